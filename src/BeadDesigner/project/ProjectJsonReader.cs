@@ -1,0 +1,424 @@
+using System.Buffers;
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+
+namespace BeadDesigner.Project;
+
+/// <summary>
+/// Shared reading rules of both project formats, on top of <see cref="Utf8JsonReader"/>.
+/// Lenient about order, whitespace, comments, unknown members and missing members; exact about
+/// what a value may be. Keeps the member path of the value being read, so that a fault can be
+/// reported as "layers[0].children[3]" rather than a byte offset.
+/// </summary>
+internal sealed class ProjectJsonReader
+{
+    /// <summary>Reads the value the reader stands on, which is the root of the text.</summary>
+    public delegate T RootReader<T>(ref Utf8JsonReader reader, ProjectJsonReader context);
+
+    private const int MaxStringCacheEntries = 4096;
+    private const int MaxCachedChars = 64;
+
+    // Groups can nest deeply and every level costs two (children array and package object);
+    // the reader's default of 64 would make a legitimately saved design unreadable.
+    private static readonly JsonReaderOptions Options = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        MaxDepth = 4096,
+    };
+
+    private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> stringLookup;
+    private Segment[] path = new Segment[16];
+    private int depth;
+
+    private ProjectJsonReader()
+    {
+        stringLookup = strings.GetAlternateLookup<ReadOnlySpan<char>>();
+    }
+
+    public static T Parse<T>(string json, RootReader<T> root)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        var text = json.AsSpan();
+        if (text.Length > 0 && text[0] == '\uFEFF')
+        {
+            text = text[1..];
+        }
+
+        var size = Encoding.UTF8.GetMaxByteCount(text.Length);
+        var rented = ArrayPool<byte>.Shared.Rent(size);
+        try
+        {
+            var n = Encoding.UTF8.GetBytes(text, rented);
+            return Parse(rented.AsSpan(0, n), root);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(rented);
+        }
+    }
+
+    public static T Parse<T>(ReadOnlySpan<byte> utf8, RootReader<T> root)
+    {
+        if (utf8.StartsWith("\xEF\xBB\xBF"u8))
+        {
+            utf8 = utf8[3..];
+        }
+
+        var context = new ProjectJsonReader();
+        if (utf8.IndexOfAnyExcept(" \t\r\n"u8) < 0)
+        {
+            throw context.Error("the text is empty");
+        }
+
+        var reader = new Utf8JsonReader(utf8, Options);
+        try
+        {
+            reader.Read();
+
+            var result = root(ref reader, context);
+
+            // Anything but whitespace and comments after the root makes the reader throw.
+            reader.Read();
+            return result;
+        }
+        catch (JsonException e)
+        {
+            throw context.Error(Plain(e.Message), e);
+        }
+        catch (InvalidOperationException e)
+        {
+            // GetString refuses invalid UTF-8 and escaped lone surrogates.
+            throw context.Error("a string is not valid Unicode text", e);
+        }
+    }
+
+    public void Push(string member)
+    {
+        if (depth == path.Length)
+        {
+            Array.Resize(ref path, depth * 2);
+        }
+
+        path[depth++] = new Segment(member, -1);
+    }
+
+    public void Push(int index)
+    {
+        if (depth == path.Length)
+        {
+            Array.Resize(ref path, depth * 2);
+        }
+
+        path[depth++] = new Segment(null, index);
+    }
+
+    public void Pop() => depth--;
+
+    /// <summary>A fault at the current path, worded as "what (where)".</summary>
+    public ProjectFormatException Error(string what, Exception? inner = null)
+    {
+        var where = Location();
+        var message = $"{what} ({(where.Length == 0 ? "at the top level" : where)})";
+        return inner == null
+            ? new ProjectFormatException(message) { Location = where }
+            : new ProjectFormatException(message, inner) { Location = where };
+    }
+
+    /// <summary>Moves to the first member of the object the reader stands on; false when there is none.</summary>
+    /// <remarks>Use as <c>for (var more = c.FirstMember(ref r, "x"); more; more = NextMember(ref r))</c>.</remarks>
+    public bool FirstMember(ref Utf8JsonReader reader, string what)
+    {
+        if (reader.TokenType != JsonTokenType.StartObject)
+        {
+            throw Error($"{what} must be an object, not {Describe(reader.TokenType)}");
+        }
+
+        return NextMember(ref reader);
+    }
+
+    /// <summary>Leaves the current member's value and moves to the next member; false at the end of the object.</summary>
+    public static bool NextMember(ref Utf8JsonReader reader)
+    {
+        reader.Read();
+        return reader.TokenType == JsonTokenType.PropertyName;
+    }
+
+    /// <summary>Moves from an array start to its first element; false when the array is empty.</summary>
+    public bool FirstElement(ref Utf8JsonReader reader, string what)
+    {
+        if (reader.TokenType != JsonTokenType.StartArray)
+        {
+            throw Error($"{what} must be an array, not {Describe(reader.TokenType)}");
+        }
+
+        return NextElement(ref reader);
+    }
+
+    public static bool NextElement(ref Utf8JsonReader reader)
+    {
+        reader.Read();
+        return reader.TokenType != JsonTokenType.EndArray;
+    }
+
+    public float ReadFloat(ref Utf8JsonReader reader)
+    {
+        switch (reader.TokenType)
+        {
+            case JsonTokenType.Number:
+                if (reader.TryGetSingle(out var value))
+                {
+                    return value;
+                }
+
+                // Out of the float range: the nearest float is an infinity, as a float parse gives.
+                float.TryParse(reader.ValueSpan, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+                return value;
+            case JsonTokenType.String:
+                // NaN and the infinities are written as strings; numbers in quotes are accepted too.
+                var text = GetString(ref reader);
+                if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value))
+                {
+                    return value;
+                }
+
+                throw Error($"\"{Shorten(text)}\" is not a number");
+            case JsonTokenType.Null:
+                return 0f;
+            default:
+                throw Error($"expected a number, found {Describe(reader.TokenType)}");
+        }
+    }
+
+    public int ReadInt(ref Utf8JsonReader reader)
+    {
+        switch (reader.TokenType)
+        {
+            case JsonTokenType.Number:
+                if (reader.TryGetInt32(out var value))
+                {
+                    return value;
+                }
+
+                // 3.0 or 1e2 still name a whole number.
+                if (reader.TryGetDouble(out var d) && d == Math.Floor(d) && d >= int.MinValue && d <= int.MaxValue)
+                {
+                    return (int)d;
+                }
+
+                throw Error($"{Encoding.UTF8.GetString(reader.ValueSpan)} is not a whole number between {int.MinValue} and {int.MaxValue}");
+            case JsonTokenType.String:
+                var text = GetString(ref reader);
+                if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value))
+                {
+                    return value;
+                }
+
+                throw Error($"\"{Shorten(text)}\" is not a whole number");
+            case JsonTokenType.Null:
+                return 0;
+            default:
+                throw Error($"expected a whole number, found {Describe(reader.TokenType)}");
+        }
+    }
+
+    public bool ReadBool(ref Utf8JsonReader reader) => reader.TokenType switch
+    {
+        JsonTokenType.True => true,
+        JsonTokenType.False or JsonTokenType.Null => false,
+        _ => throw Error($"expected true or false, found {Describe(reader.TokenType)}"),
+    };
+
+    /// <summary>A string value, or null for a JSON null.</summary>
+    public string? ReadString(ref Utf8JsonReader reader) => reader.TokenType switch
+    {
+        JsonTokenType.String => GetString(ref reader),
+        JsonTokenType.Null => null,
+        _ => throw Error($"expected a string, found {Describe(reader.TokenType)}"),
+    };
+
+    /// <summary>An array of strings; null for a JSON null. Null entries carry nothing and are dropped.</summary>
+    public string[]? ReadStringArray(ref Utf8JsonReader reader, string what)
+    {
+        if (reader.TokenType == JsonTokenType.Null)
+        {
+            return null;
+        }
+
+        var items = new List<string>();
+        var i = 0;
+        for (var more = FirstElement(ref reader, what); more; more = NextElement(ref reader), i++)
+        {
+            Push(i);
+            var s = ReadString(ref reader);
+            if (s != null)
+            {
+                items.Add(s);
+            }
+
+            Pop();
+        }
+
+        return [.. items];
+    }
+
+    public Vector2 ReadVector2(ref Utf8JsonReader reader)
+    {
+        bool hasX = false, hasY = false;
+        var v = Vector2.Zero;
+        for (var more = FirstMember(ref reader, "a vector"); more; more = NextMember(ref reader))
+        {
+            if (reader.ValueTextEquals("x"u8))
+            {
+                reader.Read();
+                Push("x");
+                v.X = ReadFloat(ref reader);
+                Pop();
+                hasX = true;
+            }
+            else if (reader.ValueTextEquals("y"u8))
+            {
+                reader.Read();
+                Push("y");
+                v.Y = ReadFloat(ref reader);
+                Pop();
+                hasY = true;
+            }
+            else
+            {
+                reader.Skip();
+            }
+        }
+
+        if (!hasX || !hasY)
+        {
+            throw Error($"a vector is missing \"{(hasX ? "y" : "x")}\"");
+        }
+
+        return v;
+    }
+
+    public Vector3 ReadVector3(ref Utf8JsonReader reader)
+    {
+        bool hasX = false, hasY = false, hasZ = false;
+        var v = Vector3.Zero;
+        for (var more = FirstMember(ref reader, "a vector"); more; more = NextMember(ref reader))
+        {
+            if (reader.ValueTextEquals("x"u8))
+            {
+                reader.Read();
+                Push("x");
+                v.X = ReadFloat(ref reader);
+                Pop();
+                hasX = true;
+            }
+            else if (reader.ValueTextEquals("y"u8))
+            {
+                reader.Read();
+                Push("y");
+                v.Y = ReadFloat(ref reader);
+                Pop();
+                hasY = true;
+            }
+            else if (reader.ValueTextEquals("z"u8))
+            {
+                reader.Read();
+                Push("z");
+                v.Z = ReadFloat(ref reader);
+                Pop();
+                hasZ = true;
+            }
+            else
+            {
+                reader.Skip();
+            }
+        }
+
+        if (!hasX || !hasY || !hasZ)
+        {
+            throw Error($"a vector is missing \"{(!hasX ? "x" : !hasY ? "y" : "z")}\"");
+        }
+
+        return v;
+    }
+
+    /// <summary>The string the reader stands on (a value or a member name).</summary>
+    /// <remarks>
+    /// Short strings repeat a lot in a design (type tags, flag keys, SKUs), so they are shared
+    /// through a small cache instead of being allocated once per package.
+    /// </remarks>
+    public string GetString(ref Utf8JsonReader reader)
+    {
+        if (reader.ValueSpan.Length > MaxCachedChars)
+        {
+            return reader.GetString()!;
+        }
+
+        Span<char> chars = stackalloc char[MaxCachedChars];
+        var n = reader.CopyString(chars);
+        var key = chars[..n];
+        if (stringLookup.TryGetValue(key, out var cached))
+        {
+            return cached;
+        }
+
+        var s = key.ToString();
+        if (strings.Count < MaxStringCacheEntries)
+        {
+            strings.Add(s, s);
+        }
+
+        return s;
+    }
+
+    public static string Describe(JsonTokenType token) => token switch
+    {
+        JsonTokenType.StartObject => "an object",
+        JsonTokenType.StartArray => "an array",
+        JsonTokenType.String => "a string",
+        JsonTokenType.Number => "a number",
+        JsonTokenType.True => "true",
+        JsonTokenType.False => "false",
+        JsonTokenType.Null => "null",
+        _ => "nothing",
+    };
+
+    private string Location()
+    {
+        var sb = new StringBuilder();
+        for (var i = 0; i < depth; i++)
+        {
+            var s = path[i];
+            if (s.Member == null)
+            {
+                sb.Append('[').Append(s.Index.ToString(CultureInfo.InvariantCulture)).Append(']');
+            }
+            else
+            {
+                if (sb.Length > 0)
+                {
+                    sb.Append('.');
+                }
+
+                sb.Append(s.Member);
+            }
+        }
+
+        return sb.ToString();
+    }
+
+    private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "…";
+
+    // The reader's messages end with "LineNumber: 0 | BytePositionInLine: 12." which the path already says better.
+    private static string Plain(string message)
+    {
+        var cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        var text = (cut >= 0 ? message[..cut] : message).TrimEnd();
+        return "the text is not valid JSON: " + text;
+    }
+
+    private readonly record struct Segment(string? Member, int Index);
+}

@@ -1,0 +1,249 @@
+using System.Globalization;
+using System.Text;
+
+namespace BeadDesigner.Project;
+
+/// <summary>
+/// Keeps every project in a folder of its own under <see cref="projectsFolder"/>: the package
+/// file and/or the older project file, plus an info file with the name and the time of the last save.
+/// </summary>
+/// <remarks>
+/// File system faults are not caught here; they reach the caller, which tells the user.
+/// Every file is written to a temporary file beside it and then renamed over the old one, so a
+/// crash or a full disk in the middle of a save leaves the previous file whole.
+/// </remarks>
+public static class StorageUtility
+{
+    public const string ProjectsFolderName = "Projects";
+    public const string PackageFileName = "ProjectPackage.json";
+    public const string LegacyFileName = "Project.json";
+    public const string InfoFileName = "ProjectInfo.dat";
+
+    private const string TempSuffix = ".tmp";
+
+    private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
+
+    private static string? projects;
+
+    /// <summary>Test hook: runs after a temporary file is complete and before it replaces the real one.</summary>
+    internal static Action<string>? BeforeReplace { get; set; }
+
+    /// <summary>The folder that holds one folder per project: the data folder joined with "Projects".</summary>
+    public static string projectsFolder => projects ??= Path.Combine(DefaultDataFolder(), ProjectsFolderName);
+
+    /// <summary>Sets the app's persistent data folder (from --data-dir, or a test's temporary folder).</summary>
+    public static void Configure(string dataFolder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataFolder);
+        projects = Path.Combine(Path.GetFullPath(dataFolder), ProjectsFolderName);
+    }
+
+    /// <summary>
+    /// Turns a typed project name into a folder name that is valid on Linux, Windows and macOS and
+    /// always lies directly inside the projects folder.
+    /// </summary>
+    public static string SanitizeName(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        var chars = name.ToCharArray();
+        var onlyDots = chars.Length > 0;
+        for (var i = 0; i < chars.Length; i++)
+        {
+            var c = chars[i];
+            if (c < 32 || c is '/' or '\\' or ':' or '*' or '?' or '"' or '<' or '>' or '|')
+            {
+                chars[i] = 'X';
+            }
+
+            onlyDots &= c == '.';
+        }
+
+        if (onlyDots)
+        {
+            Array.Fill(chars, 'X');
+        }
+
+        return new string(chars);
+    }
+
+    /// <summary>The folders under the projects folder that hold a stored project, in file system order.</summary>
+    public static string[] GetSavedProjects()
+    {
+        Directory.CreateDirectory(projectsFolder);
+        return Directory.EnumerateDirectories(projectsFolder).Where(IsStoredProject).ToArray();
+    }
+
+    /// <summary>The first line of the info file in the project folder <paramref name="path"/>.</summary>
+    public static string GetProjectName(string path)
+    {
+        using var reader = new StreamReader(Path.Combine(ResolveFolder(path), InfoFileName), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadLine() ?? "";
+    }
+
+    /// <summary>Whether the projects folder joined with <paramref name="name"/>, as given, is a stored project.</summary>
+    public static bool DoesProjectExist(string name) => IsStoredProject(ResolveFolder(name));
+
+    /// <summary>Whether the project folder (a name under the projects folder, or a full path) holds a package file.</summary>
+    public static bool IsProjectInNewSaveFormat(string name) => File.Exists(Path.Combine(ResolveFolder(name), PackageFileName));
+
+    /// <summary>The text of the package file in the project folder when there is one, else of the older project file.</summary>
+    public static string LoadProject(string path)
+    {
+        var folder = ResolveFolder(path);
+        var package = Path.Combine(folder, PackageFileName);
+        return File.ReadAllText(File.Exists(package) ? package : Path.Combine(folder, LegacyFileName), Encoding.UTF8);
+    }
+
+    /// <summary>
+    /// Writes <paramref name="json"/> as the package file (<paramref name="newFormat"/>) or the older
+    /// project file of the project <paramref name="name"/>, then refreshes its info file.
+    /// </summary>
+    /// <returns>True; file system faults are thrown.</returns>
+    public static bool SaveProject(string json, string name, bool newFormat)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        var (folder, folderName) = PrepareFolder(name);
+        var target = Path.Combine(folder, newFormat ? PackageFileName : LegacyFileName);
+        var temp = target + TempSuffix;
+        try
+        {
+            using (var stream = CreateTemp(temp))
+            using (var writer = new StreamWriter(stream, Utf8NoBom, 1 << 16))
+            {
+                writer.Write(json);
+                writer.Flush();
+                stream.Flush(flushToDisk: true);
+            }
+
+            Replace(temp, target);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+
+        WriteInfo(folder, folderName);
+        return true;
+    }
+
+    /// <summary>As <see cref="SaveProject(string, string, bool)"/>, for a text that is already UTF-8.</summary>
+    public static bool SaveProject(ReadOnlySpan<byte> utf8Json, string name, bool newFormat)
+    {
+        var (folder, folderName) = PrepareFolder(name);
+        var target = Path.Combine(folder, newFormat ? PackageFileName : LegacyFileName);
+        WriteFile(target, utf8Json);
+        WriteInfo(folder, folderName);
+        return true;
+    }
+
+    /// <summary>Deletes a project folder with everything in it.</summary>
+    /// <returns>
+    /// False, doing nothing, when the folder does not exist or is not directly inside the projects
+    /// folder: this is handed paths from outside, and must never delete anything else.
+    /// </returns>
+    public static bool RemoveProject(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (path.Length == 0)
+        {
+            return false;
+        }
+
+        var root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(projectsFolder));
+        var folder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(Path.Combine(root, path)));
+        var comparison = OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
+        if (!string.Equals(Path.GetDirectoryName(folder), root, comparison) || !Directory.Exists(folder))
+        {
+            return false;
+        }
+
+        Directory.Delete(folder, recursive: true);
+        return true;
+    }
+
+    private static string DefaultDataFolder() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "bead-designer");
+
+    // Joining with an absolute path gives that path, so callers may pass either a name or a folder.
+    private static string ResolveFolder(string nameOrPath)
+    {
+        ArgumentNullException.ThrowIfNull(nameOrPath);
+        return Path.Combine(projectsFolder, nameOrPath);
+    }
+
+    private static bool IsStoredProject(string folder) =>
+        Directory.Exists(folder)
+        && File.Exists(Path.Combine(folder, InfoFileName))
+        && (File.Exists(Path.Combine(folder, PackageFileName)) || File.Exists(Path.Combine(folder, LegacyFileName)));
+
+    private static (string Folder, string FolderName) PrepareFolder(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+
+        // An empty name would put the project files into the projects folder itself, where no
+        // listing ever finds them again: the save would look done and be lost.
+        if (name.Length == 0)
+        {
+            throw new ArgumentException("A project needs a name to be saved.", nameof(name));
+        }
+
+        Directory.CreateDirectory(projectsFolder);
+        var folderName = SanitizeName(name);
+        var folder = Path.Combine(projectsFolder, folderName);
+        Directory.CreateDirectory(folder);
+        return (folder, folderName);
+    }
+
+    // Line 1 is the folder name; line 2, the time of the save, is written for people to read.
+    private static void WriteInfo(string folder, string folderName)
+    {
+        var milliseconds = (DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds;
+        var text = folderName + "\n" + milliseconds.ToString("G15", CultureInfo.CurrentCulture) + "\n";
+        WriteFile(Path.Combine(folder, InfoFileName), Utf8NoBom.GetBytes(text));
+    }
+
+    private static void WriteFile(string target, ReadOnlySpan<byte> content)
+    {
+        var temp = target + TempSuffix;
+        try
+        {
+            using (var stream = CreateTemp(temp))
+            {
+                stream.Write(content);
+                stream.Flush(flushToDisk: true);
+            }
+
+            Replace(temp, target);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    // A temporary file left by a crash has this fixed name and is simply overwritten next time.
+    private static FileStream CreateTemp(string temp) =>
+        new(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16);
+
+    private static void Replace(string temp, string target)
+    {
+        BeforeReplace?.Invoke(temp);
+        File.Move(temp, target, overwrite: true);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}

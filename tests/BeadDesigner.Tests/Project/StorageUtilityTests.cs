@@ -1,0 +1,198 @@
+using System.Globalization;
+using System.Text;
+using BeadDesigner.Project;
+
+namespace BeadDesigner.Tests.Project;
+
+/// <summary>The storage's folder is process-wide, so every test that uses it belongs to this collection.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class ProjectStorageCollection
+{
+    public const string Name = "ProjectStorage";
+}
+
+[Collection(ProjectStorageCollection.Name)]
+public sealed class StorageUtilityTests : IDisposable
+{
+    private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "bead-storage-" + Guid.NewGuid().ToString("N"));
+
+    public StorageUtilityTests()
+    {
+        StorageUtility.Configure(dataFolder);
+    }
+
+    private string Projects => Path.Combine(dataFolder, "Projects");
+
+    public void Dispose()
+    {
+        StorageUtility.BeforeReplace = null;
+        if (Directory.Exists(dataFolder))
+        {
+            Directory.Delete(dataFolder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("ab/cd", "abXcd")]
+    [InlineData("a\\b:c*d?e\"f<g>h|i", "aXbXcXdXeXfXgXhXi")]
+    [InlineData("nul\0tab\tnl\nx\u001f", "nulXtabXnlXxX")]
+    [InlineData(".", "X")]
+    [InlineData("..", "XX")]
+    [InlineData("...", "XXX")]
+    [InlineData(".hidden.", ".hidden.")]
+    [InlineData(" Summer necklace ", " Summer necklace ")]
+    [InlineData("Perlenkette für Anna 😀", "Perlenkette für Anna 😀")]
+    public void NamesAreSanitised(string name, string folder)
+    {
+        Assert.Equal(folder, StorageUtility.SanitizeName(name));
+    }
+
+    [Fact]
+    public void SlashInNameNamesFolderAndInfoLineWithX()
+    {
+        StorageUtility.SaveProject("{}", "ab/cd", newFormat: true);
+
+        var folder = Path.Combine(Projects, "abXcd");
+        Assert.Equal([folder], StorageUtility.GetSavedProjects());
+        Assert.Equal("abXcd", StorageUtility.GetProjectName(folder));
+        Assert.False(StorageUtility.DoesProjectExist("ab/cd"));
+        Assert.True(StorageUtility.DoesProjectExist("abXcd"));
+    }
+
+    [Fact]
+    public void DotDotIsSavedInsideTheProjectsFolder()
+    {
+        StorageUtility.SaveProject("{}", "..", newFormat: false);
+
+        Assert.True(File.Exists(Path.Combine(Projects, "XX", "Project.json")));
+        Assert.False(File.Exists(Path.Combine(dataFolder, "Project.json")));
+        Assert.False(File.Exists(Path.Combine(Projects, "Project.json")));
+    }
+
+    [Fact]
+    public void BothFormatsStayAndThePackageIsTheOneLoaded()
+    {
+        StorageUtility.SaveProject("{\"old\":1}", "Ring", newFormat: false);
+        Assert.False(StorageUtility.IsProjectInNewSaveFormat("Ring"));
+        Assert.Equal("{\"old\":1}", StorageUtility.LoadProject(Path.Combine(Projects, "Ring")));
+
+        StorageUtility.SaveProject("{\"new\":2}", "Ring", newFormat: true);
+        var folder = Path.Combine(Projects, "Ring");
+        Assert.True(File.Exists(Path.Combine(folder, "Project.json")));
+        Assert.True(StorageUtility.IsProjectInNewSaveFormat("Ring"));
+        Assert.True(StorageUtility.IsProjectInNewSaveFormat(folder));
+        Assert.Equal("{\"new\":2}", StorageUtility.LoadProject(folder));
+        Assert.Equal("{\"new\":2}", StorageUtility.LoadProject("Ring"));
+    }
+
+    [Fact]
+    public void FilesAreUtf8WithoutBomAndInfoHasTwoLines()
+    {
+        var saved = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+            var before = (DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds;
+            StorageUtility.SaveProject("{\"name\":\"Kette für 日本\"}", "Kette", newFormat: true);
+            var after = (DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds;
+
+            var folder = Path.Combine(Projects, "Kette");
+            Assert.Equal(Encoding.UTF8.GetBytes("{\"name\":\"Kette für 日本\"}"), File.ReadAllBytes(Path.Combine(folder, "ProjectPackage.json")));
+
+            var info = Encoding.UTF8.GetString(File.ReadAllBytes(Path.Combine(folder, "ProjectInfo.dat")));
+            var lines = info.Split('\n');
+            Assert.Equal(3, lines.Length);
+            Assert.Equal("Kette", lines[0]);
+            Assert.Equal("", lines[2]);
+            Assert.DoesNotContain(".", lines[1]);
+            Assert.InRange(double.Parse(lines[1], CultureInfo.CurrentCulture), Math.Floor(before), Math.Ceiling(after));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = saved;
+        }
+    }
+
+    [Fact]
+    public void OnlyFoldersWithInfoAndAProjectFileAreProjects()
+    {
+        Assert.Empty(StorageUtility.GetSavedProjects());
+        Assert.True(Directory.Exists(Projects));
+
+        var infoOnly = Directory.CreateDirectory(Path.Combine(Projects, "InfoOnly")).FullName;
+        File.WriteAllText(Path.Combine(infoOnly, "ProjectInfo.dat"), "InfoOnly\n1\n");
+        var fileOnly = Directory.CreateDirectory(Path.Combine(Projects, "FileOnly")).FullName;
+        File.WriteAllText(Path.Combine(fileOnly, "ProjectPackage.json"), "{}");
+        StorageUtility.SaveProject("{}", "Real", newFormat: false);
+
+        Assert.Equal([Path.Combine(Projects, "Real")], StorageUtility.GetSavedProjects());
+        Assert.False(StorageUtility.DoesProjectExist("InfoOnly"));
+        Assert.False(StorageUtility.DoesProjectExist("FileOnly"));
+        Assert.True(StorageUtility.DoesProjectExist("Real"));
+        Assert.Throws<FileNotFoundException>(() => StorageUtility.LoadProject(infoOnly));
+    }
+
+    [Fact]
+    public void AFailedWriteKeepsTheOldFileAndLeavesNoTemporaryFile()
+    {
+        StorageUtility.SaveProject("{\"v\":1}", "Safe", newFormat: true);
+        var folder = Path.Combine(Projects, "Safe");
+        var infoBefore = File.ReadAllText(Path.Combine(folder, "ProjectInfo.dat"));
+
+        StorageUtility.BeforeReplace = temp =>
+        {
+            Assert.Equal(folder, Path.GetDirectoryName(temp));
+            throw new IOException("No space left on device");
+        };
+        Assert.Throws<IOException>(() => StorageUtility.SaveProject("{\"v\":2}", "Safe", newFormat: true));
+        Assert.Throws<IOException>(() => StorageUtility.SaveProject("{\"v\":3}"u8, "Safe", newFormat: true));
+        StorageUtility.BeforeReplace = null;
+
+        Assert.Equal("{\"v\":1}", File.ReadAllText(Path.Combine(folder, "ProjectPackage.json")));
+        Assert.Equal(infoBefore, File.ReadAllText(Path.Combine(folder, "ProjectInfo.dat")));
+        Assert.Equal(["ProjectInfo.dat", "ProjectPackage.json"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void ASaveReplacesTheFileAndATemporaryFileLeftByACrash()
+    {
+        var folder = Directory.CreateDirectory(Path.Combine(Projects, "Crash")).FullName;
+        File.WriteAllText(Path.Combine(folder, "ProjectPackage.json.tmp"), "{\"half");
+        File.WriteAllText(Path.Combine(folder, "ProjectPackage.json"), "{\"older\":true,\"longer\":true}");
+
+        StorageUtility.SaveProject("{\"v\":2}"u8, "Crash", newFormat: true);
+
+        Assert.Equal("{\"v\":2}", File.ReadAllText(Path.Combine(folder, "ProjectPackage.json")));
+        Assert.Equal(["ProjectInfo.dat", "ProjectPackage.json"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void AnEmptyNameIsRefused()
+    {
+        Assert.Throws<ArgumentException>(() => StorageUtility.SaveProject("{}", "", newFormat: true));
+        Assert.False(File.Exists(Path.Combine(Projects, "ProjectPackage.json")));
+    }
+
+    [Fact]
+    public void RemoveDeletesOnlyProjectFoldersDirectlyInsideTheProjectsFolder()
+    {
+        StorageUtility.SaveProject("{}", "Gone", newFormat: true);
+        StorageUtility.SaveProject("{}", "Kept", newFormat: true);
+        var nested = Directory.CreateDirectory(Path.Combine(Projects, "Kept", "inner")).FullName;
+        var outside = Directory.CreateDirectory(Path.Combine(dataFolder, "Other")).FullName;
+
+        Assert.False(StorageUtility.RemoveProject(Path.Combine(Projects, "Missing")));
+        Assert.False(StorageUtility.RemoveProject(outside));
+        Assert.False(StorageUtility.RemoveProject(dataFolder));
+        Assert.False(StorageUtility.RemoveProject(Projects));
+        Assert.False(StorageUtility.RemoveProject(Path.Combine(Projects, "..")));
+        Assert.False(StorageUtility.RemoveProject(Path.Combine(Projects, "Kept", "..", "..", "Other")));
+        Assert.False(StorageUtility.RemoveProject(nested));
+        Assert.False(StorageUtility.RemoveProject(""));
+        Assert.True(Directory.Exists(outside));
+        Assert.True(Directory.Exists(nested));
+
+        Assert.True(StorageUtility.RemoveProject(Path.Combine(Projects, "Gone") + Path.DirectorySeparatorChar));
+        Assert.Equal([Path.Combine(Projects, "Kept")], StorageUtility.GetSavedProjects());
+    }
+}
