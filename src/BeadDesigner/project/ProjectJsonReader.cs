@@ -48,8 +48,7 @@ internal sealed class ProjectJsonReader
             text = text[1..];
         }
 
-        var size = Encoding.UTF8.GetMaxByteCount(text.Length);
-        var rented = ArrayPool<byte>.Shared.Rent(size);
+        var rented = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetByteCount(text));
         try
         {
             var n = Encoding.UTF8.GetBytes(text, rented);

@@ -163,7 +163,9 @@ public static class StorageUtility
     }
 
     private static string DefaultDataFolder() =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "bead-designer");
+        Path.GetFullPath(Path.Combine(
+            Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create),
+            "bead-designer"));
 
     // Joining with an absolute path gives that path, so callers may pass either a name or a folder.
     private static string ResolveFolder(string nameOrPath)
