@@ -25,8 +25,12 @@ public struct DrawItem
     public string? Text;
     public Font? Font;
     public float FontSize;
-    /// <summary>Backend-kept geometry for <see cref="DrawKind.Batch"/>.</summary>
+    /// <summary>The <see cref="SpriteBatch"/> of a <see cref="DrawKind.Batch"/> item.</summary>
     public object? Batch;
     /// <summary>The renderer or widget that made the item, for tests and picking debug.</summary>
     public object? Source;
+    /// <summary>The material to draw with (shader and parameters); null draws plainly.</summary>
+    public Material? Material;
+    /// <summary>Scene layer of the object that made a world item; full-screen passes select by it.</summary>
+    public int Layer;
 }

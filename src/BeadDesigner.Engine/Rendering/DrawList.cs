@@ -1,4 +1,7 @@
 using System.Numerics;
+using BeadDesigner.Engine.Hosting;
+using BeadDesigner.Engine.Input;
+using BeadDesigner.Engine.Scene;
 
 namespace BeadDesigner.Engine.Rendering;
 
@@ -11,7 +14,28 @@ namespace BeadDesigner.Engine.Rendering;
 /// </summary>
 public sealed class DrawList
 {
+    /// <summary>A list that nothing clears; the owner calls <see cref="Clear"/>.</summary>
+    public DrawList()
+    {
+    }
+
+    /// <summary>The world's list: cleared at the start of every Draw stage and sized to the screen the input reports.</summary>
+    public DrawList(World world)
+    {
+        world.AddFrameHook(FrameStage.Draw, 0, () =>
+        {
+            Clear();
+            var input = world.GetService<InputSystem>().Current;
+            ScreenWidth = input.ScreenWidth;
+            ScreenHeight = input.ScreenHeight;
+            Frame = world.Time.FrameCount;
+        });
+    }
+
     public Color Background = new(0.35f, 0.35f, 0.35f, 1f);
+
+    /// <summary>Whether a camera looks at the canvas this frame; without one no world items are drawn.</summary>
+    public bool HasCamera;
 
     /// <summary>Camera centre in world units.</summary>
     public Vector2 CameraPosition;
@@ -22,8 +46,14 @@ public sealed class DrawList
     /// <summary>Camera rotation about the view axis, in degrees.</summary>
     public float CameraRotation;
 
+    /// <summary>Maps world units to screen pixels (origin bottom left) for this frame's camera.</summary>
+    public Matrix3x2 WorldToScreen = Matrix3x2.Identity;
+
     public int ScreenWidth = 1280;
     public int ScreenHeight = 800;
+
+    /// <summary>The frame number the list was built for.</summary>
+    public int Frame;
 
     public readonly List<DrawItem> WorldItems = [];
     public readonly List<DrawItem> ScreenItems = [];
@@ -36,5 +66,6 @@ public sealed class DrawList
         WorldItems.Clear();
         ScreenItems.Clear();
         Passes.Clear();
+        HasCamera = false;
     }
 }

@@ -1,0 +1,243 @@
+using BeadDesigner.Engine.Scene;
+
+namespace BeadDesigner.Engine.Rendering;
+
+public sealed partial class RenderSystem
+{
+    /// <summary>Below this many quads a chunk takes in sprites from the next chunk rather than keep a small fragment.</summary>
+    private const int MinChunkFill = 1024;
+
+    private readonly struct OrderKey(int layer, int order, int index) : IComparable<OrderKey>
+    {
+        private readonly int layer = layer, order = order, index = index;
+
+        public int CompareTo(OrderKey other)
+        {
+            int c = layer.CompareTo(other.layer);
+            if (c != 0) return c;
+            c = order.CompareTo(other.order);
+            return c != 0 ? c : index.CompareTo(other.index);
+        }
+    }
+
+    /// <summary>One step of the drawing order: a sprite chunk, or one renderer that draws its own items.</summary>
+    private readonly record struct Segment(SpriteBatch? Batch, Renderer? Renderer);
+
+    private Renderer[] ordered = [];
+    private int orderedCount;
+    private SpriteRenderer[] orderedSprites = [];
+    private int orderedSpriteCount;
+    private OrderKey[] keys = [];
+    private readonly List<Renderer> walk = [];
+    private readonly List<Segment> segments = [];
+    private List<SpriteBatch> chunks = [];
+    private readonly List<SpriteRenderer> members = [];
+    private readonly HashSet<SpriteBatch> claimed = new(ReferenceEqualityComparer.Instance);
+    private int seenHierarchyVersion = int.MinValue;
+    private bool orderDirty = true;
+    private bool segmentsDirty = true;
+    private static readonly int DefaultMaterialKey = new Material().BatchKey;
+
+    /// <summary>How many times the drawing order was recomputed, for tests and statistics.</summary>
+    public int OrderRebuilds { get; private set; }
+
+    /// <summary>Every renderer on an active object, in drawing order, as of the last frame.</summary>
+    public IReadOnlyList<Renderer> OrderedRenderers => new ArraySegment<Renderer>(ordered, 0, orderedCount);
+
+    /// <summary>Every sprite chunk in drawing order (drawn or not).</summary>
+    public IReadOnlyList<SpriteBatch> Batches => chunks;
+
+    /// <summary>Quads written into sprite chunks so far, over all chunks.</summary>
+    public long SpriteQuadWrites { get; private set; }
+
+    /// <summary>Asks for the drawing order to be recomputed before the next frame is drawn.</summary>
+    public void MarkOrderDirty() => orderDirty = true;
+
+    /// <summary>
+    /// Brings the drawing order and the sprite chunks up to date with the scene. The Draw stage
+    /// calls it; tests may call it directly.
+    /// </summary>
+    public void Prepare()
+    {
+        if (orderDirty || seenHierarchyVersion != world.HierarchyVersion) RebuildOrder();
+        ScanSprites();
+        if (segmentsDirty) RebuildSegments();
+    }
+
+    private void RebuildOrder()
+    {
+        walk.Clear();
+        var roots = world.Roots;
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
+
+        int n = walk.Count;
+        if (ordered.Length < n)
+        {
+            ordered = new Renderer[Math.Max(n, ordered.Length * 2)];
+            keys = new OrderKey[ordered.Length];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var r = walk[i];
+            ordered[i] = r;
+            keys[i] = new OrderKey(r.SortingLayer, r.OrderInLayer, i);
+        }
+        Array.Clear(ordered, n, orderedCount > n ? orderedCount - n : 0);
+        Array.Sort(keys, ordered, 0, n);
+        orderedCount = n;
+
+        int sprites = 0;
+        for (int i = 0; i < n; i++)
+            if (ordered[i] is SpriteRenderer) sprites++;
+        if (orderedSprites.Length < sprites) orderedSprites = new SpriteRenderer[Math.Max(sprites, orderedSprites.Length * 2)];
+        else Array.Clear(orderedSprites, sprites, Math.Max(0, orderedSpriteCount - sprites));
+        int k = 0;
+        for (int i = 0; i < n; i++)
+            if (ordered[i] is SpriteRenderer s) orderedSprites[k++] = s;
+        orderedSpriteCount = sprites;
+
+        walk.Clear();
+        orderDirty = false;
+        seenHierarchyVersion = world.HierarchyVersion;
+        segmentsDirty = true;
+        OrderRebuilds++;
+    }
+
+    private void Collect(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy || o.IsDestroyed) return;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Renderer r && !r.destroyed) walk.Add(r);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i]);
+    }
+
+    /// <summary>The chunk a sprite belongs in: texture, material key and scene layer; 0 when it draws nothing.</summary>
+    private static long KeyOf(SpriteRenderer s)
+    {
+        var sprite = s.Sprite;
+        if (sprite == null) return 0;
+        int mat = s.CurrentMaterial?.BatchKey ?? DefaultMaterialKey;
+        return ((long)sprite.Texture.Id << 32) | ((long)(mat & 0x7FFFFFF) << 5) | (uint)s.SceneObject.Layer;
+    }
+
+    private void ScanSprites()
+    {
+        if (segmentsDirty) return;
+        var list = orderedSprites;
+        for (int i = 0; i < orderedSpriteCount; i++)
+        {
+            var s = list[i];
+            if (!s.NeedsRewrite()) continue;
+            var b = s.batch;
+            long key = KeyOf(s);
+            if (key == 0 && b == null)
+            {
+                s.MarkSeen();
+                continue;
+            }
+            if (key == 0 || b == null || b.IsDisposed || b.Key != key || b.GetSprite(s.batchIndex) != s)
+            {
+                // The sprite belongs in another chunk (or none) now: regroup, which also writes the rest.
+                segmentsDirty = true;
+                return;
+            }
+            s.WriteInto(b, s.batchIndex);
+            SpriteQuadWrites++;
+        }
+    }
+
+    private void RebuildSegments()
+    {
+        var old = chunks;
+        chunks = new List<SpriteBatch>(old.Count + 1);
+        segments.Clear();
+        claimed.Clear();
+        members.Clear();
+        SpriteBatch? origin = null;
+        long groupKey = 0;
+
+        for (int i = 0; i < orderedCount; i++)
+        {
+            var r = ordered[i];
+            if (!r.DrawsWorldItems) continue;
+            if (r is not SpriteRenderer s)
+            {
+                Flush(ref origin);
+                segments.Add(new Segment(null, r));
+                continue;
+            }
+            long key = KeyOf(s);
+            if (key == 0)
+            {
+                // Nothing to draw; remember its state so it is not seen as changed every frame.
+                s.MarkSeen();
+                s.batch = null;
+                continue;
+            }
+            var from = s.batch;
+            bool fromFree = from != null && !from.IsDisposed && from.Key == key && !claimed.Contains(from);
+            if (members.Count > 0)
+            {
+                bool split = key != groupKey || members.Count >= SpriteBatch.MaxQuads
+                             || (fromFree && from != origin && origin != null && members.Count >= MinChunkFill);
+                if (split) Flush(ref origin);
+            }
+            if (members.Count == 0) groupKey = key;
+            if (origin == null && fromFree)
+            {
+                origin = from;
+                claimed.Add(from!);
+            }
+            members.Add(s);
+        }
+        Flush(ref origin);
+
+        foreach (var b in old)
+        {
+            if (claimed.Contains(b)) continue;
+            b.IsDisposed = true;
+            for (int i = 0; i < b.Count; i++)
+            {
+                var s = b.Sprites[i];
+                if (s != null && s.batch == b) s.batch = null;
+            }
+            Array.Clear(b.Sprites);
+        }
+        segmentsDirty = false;
+    }
+
+    private void Flush(ref SpriteBatch? origin)
+    {
+        if (members.Count == 0) return;
+        var first = members[0];
+        var chunk = origin ?? new SpriteBatch(first.Sprite!.Texture, first.CurrentMaterial, first.SceneObject.Layer) { Key = KeyOf(first) };
+        chunk.Material = first.CurrentMaterial;
+        int oldCount = chunk.Count;
+        int n = members.Count;
+        chunk.SetCount(n);
+        bool wrote = n != oldCount;
+        var slots = chunk.Sprites;
+        for (int i = 0; i < n; i++)
+        {
+            var s = members[i];
+            if (slots[i] == s && s.batch == chunk && s.batchIndex == i && !s.NeedsRewrite()) continue;
+            slots[i] = s;
+            s.WriteInto(chunk, i);
+            SpriteQuadWrites++;
+            wrote = true;
+        }
+        for (int i = n; i < oldCount; i++)
+        {
+            var s = slots[i];
+            if (s != null && s.batch == chunk && s.batchIndex == i) s.batch = null;
+            slots[i] = null;
+        }
+        if (wrote) chunk.RecomputeBounds();
+        chunks.Add(chunk);
+        segments.Add(new Segment(chunk, null));
+        members.Clear();
+        origin = null;
+    }
+}

@@ -1,0 +1,222 @@
+using System.Numerics;
+
+namespace BeadDesigner.Engine.Rendering;
+
+/// <summary>
+/// A chunk of at most <see cref="MaxQuads"/> textured quads that share a texture, a material key
+/// and a scene layer, kept in vertex arrays laid out for vertex buffers: 3 floats of position,
+/// 2 of texture coordinate and 4 bytes of colour per vertex, 4 vertices per quad (bottom-left,
+/// bottom-right, top-right, top-left), drawn as triangles (0, 1, 2) and (0, 2, 3). Only quads
+/// that changed are rewritten; the backend uploads the dirty ranges.
+/// </summary>
+public sealed class SpriteBatch
+{
+    /// <summary>Quads per chunk, so that vertex indices fit in 16 bits.</summary>
+    public const int MaxQuads = 16384;
+
+    private const int MaxDirtyRanges = 32;
+    private const int MinCapacity = 16;
+
+    private readonly List<(int Start, int Count)> dirty = [];
+    private float[] positions = [];
+    private float[] texCoords = [];
+    private byte[] colors = [];
+    internal SpriteRenderer?[] Sprites = [];
+
+    public SpriteBatch(Texture texture, Material? material, int layer)
+    {
+        Texture = texture;
+        Material = material;
+        Layer = layer;
+    }
+
+    public Texture Texture { get; }
+
+    /// <summary>The material whose non-tint parameters apply to the whole chunk (the tint is in the vertex colours).</summary>
+    public Material? Material { get; internal set; }
+
+    /// <summary>The scene layer of every quad (full-screen passes select by it).</summary>
+    public int Layer { get; }
+
+    internal long Key { get; set; }
+
+    public int Count { get; private set; }
+
+    public int Capacity => positions.Length / 12;
+
+    /// <summary>Vertex positions, 3 floats per vertex (z = 0), <see cref="Capacity"/> × 4 vertices.</summary>
+    public float[] Positions => positions;
+
+    /// <summary>Texture coordinates, 2 floats per vertex, v = 0 at the texture's top row.</summary>
+    public float[] TexCoords => texCoords;
+
+    /// <summary>Vertex colours, RGBA bytes.</summary>
+    public byte[] Colors => colors;
+
+    /// <summary>World rectangle containing every quad; may be larger than needed after quads moved inwards.</summary>
+    public BoundsRect Bounds { get; private set; } = BoundsRect.Empty;
+
+    /// <summary>Changes when the arrays were replaced (capacity changed): the backend must upload everything again.</summary>
+    public int StructureVersion { get; private set; }
+
+    /// <summary>True once the render system dropped the chunk; the backend frees its buffers.</summary>
+    public bool IsDisposed { get; internal set; }
+
+    /// <summary>How many quads were written since the chunk was made, for tests and statistics.</summary>
+    public long QuadWrites { get; private set; }
+
+    /// <summary>Quad ranges written since the backend last took them.</summary>
+    public IReadOnlyList<(int Start, int Count)> DirtyRanges => dirty;
+
+    /// <summary>Called by the backend after uploading the dirty ranges.</summary>
+    public void ClearDirty() => dirty.Clear();
+
+    internal void SetCount(int count)
+    {
+        EnsureCapacity(count);
+        Count = count;
+    }
+
+    internal void EnsureCapacity(int quads)
+    {
+        if (quads > MaxQuads) throw new ArgumentOutOfRangeException(nameof(quads), $"A sprite batch holds at most {MaxQuads} quads.");
+        if (quads <= Capacity) return;
+        int cap = Math.Max(MinCapacity, Capacity);
+        while (cap < quads) cap *= 2;
+        cap = Math.Min(cap, MaxQuads);
+        Array.Resize(ref positions, cap * 12);
+        Array.Resize(ref texCoords, cap * 8);
+        Array.Resize(ref colors, cap * 16);
+        Array.Resize(ref Sprites, cap);
+        StructureVersion++;
+        dirty.Clear();
+        dirty.Add((0, Count));
+    }
+
+    /// <summary>Writes quad <paramref name="index"/>; corners run bottom-left, bottom-right, top-right, top-left.</summary>
+    internal void WriteQuad(int index, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Vector2 uvTopLeft, Vector2 uvBottomRight, uint rgba)
+    {
+        int v = index * 12;
+        var pos = positions;
+        pos[v] = p0.X; pos[v + 1] = p0.Y; pos[v + 2] = 0;
+        pos[v + 3] = p1.X; pos[v + 4] = p1.Y; pos[v + 5] = 0;
+        pos[v + 6] = p2.X; pos[v + 7] = p2.Y; pos[v + 8] = 0;
+        pos[v + 9] = p3.X; pos[v + 10] = p3.Y; pos[v + 11] = 0;
+
+        int t = index * 8;
+        var tc = texCoords;
+        tc[t] = uvTopLeft.X; tc[t + 1] = uvBottomRight.Y;
+        tc[t + 2] = uvBottomRight.X; tc[t + 3] = uvBottomRight.Y;
+        tc[t + 4] = uvBottomRight.X; tc[t + 5] = uvTopLeft.Y;
+        tc[t + 6] = uvTopLeft.X; tc[t + 7] = uvTopLeft.Y;
+
+        int c = index * 16;
+        byte r = (byte)rgba, g = (byte)(rgba >> 8), b = (byte)(rgba >> 16), a = (byte)(rgba >> 24);
+        var col = colors;
+        for (int k = 0; k < 16; k += 4)
+        {
+            col[c + k] = r; col[c + k + 1] = g; col[c + k + 2] = b; col[c + k + 3] = a;
+        }
+
+        var bb = Bounds;
+        Bounds = new BoundsRect(
+            MathF.Min(bb.XMin, MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X))),
+            MathF.Min(bb.YMin, MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y))),
+            MathF.Max(bb.XMax, MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X))),
+            MathF.Max(bb.YMax, MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y))));
+        QuadWrites++;
+        MarkDirty(index);
+    }
+
+    /// <summary>Writes a quad that draws nothing (a disabled sprite keeps its slot).</summary>
+    internal void WriteHidden(int index)
+    {
+        Array.Clear(positions, index * 12, 12);
+        Array.Clear(texCoords, index * 8, 8);
+        Array.Clear(colors, index * 16, 16);
+        QuadWrites++;
+        MarkDirty(index);
+    }
+
+    /// <summary>Recomputes <see cref="Bounds"/> tightly from the quads in use.</summary>
+    internal void RecomputeBounds()
+    {
+        var b = BoundsRect.Empty;
+        var pos = positions;
+        for (int q = 0; q < Count; q++)
+        {
+            int v = q * 12;
+            // Hidden quads are all zeros; they must not pull the bounds to the origin.
+            if (pos[v] == pos[v + 3] && pos[v] == pos[v + 6] && pos[v + 1] == pos[v + 4] && pos[v + 1] == pos[v + 7]) continue;
+            for (int k = 0; k < 12; k += 3)
+            {
+                float x = pos[v + k], y = pos[v + k + 1];
+                if (x < b.XMin || y < b.YMin || x > b.XMax || y > b.YMax)
+                    b = new BoundsRect(MathF.Min(b.XMin, x), MathF.Min(b.YMin, y), MathF.Max(b.XMax, x), MathF.Max(b.YMax, y));
+            }
+        }
+        Bounds = b;
+    }
+
+    /// <summary>The colour of quad <paramref name="index"/> as written to its vertices.</summary>
+    public Color GetQuadColor(int index)
+    {
+        int c = index * 16;
+        return new Color(colors[c] / 255f, colors[c + 1] / 255f, colors[c + 2] / 255f, colors[c + 3] / 255f);
+    }
+
+    /// <summary>The four corners of quad <paramref name="index"/> as written.</summary>
+    public (Vector2 P0, Vector2 P1, Vector2 P2, Vector2 P3) GetQuadCorners(int index)
+    {
+        int v = index * 12;
+        var p = positions;
+        return (new(p[v], p[v + 1]), new(p[v + 3], p[v + 4]), new(p[v + 6], p[v + 7]), new(p[v + 9], p[v + 10]));
+    }
+
+    /// <summary>The texture coordinates of quad <paramref name="index"/> (top-left and bottom-right as written at corners 3 and 1).</summary>
+    public (Vector2 TopLeft, Vector2 BottomRight) GetQuadUv(int index)
+    {
+        int t = index * 8;
+        return (new(texCoords[t + 6], texCoords[t + 7]), new(texCoords[t + 2], texCoords[t + 3]));
+    }
+
+    /// <summary>The sprite that owns quad <paramref name="index"/>, or null for quads of a quad mesh.</summary>
+    public SpriteRenderer? GetSprite(int index) => (uint)index < (uint)Count ? Sprites[index] : null;
+
+    private void MarkDirty(int index)
+    {
+        // Keep a short sorted list of ranges; neighbours and overlaps merge, overflow collapses.
+        for (int i = 0; i < dirty.Count; i++)
+        {
+            var (s, n) = dirty[i];
+            if (index >= s - 1 && index <= s + n)
+            {
+                int ns = Math.Min(s, index), ne = Math.Max(s + n, index + 1);
+                dirty[i] = (ns, ne - ns);
+                if (i + 1 < dirty.Count && dirty[i + 1].Start <= ne)
+                {
+                    var next = dirty[i + 1];
+                    dirty[i] = (ns, Math.Max(ne, next.Start + next.Count) - ns);
+                    dirty.RemoveAt(i + 1);
+                }
+                return;
+            }
+            if (index < s)
+            {
+                dirty.Insert(i, (index, 1));
+                Collapse();
+                return;
+            }
+        }
+        dirty.Add((index, 1));
+        Collapse();
+    }
+
+    private void Collapse()
+    {
+        if (dirty.Count <= MaxDirtyRanges) return;
+        int start = dirty[0].Start, end = dirty[^1].Start + dirty[^1].Count;
+        dirty.Clear();
+        dirty.Add((start, end - start));
+    }
+}
