@@ -1,0 +1,62 @@
+using BeadDesigner.Cli;
+using BeadDesigner.Engine.Platform;
+using BeadDesigner.Screens;
+
+namespace BeadDesigner;
+
+/// <summary>
+/// The entry point: reads the command line, sets up the platform services, and either opens the
+/// window or runs a headless command. Whatever goes wrong ends in one clear line on standard
+/// error and an exit code; the details go to the log file.
+/// </summary>
+public static class Program
+{
+    public const string WindowTitle = "Bead Designer";
+
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>The whole program, with its standard output and error given (tests pass their own).</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        var parsed = CommandLineParser.Parse(args);
+        if (parsed.IsError)
+        {
+            error.WriteLine($"{Usage.ProgramName}: {parsed.Error}");
+            error.WriteLine(Usage.Short);
+            return ExitCodes.Usage;
+        }
+        var options = parsed.Options!;
+        if (options.Mode == ProgramMode.Help)
+        {
+            output.WriteLine(Usage.Text);
+            return ExitCodes.Success;
+        }
+
+        int setUp = ProgramEnvironment.Configure(options, error, out var settings);
+        if (setUp != ExitCodes.Success) return setUp;
+
+        AppDomain.CurrentDomain.UnhandledException += static (_, e) =>
+            Log.Error("Unhandled exception", e.ExceptionObject as Exception ?? new Exception(e.ExceptionObject?.ToString()));
+        try
+        {
+            Log.Info($"{WindowTitle} starting ({options.Mode}); data folder {DataFolder.Path}");
+            int code = options.Mode == ProgramMode.Window
+                ? DesktopApp.Run(options, settings, error)
+                : new CommandLine(output, error).Run(options);
+            Log.Info($"{WindowTitle} finished with exit code {code}");
+            return code;
+        }
+        catch (Exception e)
+        {
+            // The user gets the reason in one line; the stack trace is for the log file.
+            Log.Error("Stopped by an unexpected fault", e);
+            var where = Log.FilePath != null ? $" (details in {Log.FilePath})" : "";
+            error.WriteLine($"{Usage.ProgramName}: {DesktopApp.Describe(e)}{where}");
+            return ExitCodes.Failure;
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+}
