@@ -83,7 +83,7 @@ public abstract class Component
         }
         (routines ??= []).Add(r);
         World.Routines.Add(r);
-        r.Step(World.Time.Time);
+        r.Step(World.Time.TimeAsDouble);
         return r;
     }
 

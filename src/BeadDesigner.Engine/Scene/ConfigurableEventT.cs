@@ -18,10 +18,18 @@ public sealed class ConfigurableEvent<TArg> : IDeepCopyable
     {
         foreach (var (target, call) in listeners.ToArray())
         {
-            if (target is Component c && !c.IsAttached) continue;
+            if (IsGone(target)) continue;
             call(target, arg);
         }
     }
+
+    // Listeners bound to something destroyed fall silent rather than call into a dead object.
+    private static bool IsGone(object? target) => target switch
+    {
+        Component c => !c.IsAttached,
+        SceneObject o => o.IsDestroyed,
+        _ => false,
+    };
 
     public object DeepCopy(Func<object?, object?> remap)
     {

@@ -7,8 +7,9 @@ namespace BeadDesigner.Engine.Scene;
 /// <summary>
 /// Deep copy of an object with its subtree. Component fields are copied by value; references to
 /// objects and components inside the copied subtree are remapped to their copies; lists, arrays
-/// and dictionaries are copied rather than shared; <see cref="IDeepCopyable"/> values copy
-/// themselves; delegates and <see cref="NoCopyAttribute"/> fields keep the new instance's value.
+/// dictionaries and hash sets are copied rather than shared; <see cref="IDeepCopyable"/> values copy
+/// themselves; delegates and <see cref="NoCopyAttribute"/> fields keep the new instance's value;
+/// references to the original's running routines and tweens are not carried over.
 /// </summary>
 internal static class Instantiator
 {
@@ -108,6 +109,8 @@ internal static class Instantiator
             case null: return null;
             case string: return value;
             case SceneObject or Component: return remap(value);
+            // Running routines and tweens belong to the original; a copy starts without any.
+            case Time.Routine or Time.Tween: return null;
             case IDeepCopyable dc: return dc.DeepCopy(remap);
             case Array arr:
             {
@@ -125,6 +128,14 @@ internal static class Instantiator
             {
                 var copy = (IDictionary)Activator.CreateInstance(value.GetType())!;
                 foreach (DictionaryEntry e in dict) copy[CopyValue(e.Key, remap)!] = CopyValue(e.Value, remap);
+                return copy;
+            }
+            case IEnumerable items when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(HashSet<>):
+            {
+                var type = value.GetType();
+                var copy = Activator.CreateInstance(type)!;
+                var add = type.GetMethod("Add")!;
+                foreach (var item in items) add.Invoke(copy, [CopyValue(item, remap)]);
                 return copy;
             }
             default: return value;

@@ -208,7 +208,7 @@ public sealed class World
                 RunList(updaters, static c => c.Update(), late: false);
                 break;
             case FrameStage.RoutinesAndTweens:
-                Routines.Run(Time.Time, Time.FrameCount);
+                Routines.Run(Time.TimeAsDouble, Time.FrameCount);
                 break;
             case FrameStage.LateUpdate:
                 RunList(lateUpdaters, static c => c.LateUpdate(), late: true);
@@ -245,7 +245,8 @@ public sealed class World
             c.started = true;
             c.Start();
         }
-        startQueue.RemoveAll(c => c.started || c.destroyed);
+        // Components disabled before their start are queued again when they are enabled.
+        startQueue.RemoveAll(c => c.started || c.destroyed || !c.enabledCalled);
     }
 
     private static void RunList(List<Component> list, Action<Component> call, bool late)
