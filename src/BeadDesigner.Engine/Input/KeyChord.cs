@@ -34,8 +34,10 @@ public readonly record struct KeyChord(Key Key, Modifiers Modifiers = Modifiers.
     private static bool TryParseKey(string name, out Key key)
     {
         key = Key.None;
-        if (name.Length == 1 && char.IsAsciiDigit(name[0]))
+        if (name.Length == 0) return false;
+        if (char.IsAsciiDigit(name[0]))
         {
+            if (name.Length != 1) return false;
             key = Key.D0 + (name[0] - '0');
             return true;
         }

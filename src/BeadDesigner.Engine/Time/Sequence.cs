@@ -97,6 +97,11 @@ public sealed class Sequence : Tween
     {
     }
 
+    internal override void OnKilled()
+    {
+        foreach (var e in entries) e.Tween?.Kill();
+    }
+
     internal override bool Apply(double local)
     {
         bool allDone = true;

@@ -58,7 +58,18 @@ public abstract class Tween
     {
         if (!IsPlaying) return;
         if (complete) Goto(double.PositiveInfinity);
-        IsKilled = !IsCompleted;
+        if (!IsCompleted) MarkKilled();
+    }
+
+    private void MarkKilled()
+    {
+        IsKilled = true;
+        OnKilled();
+    }
+
+    /// <summary>Called once when the tween is killed without completing.</summary>
+    internal virtual void OnKilled()
+    {
     }
 
     /// <summary>
@@ -70,7 +81,7 @@ public abstract class Tween
         if (!IsPlaying) return true;
         if (TargetIsGone())
         {
-            IsKilled = true;
+            MarkKilled();
             return true;
         }
         double local = time - Delay;
@@ -106,7 +117,13 @@ public abstract class Tween
 
     /// <summary>Progress 0..1 of a tween of <paramref name="duration"/> seconds at <paramref name="local"/>.</summary>
     internal static float Progress(double local, float duration)
-        => duration <= 0f ? 1f : (float)Math.Min(1.0, local / duration);
+    {
+        // Running time adds up float frame deltas; a hair short of the end counts as the end,
+        // so that ten frames of 0.1 s finish a one-second tween.
+        const double Slack = 1e-6;
+        if (local >= duration - Slack) return 1f;
+        return (float)(local / duration);
+    }
 
     // ---- factories ----
 
