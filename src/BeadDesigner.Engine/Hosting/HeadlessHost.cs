@@ -1,5 +1,6 @@
 using System.Numerics;
 using BeadDesigner.Engine.Input;
+using BeadDesigner.Engine.Platform;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Scene;
 
@@ -17,7 +18,7 @@ namespace BeadDesigner.Engine.Hosting;
 /// frames they need themselves. Screen points are pixels from the bottom left.
 /// </para>
 /// </summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : IDisposable
 {
     private readonly InputSnapshot snapshot = new();
     private readonly Dictionary<Key, Modifiers> keysHeld = [];
@@ -28,6 +29,7 @@ public sealed class HeadlessHost
     private Vector2 wheel;
     private string typed = "";
     private bool focused = true;
+    private IDisposable? logCapture;
 
     public HeadlessHost(int screenWidth = 1280, int screenHeight = 800, float dpi = 96f)
     {
@@ -66,8 +68,25 @@ public sealed class HeadlessHost
     /// <summary>The diagnostic log lines collected so far.</summary>
     public IReadOnlyList<LogLine> LogLines => log;
 
-    /// <summary>The log sink: hand it to the diagnostic log as a listener to collect its lines here.</summary>
+    /// <summary>The log sink: every line handed to it is kept in <see cref="LogLines"/>.</summary>
     public void WriteLog(string level, string text) => log.Add(new LogLine(level, text));
+
+    /// <summary>
+    /// Collects the diagnostic log's lines written on this thread into <see cref="LogLines"/>
+    /// until the host is disposed. Returns the host, to chain after the constructor.
+    /// </summary>
+    public HeadlessHost CaptureLog()
+    {
+        logCapture ??= Log.CaptureTo(this);
+        return this;
+    }
+
+    /// <summary>Stops collecting the diagnostic log.</summary>
+    public void Dispose()
+    {
+        logCapture?.Dispose();
+        logCapture = null;
+    }
 
     public void ClearLog() => log.Clear();
 

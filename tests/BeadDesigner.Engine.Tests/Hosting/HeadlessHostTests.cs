@@ -1,6 +1,7 @@
 using System.Numerics;
 using BeadDesigner.Engine.Hosting;
 using BeadDesigner.Engine.Input;
+using BeadDesigner.Engine.Platform;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Scene;
 using BeadDesigner.Engine.Time;
@@ -142,6 +143,20 @@ public class HeadlessHostTests
         host.WriteLog("Warning", "Bead with sku X not found, skipping");
         Assert.Equal([new LogLine("Warning", "Bead with sku X not found, skipping")], host.LogLines);
         host.ClearLog();
+        Assert.Empty(host.LogLines);
+    }
+
+    [Fact]
+    public void A_capturing_host_collects_the_diagnostic_log_until_disposed()
+    {
+        using (var capturing = new HeadlessHost().CaptureLog())
+        {
+            Log.Error("Camera does not have CameraMovement script attached.");
+            Assert.Equal([new LogLine("Error", "Camera does not have CameraMovement script attached.")], capturing.LogLines);
+            capturing.Dispose();
+            Log.Info("Double Tap");
+            Assert.Single(capturing.LogLines);
+        }
         Assert.Empty(host.LogLines);
     }
 }
