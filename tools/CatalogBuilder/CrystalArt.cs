@@ -38,19 +38,23 @@ internal static class CrystalArt
     {
         var doc = new SvgDoc(len, dia);
         double w = len, h = dia;
-        (double X, double Y)[] o = [(-w / 2, -h * 0.27), (-w * 0.3, -h / 2), (w * 0.3, -h / 2), (w / 2, -h * 0.27), (w / 2, h * 0.27), (w * 0.3, h / 2), (-w * 0.3, h / 2), (-w / 2, h * 0.27)];
-        var body = Outline.RoundedPolygon(w * 0.05, o);
+        (double X, double Y)[] o = [(-w / 2, -h * 0.3), (-w * 0.28, -h / 2), (w * 0.28, -h / 2), (w / 2, -h * 0.3), (w / 2, h * 0.3), (w * 0.28, h / 2), (-w * 0.28, h / 2), (-w / 2, h * 0.3)];
+        var body = Outline.RoundedPolygon(w * 0.12, o);
         var clip = doc.Clip(body);
         doc.BeginGroup(clip);
+        // Rows of facets around the hole; the split between the two visible facets of a row zigzags.
         var facets = new List<(double X, double Y)[]>();
-        double[] ys = [-h / 2, -h * 0.3, -h * 0.1, h * 0.1, h * 0.3, h / 2];
-        for (int i = 0; i < ys.Length - 1; i++)
+        int rows = 7;
+        for (int i = 0; i < rows; i++)
         {
-            facets.Add([(-w / 2, ys[i]), (0, ys[i]), (0, ys[i + 1]), (-w / 2, ys[i + 1])]);
-            facets.Add([(0, ys[i]), (w / 2, ys[i]), (w / 2, ys[i + 1]), (0, ys[i + 1])]);
+            double y0 = -h / 2 + h * i / rows, y1 = -h / 2 + h * (i + 1) / rows;
+            double sx0 = (i % 2 == 0 ? -0.12 : 0.12) * w, sx1 = -sx0;
+            facets.Add([(-w / 2, y0), (sx0, y0), (sx1, y1), (-w / 2, y1)]);
+            facets.Add([(sx0, y0), (w / 2, y0), (w / 2, y1), (sx1, y1)]);
         }
         Shading.Facets(doc, facets, 0.8, 0.36, 13);
-        doc.Path(body, doc.Linear(-w / 2, 0, w / 2, 0, Stop.Black(0, 0.22), Stop.Black(0.25, 0), Stop.Black(0.75, 0), Stop.Black(1, 0.22)));
+        doc.Path(body, doc.Linear(-w / 2, 0, w / 2, 0, Stop.Black(0, 0.26), Stop.Black(0.22, 0), Stop.Black(0.78, 0), Stop.Black(1, 0.26)));
+        doc.Path(body, doc.Linear(0, -h / 2, 0, h / 2, Stop.Black(0, 0.2), Stop.Black(0.2, 0), Stop.Black(0.8, 0), Stop.Black(1, 0.25)));
         Sparkle(doc, -w * 0.1, -h * 0.22, w * 0.08);
         doc.EndGroup();
         return new BeadArt(new Picture(doc.ToString(), w, h, [HoleMm.Across(0, -w / 2, w / 2)]), null, body, hole);
@@ -85,6 +89,7 @@ internal static class CrystalArt
         {
             facets.Add([(0, 0), mid[i], rim[(i + 1) % n]]);
             facets.Add([(0, 0), rim[i], mid[i]]);
+            facets.Add([mid[i], rim[i], rim[(i + 1) % n]]);
         }
         Shading.Facets(doc, facets, 0.78, 0.45, 29);
         doc.Path(body, doc.RadialBox(0.5, 0.5, 0.5, 0.5, 0.5, Stop.White(0, 0.5), Stop.White(0.25, 0), Stop.Black(0.8, 0), Stop.Black(1, 0.3)));

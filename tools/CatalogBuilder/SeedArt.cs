@@ -17,7 +17,7 @@ internal static class SeedArt
     public static BeadArt Round(double dia, double len, double hole)
     {
         var doc = new SvgDoc(len, dia);
-        var body = Outline.RoundRect(0, 0, len, dia, len * 0.44, dia * 0.36);
+        var body = Outline.RoundRect(0, 0, len, dia, len * 0.47, dia * 0.42);
         Shading.Body(doc, body, Look.Glass);
         var clip = doc.Clip(body);
         doc.BeginGroup(clip);

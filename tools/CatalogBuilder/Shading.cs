@@ -66,7 +66,7 @@ internal static class Shading
         doc.BeginGroup(clip);
         foreach (var x in new[] { x1, x2 })
         {
-            doc.Path(Outline.Ellipse(x, y, holeDia * 0.28, holeDia * 0.55), doc.RadialBox(0.5, 0.5, 0.5, 0.5, 0.5, Stop.Black(0, 0.45), Stop.Black(1, 0)));
+            doc.Path(Outline.Ellipse(x, y, holeDia * 0.2, holeDia * 0.5), doc.RadialBox(0.5, 0.5, 0.5, 0.5, 0.5, Stop.Black(0, 0.3), Stop.Black(1, 0)));
         }
         doc.EndGroup();
     }

@@ -112,15 +112,23 @@ internal static class TwoHoleArt
         });
     }
 
+    /// <summary>A crescent moon: the lune between two circles, its horns up, pierced front to back near each horn.</summary>
     public static BeadArt Crescent(double w, double thick, double hole)
     {
-        double h = w / 2;
-        double ro = w / 2, rix = w / 2 - thick * 0.45, riy = h - thick;
-        double top = -h / 2;
-        double cap = (ro - rix) / 2;
-        var body = new Outline($"M{P(-ro, top + cap)}A{N(ro)},{N(h - cap)} 0 0 0 {P(ro, top + cap)}A{N(cap)},{N(cap)} 0 0 0 {P(rix, top + cap)}A{N(rix)},{N(riy - cap)} 0 0 1 {P(-rix, top + cap)}A{N(cap)},{N(cap)} 0 0 0 {P(-ro, top + cap)}Z");
-        double hx = (ro + rix) / 2;
-        return PairEndOn(w, h, body, (-hx, top + cap * 1.6), (hx, top + cap * 1.6), hole);
+        // Shape worked out at a nominal 10 mm width and scaled.
+        double k = w / 10.52;
+        double ro = 5.3 * k, ri = 6.2 * k;
+        // The inner circle sits higher, so the band is `thick` at the bottom and thins to the horns.
+        double co = 0, ci = co - (ri + thick - ro);
+        double ty = (ro * ro - ri * ri) / (2 * (ci - co)) + (co + ci) / 2;
+        double tx = Math.Sqrt(ro * ro - (ty - co) * (ty - co));
+        double h = co + ro - ty;
+        double shift = -(ty + h / 2); // centre the picture's box on the lune
+        double W = 2 * tx;
+        var body = new Outline($"M{P(-tx, ty + shift)}A{N(ro)},{N(ro)} 0 1 0 {P(tx, ty + shift)}A{N(ri)},{N(ri)} 0 0 1 {P(-tx, ty + shift)}Z");
+        double hx = tx * 0.8;
+        double mid = ((co + Math.Sqrt(ro * ro - hx * hx)) + (ci + Math.Sqrt(ri * ri - hx * hx))) / 2 + shift;
+        return PairEndOn(W, h, body, (-hx, mid), (hx, mid), hole);
     }
 
     public static BeadArt Triangle(double side, double hole)

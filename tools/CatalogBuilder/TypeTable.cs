@@ -80,10 +80,10 @@ internal static class TypeTable
 
         t.Add(new("SD28", "Drop bead 2.8 mm", "Seed bead", "Drop", "2.8 mm", "2.8 mm", 1, true, SeedLine,
             "Small drop, 2.8 mm, pierced across the top so it hangs to one side of the thread. Adds texture to peyote and makes fine fringe.",
-            () => SeedArt.Drop(2.8, 3.2, 0.9, 0.7), Range.Seed(8, 18, 36)));
+            () => SeedArt.Drop(2.8, 3.1, 0.7, 0.7), Range.Seed(8, 18, 36)));
         t.Add(new("SD34", "Drop bead 3.4 mm", "Seed bead", "Drop", "3.4 mm", "3.4 mm", 1, true, SeedLine,
             "Drop, 3.4 mm, pierced across the top. A favourite for picots, fringe and dimensional netting.",
-            () => SeedArt.Drop(3.4, 3.9, 1.1, 0.8), Range.Seed(6, 14, 28)));
+            () => SeedArt.Drop(3.4, 3.8, 0.85, 0.8), Range.Seed(6, 14, 28)));
         t.Add(new("SL55", "Long drop 3 × 5.5 mm", "Seed bead", "Long drop", "5.5 mm", "3×5.5 mm", 1, true, SeedLine,
             "Slim drop, 3 mm wide and 5.5 mm long, pierced across the narrow top. Makes feathery fringe and petals.",
             () => SeedArt.Drop(3, 5.5, 0.8, 0.8), Range.Seed(8, 18, 36)));
