@@ -31,34 +31,21 @@ internal static class Instantiator
         foreach (var (from, to) in pairs) CopyFields(from, to, Remap);
         foreach (var (_, to) in pairs) to.OnCopied();
 
-        if (parent != null)
+        if (worldPositionStays)
         {
-            if (worldPositionStays)
-            {
-                root.SetParent(parent, true);
-            }
-            else
-            {
-                var pos = original.LocalPosition;
-                var rot = original.LocalRotation;
-                var scale = original.LocalScale;
-                root.SetParent(parent, false);
-                root.LocalPosition = pos;
-                root.LocalRotation = rot;
-                root.LocalScale = scale;
-            }
-        }
-        else if (!worldPositionStays)
-        {
-            root.LocalPosition = original.LocalPosition;
-            root.LocalRotation = original.LocalRotation;
-            root.LocalScale = original.LocalScale;
-        }
-        else
-        {
+            // The copy was built as a root with the original's local values; give it the
+            // original's world placement before moving it, so the move keeps that.
             root.LocalPosition = original.Position;
             root.LocalRotation = original.Rotation;
             root.LocalScale = original.LossyScale;
+            if (parent != null) root.SetParent(parent, true);
+        }
+        else
+        {
+            if (parent != null) root.SetParent(parent, false);
+            root.LocalPosition = original.LocalPosition;
+            root.LocalRotation = original.LocalRotation;
+            root.LocalScale = original.LocalScale;
         }
 
         // Wake the copy only now that every field is in place.

@@ -101,6 +101,29 @@ public class InstantiateTests
         Assert.Equal([child, outside], h.Items);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_copy_keeps_either_the_world_or_the_local_placement_of_the_original(bool worldPositionStays)
+    {
+        var layer = new SceneObject(world, "layer") { LocalPosition = new Vector3(5, 5, 0), LocalRotation = 90 };
+        var original = new SceneObject("bead", layer) { LocalPosition = new Vector3(1, 0, 0), LocalRotation = 10 };
+        var other = new SceneObject(world, "other") { LocalPosition = new Vector3(-2, 0, 0) };
+
+        var copy = SceneObject.Instantiate(original, other, worldPositionStays);
+
+        if (worldPositionStays)
+        {
+            Assert.True(Vector3.Distance(original.Position, copy.Position) < 1e-4f, $"{copy.Position}");
+            Assert.Equal(original.Rotation, copy.Rotation, 3);
+        }
+        else
+        {
+            Assert.Equal(original.LocalPosition, copy.LocalPosition);
+            Assert.Equal(new Vector3(-1, 0, 0), copy.Position);
+        }
+    }
+
     [Fact]
     public void A_copy_wakes_once_after_its_fields_are_filled()
     {
