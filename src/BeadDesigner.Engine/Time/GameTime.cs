@@ -19,7 +19,7 @@ public sealed class GameTime
 
     internal void Advance(float delta)
     {
-        if (delta < 0 || float.IsNaN(delta)) delta = 0;
+        if (!(delta >= 0) || float.IsInfinity(delta)) delta = 0;
         DeltaTime = delta;
         time += delta;
         FrameCount++;

@@ -29,6 +29,7 @@ public abstract class Tween
     /// <summary>Seconds of running time to wait before beginning.</summary>
     public float Delay { get; internal set; }
 
+    /// <summary>The easing of the progress; out-quad unless set with <see cref="TweenExtensions.SetEase"/>.</summary>
     public Ease Ease { get; internal set; } = Ease.OutQuad;
 
     /// <summary>
@@ -40,8 +41,10 @@ public abstract class Tween
     /// <summary>True from creation until the tween completes or is killed (also while delayed).</summary>
     public bool IsPlaying => !IsCompleted && !IsKilled;
 
+    /// <summary>True once the tween reached its end (by running or by <c>Kill(complete: true)</c>).</summary>
     public bool IsCompleted { get; private set; }
 
+    /// <summary>True once the tween was stopped before its end, or died with its target.</summary>
     public bool IsKilled { get; private set; }
 
     /// <summary>The sequence this tween was placed in, if any; the sequence then drives it.</summary>
@@ -127,32 +130,34 @@ public abstract class Tween
 
     // ---- factories ----
 
-    private static TweenManager Manager0 => World.Current.GetService<TweenManager>();
+    private static TweenManager CurrentManager => World.Current.GetService<TweenManager>();
 
     /// <summary>Animates a float from its current value to <paramref name="endValue"/>.</summary>
     public static Tween<float> To(Func<float> getter, Action<float> setter, float endValue, float duration)
-        => Manager0.Add(new Tween<float>(getter, setter, endValue, duration, static (a, b, e) => a + (b - a) * e));
+        => CurrentManager.Add(new Tween<float>(getter, setter, endValue, duration, static (a, b, e) => a + (b - a) * e));
 
     /// <summary>Animates an integer; every step writes the eased value rounded to the nearest integer.</summary>
     public static Tween<int> To(Func<int> getter, Action<int> setter, int endValue, float duration)
-        => Manager0.Add(new Tween<int>(getter, setter, endValue, duration,
+        => CurrentManager.Add(new Tween<int>(getter, setter, endValue, duration,
             static (a, b, e) => (int)Math.Round(a + ((double)b - a) * e, MidpointRounding.AwayFromZero)));
 
+    /// <summary>Animates a 2D vector, both coordinates with the same easing.</summary>
     public static Tween<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration)
-        => Manager0.Add(new Tween<Vector2>(getter, setter, endValue, duration, static (a, b, e) => a + (b - a) * e));
+        => CurrentManager.Add(new Tween<Vector2>(getter, setter, endValue, duration, static (a, b, e) => a + (b - a) * e));
 
+    /// <summary>Animates a 3D vector, every coordinate with the same easing.</summary>
     public static Tween<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration)
-        => Manager0.Add(new Tween<Vector3>(getter, setter, endValue, duration, static (a, b, e) => a + (b - a) * e));
+        => CurrentManager.Add(new Tween<Vector3>(getter, setter, endValue, duration, static (a, b, e) => a + (b - a) * e));
 
     /// <summary>
     /// Animates an angle in degrees the shorter way round: from 350 to 10 it passes through 0
     /// (360), not back through 180. The last step writes <paramref name="endDegrees"/> as given.
     /// </summary>
     public static Tween<float> ToAngle(Func<float> getter, Action<float> setter, float endDegrees, float duration)
-        => Manager0.Add(new Tween<float>(getter, setter, endDegrees, duration, static (a, b, e) => a + ShortestAngle(a, b) * e));
+        => CurrentManager.Add(new Tween<float>(getter, setter, endDegrees, duration, static (a, b, e) => a + ShortestAngle(a, b) * e));
 
     /// <summary>An empty sequence in the current world; fill it with Append, Join and Insert.</summary>
-    public static Sequence Sequence() => Manager0.Add(new Sequence());
+    public static Sequence Sequence() => CurrentManager.Add(new Sequence());
 
     /// <summary>The signed turn in degrees, in (-180, 180], that takes <paramref name="from"/> to <paramref name="to"/>.</summary>
     public static float ShortestAngle(float from, float to)

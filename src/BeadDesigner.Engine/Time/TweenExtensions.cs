@@ -3,6 +3,7 @@ namespace BeadDesigner.Engine.Time;
 /// <summary>Chainable settings of tweens; each returns the tween it was given.</summary>
 public static class TweenExtensions
 {
+    /// <summary>Sets the easing curve (the default is out-quad).</summary>
     public static T SetEase<T>(this T tween, Ease ease) where T : Tween
     {
         tween.Ease = ease;

@@ -19,6 +19,7 @@ public sealed class Tween<T> : Tween
     /// <summary>The value the getter gave when the tween began (default until then).</summary>
     public T StartValue { get; private set; } = default!;
 
+    /// <summary>The value written on the last step.</summary>
     public T EndValue { get; }
 
     internal override void Begin() => StartValue = getter();
