@@ -1,0 +1,57 @@
+using System.Numerics;
+using BeadDesigner.Engine.Scene;
+
+namespace BeadDesigner.Document;
+
+/// <summary>A lasting container of elements that moves, turns and is stored as one unit.</summary>
+public sealed class GroupElement : ProjectElement
+{
+    public override SceneObject? GetCurrentLayer() => GetParent()?.GetCurrentLayer();
+
+    /// <summary>
+    /// Moves the group's pivot to the centroid of its direct children before the usual
+    /// notifications, so the rotate handle turns the group about its middle. Nothing moves on
+    /// the screen: every child is put back at its world placement.
+    /// </summary>
+    public override void Selected()
+    {
+        Recenter();
+        base.Selected();
+    }
+
+    internal void Recenter()
+    {
+        var children = SceneObject.Children;
+        if (children.Count == 0) return;
+
+        var placements = new (Vector3 Position, float Rotation)[children.Count];
+        var sum = Vector3.Zero;
+        for (int i = 0; i < children.Count; i++)
+        {
+            placements[i] = (children[i].Position, children[i].Rotation);
+            sum += placements[i].Position;
+        }
+
+        SceneObject.Position = sum / children.Count;
+        for (int i = 0; i < children.Count; i++)
+        {
+            children[i].Position = placements[i].Position;
+            children[i].Rotation = placements[i].Rotation;
+        }
+    }
+
+    public override ProjectElementPackage? PackElement()
+    {
+        if (!SceneObject.ActiveSelf) return null;
+        var package = NewPackage();
+        PackChildren(package);
+        return package;
+    }
+
+    public override void ApplyPackage(ProjectElementPackage package)
+    {
+        SceneObject.Layer = Layers.Elements;
+        SetWorldPlacement(package.position, package.rotation);
+        UnpackChildren(package.children);
+    }
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using BeadDesigner.Document;
+
+namespace BeadDesigner.Project;
+
+public partial struct ProjectImprint
+{
+    /// <summary>The older-format record of the open design: layers with their direct shown beads.</summary>
+    public static ProjectImprint GenerateImprint(ProjectManager m)
+    {
+        ArgumentNullException.ThrowIfNull(m);
+        return new ProjectImprint(m.projectName, getLayerImprintsFromProject(m), m.GetToolbarSkus(), m.GetPreferences());
+    }
+
+    /// <summary>
+    /// One record per child of the project root in sibling order: its name, index, visibility,
+    /// and the shown beads that sit directly in it. Threads, labels, groups and the beads inside
+    /// groups are not part of this format.
+    /// </summary>
+    public static LayerImprint[] getLayerImprintsFromProject(ProjectManager m)
+    {
+        ArgumentNullException.ThrowIfNull(m);
+        var result = new List<LayerImprint>(m.SceneObject.ChildCount);
+        int i = 0;
+        foreach (var layer in m.SceneObject.Children)
+        {
+            if (layer.IsDestroyQueued) continue;
+            var beads = new List<BeadImprint>();
+            foreach (var child in layer.Children)
+            {
+                if (!child.ActiveSelf || child.IsDestroyQueued) continue;
+                var bead = child.GetComponent<ProjectBead>();
+                if (bead?.type == null) continue;
+                var p = child.Position;
+                beads.Add(new BeadImprint
+                {
+                    eulerRotation = new Vector3(0, 0, ProjectElement.NormalizeAngle(child.Rotation)),
+                    position = new Vector3(p.X, p.Y, 0),
+                    sku = bead.GetSKU(),
+                    isAlt = bead.isAlt,
+                    isFlipped = bead.IsFlipped(),
+                });
+            }
+
+            result.Add(new LayerImprint
+            {
+                beads = beads.ToArray(),
+                name = layer.Name,
+                position = i,
+                status = layer.ActiveSelf ? LayerImprint.StatusShown : LayerImprint.StatusHidden,
+            });
+            i++;
+        }
+
+        return result.ToArray();
+    }
+}

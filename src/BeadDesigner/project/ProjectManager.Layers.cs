@@ -1,0 +1,136 @@
+using System.Numerics;
+using BeadDesigner.Catalog;
+using BeadDesigner.Document;
+using BeadDesigner.Engine.Scene;
+
+namespace BeadDesigner.Project;
+
+public sealed partial class ProjectManager
+{
+    /// <summary>
+    /// A new design layer named <paramref name="name"/>, last child of the project root, at the
+    /// origin. Its <see cref="ProjectElement.AddedToSceneObject"/> is not called, so it keeps the
+    /// default scene layer.
+    /// </summary>
+    public SceneObject CreateNewLayer(string name)
+    {
+        var layer = new SceneObject(World, name ?? DefaultLayerName);
+        layer.AddComponent<ProjectLayer>();
+        layer.SetParent(SceneObject, true);
+        return layer;
+    }
+
+    /// <summary>
+    /// Selects the shown layer at <paramref name="index"/>, clamped to the shown layers. With no
+    /// shown layer the selection is left as it is.
+    /// </summary>
+    public void SwitchLayer(int index)
+    {
+        var shown = new List<ProjectLayer>();
+        foreach (var child in SceneObject.Children)
+        {
+            if (child.IsDestroyQueued || !child.ActiveSelf) continue;
+            var layer = child.GetComponent<ProjectLayer>();
+            if (layer != null) shown.Add(layer);
+        }
+
+        if (shown.Count == 0) return;
+        int clamped = Math.Clamp(index, 0, shown.Count - 1);
+        selectedLayer = shown[clamped].SceneObject;
+        currentLayer = clamped;
+    }
+
+    /// <summary>The root's child after <paramref name="currentLayerIndex"/>, wrapping to the first; hidden layers count.</summary>
+    public SceneObject? GetNextLayer(int currentLayerIndex)
+    {
+        int count = SceneObject.ChildCount;
+        if (count == 0) return null;
+        int next = currentLayerIndex + 1;
+        return SceneObject.GetChild(next >= count || next < 0 ? 0 : next);
+    }
+
+    /// <summary>The root's child before <paramref name="currentLayerIndex"/>, wrapping to the last; hidden layers count.</summary>
+    public SceneObject? GetPreviousLayer(int currentLayerIndex)
+    {
+        int count = SceneObject.ChildCount;
+        if (count == 0) return null;
+        int previous = currentLayerIndex - 1;
+        return SceneObject.GetChild(previous < 0 || previous >= count ? count - 1 : previous);
+    }
+
+    /// <summary>
+    /// A new element of kind <typeparamref name="T"/>, last child of <paramref name="layer"/> at
+    /// the world origin, with <see cref="ProjectElement.AddedToSceneObject"/> done. The caller places it.
+    /// </summary>
+    public T CreateElementLayer<T>(SceneObject layer) where T : ProjectElement, new()
+    {
+        ArgumentNullException.ThrowIfNull(layer);
+        var o = new SceneObject(World, typeof(T).Name);
+        var element = o.AddComponent<T>();
+        o.SetParent(layer, true);
+        element.AddedToSceneObject();
+        return element;
+    }
+
+    /// <summary>A new element in the layer at index <see cref="CurrentLayer"/> among the root's children.</summary>
+    public T? CreateElementInCurrentLayer<T>() where T : ProjectElement, new()
+    {
+        if (currentLayer < 0 || currentLayer >= SceneObject.ChildCount) return null;
+        return CreateElementLayer<T>(SceneObject.GetChild(currentLayer));
+    }
+
+    /// <summary>
+    /// A bead of <paramref name="c"/> in the selected layer at <paramref name="position"/>; with
+    /// <paramref name="alignToCamera"/> it is turned by the canvas camera's rotation so it stands
+    /// upright on the screen. Null, creating nothing, when no layer is selected.
+    /// </summary>
+    public SceneObject? CreateBead(BeadVariantContainer c, Vector3 position, bool alignToCamera)
+    {
+        ArgumentNullException.ThrowIfNull(c);
+        if (selectedLayer == null || selectedLayer.IsDestroyQueued || c.data == null) return null;
+        float angle = alignToCamera ? CanvasCameraRotation() : 0f;
+        return CreateBead(c.data, c.variant, selectedLayer, position, new Vector3(0, 0, angle), false);
+    }
+
+    public SceneObject? CreateBead(BeadVariantContainer c, SceneObject layer, Vector3 position, Vector3 rotation, bool isFlipped)
+    {
+        ArgumentNullException.ThrowIfNull(c);
+        return c.data == null ? null : CreateBead(c.data, c.variant, layer, position, rotation, isFlipped);
+    }
+
+    /// <summary>A bead of variant <paramref name="variant"/> of <paramref name="data"/>, placed, mirrored if asked and allowed, at its layer's depth.</summary>
+    public SceneObject CreateBead(BeadData data, int variant, SceneObject layer, Vector3 position, Vector3 rotation, bool isFlipped)
+    {
+        var bead = CreateElementLayer<ProjectBead>(layer);
+        bead.SceneObject.Position = new Vector3(position.X, position.Y, 0);
+        bead.SceneObject.Rotation = rotation.Z;
+        bead.Setup(data, variant);
+        bead.SetFlipState(isFlipped);
+        bead.LayerIndexChanged(-layer.SiblingIndex);
+        return bead.SceneObject;
+    }
+
+    /// <summary>How many shown beads of each variant the design holds, groups included; hidden layers and beads are not counted.</summary>
+    public Dictionary<BeadVariantContainer, int> GetAllBeads()
+    {
+        var counts = new Dictionary<BeadVariantContainer, int>(BeadVariantContainerComparer.Instance);
+        foreach (var bead in SceneObject.GetComponentsInChildren<ProjectBead>())
+        {
+            if (bead.type == null || bead.SceneObject.IsDestroyQueued) continue;
+            var key = new BeadVariantContainer(bead.type, bead.variant);
+            counts[key] = counts.TryGetValue(key, out var n) ? n + 1 : 1;
+        }
+        return counts;
+    }
+
+    /// <summary>The number of shown beads in the design.</summary>
+    public int BeadCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var count in GetAllBeads().Values) n += count;
+            return n;
+        }
+    }
+}

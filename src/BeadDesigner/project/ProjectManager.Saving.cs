@@ -1,0 +1,37 @@
+using BeadDesigner.Engine.Platform;
+using BeadDesigner.Engine.Scene;
+
+namespace BeadDesigner.Project;
+
+public sealed partial class ProjectManager
+{
+    /// <summary>Raised with a sentence for the user when a save could not be written.</summary>
+    public ConfigurableEvent<string> onSaveFailed = new();
+
+    /// <summary>The message of the last save that failed, or null after a save that worked.</summary>
+    public string? LastSaveError { get; private set; }
+
+    /// <summary>Writes the project in the package format ("ProjectPackage.json") with its info file.</summary>
+    /// <returns>
+    /// True once written. False for an unnamed project, which is never written, and when the
+    /// folder could not be written; the latter is logged and raised as <see cref="onSaveFailed"/>.
+    /// </returns>
+    public bool Save()
+    {
+        if (string.IsNullOrEmpty(projectName)) return false;
+        try
+        {
+            var package = ProjectPackage.GeneratePackage(this);
+            StorageUtility.SaveProject(package.ToJSON(), projectName, true);
+            LastSaveError = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            LastSaveError = $"The project \"{projectName}\" could not be saved: {e.Message}";
+            Log.Error(LastSaveError);
+            onSaveFailed.Invoke(LastSaveError);
+            return false;
+        }
+    }
+}

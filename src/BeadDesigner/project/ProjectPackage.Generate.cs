@@ -1,0 +1,24 @@
+using BeadDesigner.Document;
+
+namespace BeadDesigner.Project;
+
+public sealed partial class ProjectPackage
+{
+    /// <summary>
+    /// The package of the open design: one layer package per child of the project root (hidden
+    /// layers too, without their hidden elements), the preferences, the favourites' SKUs and the name.
+    /// </summary>
+    public static ProjectPackage GeneratePackage(ProjectManager m)
+    {
+        ArgumentNullException.ThrowIfNull(m);
+        var layers = new List<ProjectElementPackage>(m.SceneObject.ChildCount);
+        foreach (var child in m.SceneObject.Children)
+        {
+            if (child.IsDestroyQueued) continue;
+            var package = child.GetComponent<ProjectLayer>()?.PackElement();
+            if (package != null) layers.Add(package);
+        }
+
+        return new ProjectPackage(m.projectName, layers.ToArray(), m.GetToolbarSkus(), m.GetPreferences());
+    }
+}
