@@ -66,10 +66,10 @@ internal static class CatalogWriter
                 alt = $"{ImageFolder}/{type.Code}-alt.svg";
                 files[alt] = art.Alt.Svg;
             }
-            string sheen = $"{ImageFolder}/{type.Code}-sheen.svg", lining = $"{ImageFolder}/{type.Code}-lining.svg", spec = $"{ImageFolder}/{type.Code}-specular.svg";
+            string sheen = $"{ImageFolder}/{type.Code}-sheen.svg", lining = $"{ImageFolder}/{type.Code}-lining.svg", specular = $"{ImageFolder}/{type.Code}-specular.svg";
             files[sheen] = OverlayArt.Sheen(art);
             files[lining] = OverlayArt.Lining(art);
-            files[spec] = OverlayArt.Specular(art);
+            files[specular] = OverlayArt.Specular(art);
 
             json.Append("    {\n");
             json.Append("      \"code\": ").Append(Json.Str(type.Code)).Append(",\n");
@@ -81,7 +81,7 @@ internal static class CatalogWriter
             json.Append(Image(main, art.Main));
             if (alt is not null) json.Append(",\n").Append(Image(alt, art.Alt!));
             json.Append("\n      ],\n");
-            json.Append("      \"shaders\": ").Append(Json.StrList([sheen, lining, spec])).Append(",\n");
+            json.Append("      \"shaders\": ").Append(Json.StrList([sheen, lining, specular])).Append(",\n");
             json.Append("      \"variants\": [\n");
             var variants = Variants.For(type);
             for (int vi = 0; vi < variants.Count; vi++)

@@ -17,6 +17,8 @@ internal static class CrystalArt
         double tip = s * 0.06;
         (double X, double Y)[] outline = [(-s / 2, -tip), (0, -s / 2), (s / 2, -tip), (s / 2, tip), (0, s / 2), (-s / 2, tip)];
         var body = Outline.RoundedPolygon(s * 0.03, outline);
+        // A base coat under the facets, so no seam between them shows the background.
+        doc.Path(body, SvgDoc.Stop.Grey(0, 0.8).Colour);
         var clip = doc.Clip(body);
         doc.BeginGroup(clip);
         var facets = new List<(double X, double Y)[]>();
@@ -40,6 +42,8 @@ internal static class CrystalArt
         double w = len, h = dia;
         (double X, double Y)[] o = [(-w / 2, -h * 0.3), (-w * 0.28, -h / 2), (w * 0.28, -h / 2), (w / 2, -h * 0.3), (w / 2, h * 0.3), (w * 0.28, h / 2), (-w * 0.28, h / 2), (-w / 2, h * 0.3)];
         var body = Outline.RoundedPolygon(w * 0.12, o);
+        // A base coat under the facets, so no seam between them shows the background.
+        doc.Path(body, SvgDoc.Stop.Grey(0, 0.8).Colour);
         var clip = doc.Clip(body);
         doc.BeginGroup(clip);
         // Rows of facets around the hole; the split between the two visible facets of a row zigzags.
@@ -64,6 +68,8 @@ internal static class CrystalArt
     {
         var doc = new SvgDoc(d, d);
         var body = Outline.Circle(0, 0, d / 2);
+        // A base coat under the facets, so no seam between them shows the background.
+        doc.Path(body, SvgDoc.Stop.Grey(0, 0.8).Colour);
         var clip = doc.Clip(body);
         doc.BeginGroup(clip);
         Shading.Facets(doc, Shapes.FacetedDisc(0, 0, d / 2, 12, 0.3, 0.66, 0), 0.8, 0.4, 17);
@@ -79,6 +85,8 @@ internal static class CrystalArt
     {
         var doc = new SvgDoc(d, d);
         var body = Outline.Circle(0, 0, d / 2);
+        // A base coat under the facets, so no seam between them shows the background.
+        doc.Path(body, SvgDoc.Stop.Grey(0, 0.8).Colour);
         var clip = doc.Clip(body);
         doc.BeginGroup(clip);
         var facets = new List<(double X, double Y)[]>();
@@ -104,6 +112,8 @@ internal static class CrystalArt
     {
         var doc = new SvgDoc(d, d);
         var body = Outline.Circle(0, 0, d / 2);
+        // A base coat under the facets, so no seam between them shows the background.
+        doc.Path(body, SvgDoc.Stop.Grey(0, 0.8).Colour);
         var clip = doc.Clip(body);
         doc.BeginGroup(clip);
         Shading.Facets(doc, Shapes.FacetedDisc(0, 0, d / 2, 8, 0.42, 0.72, 22.5), 0.8, 0.45, 31);

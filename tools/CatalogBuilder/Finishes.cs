@@ -29,8 +29,8 @@ internal static class Finishes
     {
         var c = s.Colour;
         var iris = s.Name.StartsWith("Iris", StringComparison.Ordinal) ? new Rgb(0.55, 0.45, 0.9, matte ? 0.3 : 0.55) : Rgb.Clear;
-        var spec = c.Mix(Rgb.White, matte ? 0.3 : highlight).WithAlpha(matte ? 0.45 : 1);
-        return new Paint(Tint(matte ? c.Desaturate(0.1) : c.Scale(0.94)), iris, Rgb.Clear, spec);
+        var shine = c.Mix(Rgb.White, matte ? 0.3 : highlight).WithAlpha(matte ? 0.45 : 1);
+        return new Paint(Tint(matte ? c.Desaturate(0.1) : c.Scale(0.94)), iris, Rgb.Clear, shine);
     }
 
     private static bool O(Shade s) => s.Has('O');
@@ -77,9 +77,10 @@ internal static class Finishes
     public static readonly Finish MattePlated = new(91, "Matte {0} Plated", ["Matte", "Metallic"], Palettes.Plating, s => s.Id <= 6, s => new Paint(Tint(s.Colour.Desaturate(0.1)), Rgb.Clear, Rgb.Clear, s.Colour.Mix(Rgb.White, 0.3).WithAlpha(0.4)));
     public static readonly Finish FindingPlate = new(90, "{0}", ["Metallic"], Palettes.Plating, s => s.Id <= 6, s => new Paint(Tint(s.Colour), Rgb.Clear, Rgb.Clear, s.Colour.Mix(Rgb.White, 0.7).WithAlpha(1)));
 
-    /// <summary>Stones shown as translucent get that tag instead of Opaque.</summary>
+    /// <summary>Finish tags of one variant: stones shown as translucent say so, and mixes tell their glass.</summary>
     public static IEnumerable<string> TagsFor(Finish f, Shade s)
     {
+        if (f == Mix) yield return s.Has('T') ? "Transparent" : "Opaque";
         foreach (var t in f.Tags)
         {
             if (t == "Opaque" && f.Palette == Palettes.Stone && U(s)) yield return "Translucent";

@@ -18,6 +18,8 @@ internal static class GlassArt
     {
         var doc = new SvgDoc(d, d);
         var body = Outline.Circle(0, 0, d / 2);
+        // A base coat under the facets, so no seam between them shows the background.
+        doc.Path(body, SvgDoc.Stop.Grey(0, 0.8).Colour);
         var clip = doc.Clip(body);
         doc.BeginGroup(clip);
         Shading.Facets(doc, Shapes.FacetedDisc(0, 0, d / 2, 8, 0.36, 0.74, 22.5), 0.84, 0.3, seed);

@@ -142,6 +142,8 @@ internal static class TwoHoleArt
         var holes = new List<HoleMm> { HoleMm.Across(y1, -Half(y1), Half(y1)), HoleMm.Across(y2, -Half(y2), Half(y2)) };
 
         var face = new SvgDoc(side, t);
+        // A base coat under the facets, so no seam between them shows the background.
+        face.Path(body, SvgDoc.Stop.Grey(0, 0.8).Colour);
         var clip = face.Clip(body);
         face.BeginGroup(clip);
         var faces = new List<(double X, double Y)[]>();
