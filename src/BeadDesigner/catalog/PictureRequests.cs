@@ -152,7 +152,8 @@ internal sealed class PictureRequests
             r.Height = h;
             r.PixelsPerCm = ppcm;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Xml.XmlException or FormatException or ArgumentException or InvalidOperationException or NullReferenceException)
+        // Bad picture content must not stop the catalog from loading; it is reported and skipped.
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             r.Error = "could not be read (" + e.Message + ")";
         }
