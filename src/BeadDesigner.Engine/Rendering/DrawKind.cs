@@ -9,7 +9,10 @@ public enum DrawKind
     RoundedRect,
     /// <summary>A polyline through <see cref="DrawItem.Points"/> with a width.</summary>
     Line,
-    /// <summary>A run of text laid out by its font at P0 (baseline-left of the first line's box bottom-left).</summary>
+    /// <summary>
+    /// One line of text: <see cref="DrawItem.Text"/> in <see cref="DrawItem.Font"/> at <see cref="DrawItem.FontSize"/>,
+    /// its line box on the corners P0..P3 (see <see cref="Text.TextDrawing"/>, which makes and reads these items).
+    /// </summary>
     Text,
     /// <summary>Clips later screen items to the rectangle P0..P1 until the matching <see cref="ClipPop"/>.</summary>
     ClipPush,

@@ -4,7 +4,8 @@ namespace BeadDesigner.Engine.Rendering;
 /// A full-screen pass drawn after the canvas and before the interface while this component is
 /// active and enabled: the material's shader names the pass ("Unlit/Grid", "Unlit/SimpleOutline")
 /// and its parameters configure it ("_GridSpacing", "_GridColour", "_OutlineColor", …). Passes
-/// run by <see cref="Order"/>, then in the order they were enabled.
+/// run by <see cref="Order"/>, then in the order they were enabled; those marked
+/// <see cref="BehindCanvas"/> are drawn before the canvas items instead (a grid under the beads).
 /// </summary>
 public sealed class FullScreenEffect : Renderer
 {
@@ -12,6 +13,9 @@ public sealed class FullScreenEffect : Renderer
 
     /// <summary>Scene layers the pass works on (the outline pass outlines what these layers drew).</summary>
     public int LayerMask { get; set; } = -1;
+
+    /// <summary>Draws the pass before the canvas items, as a backdrop, instead of over them.</summary>
+    public bool BehindCanvas { get; set; }
 
     public int Order
     {
@@ -34,7 +38,7 @@ public sealed class FullScreenEffect : Renderer
         if (m != null)
             foreach (var p in m.Parameters)
                 if (p.Kind == MaterialParameterKind.Float) floats[p.Name] = p.Value.X;
-        return new FullScreenPass(m?.ShaderName ?? "", floats, m?.Tint ?? Color.White, LayerMask) { Material = m, Source = this };
+        return new FullScreenPass(m?.ShaderName ?? "", floats, m?.Tint ?? Color.White, LayerMask) { Material = m, Source = this, BehindCanvas = BehindCanvas };
     }
 
     protected internal override void OnEnable()

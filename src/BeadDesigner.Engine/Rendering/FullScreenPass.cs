@@ -9,6 +9,9 @@ public sealed record FullScreenPass(string Name, IReadOnlyDictionary<string, flo
 {
     public Material? Material { get; init; }
 
+    /// <summary>Drawn before the canvas items (a backdrop such as the grid) rather than over them.</summary>
+    public bool BehindCanvas { get; init; }
+
     /// <summary>The component that asked for the pass.</summary>
     public object? Source { get; init; }
 

@@ -1,0 +1,274 @@
+using System.Numerics;
+using BeadDesigner.Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RColor = Raylib_cs.Color;
+
+namespace BeadDesigner.Engine.Raylib;
+
+public sealed unsafe partial class RaylibBackend
+{
+    private readonly List<Vector2> triangles = [];
+    private readonly Stack<(int X, int Y, int W, int H)> clips = new();
+    private readonly List<DrawItem> maskItems = [];
+    private Matrix4x4 worldMatrix;
+    private Matrix4x4 screenMatrix;
+    private int screenWidth, screenHeight;
+
+    /// <summary>
+    /// Draws the list: the canvas through the camera, the full-screen passes, then the interface.
+    /// Answers pending <paramref name="captures"/> and screenshot requests once the frame is drawn.
+    /// </summary>
+    public void Draw(DrawList list, ScreenCapture? captures = null)
+    {
+        BeginFrame();
+        frame++;
+        Sweep();
+        screenWidth = RL.GetScreenWidth();
+        screenHeight = RL.GetScreenHeight();
+        var requests = captures != null && captures.PendingCount > 0 ? captures.TakePending() : null;
+
+        RL.ClearBackground(ToRl(list.Background));
+        Rlgl.DisableBackfaceCulling();
+        SetProjection();
+        screenMatrix = ToRaylibMatrix(Matrix3x2.Identity, screenHeight);
+        worldMatrix = ToRaylibMatrix(list.WorldToScreen, screenHeight);
+
+        if (list.HasCamera)
+        {
+            SetModelView(worldMatrix);
+            foreach (var pass in list.Passes)
+                if (pass.BehindCanvas) DrawPass(pass, list);
+            drawingWorld = true;
+            DrawItems(list.WorldItems);
+            drawingWorld = false;
+            foreach (var pass in list.Passes)
+                if (!pass.BehindCanvas) DrawPass(pass, list);
+        }
+        if (requests != null)
+            foreach (var r in requests)
+                if (!r.IncludeInterface) r.Done(Capture());
+
+        SetModelView(screenMatrix);
+        DrawItems(list.ScreenItems);
+        Rlgl.DrawRenderBatchActive();
+        if (clips.Count > 0)
+        {
+            clips.Clear();
+            Rlgl.DisableScissorTest();
+        }
+
+        if (requests != null)
+            foreach (var r in requests)
+                if (r.IncludeInterface) r.Done(Capture());
+        if (screenshotPaths.Count > 0)
+        {
+            foreach (var path in screenshotPaths) SavePng(path);
+            screenshotPaths.Clear();
+        }
+        SetModelView(Matrix4x4.Identity);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void SetProjection()
+    {
+        // Room in depth on both sides of z = 0: rlgl stacks its quads at small negative depths.
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, screenWidth, screenHeight, 0, -10, 10));
+    }
+
+    private static void SetModelView(Matrix4x4 m)
+    {
+        // rlgl applies the matrix when it flushes, so whatever was queued goes out first.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(m);
+    }
+
+    private void DrawItems(List<DrawItem> items)
+    {
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            switch (item.Kind)
+            {
+                case DrawKind.Batch:
+                    if (item.Batch is SpriteBatch b) DrawBatch(b, item.Material ?? b.Material, null);
+                    break;
+                case DrawKind.Quad:
+                    DrawQuad(in item);
+                    break;
+                case DrawKind.RoundedRect:
+                    DrawRoundedRect(in item);
+                    break;
+                case DrawKind.Line:
+                    DrawLine(in item);
+                    break;
+                case DrawKind.Text:
+                    DrawText(in item);
+                    break;
+                case DrawKind.ClipPush:
+                    PushClip(in item);
+                    break;
+                case DrawKind.ClipPop:
+                    PopClip();
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Draws a batch's quads from its vertex buffer; <paramref name="forced"/> replaces its shader (the outline mask).</summary>
+    private void DrawBatch(SpriteBatch b, Rendering.Material? material, ShaderSet? forced)
+    {
+        if (b.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        var mesh = MeshFor(b);
+        var set = forced ?? SetFor(material);
+        ApplyUniforms(set, material);
+        set.Material.Maps[0].Texture = GetTexture(b.Texture);
+        mesh.TriangleCount = b.Count * 2;
+        RL.DrawMesh(mesh, set.Material, Matrix4x4.Identity);
+    }
+
+    private void DrawQuad(in DrawItem item)
+    {
+        var set = SetFor(item.Material);
+        bool custom = set != defaultSet;
+        if (custom)
+        {
+            Rlgl.DrawRenderBatchActive();
+            RL.BeginShaderMode(set.Shader);
+            ApplyUniforms(set, item.Material);
+        }
+        var tex = GetTexture(item.Texture);
+        var c = ToRl(item.Color);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(item.Uv0.X, item.Uv1.Y); Rlgl.Vertex2f(item.P0.X, item.P0.Y);
+        Rlgl.TexCoord2f(item.Uv1.X, item.Uv1.Y); Rlgl.Vertex2f(item.P1.X, item.P1.Y);
+        Rlgl.TexCoord2f(item.Uv1.X, item.Uv0.Y); Rlgl.Vertex2f(item.P2.X, item.P2.Y);
+        Rlgl.TexCoord2f(item.Uv0.X, item.Uv0.Y); Rlgl.Vertex2f(item.P3.X, item.P3.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        if (custom) RL.EndShaderMode();
+    }
+
+    private static void DrawRoundedRect(in DrawItem item)
+    {
+        float x0 = MathF.Min(item.P0.X, item.P1.X), y0 = MathF.Min(item.P0.Y, item.P1.Y);
+        float w = MathF.Abs(item.P1.X - item.P0.X), h = MathF.Abs(item.P1.Y - item.P0.Y);
+        if (w <= 0 || h <= 0) return;
+        float shortest = MathF.Min(w, h);
+        float radius = Math.Clamp(item.Radius, 0, shortest / 2);
+        var c = ToRl(item.Color);
+        if (item.Outline > 0)
+        {
+            // The outline lies inside the rectangle: raylib strokes outwards from the rectangle it gets.
+            float t = MathF.Min(item.Outline, shortest / 2);
+            var inner = new Rectangle(x0 + t, y0 + t, w - 2 * t, h - 2 * t);
+            float innerShort = MathF.Max(MathF.Min(inner.Width, inner.Height), 1e-3f);
+            float r = MathF.Max(radius - t, 0);
+            RL.DrawRectangleRoundedLinesEx(inner, Math.Clamp(2 * r / innerShort, 0, 1), Segments(radius), t, c);
+            return;
+        }
+        var rect = new Rectangle(x0, y0, w, h);
+        if (radius <= 0) RL.DrawRectangleRec(rect, c);
+        else RL.DrawRectangleRounded(rect, Math.Clamp(2 * radius / shortest, 0, 1), Segments(radius), c);
+    }
+
+    private static int Segments(float radius) => Math.Clamp((int)MathF.Ceiling(radius / 2f) + 3, 4, 16);
+
+    private void DrawLine(in DrawItem item)
+    {
+        if (item.Points == null || item.Points.Length < 2) return;
+        triangles.Clear();
+        PolylineStrip.Build(item.Points, item.Width, item.Closed, triangles);
+        if (triangles.Count == 0) return;
+        var c = ToRl(item.Color);
+        Rlgl.SetTexture(whiteTexture.Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(0.5f, 0.5f);
+        for (int i = 0; i < triangles.Count; i++)
+        {
+            // rlgl flushes full buffers only between whole primitives.
+            if (i % 3 == 0) Rlgl.CheckRenderBatchLimit(3);
+            Rlgl.Vertex2f(triangles[i].X, triangles[i].Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void PushClip(in DrawItem item)
+    {
+        int x0 = (int)MathF.Floor(MathF.Min(item.P0.X, item.P1.X)), y0 = (int)MathF.Floor(MathF.Min(item.P0.Y, item.P1.Y));
+        int x1 = (int)MathF.Ceiling(MathF.Max(item.P0.X, item.P1.X)), y1 = (int)MathF.Ceiling(MathF.Max(item.P0.Y, item.P1.Y));
+        if (clips.TryPeek(out var top))
+        {
+            x0 = Math.Max(x0, top.X); y0 = Math.Max(y0, top.Y);
+            x1 = Math.Min(x1, top.X + top.W); y1 = Math.Min(y1, top.Y + top.H);
+        }
+        var rect = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        clips.Push(rect);
+        ApplyClip(rect);
+    }
+
+    private void PopClip()
+    {
+        if (clips.Count == 0) return;
+        clips.Pop();
+        if (clips.TryPeek(out var top)) ApplyClip(top);
+        else
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+        }
+    }
+
+    private static void ApplyClip((int X, int Y, int W, int H) r)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        // GL's scissor box counts from the bottom left, like the engine's screen.
+        Rlgl.Scissor(r.X, r.Y, r.W, r.H);
+    }
+
+    private CapturedImage Capture()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            int n = image.Width * image.Height * 4;
+            var pixels = new byte[n];
+            new ReadOnlySpan<byte>(image.Data, n).CopyTo(pixels);
+            return new CapturedImage(image.Width, image.Height, pixels);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    private static void SavePng(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (!RL.ExportImage(image, path)) throw new IOException($"Could not write the screenshot {path}.");
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    private static RColor ToRl(Rendering.Color c)
+    {
+        uint v = c.ToRgba32();
+        return new RColor((byte)v, (byte)(v >> 8), (byte)(v >> 16), (byte)(v >> 24));
+    }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using BeadDesigner.Engine.Rendering;
+using BeadDesigner.Engine.Scene;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace BeadDesigner.Engine.Raylib;
+
+public sealed unsafe partial class RaylibBackend
+{
+    private void DrawPass(FullScreenPass pass, DrawList list)
+    {
+        switch (pass.Name)
+        {
+            case Shaders.Grid:
+                DrawGrid(pass, list);
+                break;
+            case Shaders.Outline:
+                DrawOutline(pass, list);
+                break;
+        }
+    }
+
+    private void DrawGrid(FullScreenPass pass, DrawList list)
+    {
+        float spacing = pass.GetFloat("_GridSpacing", 1f);
+        if (!(spacing > 0)) return;
+        var color = pass.Material?.GetColor("_GridColour", pass.Color) ?? pass.Color;
+        if (color.A <= 0) return;
+        Matrix3x2.Invert(list.WorldToScreen, out var toWorld);
+        var m = list.WorldToScreen;
+        float ppu = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+
+        var s = gridSet;
+        SetModelView(screenMatrix);
+        RL.BeginShaderMode(s.Shader);
+        // world = (x, y, 1) · rows: the screen-to-world mapping, one row per world coordinate.
+        RL.SetShaderValue(s.Shader, s.Loc("worldRowX"), new Vector3(toWorld.M11, toWorld.M21, toWorld.M31), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(s.Shader, s.Loc("worldRowY"), new Vector3(toWorld.M12, toWorld.M22, toWorld.M32), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(s.Shader, s.Loc("spacing"), spacing, ShaderUniformDataType.Float);
+        RL.SetShaderValue(s.Shader, s.Loc("pixelsPerUnit"), ppu, ShaderUniformDataType.Float);
+        RL.SetShaderValue(s.Shader, s.Loc("gridColor"), new Vector4(color.R, color.G, color.B, color.A), ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(s.Shader, s.Loc("lineWidth"), pass.GetFloat("_LineWidth", 1f), ShaderUniformDataType.Float);
+        FullScreenQuad(whiteTexture.Id);
+        RL.EndShaderMode();
+        SetModelView(worldMatrix);
+    }
+
+    /// <summary>
+    /// Outlines what the pass's scene layers drew: their items go into a mask as silhouettes,
+    /// then a full-screen step colours the pixels just outside the mask.
+    /// </summary>
+    private void DrawOutline(FullScreenPass pass, DrawList list)
+    {
+        maskItems.Clear();
+        foreach (var item in list.WorldItems)
+            if (Layers.InMask(item.Layer, pass.LayerMask) && item.Kind is DrawKind.Batch or DrawKind.Quad or DrawKind.Line or DrawKind.Text)
+                maskItems.Add(item);
+        if (maskItems.Count == 0) return;
+
+        if (mask.Id == 0 || mask.Texture.Width != screenWidth || mask.Texture.Height != screenHeight)
+        {
+            if (mask.Id != 0) RL.UnloadRenderTexture(mask);
+            mask = RL.LoadRenderTexture(screenWidth, screenHeight);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        RL.BeginTextureMode(mask);
+        RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        SetProjection();
+        SetModelView(worldMatrix);
+        drawingWorld = true;
+        RL.BeginShaderMode(silhouetteSet.Shader);
+        foreach (var item in maskItems)
+        {
+            if (item.Kind == DrawKind.Batch && item.Batch is SpriteBatch b)
+            {
+                Rlgl.DrawRenderBatchActive();
+                DrawBatch(b, item.Material, silhouetteSet);
+            }
+            else if (item.Kind == DrawKind.Quad) DrawQuadPlain(in item);
+            else if (item.Kind == DrawKind.Line) DrawLine(in item);
+        }
+        Rlgl.DrawRenderBatchActive();
+        RL.EndShaderMode();
+        drawingWorld = false;
+        RL.EndTextureMode();
+        SetProjection();
+
+        var color = pass.Material?.GetColor("_OutlineColor", pass.Color) ?? pass.Color;
+        var s = outlineSet;
+        SetModelView(screenMatrix);
+        RL.BeginShaderMode(s.Shader);
+        RL.SetShaderValue(s.Shader, s.Loc("screenSize"), new Vector2(screenWidth, screenHeight), ShaderUniformDataType.Vec2);
+        RL.SetShaderValue(s.Shader, s.Loc("outlineColor"), new Vector4(color.R, color.G, color.B, color.A), ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(s.Shader, s.Loc("thickness"), pass.GetFloat("_Thickness", 3f), ShaderUniformDataType.Float);
+        FullScreenQuad(mask.Texture.Id);
+        RL.EndShaderMode();
+        SetModelView(worldMatrix);
+    }
+
+    /// <summary>A quad with the current shader left in place (for the mask).</summary>
+    private void DrawQuadPlain(in DrawItem item)
+    {
+        var tex = GetTexture(item.Texture);
+        var c = ToRl(item.Color);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(item.Uv0.X, item.Uv1.Y); Rlgl.Vertex2f(item.P0.X, item.P0.Y);
+        Rlgl.TexCoord2f(item.Uv1.X, item.Uv1.Y); Rlgl.Vertex2f(item.P1.X, item.P1.Y);
+        Rlgl.TexCoord2f(item.Uv1.X, item.Uv0.Y); Rlgl.Vertex2f(item.P2.X, item.P2.Y);
+        Rlgl.TexCoord2f(item.Uv0.X, item.Uv0.Y); Rlgl.Vertex2f(item.P3.X, item.P3.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void FullScreenQuad(uint textureId)
+    {
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(0, 0);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(screenWidth, 0);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(screenWidth, screenHeight);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(0, screenHeight);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+    }
+}

@@ -1,0 +1,48 @@
+using BeadDesigner.Engine.Rendering;
+using BeadDesigner.Engine.Rendering.Text;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace BeadDesigner.Engine.Raylib;
+
+public sealed partial class RaylibBackend
+{
+    private readonly List<PlacedGlyph> glyphs = [];
+    private ShaderSet distanceFieldSet = null!;
+    private bool drawingWorld;
+
+    /// <summary>
+    /// Draws a text item from its font's glyph atlas: a bitmap atlas at the drawn pixel size for
+    /// the interface, the distance-field atlas (through its shader) for text on the canvas.
+    /// </summary>
+    private void DrawText(in DrawItem item)
+    {
+        glyphs.Clear();
+        TextDrawing.GetGlyphs(in item, drawingWorld ? AtlasKind.DistanceField : AtlasKind.Bitmap, glyphs);
+        if (glyphs.Count == 0) return;
+        var c = ToRl(item.Color);
+        if (drawingWorld)
+        {
+            Rlgl.DrawRenderBatchActive();
+            RL.BeginShaderMode(distanceFieldSet.Shader);
+        }
+        Rendering.Texture? bound = null;
+        foreach (var g in glyphs)
+        {
+            if (g.Texture != bound)
+            {
+                bound = g.Texture;
+                Rlgl.SetTexture(GetTexture(bound).Id);
+            }
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.TexCoord2f(g.Uv0.X, g.Uv1.Y); Rlgl.Vertex2f(g.P0.X, g.P0.Y);
+            Rlgl.TexCoord2f(g.Uv1.X, g.Uv1.Y); Rlgl.Vertex2f(g.P1.X, g.P1.Y);
+            Rlgl.TexCoord2f(g.Uv1.X, g.Uv0.Y); Rlgl.Vertex2f(g.P2.X, g.P2.Y);
+            Rlgl.TexCoord2f(g.Uv0.X, g.Uv0.Y); Rlgl.Vertex2f(g.P3.X, g.P3.Y);
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+        if (drawingWorld) RL.EndShaderMode();
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using BeadDesigner.Engine.Input;
+using BeadDesigner.Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace BeadDesigner.Engine.Raylib;
+
+/// <summary>
+/// The window and everything drawn in it: opens a raylib window, uploads engine textures
+/// (keyed by id and version), keeps sprite batches in dynamic vertex buffers, draws a
+/// <see cref="DrawList"/> (canvas under the camera, full-screen passes, then the interface),
+/// polls input into an <see cref="InputSnapshot"/>, and takes screenshots. The engine works
+/// with y pointing up and the screen origin at the bottom left; the conversion to raylib's
+/// top-left, y-down screen happens in <see cref="ToRaylibMatrix"/> and nowhere else.
+/// </summary>
+public sealed unsafe partial class RaylibBackend : IDisposable
+{
+    private readonly InputPoller input = new();
+    private readonly List<string> screenshotPaths = [];
+    private bool inFrame;
+    private bool disposed;
+    private int frame;
+
+    private RaylibBackend(WindowOptions options)
+    {
+        Options = options;
+    }
+
+    public WindowOptions Options { get; }
+
+    /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> when it cannot.</summary>
+    public static RaylibBackend Open(WindowOptions options)
+    {
+        if (DisplayProbe.Problem() is { } problem) throw new WindowUnavailableException(problem);
+
+        RaylibLog.Install();
+        RL.SetTraceLogLevel(RaylibLog.Sink != null ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        ConfigFlags flags = 0;
+        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        if (!RL.IsWindowReady())
+        {
+            var why = RaylibLog.RecentProblems.LastOrDefault(p => p.Contains("GLFW", StringComparison.Ordinal)) ?? RaylibLog.RecentProblems.LastOrDefault();
+            throw new WindowUnavailableException("The window could not be opened" + (why != null ? ": " + why.Trim() : "."));
+        }
+        // Escape belongs to the program (it deselects), not to raylib's quit key.
+        RL.SetExitKey(KeyboardKey.Null);
+        if (options.Resizable) RL.SetWindowMinSize(options.MinWidth, options.MinHeight);
+        RL.SetTargetFPS(options.TargetFps);
+
+        var backend = new RaylibBackend(options);
+        try
+        {
+            backend.LoadResources();
+        }
+        catch
+        {
+            RL.CloseWindow();
+            throw;
+        }
+        return backend;
+    }
+
+    /// <summary>True once the user asked to close the window.</summary>
+    public bool ShouldClose => RL.WindowShouldClose();
+
+    public int Width => RL.GetScreenWidth();
+    public int Height => RL.GetScreenHeight();
+
+    public string Title
+    {
+        set => RL.SetWindowTitle(value);
+    }
+
+    /// <summary>Seconds the previous frame took, as raylib measured it.</summary>
+    public float FrameTime => RL.GetFrameTime();
+
+    public void SetTargetFps(int fps) => RL.SetTargetFPS(fps);
+
+    public void SetWindowSize(int width, int height) => RL.SetWindowSize(width, height);
+
+    /// <summary>Reads this frame's input (pointer from the bottom left).</summary>
+    public InputSnapshot Poll() => input.Poll();
+
+    /// <summary>Starts drawing a frame (once per frame; later calls do nothing).</summary>
+    public void BeginFrame()
+    {
+        if (inFrame) return;
+        RL.BeginDrawing();
+        inFrame = true;
+    }
+
+    /// <summary>Shows the frame and collects the window's events; waits for the target frame rate.</summary>
+    public void EndFrame()
+    {
+        if (!inFrame) BeginFrame();
+        RL.EndDrawing();
+        inFrame = false;
+    }
+
+    /// <summary>Writes a PNG of the next drawn frame (with its interface) to <paramref name="path"/>.</summary>
+    public void RequestScreenshot(string path) => screenshotPaths.Add(Path.GetFullPath(path));
+
+    /// <summary>
+    /// The conversion between the engine's screen (origin bottom left, y up) and raylib's (origin
+    /// top left, y down) folded into a placement: the engine's world-to-screen mapping followed by
+    /// the flip, as the matrix rlgl expects.
+    /// </summary>
+    internal static Matrix4x4 ToRaylibMatrix(Matrix3x2 engineToScreen, int screenHeight)
+    {
+        var flip = new Matrix3x2(1, 0, 0, -1, 0, screenHeight);
+        var a = engineToScreen * flip;
+        var m = new Matrix4x4(
+            a.M11, a.M12, 0, 0,
+            a.M21, a.M22, 0, 0,
+            0, 0, 1, 0,
+            a.M31, a.M32, 0, 1);
+        // System.Numerics multiplies row vectors; raylib's matrices are laid out for column vectors.
+        return Matrix4x4.Transpose(m);
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        if (inFrame)
+        {
+            RL.EndDrawing();
+            inFrame = false;
+        }
+        UnloadResources();
+        RL.CloseWindow();
+    }
+}

@@ -1,0 +1,145 @@
+namespace BeadDesigner.Engine.Raylib;
+
+/// <summary>GLSL 3.30 sources of the shaders the backend compiles at start-up.</summary>
+internal static class ShaderSources
+{
+    /// <summary>The vertex stage every shader shares; attribute and uniform names are the ones raylib binds.</summary>
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        uniform mat4 mvp;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>Bead art: the picture times its tint, mixed towards the highlight colour by the selection amount.</summary>
+    public const string Bead = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float colorMixing;
+        uniform vec4 highlightColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            c.rgb = mix(c.rgb, highlightColor.rgb, clamp(colorMixing * highlightColor.a, 0.0, 1.0));
+            finalColor = c;
+        }
+        """;
+
+    /// <summary>Flat vertex colour, ignoring the texture.</summary>
+    public const string Flat = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = colDiffuse * fragColor;
+        }
+        """;
+
+    /// <summary>White where the item covers the pixel, for the outline pass's mask.</summary>
+    public const string Silhouette = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            float a = texture(texture0, fragTexCoord).a * fragColor.a;
+            if (a < 0.02) discard;
+            finalColor = vec4(1.0, 1.0, 1.0, a);
+        }
+        """;
+
+    /// <summary>
+    /// Grid lines every <c>spacing</c> world units, about one pixel wide and anti-aliased. The
+    /// fragment's world point comes from its window position through the screen-to-world rows.
+    /// Lines closer than a few pixels fade out instead of turning into a grey wash.
+    /// </summary>
+    public const string Grid = """
+        #version 330
+        uniform vec3 worldRowX;
+        uniform vec3 worldRowY;
+        uniform float spacing;
+        uniform float pixelsPerUnit;
+        uniform vec4 gridColor;
+        uniform float lineWidth;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 px = vec3(gl_FragCoord.xy, 1.0);
+            vec2 w = vec2(dot(worldRowX, px), dot(worldRowY, px));
+            vec2 g = w / spacing;
+            vec2 d = abs(fract(g - 0.5) - 0.5) * spacing * pixelsPerUnit;
+            float dist = min(d.x, d.y);
+            float line = 1.0 - clamp(dist - 0.5 * lineWidth + 0.5, 0.0, 1.0);
+            float gap = spacing * pixelsPerUnit;
+            float fade = clamp((gap - 3.0) / 5.0, 0.0, 1.0);
+            finalColor = vec4(gridColor.rgb, gridColor.a * line * fade);
+        }
+        """;
+
+    /// <summary>
+    /// Outline around the mask: full strength where the pixel is outside the mask but something of
+    /// the mask lies within <c>thickness</c> pixels.
+    /// </summary>
+    public const string Outline = """
+        #version 330
+        uniform sampler2D texture0;
+        uniform vec2 screenSize;
+        uniform vec4 outlineColor;
+        uniform float thickness;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 uv = gl_FragCoord.xy / screenSize;
+            float here = texture(texture0, uv).a;
+            float near = 0.0;
+            for (int ring = 1; ring <= 2; ring++)
+            {
+                float r = thickness * float(ring) / 2.0;
+                for (int i = 0; i < 12; i++)
+                {
+                    float a = 6.2831853 * (float(i) + 0.5 * float(ring)) / 12.0;
+                    vec2 o = vec2(cos(a), sin(a)) * r / screenSize;
+                    near = max(near, texture(texture0, uv + o).a);
+                }
+            }
+            float edge = clamp(near - here, 0.0, 1.0);
+            if (edge <= 0.0) discard;
+            finalColor = vec4(outlineColor.rgb, outlineColor.a * edge);
+        }
+        """;
+
+    /// <summary>Distance-field text: alpha holds the distance to the outline (0.5 on it), made sharp at any scale.</summary>
+    public const string DistanceField = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            float d = texture(texture0, fragTexCoord).a;
+            float w = max(fwidth(d) * 0.75, 1e-4);
+            float a = smoothstep(0.5 - w, 0.5 + w, d);
+            finalColor = vec4(fragColor.rgb, fragColor.a * a) * colDiffuse;
+        }
+        """;
+}

@@ -1,0 +1,22 @@
+namespace BeadDesigner.Engine.Raylib;
+
+/// <summary>How the window opens.</summary>
+public sealed record WindowOptions
+{
+    public string Title { get; init; } = "Bead Designer";
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 800;
+    public bool Resizable { get; init; } = true;
+
+    /// <summary>Frames per second the loop waits for; 0 runs as fast as it can.</summary>
+    public int TargetFps { get; init; } = 60;
+
+    /// <summary>4× multisampling. Off by default: on a software renderer it costs more than it gives.</summary>
+    public bool Msaa { get; init; }
+
+    /// <summary>Opens the window hidden (benchmarks and capture tools).</summary>
+    public bool Hidden { get; init; }
+
+    public int MinWidth { get; init; } = 640;
+    public int MinHeight { get; init; } = 400;
+}
