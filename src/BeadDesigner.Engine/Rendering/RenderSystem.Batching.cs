@@ -7,19 +7,6 @@ public sealed partial class RenderSystem
     /// <summary>Below this many quads a chunk takes in sprites from the next chunk rather than keep a small fragment.</summary>
     private const int MinChunkFill = 1024;
 
-    private readonly struct OrderKey(int layer, int order, int index) : IComparable<OrderKey>
-    {
-        private readonly int layer = layer, order = order, index = index;
-
-        public int CompareTo(OrderKey other)
-        {
-            int c = layer.CompareTo(other.layer);
-            if (c != 0) return c;
-            c = order.CompareTo(other.order);
-            return c != 0 ? c : index.CompareTo(other.index);
-        }
-    }
-
     /// <summary>One step of the drawing order: a sprite chunk, or one renderer that draws its own items.</summary>
     private readonly record struct Segment(SpriteBatch? Batch, Renderer? Renderer);
 
@@ -27,12 +14,18 @@ public sealed partial class RenderSystem
     private int orderedCount;
     private SpriteRenderer[] orderedSprites = [];
     private int orderedSpriteCount;
-    private OrderKey[] keys = [];
     private readonly List<Renderer> walk = [];
+    private readonly List<SceneObject> stack = [];
+    private readonly Dictionary<long, int> bucketOf = [];
+    private readonly List<(int Layer, int Order, int Bucket)> bucketKeys = [];
+    private readonly List<int> bucketCounts = [];
+    private long[] walkKeys = [];
+    private int[] bucketIndex = [];
+    private int[] bucketStart = [];
     private readonly List<Segment> segments = [];
     private List<SpriteBatch> chunks = [];
     private readonly List<SpriteRenderer> members = [];
-    private readonly HashSet<SpriteBatch> claimed = new(ReferenceEqualityComparer.Instance);
+    private int segmentBuild;
     private int seenHierarchyVersion = int.MinValue;
     private bool orderDirty = true;
     private bool segmentsDirty = true;
@@ -69,28 +62,17 @@ public sealed partial class RenderSystem
         walk.Clear();
         var roots = world.Roots;
         for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
-
         int n = walk.Count;
-        if (ordered.Length < n)
-        {
-            ordered = new Renderer[Math.Max(n, ordered.Length * 2)];
-            keys = new OrderKey[ordered.Length];
-        }
-        for (int i = 0; i < n; i++)
-        {
-            var r = walk[i];
-            ordered[i] = r;
-            keys[i] = new OrderKey(r.SortingLayer, r.OrderInLayer, i);
-        }
-        Array.Clear(ordered, n, orderedCount > n ? orderedCount - n : 0);
-        Array.Sort(keys, ordered, 0, n);
+        if (ordered.Length < n) ordered = new Renderer[Math.Max(n, ordered.Length * 2)];
+        else if (orderedCount > n) Array.Clear(ordered, n, orderedCount - n);
+        SortByLayerAndOrder(n);
         orderedCount = n;
 
         int sprites = 0;
         for (int i = 0; i < n; i++)
             if (ordered[i] is SpriteRenderer) sprites++;
         if (orderedSprites.Length < sprites) orderedSprites = new SpriteRenderer[Math.Max(sprites, orderedSprites.Length * 2)];
-        else Array.Clear(orderedSprites, sprites, Math.Max(0, orderedSpriteCount - sprites));
+        else if (orderedSpriteCount > sprites) Array.Clear(orderedSprites, sprites, orderedSpriteCount - sprites);
         int k = 0;
         for (int i = 0; i < n; i++)
             if (ordered[i] is SpriteRenderer s) orderedSprites[k++] = s;
@@ -103,14 +85,70 @@ public sealed partial class RenderSystem
         OrderRebuilds++;
     }
 
-    private void Collect(SceneObject o)
+    /// <summary>
+    /// Fills <see cref="ordered"/> from the walk (which is in hierarchy order) sorted by drawing
+    /// layer, then order in layer, keeping hierarchy order among equals. Designs use only a few
+    /// distinct (layer, order) pairs, so renderers are bucketed by pair and only the pairs sorted.
+    /// </summary>
+    private void SortByLayerAndOrder(int n)
     {
-        if (!o.ActiveInHierarchy || o.IsDestroyed) return;
-        var comps = o.Components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Renderer r && !r.destroyed) walk.Add(r);
-        var children = o.Children;
-        for (int i = 0; i < children.Count; i++) Collect(children[i]);
+        bucketOf.Clear();
+        bucketKeys.Clear();
+        bucketCounts.Clear();
+        if (bucketIndex.Length < n) bucketIndex = new int[Math.Max(n, bucketIndex.Length * 2)];
+        long lastKey = long.MinValue;
+        int lastBucket = -1;
+        for (int i = 0; i < n; i++)
+        {
+            long key = walkKeys[i];
+            if (key != lastKey)
+            {
+                if (!bucketOf.TryGetValue(key, out lastBucket))
+                {
+                    lastBucket = bucketKeys.Count;
+                    bucketOf[key] = lastBucket;
+                    bucketKeys.Add(((int)(key >> 32), (int)key, lastBucket));
+                    bucketCounts.Add(0);
+                }
+                lastKey = key;
+            }
+            bucketIndex[i] = lastBucket;
+            bucketCounts[lastBucket]++;
+        }
+        bucketKeys.Sort();
+        // Start offset of every bucket in drawing order.
+        if (bucketStart.Length < bucketKeys.Count) bucketStart = new int[Math.Max(bucketKeys.Count, bucketStart.Length * 2)];
+        int offset = 0;
+        foreach (var (_, _, b) in bucketKeys)
+        {
+            bucketStart[b] = offset;
+            offset += bucketCounts[b];
+        }
+        for (int i = 0; i < n; i++) ordered[bucketStart[bucketIndex[i]]++] = walk[i];
+    }
+
+    private void Collect(SceneObject root)
+    {
+        // Depth first, parents before children, siblings in order; explicit stack for deep trees.
+        stack.Clear();
+        stack.Add(root);
+        while (stack.Count > 0)
+        {
+            var o = stack[^1];
+            stack.RemoveAt(stack.Count - 1);
+            if (!o.ActiveInHierarchy || o.IsDestroyed) continue;
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not Renderer r || r.destroyed) continue;
+                // The sort key is read now, while the renderer is at hand.
+                if (walk.Count == walkKeys.Length) Array.Resize(ref walkKeys, Math.Max(1024, walkKeys.Length * 2));
+                walkKeys[walk.Count] = ((long)r.SortingLayer << 32) | (uint)r.OrderInLayer;
+                walk.Add(r);
+            }
+            var children = o.Children;
+            for (int i = children.Count - 1; i >= 0; i--) stack.Add(children[i]);
+        }
     }
 
     /// <summary>The chunk a sprite belongs in: texture, material key and scene layer; 0 when it draws nothing.</summary>
@@ -153,7 +191,7 @@ public sealed partial class RenderSystem
         var old = chunks;
         chunks = new List<SpriteBatch>(old.Count + 1);
         segments.Clear();
-        claimed.Clear();
+        segmentBuild++;
         members.Clear();
         SpriteBatch? origin = null;
         long groupKey = 0;
@@ -177,7 +215,7 @@ public sealed partial class RenderSystem
                 continue;
             }
             var from = s.batch;
-            bool fromFree = from != null && !from.IsDisposed && from.Key == key && !claimed.Contains(from);
+            bool fromFree = from != null && !from.IsDisposed && from.Key == key && from.ClaimedIn != segmentBuild;
             if (members.Count > 0)
             {
                 bool split = key != groupKey || members.Count >= SpriteBatch.MaxQuads
@@ -188,7 +226,7 @@ public sealed partial class RenderSystem
             if (origin == null && fromFree)
             {
                 origin = from;
-                claimed.Add(from!);
+                from!.ClaimedIn = segmentBuild;
             }
             members.Add(s);
         }
@@ -196,7 +234,7 @@ public sealed partial class RenderSystem
 
         foreach (var b in old)
         {
-            if (claimed.Contains(b)) continue;
+            if (b.ClaimedIn == segmentBuild) continue;
             b.IsDisposed = true;
             for (int i = 0; i < b.Count; i++)
             {

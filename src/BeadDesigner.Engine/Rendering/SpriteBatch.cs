@@ -40,6 +40,9 @@ public sealed class SpriteBatch
 
     internal long Key { get; set; }
 
+    /// <summary>The regrouping pass that took this chunk over, so each old chunk is reused once.</summary>
+    internal int ClaimedIn;
+
     public int Count { get; private set; }
 
     public int Capacity => positions.Length / 12;
