@@ -93,7 +93,7 @@ public sealed class ElementPackageTests
         Assert.Equal(Vector2.Zero, front.position);
         Assert.Equal(["ProjectBead", "GroupElement"], front.children.Select(c => c.type));
         Assert.Equal(270f, front.children[0].rotation);
-        Assert.Equal(7, Flatten(front).Count());
+        Assert.Equal(6, Flatten(front).Count());
         Assert.DoesNotContain(Flatten(front), p => p.position == new Vector2(3, 3));
 
         var outer = front.children[1];

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BeadDesigner.Document;
+using BeadDesigner.Engine.Physics;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Scene;
 
@@ -106,11 +107,17 @@ public sealed class ProjectBeadTests
     }
 
     [Fact]
-    public void BeadsRegisterWithTheOverlayWhileShown()
+    public void InItsFirstFrameABeadGetsAColliderOfItsPictureAndRegistersWhileShown()
     {
         using var d = new DesignWorld();
-        var bead = d.Bead(d.Layer(0), "A-1");
+        var bead = d.Bead(d.Layer(0), "A-1", 10, 0);
+        Assert.Null(bead.Collider);
         d.Host.Step();
+
+        var collider = Assert.IsType<PolygonCollider2D>(bead.Collider);
+        Assert.True(collider.OverlapPoint(new Vector2(10, 0)));
+        Assert.True(collider.OverlapPoint(new Vector2(10.4f, 0)));
+        Assert.False(collider.OverlapPoint(new Vector2(10.45f, 0.45f)));
         Assert.Equal([bead], d.Registry.Beads);
 
         d.Layer(0).SetActive(false);
