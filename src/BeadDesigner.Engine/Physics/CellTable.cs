@@ -1,0 +1,79 @@
+namespace BeadDesigner.Engine.Physics;
+
+/// <summary>
+/// Open-addressing hash table from packed cell keys to cells: linear probing, removal by
+/// shifting later entries back, so lookups stay short without tombstones. It exists because
+/// a pick probes a few dozen cells and the general dictionary's per-lookup cost dominated.
+/// </summary>
+internal sealed class CellTable
+{
+    private long[] keys = new long[256];
+    private GridCell?[] values = new GridCell?[256];
+    private int mask = 255;
+
+    public int Count { get; private set; }
+
+    private static int Hash(long key) => (int)((ulong)(key * -7046029254386353131L) >> 40);
+
+    public GridCell? Find(long key)
+    {
+        var ks = keys;
+        var vs = values;
+        for (int i = Hash(key) & mask; ; i = (i + 1) & mask)
+        {
+            var v = vs[i];
+            if (v == null) return null;
+            if (ks[i] == key) return v;
+        }
+    }
+
+    public void Add(long key, GridCell cell)
+    {
+        if ((Count + 1) * 2 > keys.Length) Grow();
+        Insert(key, cell);
+        Count++;
+    }
+
+    private void Insert(long key, GridCell cell)
+    {
+        int i = Hash(key) & mask;
+        while (values[i] != null) i = (i + 1) & mask;
+        keys[i] = key;
+        values[i] = cell;
+    }
+
+    public void Remove(long key)
+    {
+        int i = Hash(key) & mask;
+        while (true)
+        {
+            if (values[i] == null) return;
+            if (keys[i] == key) break;
+            i = (i + 1) & mask;
+        }
+        values[i] = null;
+        Count--;
+        // Close the gap: move back any later entry of the run that would no longer be reached.
+        for (int j = (i + 1) & mask; values[j] != null; j = (j + 1) & mask)
+        {
+            int home = Hash(keys[j]) & mask;
+            bool reachable = i <= j ? i < home && home <= j : i < home || home <= j;
+            if (reachable) continue;
+            keys[i] = keys[j];
+            values[i] = values[j];
+            values[j] = null;
+            i = j;
+        }
+    }
+
+    private void Grow()
+    {
+        var oldKeys = keys;
+        var oldValues = values;
+        keys = new long[oldKeys.Length * 2];
+        values = new GridCell?[oldKeys.Length * 2];
+        mask = keys.Length - 1;
+        for (int i = 0; i < oldKeys.Length; i++)
+            if (oldValues[i] is { } v) Insert(oldKeys[i], v);
+    }
+}
