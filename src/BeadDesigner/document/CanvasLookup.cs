@@ -6,14 +6,15 @@ namespace BeadDesigner.Document;
 /// Finds the components that live on the editor's canvas camera (the selection, the bead-hole
 /// overlay, the colour schemes) without the document depending on the view code that puts them
 /// there. Results are cached per world and checked on every use, so a destroyed holder is
-/// found again; a miss is remembered until the hierarchy changes, which keeps repeated questions
-/// cheap in a large design that has no canvas at all (tests, the command line).
+/// found again. A miss is remembered for the rest of the frame, or longer while the hierarchy does
+/// not change: loading a large design where there is no canvas (the command line) would otherwise
+/// search the whole scene once per bead.
 /// </summary>
 internal sealed class CanvasLookup
 {
     private readonly World world;
     private readonly Dictionary<Type, Component> found = [];
-    private readonly Dictionary<Type, int> missedAt = [];
+    private readonly Dictionary<Type, (int Version, int Frame)> missedAt = [];
 
     public CanvasLookup(World world) => this.world = world;
 
@@ -28,7 +29,7 @@ internal sealed class CanvasLookup
             found.Remove(key);
         }
 
-        if (missedAt.TryGetValue(key, out var version) && version == world.HierarchyVersion) return null;
+        if (missedAt.TryGetValue(key, out var miss) && (miss.Version == world.HierarchyVersion || miss.Frame == world.Time.FrameCount)) return null;
 
         var hit = world.FindFirst<T>();
         if (hit is Component component)
@@ -38,7 +39,7 @@ internal sealed class CanvasLookup
             return hit;
         }
 
-        missedAt[key] = world.HierarchyVersion;
+        missedAt[key] = (world.HierarchyVersion, world.Time.FrameCount);
         return null;
     }
 }

@@ -22,8 +22,8 @@ public partial class ProjectElementPackage
         var kind = ElementKinds.Resolve(type);
         if (kind == null)
         {
-            Log.Warning(type == null
-                ? "Element package without a type, skipping it"
+            Log.Warning(type == null ? "Element package without a type, skipping it"
+                : ElementKinds.IsKnownTag(type) ? $"Element package of type \"{type}\" cannot be shown by this version, skipping it"
                 : $"Element package of unknown type \"{type}\", skipping it");
             return null;
         }

@@ -85,6 +85,7 @@ public sealed class AutosaveTests : IDisposable
         d.Bead(layer, "B-1", 2);
         d.Bead(layer, "C-1", 3);
         d.Bead(layer, "C-1", 4).SceneObject.SetActive(false);
+        d.Element<ProjectText>(layer).Text = "Label";
         d.Manager.nextAutosave = 0;
         d.Host.Step();
 
