@@ -14,9 +14,9 @@ public sealed partial class ProjectManager
 
     /// <summary>
     /// True while a load routine is rebuilding the design. A routine that was stopped half way
-    /// (its owner went away) stops counting a second after its last step.
+    /// (its owner went away) stops counting five seconds after its last step.
     /// </summary>
-    public bool IsLoading => runningLoads > 0 && World.Time.Time - lastLoadStep < 1f;
+    public bool IsLoading => runningLoads > 0 && World.Time.Time - lastLoadStep < 5f;
 
     private void MarkLoadStep() => lastLoadStep = World.Time.Time;
 
