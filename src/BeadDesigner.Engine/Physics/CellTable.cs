@@ -13,7 +13,7 @@ internal sealed class CellTable
 
     public int Count { get; private set; }
 
-    private static int Hash(long key) => (int)((ulong)(key * -7046029254386353131L) >> 40);
+    private static int Hash(long key) => (int)((ulong)(key * -7046029254386353131L) >> 32);
 
     public GridCell? Find(long key)
     {
