@@ -10,7 +10,7 @@ public sealed class ElementPackageTests
     /// <summary>
     /// Layer "Front": a loose bead turned by −90°, a hidden bead, a group moved to (5, 1) and
     /// turned by 30° holding a mirrored bead and an inner group (turned by a further 200°) with two
-    /// beads. Layer "Back", hidden, holds one bead.
+    /// beads. Layer "Back", hidden, holds a bead, a thread of two points and a text label.
     /// </summary>
     private static ProjectBead BuildDesign(DesignWorld d)
     {
@@ -30,6 +30,11 @@ public sealed class ElementPackageTests
 
         var back = d.Manager.CreateNewLayer("Back");
         d.Bead(back, "C-1", -4, -4);
+        var thread = d.Element<ThreadElement>(back, 1, 0, 10);
+        d.Element<ThreadPointElement>(thread.SceneObject, 1, 0);
+        d.Element<ThreadPointElement>(thread.SceneObject, 2, 3);
+        thread.Width = 0.2f;
+        d.Element<ProjectText>(back, 0, -3, 5).Text = "Back";
         back.SetActive(false);
         return deep;
     }
@@ -68,8 +73,7 @@ public sealed class ElementPackageTests
         for (int i = 0; i < saved.layers.Length; i++) AssertSamePackages(saved.layers[i], again.layers[i]);
         Assert.Equal(["Front", "Back"], e.Root.Children.Select(l => l.Name));
         Assert.All(e.Root.Children, l => Assert.True(l.ActiveSelf));
-        var back = e.Layer(1);
-        Assert.Single(back.Children);
+        Assert.Equal(["ProjectBead", "ThreadElement", "ProjectText"], e.Layer(1).Children.Select(c => c.Name));
 
         var loaded = e.Layer(0).GetComponentsInChildren<ProjectBead>().Single(b => b.GetSKU() == "B-1");
         ElementTreeTests.AssertNear(deepPosition, loaded.SceneObject.Position);
@@ -109,7 +113,7 @@ public sealed class ElementPackageTests
         Assert.All(Flatten(front), p => Assert.InRange(p.rotation, 0f, 359.9999f));
 
         Assert.Equal("Back", layers[1].GetStringFlag("name", ""));
-        Assert.Single(layers[1].children);
+        Assert.Equal(["ProjectBead", "ThreadElement", "ProjectText"], layers[1].children.Select(c => c.type));
     }
 
     [Theory]

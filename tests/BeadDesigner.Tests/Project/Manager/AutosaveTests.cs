@@ -86,6 +86,7 @@ public sealed class AutosaveTests : IDisposable
         d.Bead(layer, "C-1", 3);
         d.Bead(layer, "C-1", 4).SceneObject.SetActive(false);
         d.Element<ProjectText>(layer).Text = "Label";
+        d.Element<ThreadPointElement>(d.Element<ThreadElement>(layer).SceneObject);
         d.Manager.nextAutosave = 0;
         d.Host.Step();
 
