@@ -127,6 +127,21 @@ public class SpriteOutlineTests
     }
 
     [Fact]
+    public void Noisy_alpha_with_saddles_still_closes_every_path()
+    {
+        _ = new World();
+        var random = new Random(7);
+        var tex = Paint((x, y) => random.Next(3) > 0 || InDisc(x, y, 16, 16, 9));
+        var paths = SpriteOutline.Compute(Sprite.FromTexture(tex, Ppu), SpriteOutline.DefaultAlphaThreshold, 12);
+        Assert.NotEmpty(paths);
+        Assert.All(paths, p => Assert.InRange(p.Length, 3, 12));
+        // The solid disc in the middle is covered whatever the noise around it did.
+        var c = new SceneObject("noisy").AddComponent<PolygonCollider2D>();
+        c.SetPaths(paths);
+        Assert.True(c.OverlapPoint(Vector2.Zero));
+    }
+
+    [Fact]
     public void A_polygon_collider_added_beside_a_sprite_takes_its_outline()
     {
         _ = new World();
