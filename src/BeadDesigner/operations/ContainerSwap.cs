@@ -1,0 +1,29 @@
+using BeadDesigner.Document;
+using BeadDesigner.Selection;
+
+namespace BeadDesigner.ProjectOperations;
+
+/// <summary>
+/// Turns the selected container of one kind into the other kind in place: the scene object, its
+/// name, placement and children stay; only the element component is replaced. Grouping and
+/// ungrouping are this swap in opposite directions.
+/// </summary>
+internal static class ContainerSwap
+{
+    /// <summary>Swaps the selected <typeparamref name="TFrom"/> for a <typeparamref name="TTo"/>; false when the selection is no <typeparamref name="TFrom"/>.</summary>
+    public static bool Swap<TFrom, TTo>()
+        where TFrom : ProjectElement
+        where TTo : ProjectElement, new()
+    {
+        var manager = SelectionManager.Instance;
+        if (manager?.CurrentSelection is not TFrom container) return false;
+
+        var o = container.SceneObject;
+        // Keep the members together: the capsule must not be dissolved on the way.
+        manager.DeselectSilently(false);
+        container.Destroy();
+        var swapped = o.AddComponent<TTo>();
+        manager.SelectElement(swapped);
+        return true;
+    }
+}
