@@ -40,6 +40,7 @@ public static class Program
         try
         {
             Log.Info($"{WindowTitle} starting ({options.Mode}); data folder {DataFolder.Path}");
+            if (options.Mode == ProgramMode.Window && options.OpenPath != null && ProjectOpener.Check(options.OpenPath, error) is var unreadable && unreadable != ExitCodes.Success) return unreadable;
             int code = options.Mode == ProgramMode.Window
                 ? DesktopApp.Run(options, settings, error)
                 : new CommandLine(output, error).Run(options);

@@ -105,22 +105,6 @@ public sealed class CommandLineParserTests
         Assert.Contains("convert IN OUT", stdout);
     }
 
-    [Theory]
-    [InlineData("catalog")]
-    [InlineData("bom|p")]
-    [InlineData("convert|a|b")]
-    public void Headless_commands_that_are_not_built_yet_say_so(string line)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-
-        var code = new CommandLine(output, error).Run(Parse(line).Options!);
-
-        Assert.Equal(ExitCodes.Usage, code);
-        Assert.Contains("is not available yet", error.ToString());
-        Assert.Equal("", output.ToString());
-    }
-
     private static (int Code, string Out, string Err) RunProgram(params string[] args)
     {
         var output = new StringWriter();

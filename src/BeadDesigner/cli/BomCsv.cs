@@ -1,0 +1,35 @@
+using BeadDesigner.Catalog;
+
+namespace BeadDesigner.Cli;
+
+/// <summary>Writes a bill of materials as CSV: one row per variant, in the order the counts hold them.</summary>
+public static class BomCsv
+{
+    public const string Header = "sku,type,variant,count";
+
+    /// <summary>
+    /// Columns: SKU, bead type name, variant full name, and the count as a plain decimal number.
+    /// Rows follow the map's order, which for the project manager's counts is the order in which
+    /// the walk of the design first met each variant.
+    /// </summary>
+    public static void Write(IEnumerable<KeyValuePair<BeadVariantContainer, int>> counts, TextWriter writer)
+    {
+        ArgumentNullException.ThrowIfNull(counts);
+        ArgumentNullException.ThrowIfNull(writer);
+        writer.Write(Header);
+        writer.Write('\n');
+        foreach (var (handle, count) in counts)
+        {
+            if (handle.data == null) continue;
+            var variant = handle.GetVariant();
+            writer.Write(CatalogCsv.Field(variant.sku));
+            writer.Write(',');
+            writer.Write(CatalogCsv.Field(handle.data.name));
+            writer.Write(',');
+            writer.Write(CatalogCsv.Field(variant.fullName));
+            writer.Write(',');
+            writer.Write(count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            writer.Write('\n');
+        }
+    }
+}

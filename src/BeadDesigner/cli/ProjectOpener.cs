@@ -1,0 +1,107 @@
+using BeadDesigner.Engine.Platform;
+using BeadDesigner.Engine.Scene;
+using BeadDesigner.Project;
+
+namespace BeadDesigner.Cli;
+
+/// <summary>
+/// Opens a project named on the command line in the editor, the way the menu screen opens a
+/// stored one: a hand-off record for the project's folder, then the editor screen. The path is
+/// checked, by reading its project file, before any window opens.
+/// </summary>
+public static class ProjectOpener
+{
+    public const string MenuScreen = "Scenes/Menu";
+    public const string EditorScreen = "Scenes/Main";
+
+    /// <summary>
+    /// Checks that <paramref name="path"/> names a project the editor can open. Returns
+    /// <see cref="ExitCodes.Success"/>, or <see cref="ExitCodes.UnreadableInput"/> after one line on
+    /// <paramref name="error"/> that names the file and the reason.
+    /// </summary>
+    public static int Check(string path, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(error);
+        try
+        {
+            var folder = ResolveFolder(path);
+
+            // Read what the editor will read from that folder, the way the command line reads it.
+            ProjectSource.Open(folder);
+            return ExitCodes.Success;
+        }
+        catch (UnreadableProjectException e)
+        {
+            Log.Error(e.Message);
+            error.WriteLine($"{Usage.ProgramName}: {e.Message}");
+            return ExitCodes.UnreadableInput;
+        }
+    }
+
+    /// <summary>
+    /// The project folder <paramref name="path"/> stands for, as a full path: the folder itself,
+    /// the folder of a "ProjectPackage.json" or "Project.json", or a project of that name under the
+    /// projects folder. The editor reads a folder's package file when it has one, else its older file.
+    /// </summary>
+    /// <exception cref="UnreadableProjectException">There is no such project, or the file is not a project file.</exception>
+    public static string ResolveFolder(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (path.Length > 0 && File.Exists(path))
+        {
+            var name = Path.GetFileName(path);
+            if (name != StorageUtility.PackageFileName && name != StorageUtility.LegacyFileName)
+            {
+                throw new UnreadableProjectException(path,
+                    $"the editor opens a project folder, or the \"{StorageUtility.PackageFileName}\" or \"{StorageUtility.LegacyFileName}\" in one");
+            }
+
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+            if (name == StorageUtility.LegacyFileName && File.Exists(Path.Combine(folder, StorageUtility.PackageFileName)))
+            {
+                Log.Warning($"{path} is opened from its folder, which also holds {StorageUtility.PackageFileName}; that file is the one read");
+            }
+
+            return folder;
+        }
+
+        var found = ProjectSource.FindFolder(path) ?? throw new UnreadableProjectException(path, "no such project");
+        return Path.GetFullPath(found);
+    }
+
+    /// <summary>
+    /// Leaves the hand-off record for the stored project in <paramref name="folder"/>: a fresh
+    /// object "ProjectLoadData" that survives the switch to the editor screen, whose project
+    /// manager opens the project and then removes the record.
+    /// </summary>
+    public static ProjectLoadData PrepareHandOff(World world, string folder)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        var record = new SceneObject(world, ProjectLoadData.ObjectName).AddComponent<ProjectLoadData>();
+
+        // A full path, since a relative one would be taken as a name under the projects folder.
+        record.SetUp(false, Path.GetFullPath(folder));
+        return record;
+    }
+
+    /// <summary>
+    /// Shows the first screen: the editor with the project at <paramref name="openPath"/> when
+    /// one was named (checked beforehand with <see cref="Check"/>), else the menu screen.
+    /// </summary>
+    public static void ShowFirstScreen(World world, string? openPath)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (openPath == null)
+        {
+            world.Screens.LoadNow(MenuScreen);
+            return;
+        }
+
+        var folder = ResolveFolder(openPath);
+        Log.Info($"Opening {folder} in the editor");
+        PrepareHandOff(world, folder);
+        world.Screens.LoadNow(EditorScreen);
+    }
+}

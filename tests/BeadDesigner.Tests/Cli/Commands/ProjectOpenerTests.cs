@@ -1,0 +1,79 @@
+using BeadDesigner.Cli;
+using BeadDesigner.Engine.Hosting;
+using BeadDesigner.Engine.Scene;
+using BeadDesigner.Project;
+using BeadDesigner.Tests.Project;
+using static BeadDesigner.Tests.Cli.Commands.Fixtures;
+
+namespace BeadDesigner.Tests.Cli.Commands;
+
+[Collection(ProjectStorageCollection.Name)]
+public sealed class ProjectOpenerTests : IDisposable
+{
+    private readonly CommandFolder folder = new();
+
+    public ProjectOpenerTests() => StorageUtility.Configure(folder.DataDir);
+
+    public void Dispose() => folder.Dispose();
+
+    [Theory]
+    [InlineData("p", ExitCodes.Success, "")]
+    [InlineData("p/ProjectPackage.json", ExitCodes.Success, "")]
+    [InlineData("old/Project.json", ExitCodes.Success, "")]
+    [InlineData("missing", ExitCodes.UnreadableInput, "cannot read \"{0}\": no such project")]
+    [InlineData("p/notes.txt", ExitCodes.UnreadableInput, "cannot read \"{0}\": the editor opens a project folder")]
+    [InlineData("broken", ExitCodes.UnreadableInput, "cannot read \"{0}/ProjectPackage.json\": a package is missing \"stringFlags\"")]
+    public void APathIsCheckedByReadingItsProjectBeforeAnyWindowOpens(string given, int expected, string message)
+    {
+        folder.Write("p/ProjectPackage.json", Package);
+        folder.Write("p/notes.txt", "not a project");
+        folder.Write("old/Project.json", Legacy);
+        folder.Write("broken/ProjectPackage.json", "{\"layers\":[{\"intFlags\":{}}]}");
+        var path = folder.Path(given);
+        var error = new StringWriter();
+
+        Assert.Equal(expected, ProjectOpener.Check(path, error));
+
+        var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        if (expected == ExitCodes.Success) Assert.Empty(lines);
+        else Assert.StartsWith($"{Usage.ProgramName}: {string.Format(message, path)}", Assert.Single(lines));
+    }
+
+    [Fact]
+    public void TheProgramStopsWithTheCheckBeforeTheWindow()
+    {
+        folder.Write("broken/ProjectPackage.json", "[]");
+
+        var (code, output, error) = folder.Run(folder.Path("broken"));
+
+        Assert.Equal((ExitCodes.UnreadableInput, ""), (code, output));
+        Assert.StartsWith($"{Usage.ProgramName}: cannot read \"{folder.Path("broken", "ProjectPackage.json")}\"", Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
+    [Theory]
+    [InlineData("p/ProjectPackage.json", "Fixture")]
+    [InlineData("old", "Old one")]
+    public void TheEditorScreenOpensTheProjectHandedOverAndDropsTheRecord(string given, string name)
+    {
+        folder.Write("p/ProjectPackage.json", Package);
+        folder.Write("old/Project.json", Legacy);
+        using var host = new HeadlessHost();
+        var world = host.World;
+        ProjectManager? manager = null;
+        world.Screens.Register(ProjectOpener.EditorScreen, w =>
+        {
+            manager = new SceneObject(w, ProjectManager.RootName).AddComponent<ProjectManager>();
+            manager.availableBeads = CommandFolder.Catalog;
+        });
+        new SceneObject(world, "left over from before");
+
+        ProjectOpener.ShowFirstScreen(world, folder.Path(given));
+        host.RunUntil(() => manager!.SceneObject.ChildCount == 2 && !manager.IsLoading && manager.BeadCount > 0);
+
+        Assert.Equal(ProjectOpener.EditorScreen, world.Screens.CurrentPath);
+        Assert.Equal(name, manager!.projectName);
+        Assert.Equal(["Front", "Back"], manager.SceneObject.Children.Select(l => l.Name));
+        Assert.Null(world.Find(ProjectLoadData.ObjectName));
+        Assert.Null(world.Find("left over from before"));
+    }
+}
