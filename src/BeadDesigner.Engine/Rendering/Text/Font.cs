@@ -1,18 +1,207 @@
-using System.Numerics;
+using System.Collections.Concurrent;
+using StbTrueTypeSharp;
+using static StbTrueTypeSharp.StbTrueType;
 
 namespace BeadDesigner.Engine.Rendering.Text;
 
 /// <summary>
-/// A TrueType font measured and rasterized in managed code, so text measures the same headless
-/// and on screen. Placeholder surface: the real rasterizer replaces the body.
+/// A TrueType (or OpenType) font measured, laid out and rasterized in managed code, so text
+/// measures exactly the same headless and on screen. Sizes are em sizes in whatever unit the
+/// caller works in (pixels for the interface, world units for labels on the canvas); every
+/// metric scales linearly with the size. Glyph atlases for drawing are made on demand: coverage
+/// bitmaps per whole pixel size, and one distance-field atlas for text that is drawn scaled.
+/// Instances are safe to share between threads.
 /// </summary>
-public sealed class Font
+public sealed unsafe partial class Font
 {
-    public string Name { get; init; } = "";
+    /// <summary>Em size in pixels of the distance-field atlas, and its spread around each glyph.</summary>
+    private const int DistanceFieldSize = 40;
+    private const int DistanceFieldPadding = 5;
+    private const int MaxBitmapSize = 256;
 
-    /// <summary>Size of <paramref name="text"/> laid out at <paramref name="size"/> pixels (width, height of all lines).</summary>
-    public Vector2 Measure(string text, float size) => new(text.Length * size * 0.5f, size * 1.2f);
+    private static readonly ConcurrentDictionary<string, Font> byPath = new(StringComparer.Ordinal);
+
+    private readonly stbtt_fontinfo info;
+    private readonly Dictionary<int, GlyphMetrics> metrics = [];
+    private readonly Dictionary<long, int> kerning = [];
+    private readonly Dictionary<int, GlyphAtlas> bitmapAtlases = [];
+    private GlyphAtlas? distanceField;
+    private readonly float unitScale;
+    private readonly int ascent, descent, lineGap;
+
+    private Font(stbtt_fontinfo info, string name, string? path)
+    {
+        this.info = info;
+        Name = name;
+        Path = path;
+        unitScale = stbtt_ScaleForMappingEmToPixels(info, 1f);
+        int a, d, g;
+        stbtt_GetFontVMetrics(info, &a, &d, &g);
+        ascent = a;
+        descent = d;
+        lineGap = g;
+    }
+
+    /// <summary>Guards the caches and the rasterizer; atlases lock it too.</summary>
+    internal object Sync { get; } = new();
+
+    public string Name { get; }
+
+    /// <summary>The file the font was read from, if any.</summary>
+    public string? Path { get; }
+
+    /// <summary>
+    /// Loads the font file at <paramref name="path"/>; the same path gives the same instance for
+    /// the whole process. A collection (.ttc) gives its first font.
+    /// </summary>
+    /// <exception cref="FontNotFoundException">The file is missing or is not a font.</exception>
+    public static Font Load(string path)
+    {
+        var full = System.IO.Path.GetFullPath(path);
+        if (byPath.TryGetValue(full, out var known)) return known;
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new FontNotFoundException($"Cannot read the font \"{full}\": {e.Message}", e);
+        }
+        var font = FromBytes(bytes, System.IO.Path.GetFileNameWithoutExtension(full), full);
+        return byPath.GetOrAdd(full, font);
+    }
+
+    /// <summary>Reads a font from the bytes of a font file.</summary>
+    /// <exception cref="FontNotFoundException">The bytes are not a font StbTrueType can read.</exception>
+    public static Font FromBytes(byte[] bytes, string name, string? path = null)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        int offset;
+        fixed (byte* p = bytes)
+        {
+            offset = bytes.Length >= 12 ? stbtt_GetFontOffsetForIndex(p, 0) : -1;
+        }
+        var made = offset >= 0 ? CreateFont(bytes, offset) : null;
+        if (made == null) throw new FontNotFoundException($"\"{path ?? name}\" is not a font that can be read.");
+        return new Font(made, name, path);
+    }
+
+    /// <summary>Distance from the baseline up to the top of the line box's ink area at a size.</summary>
+    public float Ascent(float size) => ascent * unitScale * size;
+
+    /// <summary>Distance from the baseline down to the bottom of the line box at a size (positive).</summary>
+    public float Descent(float size) => -descent * unitScale * size;
 
     /// <summary>Distance between baselines at a size.</summary>
-    public float LineHeight(float size) => size * 1.2f;
+    public float LineHeight(float size) => (ascent - descent + lineGap) * unitScale * size;
+
+    /// <summary>Whether the font has its own glyph for <paramref name="codepoint"/> (others draw as the missing-glyph box).</summary>
+    public bool HasGlyph(int codepoint)
+    {
+        lock (Sync) return stbtt_FindGlyphIndex(info, codepoint) != 0;
+    }
+
+    /// <summary>Horizontal advance of one character at a size, without kerning.</summary>
+    public float Advance(int codepoint, float size)
+    {
+        lock (Sync) return Metrics(codepoint).Advance * unitScale * size;
+    }
+
+    /// <summary>Kerning adjustment between two characters at a size (usually zero or negative).</summary>
+    public float Kerning(int left, int right, float size)
+    {
+        lock (Sync) return Kern(Metrics(left).Index, Metrics(right).Index) * unitScale * size;
+    }
+
+    /// <summary>
+    /// The atlas to draw with. A bitmap atlas is baked at the whole pixel size nearest to
+    /// <paramref name="pixelSize"/>; the distance-field atlas ignores it.
+    /// </summary>
+    public GlyphAtlas GetAtlas(AtlasKind kind, float pixelSize = 0)
+    {
+        if (kind == AtlasKind.None) throw new ArgumentException("A layout without an atlas has no atlas to get.", nameof(kind));
+        lock (Sync)
+        {
+            if (kind == AtlasKind.DistanceField)
+            {
+                if (distanceField == null)
+                {
+                    distanceField = new GlyphAtlas(this, kind, DistanceFieldSize, DistanceFieldPadding, 1024, 512);
+                    distanceField.Prebake(CharacterSet.Default);
+                }
+                return distanceField;
+            }
+            int px = Math.Clamp((int)MathF.Round(pixelSize), 1, MaxBitmapSize);
+            if (!bitmapAtlases.TryGetValue(px, out var atlas))
+            {
+                int width = px <= 24 ? 256 : px <= 64 ? 512 : 1024;
+                atlas = new GlyphAtlas(this, kind, px, 0, width, 64);
+                atlas.Prebake(CharacterSet.Default);
+                bitmapAtlases[px] = atlas;
+            }
+            return atlas;
+        }
+    }
+
+    public override string ToString() => Name;
+
+    // ---- glyph data (callers hold Sync) ----
+
+    private GlyphMetrics Metrics(int codepoint)
+    {
+        if (metrics.TryGetValue(codepoint, out var m)) return m;
+        int index = stbtt_FindGlyphIndex(info, codepoint);
+        int adv, lsb, x0, y0, x1, y1;
+        stbtt_GetGlyphHMetrics(info, index, &adv, &lsb);
+        bool hasBox = stbtt_GetGlyphBox(info, index, &x0, &y0, &x1, &y1) != 0 && stbtt_IsGlyphEmpty(info, index) == 0;
+        m = hasBox ? new GlyphMetrics(index, adv, x0, y0, x1, y1, true) : new GlyphMetrics(index, adv, 0, 0, 0, 0, false);
+        metrics[codepoint] = m;
+        return m;
+    }
+
+    private int Kern(int leftIndex, int rightIndex)
+    {
+        if (leftIndex < 0 || rightIndex < 0) return 0;
+        long key = ((long)leftIndex << 32) | (uint)rightIndex;
+        if (kerning.TryGetValue(key, out var k)) return k;
+        k = stbtt_GetGlyphKernAdvance(info, leftIndex, rightIndex);
+        kerning[key] = k;
+        return k;
+    }
+
+    internal GlyphImage RenderCoverage(int codepoint, int pixelSize)
+    {
+        var m = Metrics(codepoint);
+        if (!m.HasInk) return default;
+        float scale = unitScale * pixelSize;
+        int x0, y0, x1, y1;
+        stbtt_GetGlyphBitmapBox(info, m.Index, scale, scale, &x0, &y0, &x1, &y1);
+        int w = x1 - x0, h = y1 - y0;
+        if (w <= 0 || h <= 0) return default;
+        var alpha = new byte[w * h];
+        fixed (byte* p = alpha) stbtt_MakeGlyphBitmap(info, p, w, h, w, scale, scale, m.Index);
+        return new GlyphImage(alpha, w, h, x0, y0);
+    }
+
+    internal GlyphImage RenderDistanceField(int codepoint, int pixelSize, int padding, byte onEdge, float distanceScale)
+    {
+        var m = Metrics(codepoint);
+        if (!m.HasInk) return default;
+        int w, h, xoff, yoff;
+        var sdf = stbtt_GetGlyphSDF(info, unitScale * pixelSize, m.Index, padding, onEdge, distanceScale, &w, &h, &xoff, &yoff);
+        if (sdf == null) return default;
+        try
+        {
+            var alpha = new byte[w * h];
+            new ReadOnlySpan<byte>(sdf, w * h).CopyTo(alpha);
+            return new GlyphImage(alpha, w, h, xoff, yoff);
+        }
+        finally
+        {
+            stbtt_FreeSDF(sdf, null);
+        }
+    }
+
+    private readonly record struct GlyphMetrics(int Index, int Advance, int X0, int Y0, int X1, int Y1, bool HasInk);
 }

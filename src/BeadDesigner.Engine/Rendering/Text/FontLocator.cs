@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace BeadDesigner.Engine.Rendering.Text;
+
+/// <summary>
+/// Finds the sans-serif font the program draws with: the file named by
+/// <see cref="EnvironmentVariable"/> if set, else what fontconfig answers for "sans", else the
+/// first of the usual font files of the operating system that exists.
+/// </summary>
+public static class FontLocator
+{
+    public const string EnvironmentVariable = "BEAD_DESIGNER_FONT";
+
+    private static readonly string[] LinuxPaths =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu-sans-fonts/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/truetype/liberation2/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/liberation-sans/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/TTF/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/google-noto/NotoSans-Regular.ttf",
+    ];
+
+    private static readonly string[] MacPaths =
+    [
+        "/System/Library/Fonts/Helvetica.ttc",
+        "/System/Library/Fonts/SFNS.ttf",
+        "/System/Library/Fonts/Supplemental/Arial.ttf",
+        "/Library/Fonts/Arial.ttf",
+    ];
+
+    private static readonly string[] FontExtensions = [".ttf", ".otf", ".ttc"];
+
+    /// <summary>The path of the sans-serif font to use.</summary>
+    /// <exception cref="FontNotFoundException">No font was found, or the variable names a missing file.</exception>
+    public static string FindSansFont()
+    {
+        var fromEnv = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        if (!string.IsNullOrWhiteSpace(fromEnv))
+        {
+            if (File.Exists(fromEnv)) return Path.GetFullPath(fromEnv);
+            throw new FontNotFoundException($"No font found: {EnvironmentVariable} names \"{fromEnv}\", which does not exist");
+        }
+        foreach (var candidate in Candidates())
+            if (IsFontFile(candidate)) return candidate;
+        throw new FontNotFoundException();
+    }
+
+    /// <summary>Finds and loads the sans-serif font.</summary>
+    public static Font LoadSansFont() => Font.Load(FindSansFont());
+
+    /// <summary>The places looked at after the environment variable, in order.</summary>
+    public static IEnumerable<string> Candidates()
+    {
+        if (!OperatingSystem.IsWindows() && AskFontconfig() is { } matched) yield return matched;
+        foreach (var p in KnownPaths()) yield return p;
+    }
+
+    private static IEnumerable<string> KnownPaths()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            var fonts = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
+            if (string.IsNullOrEmpty(fonts)) fonts = Path.Combine(Environment.GetEnvironmentVariable("WINDIR") ?? @"C:\Windows", "Fonts");
+            return [Path.Combine(fonts, "segoeui.ttf"), Path.Combine(fonts, "arial.ttf"), Path.Combine(fonts, "tahoma.ttf")];
+        }
+        return RuntimeInformation.IsOSPlatform(OSPlatform.OSX) ? [.. MacPaths, .. LinuxPaths] : LinuxPaths;
+    }
+
+    private static bool IsFontFile(string path)
+        => File.Exists(path) && FontExtensions.Contains(Path.GetExtension(path), StringComparer.OrdinalIgnoreCase);
+
+    private static string? AskFontconfig()
+    {
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", "sans"])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+                CreateNoWindow = true,
+            });
+            if (p == null) return null;
+            var output = p.StandardOutput.ReadToEndAsync();
+            if (!p.WaitForExit(3000))
+            {
+                try { p.Kill(); } catch (InvalidOperationException) { }
+                return null;
+            }
+            var path = output.Result.Trim();
+            return p.ExitCode == 0 && path.Length > 0 ? path : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            // fontconfig is not installed: fall back to the known paths.
+            return null;
+        }
+    }
+}
