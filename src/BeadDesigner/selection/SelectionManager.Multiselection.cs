@@ -66,7 +66,7 @@ public sealed partial class SelectionManager
         multiselection = false;
         var current = new List<ProjectElement>(multiselectionElements.Count);
         foreach (var e in multiselectionElements)
-            if (!IsThreadPoint(e)) current.Add(e);
+            if (e is not ThreadPointElement) current.Add(e);
 
         var previous = GetCurrentSelectionAsCollection();
         Perform(ProjectManager.GetProjectManager(), new ProjectElementSelectOperation(current, previous));
@@ -80,12 +80,6 @@ public sealed partial class SelectionManager
         if (multiselection) EndMultiselection();
         else StartMultiselection();
     }
-
-    // Thread points are named through the document's kind table, so this keeps working whether
-    // or not the thread kinds are built into this program.
-    private static readonly Type? threadPointKind = ElementKinds.Resolve("ThreadPointElement");
-
-    private static bool IsThreadPoint(ProjectElement e) => threadPointKind != null && threadPointKind.IsInstanceOfType(e);
 
     private void ClearPending()
     {

@@ -55,6 +55,19 @@ internal sealed class EditorWorld : IDisposable
         return o.GetComponent<ProjectBead>()!;
     }
 
+    /// <summary>A thread from (x, y) to (x, y + 1) through two points, as the edit toolbar makes one.</summary>
+    public ThreadElement Thread(float x = 0, float y = 0, SceneObject? layer = null)
+    {
+        var thread = Manager.CreateElementLayer<ThreadElement>(layer ?? Layer());
+        for (int i = 0; i < 2; i++)
+        {
+            var point = Manager.CreateElementLayer<ThreadPointElement>(layer ?? Layer());
+            point.SceneObject.Position = new Vector3(x, y + i, 0);
+            point.SceneObject.SetParent(thread.SceneObject, true);
+        }
+        return thread;
+    }
+
     /// <summary>A lasting group of <paramref name="members"/> (which share a parent), pivot at their centroid.</summary>
     public GroupElement Group(params ProjectElement[] members) => ProjectElement.EncapsulateElements<GroupElement>(members, nameof(GroupElement));
 

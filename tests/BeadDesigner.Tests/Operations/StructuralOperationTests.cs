@@ -64,6 +64,26 @@ public sealed class StructuralOperationTests
         Assert.All(beads, b => Assert.True(b.SceneObject.ActiveSelf));
     }
 
+    [Fact]
+    public void ARemovedTurnedCapsuleComesBackTurnedSoTheEarlierTurnCanBeUndone()
+    {
+        using var w = new EditorWorld();
+        var a = w.Bead(-1, 0);
+        var b = w.Bead(1, 0);
+        w.Host.Step();
+        var capsule = w.Capsule(a, b);
+        capsule.SceneObject.Rotation = 90;
+        w.Manager.AddOperationToHistory(new ProjectElementRotateOperation(capsule.SceneObject, 0, 90));
+
+        w.Perform(new ProjectElementDestroyOperation());
+        w.Manager.Undo();
+        Assert.Equal(90, Assert.IsType<SelectionElement>(w.Selected).SceneObject.Rotation, 3);
+
+        w.Manager.Undo();
+        Assert.True(Vector3.Distance(new Vector3(-1, 0, 0), a.SceneObject.Position) < 1e-4f);
+        Assert.Equal(0, ProjectElement.NormalizeAngle(MathF.Round(b.SceneObject.Rotation, 3)));
+    }
+
     [Theory]
     [InlineData(20, true)]
     [InlineData(19, false)]
@@ -182,6 +202,26 @@ public sealed class StructuralOperationTests
         Assert.All(copy.GetChildren(), m => Assert.Equal(ProjectBead.TintNone, ((ProjectBead)m).SelectionTint));
         Assert.All(group.GetChildren(), m => Assert.Equal(ProjectBead.TintSelected, ((ProjectBead)m).SelectionTint));
         Assert.Same(group, w.Selected);
+    }
+
+    [Fact]
+    public void ACopyOfASelectedThreadCanBePickedAndShowsNoHandles()
+    {
+        using var w = new EditorWorld();
+        var thread = w.Thread(1, 1);
+        w.Host.Step();
+        w.Selection.SelectElement(thread);
+        Assert.False(thread.Band!.Enabled);
+
+        var op = new ProjectElementDuplicateOperation();
+        w.Perform(op);
+        w.Host.Step();
+
+        var copy = Assert.IsType<ThreadElement>(Assert.Single(op.duplicatedElements));
+        Assert.True(copy.Band!.Enabled);
+        Assert.All(copy.Points, p => Assert.False(p.IconShown));
+        Assert.False(thread.Band.Enabled);
+        Assert.All(thread.Points, p => Assert.True(p.IconShown));
     }
 
     [Fact]

@@ -241,4 +241,24 @@ public sealed class SelectionManagerTests
         w.Manager.Undo();
         Assert.Same(bead, w.Selected);
     }
+
+    [Fact]
+    public void ThreadPointsNeverJoinAMultiSelection()
+    {
+        using var w = new EditorWorld();
+        var bead = w.Bead(3, 0);
+        var thread = w.Thread();
+        w.Host.Step();
+        w.Selection.SelectElement(bead);
+
+        w.Selection.StartMultiselection();
+        foreach (var point in thread.Points) w.Selection.ElementClicked(point, false);
+        Assert.Equal(2, w.Selection.multiselectionElements.Count);
+        w.Selection.EndMultiselection();
+
+        Assert.Null(w.Selected);
+        Assert.Same(thread.SceneObject, thread.Points[0].SceneObject.Parent);
+        w.Manager.Undo();
+        Assert.Same(bead, w.Selected);
+    }
 }
