@@ -1,0 +1,65 @@
+using System.Globalization;
+using System.Numerics;
+using BeadDesigner.Document;
+using BeadDesigner.Engine.Physics;
+using BeadDesigner.Engine.Platform;
+using BeadDesigner.Engine.Rendering;
+using BeadDesigner.Engine.Scene;
+using BeadDesigner.Engine.UI;
+using BeadDesigner.Project;
+
+namespace BeadDesigner.Selection;
+
+public sealed partial class SelectionManager
+{
+    [NoCopy] private readonly List<Collider2D> areaHits = [];
+
+    /// <summary>
+    /// Area selection with a finished drag rectangle <paramref name="r"/> (screen pixels from the
+    /// drag's start; width and height negative when dragged left or down): every element whose
+    /// collider overlaps the world box between the two corners is handed to
+    /// <see cref="ElementClicked"/> as a drag selection. Meant for multiselection mode, where it
+    /// only adds to the pending list. Every scene layer that takes part in queries is searched.
+    /// </summary>
+    public void PanSelectEnded(Rect r) => PanSelectEnded(r, PhysicsWorld.DefaultRaycastLayers);
+
+    /// <summary>The same, searching only the scene layers in <paramref name="layerMask"/>.</summary>
+    public void PanSelectEnded(Rect r, int layerMask)
+    {
+        var (a, b) = WorldCorners(r);
+        Log.Info("Selecting beads in area: " + FormatPoint(a) + "::" + FormatPoint(b));
+
+        // The physics index keeps this proportional to what lies in the box, not the design's size.
+        World.Physics().OverlapArea(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y), areaHits, layerMask);
+        try
+        {
+            foreach (var hit in areaHits)
+            {
+                if (!hit.IsAttached) continue;
+                Log.Info(hit.SceneObject.Name);
+                var element = hit.SceneObject.GetComponent<ProjectElement>();
+                if (element != null) ElementClicked(element, true);
+            }
+        }
+        finally
+        {
+            areaHits.Clear();
+        }
+    }
+
+    /// <summary>The world points under the drag's start corner and its opposite corner.</summary>
+    public (Vector3 A, Vector3 B) WorldCorners(Rect r)
+    {
+        var camera = CanvasCamera();
+        var start = new Vector3(r.X, r.Y, 0);
+        var end = new Vector3(r.X + r.Width, r.Y + r.Height, 0);
+        if (camera == null) return (start, end);
+        return (camera.ScreenToWorldPoint(start), camera.ScreenToWorldPoint(end));
+    }
+
+    private Camera? CanvasCamera()
+        => GetComponent<Camera>() ?? ProjectManager.GetProjectManager()?.CanvasCamera ?? Camera.GetMain(World);
+
+    private static string FormatPoint(Vector3 p)
+        => string.Create(CultureInfo.InvariantCulture, $"({p.X:0.00}, {p.Y:0.00}, {p.Z:0.00})");
+}
