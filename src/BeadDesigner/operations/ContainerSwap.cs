@@ -21,6 +21,8 @@ internal static class ContainerSwap
         var o = container.SceneObject;
         // Keep the members together: the capsule must not be dissolved on the way.
         manager.DeselectSilently(false);
+        // The old component goes at the end of the frame, like every removal; until then a
+        // lookup of the object's element component still finds it, the selection does not.
         container.Destroy();
         var swapped = o.AddComponent<TTo>();
         manager.SelectElement(swapped);

@@ -9,8 +9,9 @@ namespace BeadDesigner.Selection;
 
 /// <summary>
 /// Shows the box of an area drag during multiselection: a fill in the accent colour at the
-/// layout's opacity, with a thin outline. The box is the world rectangle between the drag's two corners, the very box
-/// the area selection searches, so what lies inside is what will be picked. Its material carries
+/// layout's opacity, with a thin outline. The box is the world rectangle between the drag's two
+/// corners, the very box the area selection searches, so what lies inside is what will be
+/// picked. Its material carries
 /// "_Opacity" (the fill's opacity while shown, 0 when hidden) and "_Rect" (minimum x, minimum y,
 /// maximum x, maximum y in world units); the fill and outline are drawn from those two.
 /// </summary>
