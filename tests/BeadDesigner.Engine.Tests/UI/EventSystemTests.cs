@@ -1,5 +1,6 @@
 using System.Numerics;
 using BeadDesigner.Engine.Input;
+using BeadDesigner.Engine.Scene;
 using BeadDesigner.Engine.UI;
 
 namespace BeadDesigner.Engine.Tests.UI;
@@ -142,7 +143,7 @@ public class EventSystemTests
         Assert.False(s.Events.IsPointerOverUI());
     }
 
-    private sealed class DragOnly : Scene.Component, IDragHandler, IBeginDragHandler
+    private sealed class DragOnly : Component, IDragHandler, IBeginDragHandler
     {
         public bool Dragged;
         public void OnBeginDrag(PointerEventData e) => Dragged = true;
