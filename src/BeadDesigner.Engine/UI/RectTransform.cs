@@ -23,6 +23,9 @@ public sealed class RectTransform : Component
     [NoCopy] private long cachedStamp = -1;
     [NoCopy] private int cachedHierarchy = -1;
     [NoCopy] private EventSystem? events;
+    [NoCopy] private UICanvas? cachedCanvas;
+    [NoCopy] private int canvasHierarchy = -1;
+    [NoCopy] private long canvasStamp = -1;
 
     public Vector2 AnchorMin
     {
@@ -85,9 +88,14 @@ public sealed class RectTransform : Component
     {
         get
         {
+            long stamp = Events.LayoutStamp;
+            if (canvasHierarchy == World.HierarchyVersion && canvasStamp == stamp && cachedCanvas is not { IsAttached: false }) return cachedCanvas;
             UICanvas? found = null;
             for (var o = SceneObject; o != null; o = o.Parent)
                 if (o.GetComponent<UICanvas>() is { } c) found = c;
+            cachedCanvas = found;
+            canvasHierarchy = World.HierarchyVersion;
+            canvasStamp = stamp;
             return found;
         }
     }

@@ -8,7 +8,8 @@ public sealed partial class TextField
     public void OnKeyboard(KeyboardEventData eventData)
     {
         if (!focused) return;
-        bool shift = eventData.Shift, control = eventData.Control;
+        // Ctrl+Alt is AltGr on many layouts: it types characters rather than giving commands.
+        bool shift = eventData.Shift, control = eventData.Control && !eventData.Alt;
         foreach (var key in eventData.Keys)
         {
             switch (key)

@@ -18,6 +18,19 @@ public class FontTests
     }
 
     [Fact]
+    public void The_environment_variable_wins_and_a_missing_file_or_font_is_a_one_line_error()
+    {
+        var real = FontLocator.FindSansFont();
+        Assert.Equal(real, FontLocator.FindSansFont(real, []));
+        Assert.Equal(real, FontLocator.FindSansFont(null, ["/nowhere/a.ttf", real]));
+        var named = Assert.Throws<FontNotFoundException>(() => FontLocator.FindSansFont("/nowhere/b.ttf", [real]));
+        Assert.Contains(FontLocator.EnvironmentVariable, named.Message);
+        Assert.Contains("/nowhere/b.ttf", named.Message);
+        var none = Assert.Throws<FontNotFoundException>(() => FontLocator.FindSansFont("", ["/nowhere/a.ttf"]));
+        Assert.Equal("No font found: set BEAD_DESIGNER_FONT to a .ttf file", none.Message);
+    }
+
+    [Fact]
     public void Unreadable_bytes_are_a_clear_error()
     {
         var e = Assert.Throws<FontNotFoundException>(() => Font.FromBytes(new byte[64], "junk"));
@@ -118,6 +131,10 @@ public class FontTests
         var layout = Sans.Layout("łŁ", 17, atlas: AtlasKind.Bitmap);
         Assert.Equal(2, layout.Glyphs.Count);
         Assert.True(atlas.GlyphCount >= before + 2);
+
+        // Characters the font lacks share its missing-glyph box.
+        if (!Sans.HasGlyph(0x4E00) && !Sans.HasGlyph(0x4E01))
+            Assert.Equal(atlas.GetGlyph(0x4E00), atlas.GetGlyph(0x4E01));
     }
 
     [Fact]

@@ -125,6 +125,19 @@ public class TextFieldTests
         Assert.False(f.Scene.Host.Input.KeyboardCaptured);
     }
 
+    [Fact]
+    public void Text_typed_with_AltGr_is_kept_while_Ctrl_alone_gives_commands()
+    {
+        var f = new Fixture("a");
+        f.Tap(Key.End);
+        f.Scene.Host.Modifiers = Modifiers.Control | Modifiers.Alt;
+        f.Type("@");
+        f.Scene.Host.Modifiers = Modifiers.Control;
+        f.Type("q");
+        f.Scene.Host.Modifiers = Modifiers.None;
+        Assert.Equal("a@", f.Field.Text);
+    }
+
     [Theory]
     [InlineData(TextContentType.IntegerNumber, 0, "-12a3-", "-123")]
     [InlineData(TextContentType.DecimalNumber, 0, "1,5.2x", "1.52")]

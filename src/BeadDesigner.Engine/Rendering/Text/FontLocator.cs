@@ -39,15 +39,16 @@ public static class FontLocator
 
     /// <summary>The path of the sans-serif font to use.</summary>
     /// <exception cref="FontNotFoundException">No font was found, or the variable names a missing file.</exception>
-    public static string FindSansFont()
+    public static string FindSansFont() => FindSansFont(Environment.GetEnvironmentVariable(EnvironmentVariable), Candidates());
+
+    internal static string FindSansFont(string? fromEnvironment, IEnumerable<string> candidates)
     {
-        var fromEnv = Environment.GetEnvironmentVariable(EnvironmentVariable);
-        if (!string.IsNullOrWhiteSpace(fromEnv))
+        if (!string.IsNullOrWhiteSpace(fromEnvironment))
         {
-            if (File.Exists(fromEnv)) return Path.GetFullPath(fromEnv);
-            throw new FontNotFoundException($"No font found: {EnvironmentVariable} names \"{fromEnv}\", which does not exist");
+            if (File.Exists(fromEnvironment)) return Path.GetFullPath(fromEnvironment);
+            throw new FontNotFoundException($"No font found: {EnvironmentVariable} names \"{fromEnvironment}\", which does not exist");
         }
-        foreach (var candidate in Candidates())
+        foreach (var candidate in candidates)
             if (IsFontFile(candidate)) return candidate;
         throw new FontNotFoundException();
     }

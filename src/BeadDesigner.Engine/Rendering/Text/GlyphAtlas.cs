@@ -59,6 +59,13 @@ public sealed class GlyphAtlas
         lock (Font.Sync)
         {
             if (glyphs.TryGetValue(codepoint, out var g)) return g;
+            // Characters the font lacks all draw as its one missing-glyph box.
+            if (codepoint != 0 && !Font.HasGlyph(codepoint))
+            {
+                g = GetGlyph(0);
+                glyphs[codepoint] = g;
+                return g;
+            }
             g = Add(codepoint);
             Texture.MarkChanged();
             return g;
