@@ -29,7 +29,7 @@ public abstract partial class ProjectElement
         }
 
         capsuleObject.Position = sum / elements.Count;
-        foreach (var e in elements) e.SceneObject.SetParent(capsuleObject, true);
+        SceneObject.SetParentAll(elements.Select(e => e.SceneObject).ToList(), capsuleObject, true);
         return capsule;
     }
 
@@ -43,7 +43,7 @@ public abstract partial class ProjectElement
         ArgumentNullException.ThrowIfNull(capsule);
         var members = capsule.GetChildren();
         var parent = capsule.SceneObject.Parent;
-        foreach (var e in members) e.SceneObject.SetParent(parent, true);
+        SceneObject.SetParentAll(members.Select(e => e.SceneObject).ToList(), parent, true);
         capsule.SceneObject.Destroy();
         return members;
     }

@@ -48,6 +48,29 @@ public class HierarchyTests
     }
 
     [Fact]
+    public void Moving_many_at_once_matches_moving_each_in_turn()
+    {
+        var from = new SceneObject(world, "from") { LocalPosition = new Vector3(1, 2, 0), LocalRotation = 40 };
+        var to = new SceneObject(world, "to") { LocalPosition = new Vector3(-3, 1, 0), LocalRotation = -65, LocalScale = new Vector3(2, 2, 1) };
+        var kids = Enumerable.Range(0, 6).Select(i => new SceneObject("k" + i, from) { LocalPosition = new Vector3(i, -i, 0), LocalRotation = i * 15 }).ToList();
+        var stay = kids[1];
+        var moved = new List<SceneObject> { kids[4], kids[0], kids[2], kids[4] };
+        var before = moved.Select(k => (k.Position, k.Rotation)).ToList();
+
+        SceneObject.SetParentAll(moved, to);
+
+        Assert.Equal(["k4", "k0", "k2"], to.Children.Select(c => c.Name));
+        Assert.Equal(["k1", "k3", "k5"], from.Children.Select(c => c.Name));
+        Assert.Same(from, stay.Parent);
+        for (int i = 0; i < moved.Count; i++)
+        {
+            Near(before[i].Position, moved[i].Position);
+            Near(before[i].Rotation, moved[i].Rotation);
+        }
+        Assert.Throws<InvalidOperationException>(() => SceneObject.SetParentAll([to], kids[4]));
+    }
+
+    [Fact]
     public void Reparenting_without_keeping_world_keeps_local_placement()
     {
         var a = new SceneObject(world, "a") { LocalPosition = new Vector3(3, 4, 0), LocalRotation = 90 };
