@@ -219,20 +219,51 @@ public static class FrameBench
                     return null;
                 }
                 if (p == null) return null;
-                for (int i = 0; i < 50 && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Thread.Sleep(100);
-                if (p.HasExited) continue;
-                Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
+                // Xvfb talks a lot while starting; an undrained pipe would stall it.
+                p.OutputDataReceived += static (_, _) => { };
+                p.ErrorDataReceived += static (_, _) => { };
+                p.BeginOutputReadLine();
+                p.BeginErrorReadLine();
+                SetDisplay($":{n}");
+                // The server takes a moment before it accepts clients.
+                for (int i = 0; i < 100 && !p.HasExited && DisplayProbe.Problem() != null; i++) Thread.Sleep(50);
+                if (p.HasExited || DisplayProbe.Problem() != null)
+                {
+                    Stop(p);
+                    SetDisplay(null);
+                    continue;
+                }
                 Console.WriteLine($"frame: no display, started Xvfb on :{n}");
                 return new PrivateDisplay(p);
             }
             return null;
         }
 
-        public void Dispose()
+        public void Dispose() => Stop(process);
+
+        private static void Stop(Process p)
         {
-            if (!process.HasExited) process.Kill();
-            process.WaitForExit(2000);
-            process.Dispose();
+            // A polite stop lets Xvfb remove its lock file; a hard kill only if it does not listen.
+            if (!p.HasExited) _ = SendSignal(p.Id, 15);
+            if (!p.WaitForExit(3000) && !p.HasExited) p.Kill();
+            p.Dispose();
         }
+
+        /// <summary>Sets DISPLAY for .NET and for native code (raylib reads the process environment).</summary>
+        private static void SetDisplay(string? value)
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", value);
+            if (value == null) _ = UnsetEnv("DISPLAY");
+            else _ = SetEnv("DISPLAY", value, 1);
+        }
+
+        [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "setenv")]
+        private static extern int SetEnv(string name, string value, int overwrite);
+
+        [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "unsetenv")]
+        private static extern int UnsetEnv(string name);
+
+        [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+        private static extern int SendSignal(int pid, int signal);
     }
 }

@@ -8,6 +8,9 @@ namespace BeadDesigner.Engine.Raylib;
 /// </summary>
 internal static class DisplayProbe
 {
+    [DllImport("libc", EntryPoint = "getenv")]
+    private static extern IntPtr GetEnv([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
+
     private delegate IntPtr XOpenDisplay(IntPtr name);
     private delegate int XCloseDisplay(IntPtr display);
 
@@ -15,7 +18,8 @@ internal static class DisplayProbe
     public static string? Problem()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        // The window system reads the process environment itself, which .NET's own view may not match.
+        var display = Marshal.PtrToStringUTF8(GetEnv("DISPLAY"));
         if (string.IsNullOrEmpty(display))
             return "No display to open the window on: DISPLAY is not set (run it in a desktop session, or under Xvfb).";
         if (!NativeLibrary.TryLoad("libX11.so.6", out var lib) && !NativeLibrary.TryLoad("libX11.so", out lib))
