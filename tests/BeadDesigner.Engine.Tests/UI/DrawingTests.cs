@@ -1,5 +1,6 @@
 using System.Numerics;
 using BeadDesigner.Engine.Rendering;
+using BeadDesigner.Engine.Rendering.Text;
 using BeadDesigner.Engine.UI;
 
 namespace BeadDesigner.Engine.Tests.UI;
@@ -72,5 +73,46 @@ public class DrawingTests
         var item = s.Host.DrawList.ScreenItems.Single(i => i.Source == label);
         Assert.EndsWith("…", item.Text);
         Assert.True(label.Font.Measure(item.Text!, 14).X <= 120);
+    }
+
+    [Theory]
+    [InlineData(TextAnchor.LowerLeft, 0f, 0f)]
+    [InlineData(TextAnchor.MiddleCenter, 0.5f, 0.5f)]
+    [InlineData(TextAnchor.UpperRight, 1f, 1f)]
+    public void Label_text_sits_in_its_rect_by_alignment_at_the_canvas_scale(TextAnchor anchor, float h, float v)
+    {
+        var s = new UIScene(1280, 1200);
+        var label = Widgets.Label(s.Root, "Count", "x 12", 14, anchor);
+        label.RectTransform.Place(Vector2.Zero, new Vector2(100, 100), new Vector2(200, 40));
+        s.Step();
+        var item = s.Host.DrawList.ScreenItems.Single(i => i.Source == label);
+        float scale = 1.5f, size = 14 * scale;
+        var box = label.Font.Measure("x 12", size);
+        Assert.Equal(size, item.FontSize, 3);
+        Assert.Equal(150 + (300 - box.X) * h, item.P0.X, 2);
+        Assert.Equal(150 + (60 - box.Y) * v, item.P0.Y, 2);
+        Assert.Equal(box.X, item.P1.X - item.P0.X, 2);
+    }
+
+    [Fact]
+    public void Pictures_keep_their_proportions_and_raw_images_their_uv_rect()
+    {
+        var s = new UIScene();
+        var texture = new Texture(200, 100);
+        var icon = s.Box("Icon", 0, 0, 64, 64);
+        icon.Sprite = Sprite.FromTexture(texture);
+        icon.PreserveAspect = true;
+        var raw = Widgets.Element(s.Root, "Raw").SceneObject.AddComponent<RawImage>();
+        raw.RectTransform.Place(Vector2.Zero, new Vector2(100, 0), new Vector2(50, 50));
+        raw.Texture = texture;
+        raw.UvRect = new Rect(0.5f, 0, 0.5f, 1);
+        s.Step();
+        var items = s.Host.DrawList.ScreenItems;
+        var pic = items.Single(i => i.Source == icon);
+        Assert.Equal(new Vector2(0, 16), pic.P0);
+        Assert.Equal(new Vector2(64, 48), pic.P2);
+        var part = items.Single(i => i.Source == raw);
+        Assert.Same(texture, part.Texture);
+        Assert.Equal((new Vector2(0.5f, 0), new Vector2(1, 1)), (part.Uv0, part.Uv1));
     }
 }
