@@ -11,8 +11,6 @@ namespace BeadDesigner;
 /// </summary>
 public static class Program
 {
-    public const string WindowTitle = "Bead Designer";
-
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
     /// <summary>The whole program, with its standard output and error given (tests pass their own).</summary>
@@ -39,12 +37,12 @@ public static class Program
             Log.Error("Unhandled exception", e.ExceptionObject as Exception ?? new Exception(e.ExceptionObject?.ToString()));
         try
         {
-            Log.Info($"{WindowTitle} starting ({options.Mode}); data folder {DataFolder.Path}");
+            Log.Info($"{DesktopApp.WindowTitle} starting ({options.Mode}); data folder {DataFolder.Path}");
             if (options.Mode == ProgramMode.Window && options.OpenPath != null && ProjectOpener.Check(options.OpenPath, error) is var unreadable && unreadable != ExitCodes.Success) return unreadable;
             int code = options.Mode == ProgramMode.Window
                 ? DesktopApp.Run(options, settings, error)
                 : new CommandLine(output, error).Run(options);
-            Log.Info($"{WindowTitle} finished with exit code {code}");
+            Log.Info($"{DesktopApp.WindowTitle} finished with exit code {code}");
             return code;
         }
         catch (Exception e)

@@ -1,11 +1,17 @@
 using BeadDesigner.Cli;
+using BeadDesigner.Engine.Hosting;
 using BeadDesigner.Engine.Platform;
+using BeadDesigner.Engine.Raylib;
+using BeadDesigner.Engine.Rendering.Text;
+using BeadDesigner.Engine.Scene;
 
 namespace BeadDesigner.Screens;
 
 /// <summary>The program in its window: opens it, shows the menu screen and runs until it is closed.</summary>
 public static class DesktopApp
 {
+    public const string WindowTitle = "Bead Designer";
+
     public static int Run(ProgramOptions options, StoredSettings settings, TextWriter error)
     {
         if (options.OpenPath != null && !File.Exists(options.OpenPath) && !Directory.Exists(options.OpenPath))
@@ -13,10 +19,42 @@ public static class DesktopApp
             error.WriteLine($"{Usage.ProgramName}: cannot read '{options.OpenPath}': there is no such file or folder");
             return ExitCodes.UnreadableInput;
         }
-        error.WriteLine($"{Usage.ProgramName}: the window is not available yet");
-        return ExitCodes.Failure;
+
+        var (width, height) = options.WindowSize ?? WindowSettings.Load(settings);
+        var world = CreateWorld(settings);
+        using var host = new WindowHost(new WindowOptions
+        {
+            Title = WindowTitle,
+            Width = width,
+            Height = height,
+            Resizable = true,
+            TargetFps = 60,
+        });
+        Log.Info($"Window open: {host.Backend.Width}x{host.Backend.Height}");
+        world.Screens.LoadNow(ScreenPaths.Menu);
+        host.Run(world);
+
+        // A size forced by --window is for that run only; what the user dragged it to is remembered.
+        if (options.WindowSize == null) WindowSettings.Save(settings, host.Backend.Width, host.Backend.Height);
+        Log.Info("Window closed");
+        return ExitCodes.Success;
+    }
+
+    /// <summary>A world with the standard services, the stored settings and both screens registered.</summary>
+    public static World CreateWorld(StoredSettings settings)
+    {
+        var world = new World();
+        HostServices.Install(world);
+        world.SetService(settings);
+        ScreenRegistry.Register(world);
+        return world;
     }
 
     /// <summary>The one line the user sees for a fault that stopped the program.</summary>
-    public static string Describe(Exception e) => e.Message;
+    public static string Describe(Exception e) => e switch
+    {
+        // These carry a message written for the user.
+        WindowUnavailableException or FontNotFoundException => e.Message,
+        _ => $"stopped by an unexpected fault: {e.GetType().Name}: {e.Message}",
+    };
 }

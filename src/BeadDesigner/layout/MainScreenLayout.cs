@@ -1,0 +1,58 @@
+using System.Numerics;
+using BeadDesigner.Engine.Rendering;
+using BeadDesigner.Engine.Rendering.Text;
+using BeadDesigner.Engine.Scene;
+using BeadDesigner.Screens;
+
+namespace BeadDesigner.Layout;
+
+/// <summary>
+/// The editor screen ("Scenes/Main"): the canvas camera with its grid, the centimetre ruler along
+/// the canvas's top and left edges, and the top bar with the way back to the menu.
+/// </summary>
+public static class MainScreenLayout
+{
+    public const float TopBarHeight = 48f;
+
+    /// <summary>Grid spacing in world units (centimetres) a new editor starts with.</summary>
+    public const float DefaultGridSpacing = 1f;
+
+    public static void Build(World world)
+    {
+        var cameraObject = new SceneObject(world, "Main Camera");
+        cameraObject.Position = new Vector3(0, 0, -10);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.BackgroundColor = new Color(0.35f, 0.35f, 0.35f);
+        camera.OrthographicSize = 5f;
+        cameraObject.AddComponent<CanvasNavigation>();
+
+        var grid = new SceneObject(world, "Grid");
+        var gridMaterial = new Material(Shaders.Grid, "Grid");
+        gridMaterial.SetFloat("_GridSpacing", DefaultGridSpacing);
+        gridMaterial.SetColor("_GridColour", Palette.Grid);
+        grid.AddComponent<FullScreenEffect>().SharedMaterial = gridMaterial;
+
+        var canvas = UiKit.Canvas(world, "UI");
+        var root = canvas.SceneObject;
+
+        var rulerArea = UiKit.Group(root, "Ruler").Filling(top: TopBarHeight);
+        var ruler = rulerArea.SceneObject.AddComponent<CanvasRuler>();
+        var top = UiKit.Image(rulerArea.SceneObject, "Top", Palette.Primary.WithAlpha(0.94f), raycastTarget: true);
+        top.RectTransform.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, CanvasRuler.Thickness));
+        var left = UiKit.Image(rulerArea.SceneObject, "Left", Palette.Primary.WithAlpha(0.94f), raycastTarget: true);
+        left.RectTransform.Set(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0), Vector2.Zero, new Vector2(CanvasRuler.Thickness, -CanvasRuler.Thickness));
+        ruler.Camera = camera;
+        ruler.Top = top.RectTransform;
+        ruler.Left = left.RectTransform;
+        ruler.TickColor = Palette.MutedText.WithAlpha(0.8f);
+        ruler.LabelColor = Palette.MutedText;
+
+        var bar = UiKit.Image(root, "Top bar", Palette.Primary, raycastTarget: true);
+        bar.RectTransform.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, TopBarHeight));
+        UiKit.Image(bar.SceneObject, "Edge", Palette.Tertiary)
+            .RectTransform.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 1));
+        UiKit.Button(bar.SceneObject, "Menu", "Menu", () => world.Screens.Load(ScreenPaths.Menu))
+            .AtTopLeft(8, 8, 72, 32);
+        UiKit.Label(bar.SceneObject, "Project name", "Untitled project", 15, Palette.Text).AtTopLeft(96, 8, 400, 32);
+    }
+}

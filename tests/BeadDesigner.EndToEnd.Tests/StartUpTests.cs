@@ -1,0 +1,62 @@
+using BeadDesigner.EndToEnd.Tests.Desktop;
+using BeadDesigner.Layout;
+
+namespace BeadDesigner.EndToEnd.Tests;
+
+/// <summary>The program opens its window, goes from the menu to the editor, and closes cleanly.</summary>
+[Collection(DesktopCollection.Name)]
+public sealed class StartUpTests
+{
+    // Graphite's canvas colour #595959.
+    private static readonly (byte, byte, byte) CanvasGrey = (89, 89, 89);
+
+    [SkippableFact]
+    public void New_project_opens_the_editor_and_closing_the_window_exits_with_0()
+    {
+        var missing = DesktopTools.MissingReason();
+        Skip.If(missing != null, missing);
+
+        using var session = DesktopSession.Start("new-project");
+        session.WaitForLog("Screen loaded: Scenes/Menu");
+        var menu = session.Screenshot("menu");
+        Assert.True(menu.Share(0, 0, menu.Width, menu.Height, CanvasGrey, 4) < 0.95,
+            $"The menu screen looks empty: {menu.Path}");
+
+        var button = MenuScreenLayout.NewProjectButtonCentre;
+        session.XDo.Click(session.Window, (int)button.X, (int)button.Y);
+        session.WaitForLog("Screen loaded: Scenes/Main");
+
+        // Give the editor a few frames to draw, then look at the middle of the canvas.
+        Thread.Sleep(500);
+        var editor = session.Screenshot("editor");
+        Assert.Equal((1280, 800), (editor.Width, editor.Height));
+        double grey = editor.Share(300, 200, 680, 400, CanvasGrey, 6);
+        Assert.True(grey > 0.6, $"Only {grey:P0} of the canvas is the canvas grey: {editor.Path}");
+
+        Assert.Equal(0, session.Close());
+        Assert.Contains("Window closed", session.ReadLog());
+    }
+
+    [SkippableFact]
+    public void Without_a_display_the_program_says_so_in_one_line_and_exits_with_1()
+    {
+        Skip.If(!OperatingSystem.IsLinux(), "The display check is the X11 one.");
+        var data = Path.Combine(Path.GetTempPath(), "bead-e2e-nodisplay-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var program = ProgramUnderTest.Start(["--data-dir", data], display: null);
+            Assert.True(program.WaitForExit(TimeSpan.FromSeconds(60)), program.Describe());
+
+            Assert.Equal(1, program.ExitCode);
+            var lines = program.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            var line = Assert.Single(lines);
+            Assert.StartsWith("BeadDesigner: ", line);
+            Assert.Contains("display", line, StringComparison.OrdinalIgnoreCase);
+            Assert.Contains("[Error]", File.ReadAllText(Path.Combine(data, "log.txt")));
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+    }
+}
