@@ -1,7 +1,9 @@
 using BeadDesigner.Engine.Input;
+using BeadDesigner.Engine.Physics;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Scene;
 using BeadDesigner.Engine.Time;
+using BeadDesigner.Engine.UI;
 
 namespace BeadDesigner.Engine.Hosting;
 
@@ -15,13 +17,13 @@ public static class HostServices
     public static void Install(World world)
     {
         world.GetService<InputSystem>();
-        // TODO(integration): the interface's event system (UI) goes here, before the gestures:
-        // it hooks the interface-events stage and sets InputSystem.IsOverInterface and
-        // KeyboardCaptured, which the gestures and shortcuts read.
+        // The interface comes before the gestures: it sets IsOverInterface and KeyboardCaptured,
+        // which the gestures and shortcuts read in their later stages.
+        world.GetService<EventSystem>();
         world.GetService<GestureSystem>();
         world.GetService<Shortcuts>();
         world.GetService<TweenManager>();
-        // TODO(integration): the physics world (Physics, the collider index) goes here.
+        world.GetService<PhysicsWorld>();
         world.GetService<RenderSystem>();
     }
 }
