@@ -1,5 +1,6 @@
 using BeadDesigner.Engine.Hosting;
 using BeadDesigner.Engine.Input;
+using BeadDesigner.Engine.UI;
 using BeadDesigner.Engine.Scene;
 
 namespace BeadDesigner.Engine.Tests.Input;
@@ -48,10 +49,14 @@ public class ShortcutTests
     [Fact]
     public void Nothing_fires_while_a_text_field_holds_the_keyboard()
     {
-        host.Input.KeyboardCaptured = true;
+        // The interface's event system owns the flag: a focused text field holds the keyboard.
+        var canvas = Widgets.Canvas(host.World);
+        var field = Widgets.TextField(canvas.SceneObject, "field");
+        var events = host.World.GetService<EventSystem>();
+        events.SetFocus(field);
         host.TapKey(Key.H);
         host.TapKey(Key.Delete);
-        host.Input.KeyboardCaptured = false;
+        events.SetFocus(null);
         host.TapKey(Key.H);
         Assert.Equal(["flip"], fired);
     }
