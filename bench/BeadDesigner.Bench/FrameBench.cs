@@ -11,7 +11,7 @@ using Texture = BeadDesigner.Engine.Rendering.Texture;
 namespace BeadDesigner.Bench;
 
 /// <summary>
-/// <c>frame --count N [--frames F] [--moving M]</c>: N sprites through the whole engine frame
+/// <c>frame --count N [--frames F] [--moving M] [--msaa 1]</c>: N sprites through the whole engine frame
 /// (input, world update moving M sprites, draw list, batched drawing) against a bare raylib loop
 /// that draws the same N textured quads with one DrawTexturePro each, in the same window and
 /// run, alternating rounds. Needs a display; without one it starts a private Xvfb if installed.
@@ -26,9 +26,10 @@ public static class FrameBench
         int count = Program.IntOption(args, "--count", 100_000);
         int frames = Program.IntOption(args, "--frames", count >= 50_000 ? 20 : 60);
         int moving = Program.IntOption(args, "--moving", 10);
+        bool msaa = Program.IntOption(args, "--msaa", 0) != 0;
         using var xvfb = PrivateDisplay.StartIfNeeded();
 
-        using var host = new WindowHost(new WindowOptions { Title = "frame bench", Width = Width, Height = Height, Resizable = false, TargetFps = 0 });
+        using var host = new WindowHost(new WindowOptions { Title = "frame bench", Width = Width, Height = Height, Resizable = false, TargetFps = 0, Msaa = msaa });
         var pixels = BeadPicture(16);
         var rng = new Random(1234);
         var places = new (Vector2 Pos, float Rot)[count];
