@@ -22,6 +22,8 @@ public static class DesktopApp
 
         var (width, height) = options.WindowSize ?? WindowSettings.Load(settings);
         var world = CreateWorld(settings);
+        // A missing font is found here, before a window flashes up and vanishes again.
+        world.GetService<FontLibrary>().Preload();
         using var host = new WindowHost(new WindowOptions
         {
             Title = WindowTitle,
