@@ -14,8 +14,17 @@ public sealed class FullScreenEffect : Renderer
     /// <summary>Scene layers the pass works on (the outline pass outlines what these layers drew).</summary>
     public int LayerMask { get; set; } = -1;
 
-    /// <summary>Draws the pass before the canvas items, as a backdrop, instead of over them.</summary>
-    public bool BehindCanvas { get; set; }
+    private bool? behindCanvas;
+
+    /// <summary>
+    /// Draws the pass before the canvas items, as a backdrop, instead of over them. Unless set,
+    /// a grid is a backdrop and every other pass is drawn over the canvas.
+    /// </summary>
+    public bool BehindCanvas
+    {
+        get => behindCanvas ?? CurrentMaterial?.ShaderName == Shaders.Grid;
+        set => behindCanvas = value;
+    }
 
     public int Order
     {

@@ -88,6 +88,8 @@ public class MaterialTests
         Assert.Equal(0.5f, passes[0].GetFloat("_GridSpacing", 0));
         Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1), passes[0].Color);
         Assert.Equal(1 << Layers.Highlight, passes[1].LayerMask);
+        // A grid lies under the design unless told otherwise; other passes go over it.
+        Assert.Equal([true, false], passes.Select(p => p.BehindCanvas));
 
         grid.Material.SetFloat("_GridSpacing", 2f);
         outline.Order = -1;
