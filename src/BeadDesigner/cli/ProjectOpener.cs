@@ -1,6 +1,7 @@
 using BeadDesigner.Engine.Platform;
 using BeadDesigner.Engine.Scene;
 using BeadDesigner.Project;
+using BeadDesigner.Screens;
 
 namespace BeadDesigner.Cli;
 
@@ -11,9 +12,6 @@ namespace BeadDesigner.Cli;
 /// </summary>
 public static class ProjectOpener
 {
-    public const string MenuScreen = "Scenes/Menu";
-    public const string EditorScreen = "Scenes/Main";
-
     /// <summary>
     /// Checks that <paramref name="path"/> names a project the editor can open. Returns
     /// <see cref="ExitCodes.Success"/>, or <see cref="ExitCodes.UnreadableInput"/> after one line on
@@ -95,13 +93,13 @@ public static class ProjectOpener
         ArgumentNullException.ThrowIfNull(world);
         if (openPath == null)
         {
-            world.Screens.LoadNow(MenuScreen);
+            world.Screens.LoadNow(ScreenPaths.Menu);
             return;
         }
 
         var folder = ResolveFolder(openPath);
         Log.Info($"Opening {folder} in the editor");
         PrepareHandOff(world, folder);
-        world.Screens.LoadNow(EditorScreen);
+        world.Screens.LoadNow(ScreenPaths.Main);
     }
 }

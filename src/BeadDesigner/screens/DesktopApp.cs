@@ -12,14 +12,8 @@ public static class DesktopApp
 {
     public const string WindowTitle = "Bead Designer";
 
-    public static int Run(ProgramOptions options, StoredSettings settings, TextWriter error)
+    public static int Run(ProgramOptions options, StoredSettings settings)
     {
-        if (options.OpenPath != null && !File.Exists(options.OpenPath) && !Directory.Exists(options.OpenPath))
-        {
-            error.WriteLine($"{Usage.ProgramName}: cannot read '{options.OpenPath}': there is no such file or folder");
-            return ExitCodes.UnreadableInput;
-        }
-
         var (width, height) = options.WindowSize ?? WindowSettings.Load(settings);
         var world = CreateWorld(settings);
         // A missing font is found here, before a window flashes up and vanishes again.
@@ -33,7 +27,7 @@ public static class DesktopApp
             TargetFps = 60,
         });
         Log.Info($"Window open: {host.Backend.Width}x{host.Backend.Height}");
-        world.Screens.LoadNow(ScreenPaths.Menu);
+        ProjectOpener.ShowFirstScreen(world, options.OpenPath);
         host.Run(world);
 
         // A size forced by --window is for that run only; what the user dragged it to is remembered.

@@ -2,6 +2,7 @@ using BeadDesigner.Cli;
 using BeadDesigner.Engine.Hosting;
 using BeadDesigner.Engine.Scene;
 using BeadDesigner.Project;
+using BeadDesigner.Screens;
 using BeadDesigner.Tests.Project;
 using static BeadDesigner.Tests.Cli.Commands.Fixtures;
 
@@ -60,7 +61,7 @@ public sealed class ProjectOpenerTests : IDisposable
         using var host = new HeadlessHost();
         var world = host.World;
         ProjectManager? manager = null;
-        world.Screens.Register(ProjectOpener.EditorScreen, w =>
+        world.Screens.Register(ScreenPaths.Main, w =>
         {
             manager = new SceneObject(w, ProjectManager.RootName).AddComponent<ProjectManager>();
             manager.availableBeads = CommandFolder.Catalog;
@@ -70,7 +71,7 @@ public sealed class ProjectOpenerTests : IDisposable
         ProjectOpener.ShowFirstScreen(world, folder.Path(given));
         host.RunUntil(() => manager!.SceneObject.ChildCount == 2 && !manager.IsLoading && manager.BeadCount > 0);
 
-        Assert.Equal(ProjectOpener.EditorScreen, world.Screens.CurrentPath);
+        Assert.Equal(ScreenPaths.Main, world.Screens.CurrentPath);
         Assert.Equal(name, manager!.projectName);
         Assert.Equal(["Front", "Back"], manager.SceneObject.Children.Select(l => l.Name));
         Assert.Null(world.Find(ProjectLoadData.ObjectName));
