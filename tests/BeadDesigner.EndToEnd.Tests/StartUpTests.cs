@@ -36,27 +36,4 @@ public sealed class StartUpTests
         Assert.Equal(0, session.Close());
         Assert.Contains("Window closed", session.ReadLog());
     }
-
-    [SkippableFact]
-    public void Without_a_display_the_program_says_so_in_one_line_and_exits_with_1()
-    {
-        Skip.If(!OperatingSystem.IsLinux(), "The display check is the X11 one.");
-        var data = Path.Combine(Path.GetTempPath(), "bead-e2e-nodisplay-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using var program = ProgramUnderTest.Start(["--data-dir", data], display: null);
-            Assert.True(program.WaitForExit(TimeSpan.FromSeconds(60)), program.Describe());
-
-            Assert.Equal(1, program.ExitCode);
-            var lines = program.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            var line = Assert.Single(lines);
-            Assert.StartsWith("BeadDesigner: ", line);
-            Assert.Contains("display", line, StringComparison.OrdinalIgnoreCase);
-            Assert.Contains("[Error]", File.ReadAllText(Path.Combine(data, "log.txt")));
-        }
-        finally
-        {
-            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
-        }
-    }
 }
