@@ -36,4 +36,32 @@ public sealed class StartUpTests
         Assert.Equal(0, session.Close());
         Assert.Contains("Window closed", session.ReadLog());
     }
+
+    [SkippableFact]
+    public void The_window_opens_again_at_the_size_the_user_left_it()
+    {
+        var missing = DesktopTools.MissingReason();
+        Skip.If(missing != null, missing);
+        var data = Path.Combine(Path.GetTempPath(), "bead-e2e-size-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = DesktopSession.Start("window-size-1", 1600, 1000, dataFolder: data, forceWindowSize: false))
+            {
+                Assert.Equal((1280, 800), Size(first.XDo.Geometry(first.Window)));
+                first.XDo.Run("windowsize", first.Window.ToString(), "1100", "700");
+                first.WaitForLog("Window size: 1100x700");
+                Assert.Equal(0, first.Close());
+            }
+
+            using var second = DesktopSession.Start("window-size-2", 1600, 1000, dataFolder: data, forceWindowSize: false);
+            Assert.Equal((1100, 700), Size(second.XDo.Geometry(second.Window)));
+            Assert.Equal(0, second.Close());
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static (int, int) Size((int X, int Y, int Width, int Height) g) => (g.Width, g.Height);
 }

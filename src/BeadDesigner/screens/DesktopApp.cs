@@ -1,5 +1,7 @@
+using System.Numerics;
 using BeadDesigner.Cli;
 using BeadDesigner.Engine.Hosting;
+using BeadDesigner.Engine.Input;
 using BeadDesigner.Engine.Platform;
 using BeadDesigner.Engine.Raylib;
 using BeadDesigner.Engine.Rendering.Text;
@@ -43,7 +45,21 @@ public static class DesktopApp
         HostServices.Install(world);
         world.SetService(settings);
         ScreenRegistry.Register(world);
+        LogWindowSize(world);
         return world;
+    }
+
+    /// <summary>Writes a log line whenever the window's size changes (its first size is the "Window open" line).</summary>
+    private static void LogWindowSize(World world)
+    {
+        var input = world.GetService<InputSystem>();
+        Vector2? seen = null;
+        world.AddFrameHook(FrameStage.Input, 100, () =>
+        {
+            var size = input.ScreenSize;
+            if (seen is { } before && before != size) Log.Info($"Window size: {size.X}x{size.Y}");
+            seen = size;
+        });
     }
 
     /// <summary>The one line the user sees for a fault that stopped the program.</summary>

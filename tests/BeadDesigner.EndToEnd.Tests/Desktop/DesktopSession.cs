@@ -9,8 +9,11 @@ public sealed class DesktopSession : IDisposable
 {
     public const string WindowTitlePattern = "^Bead Designer";
 
-    private DesktopSession(string name, XvfbDisplay display, string dataFolder, string artifacts)
+    private readonly bool ownsDataFolder;
+
+    private DesktopSession(string name, XvfbDisplay display, string dataFolder, bool ownsDataFolder, string artifacts)
     {
+        this.ownsDataFolder = ownsDataFolder;
         Name = name;
         Display = display;
         DataFolder = dataFolder;
@@ -31,21 +34,26 @@ public sealed class DesktopSession : IDisposable
 
     /// <summary>
     /// Starts a display of <paramref name="width"/> × <paramref name="height"/> and the program on
-    /// it in a window of that size, and waits for the window.
+    /// it, and waits for the window. The window gets that size unless <paramref name="forceWindowSize"/>
+    /// is off (then it opens at the size it remembers). Without <paramref name="dataFolder"/> the
+    /// run gets a fresh data folder of its own, removed afterwards; a given one is left in place,
+    /// so a second run can see what the first one stored.
     /// </summary>
-    public static DesktopSession Start(string name, int width = 1280, int height = 800, IEnumerable<string>? extraArgs = null)
+    public static DesktopSession Start(string name, int width = 1280, int height = 800, IEnumerable<string>? extraArgs = null,
+        string? dataFolder = null, bool forceWindowSize = true)
     {
         var display = XvfbDisplay.Start(width, height);
-        var data = Path.Combine(Path.GetTempPath(), $"bead-e2e-{name}-{Guid.NewGuid():N}");
+        var data = dataFolder ?? Path.Combine(Path.GetTempPath(), $"bead-e2e-{name}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(data);
         var artifacts = Path.Combine(AppContext.BaseDirectory, "e2e-artifacts", name);
         if (Directory.Exists(artifacts)) Directory.Delete(artifacts, recursive: true);
         Directory.CreateDirectory(artifacts);
 
-        var session = new DesktopSession(name, display, data, artifacts);
+        var session = new DesktopSession(name, display, data, dataFolder == null, artifacts);
         try
         {
-            var args = new List<string> { "--window", $"{width}x{height}", "--data-dir", data, "--log", session.LogFile, "--verbose" };
+            var args = new List<string> { "--data-dir", data, "--log", session.LogFile, "--verbose" };
+            if (forceWindowSize) args.AddRange(["--window", $"{width}x{height}"]);
             if (extraArgs != null) args.AddRange(extraArgs);
             session.Program = ProgramUnderTest.Start(args, display, new Dictionary<string, string>
             {
@@ -113,7 +121,7 @@ public sealed class DesktopSession : IDisposable
         try
         {
             if (File.Exists(LogFile)) File.Copy(LogFile, Path.Combine(Artifacts, "log.txt"), overwrite: true);
-            Directory.Delete(DataFolder, recursive: true);
+            if (ownsDataFolder) Directory.Delete(DataFolder, recursive: true);
         }
         catch (IOException)
         {
