@@ -1,7 +1,9 @@
 using System.Diagnostics;
+using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using BeadDesigner.Cli;
+using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Project;
 using static BeadDesigner.Bench.SaveBench;
 
@@ -45,6 +47,10 @@ public static class LoadBench
                 double b = sw.Elapsed.TotalMilliseconds;
 
                 using var project = new HeadlessProject(catalog);
+
+                // The editor draws what it loads; a camera on the canvas object makes the frame
+                // after the load do the same.
+                project.Host.World.Find(HeadlessProject.CanvasObjectName)!.AddComponent<Camera>().ViewportSize = new Vector2(1280, 800);
                 Collect();
                 long before = GC.GetTotalMemory(forceFullCollection: true);
 

@@ -1,19 +1,20 @@
-using System.Numerics;
 using BeadDesigner.Catalog;
 using BeadDesigner.Engine.Hosting;
-using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Scene;
 using BeadDesigner.Project;
+using BeadDesigner.Selection;
 
 namespace BeadDesigner.Cli;
 
 /// <summary>
-/// The editor's design without a window: a headless world with the canvas camera and its colour
-/// schemes and the project root with its manager over a catalog, in which a stored project is
-/// loaded by the editor's own loaders, frame by frame, to the end.
+/// The editor's design without a window: a headless world with the project root and its manager
+/// over a catalog, and what the canvas camera carries for a load in the editor, in which a stored
+/// project is loaded by the editor's own loaders, frame by frame, to the end.
 /// </summary>
 public sealed class HeadlessProject : IDisposable
 {
+    public const string CanvasObjectName = "Main Camera";
+
     public HeadlessProject(Beads catalog)
     {
         ArgumentNullException.ThrowIfNull(catalog);
@@ -24,10 +25,15 @@ public sealed class HeadlessProject : IDisposable
         var root = new SceneObject(Host.World, ProjectManager.RootName);
         Manager = root.AddComponent<ProjectManager>();
         Manager.availableBeads = catalog;
-        var cameraObject = new SceneObject(Host.World, "Main Camera");
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.ViewportSize = new Vector2(Host.ScreenWidth, Host.ScreenHeight);
-        cameraObject.AddComponent<ColorSchemeManager>();
+
+        // The canvas camera's object with what a load talks to (the colour schemes, the
+        // selection that a stored capsule is selected into again, the bead registry), but no
+        // camera: nothing is drawn, so a frame costs nothing per bead, which matters to the older
+        // format's one frame per bead.
+        var canvas = new SceneObject(Host.World, CanvasObjectName);
+        canvas.AddComponent<ColorSchemeManager>();
+        canvas.AddComponent<SelectionManager>();
+        canvas.AddComponent<HeadlessBeadRegistry>();
 
         // The first frame starts the manager, which opens an unnamed project.
         Host.Step();
