@@ -24,13 +24,14 @@ public static class MainScreenLayout
         var camera = cameraObject.AddComponent<Camera>();
         camera.BackgroundColor = new Color(0.35f, 0.35f, 0.35f);
         camera.OrthographicSize = 5f;
-        cameraObject.AddComponent<CanvasNavigation>();
+        var movement = CanvasCameraLayout.Install(cameraObject);
 
         var grid = new SceneObject(world, "Grid");
         var gridMaterial = new Material(Shaders.Grid, "Grid");
         gridMaterial.SetFloat("_GridSpacing", DefaultGridSpacing);
         gridMaterial.SetColor("_GridColour", Palette.Grid);
         grid.AddComponent<FullScreenEffect>().SharedMaterial = gridMaterial;
+        movement.grid = grid;
 
         var canvas = UiKit.Canvas(world, "UI");
         var root = canvas.SceneObject;
@@ -54,5 +55,9 @@ public static class MainScreenLayout
         UiKit.Button(bar.SceneObject, "Menu", "Menu", () => world.Screens.Load(ScreenPaths.Menu))
             .AtTopLeft(8, 8, 72, 32);
         UiKit.Label(bar.SceneObject, "Project name", "Untitled project", 15, Palette.Text).AtTopLeft(96, 8, 400, 32);
+
+        CanvasCameraLayout.AddSelectModeButton(bar.SceneObject);
+        var beadToolbar = BeadToolbarLayout.Build(root);
+        BeadsPanelLayout.Build(root, bar.SceneObject, beadToolbar);
     }
 }

@@ -1,0 +1,76 @@
+using BeadDesigner.Engine.Scene;
+using BeadDesigner.Engine.UI;
+
+namespace BeadDesigner.Catalog;
+
+/// <summary>
+/// The beads panel: slides in from the right with the search line and the catalog grid; tapping a
+/// type shows its variants, and tapping a variant puts it on the bead toolbar. The grid is filled
+/// the first time the panel opens and kept while it holds every type.
+/// </summary>
+public sealed class CatalogBrowserUI : Component
+{
+    /// <summary>The animator parameter that is true while the panel is on the screen.</summary>
+    public const string ShownParameter = "Shown";
+
+    public PanelAnimator? animator;
+    public BeadCatalog? catalog;
+
+    /// <summary>The page of the grid (with its scroll view); hidden while a type's variants are shown.</summary>
+    public SceneObject? gridPage;
+
+    /// <summary>The page of one type's variants.</summary>
+    public SceneObject? variantsPage;
+
+    public BeadVariantsUI? variants;
+    public Label? typeName;
+    public Label? typeDescription;
+    public ScrollView? variantsScroll;
+
+    /// <summary>The type whose variants are shown, or null on the grid page.</summary>
+    public BeadData? shownType;
+
+    public bool IsOpen => animator != null ? animator.GetBool(ShownParameter) && SceneObject.ActiveSelf : SceneObject.ActiveSelf;
+
+    public void Toggle()
+    {
+        if (IsOpen) Close();
+        else Open();
+    }
+
+    public void Open()
+    {
+        SceneObject.SetActive(true);
+        animator?.SetBool(ShownParameter, true);
+        if (shownType == null) ShowGrid();
+        // Closing stops a list half-way; opening again finishes it.
+        else if (variants != null && !variants.IsBuilding && !variants.IsComplete) variants.Build();
+    }
+
+    public void Close()
+    {
+        if (animator != null) animator.SetBool(ShownParameter, false);
+        else SceneObject.SetActive(false);
+    }
+
+    /// <summary>Back from a type's variants to the grid of types.</summary>
+    public void ShowGrid()
+    {
+        shownType = null;
+        variantsPage?.SetActive(false);
+        gridPage?.SetActive(true);
+        if (catalog != null && !catalog.IsComplete && !catalog.IsFilling) catalog.Show();
+    }
+
+    /// <summary>Lists the variants of <paramref name="type"/>, from the top.</summary>
+    public void ShowType(BeadData type)
+    {
+        shownType = type;
+        gridPage?.SetActive(false);
+        variantsPage?.SetActive(true);
+        if (typeName != null) typeName.Text = type.name;
+        if (typeDescription != null) typeDescription.Text = type.description;
+        variants?.SetBeads(new Beads([type]));
+        if (variantsScroll != null) variantsScroll.VerticalNormalizedPosition = 1f;
+    }
+}

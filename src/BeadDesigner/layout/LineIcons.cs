@@ -1,0 +1,66 @@
+using System.Collections.Concurrent;
+using BeadDesigner.Catalog;
+using BeadDesigner.Engine.Platform;
+using BeadDesigner.Engine.Rendering;
+using SkiaSharp;
+using Svg.Skia;
+
+namespace BeadDesigner.Layout;
+
+/// <summary>
+/// The interface's line icons: white SVGs on a 24-unit grid in <c>content/icons/</c>, rasterized
+/// once per process at a size that stays sharp at the largest interface scale, and tinted by the
+/// image that shows them. A missing or unreadable icon gives null (logged), so a button falls
+/// back to its caption.
+/// </summary>
+public static class LineIcons
+{
+    /// <summary>Texels along each side: 24 units at twice the interface scale and some room to spare.</summary>
+    public const int Texels = 64;
+
+    private static readonly ConcurrentDictionary<string, Sprite?> Cache = new(StringComparer.Ordinal);
+
+    public static string Folder => Path.Combine(AppContext.BaseDirectory, "content", "icons");
+
+    public static Sprite? Get(string name) => Cache.GetOrAdd(name, Load);
+
+    private static Sprite? Load(string name)
+    {
+        string path = Path.Combine(Folder, name + ".svg");
+        try
+        {
+            if (!File.Exists(path))
+            {
+                Log.Warning($"Icon {name} is missing ({path})");
+                return null;
+            }
+            using var svg = SKSvg.CreateFromFile(path);
+            var picture = svg.Picture;
+            if (picture is null || picture.CullRect.Width <= 0 || picture.CullRect.Height <= 0)
+            {
+                Log.Warning($"Icon {name} could not be read as SVG");
+                return null;
+            }
+            var cull = picture.CullRect;
+            var info = new SKImageInfo(Texels, Texels, SKColorType.Rgba8888, SKAlphaType.Premul);
+            using var bitmap = new SKBitmap(info);
+            using (var canvas = new SKCanvas(bitmap))
+            {
+                canvas.Clear(SKColors.Transparent);
+                canvas.Scale(Texels / cull.Width, Texels / cull.Height);
+                canvas.Translate(-cull.Left, -cull.Top);
+                canvas.DrawPicture(picture);
+                canvas.Flush();
+            }
+            var pixels = bitmap.Bytes;
+            PictureRequests.Unpremultiply(pixels);
+            return Sprite.FromTexture(new Texture(Texels, Texels, pixels, "icon " + name), Texels, name);
+        }
+        // An icon is decoration: a bad file must never stop a screen from being built.
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Warning($"Icon {name} could not be read ({e.Message})");
+            return null;
+        }
+    }
+}
