@@ -21,10 +21,13 @@ public static class Log
     /// <summary>The file lines are appended to, or null when there is none.</summary>
     public static string? FilePath { get; private set; }
 
+    /// <summary>A plain line: what happened, for following a session afterwards.</summary>
     public static void Info(string message) => Write(LogLevel.Info, message);
 
+    /// <summary>Something went wrong and was dealt with (a damaged file skipped, a default used).</summary>
     public static void Warning(string message) => Write(LogLevel.Warning, message);
 
+    /// <summary>Something failed that the user will notice.</summary>
     public static void Error(string message) => Write(LogLevel.Error, message);
 
     /// <summary>An error line followed by the full exception (type, message, stack trace, inner exceptions).</summary>

@@ -44,6 +44,7 @@ public sealed class StoredSettings
         }
     }
 
+    /// <summary>The keys that hold a value, in ordinal order.</summary>
     public IReadOnlyCollection<string> Keys => values.Keys;
 
     /// <summary>
@@ -58,11 +59,13 @@ public sealed class StoredSettings
         return settings;
     }
 
+    /// <summary>Whether a value is stored under <paramref name="key"/>.</summary>
     public bool HasKey(string key) => values.ContainsKey(key);
 
     /// <summary>The value stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none.</summary>
     public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>Stores <paramref name="value"/> under <paramref name="key"/> (saved at once with <see cref="AutoSave"/>).</summary>
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -71,6 +74,7 @@ public sealed class StoredSettings
         if (AutoSave) Save();
     }
 
+    /// <summary>Forgets the value under <paramref name="key"/>, if there is one.</summary>
     public void DeleteKey(string key)
     {
         if (values.Remove(key) && AutoSave) Save();

@@ -35,6 +35,7 @@ public static class WindowSettings
         settings.SetInt(HeightKey, height);
     }
 
+    /// <summary>Whether a window of that size is worth opening and remembering.</summary>
     public static bool IsSane(int width, int height)
         => width >= MinWidth && height >= MinHeight && width <= MaxSide && height <= MaxSide;
 }
