@@ -7,8 +7,9 @@ namespace BeadDesigner.EndToEnd.Tests;
 [Collection(DesktopCollection.Name)]
 public sealed class StartUpTests
 {
-    // Graphite's canvas colour #595959.
+    // Graphite's canvas colour #595959 and its panel colour #2B2D31.
     private static readonly (byte, byte, byte) CanvasGrey = (89, 89, 89);
+    private static readonly (byte, byte, byte) PanelColour = (43, 45, 49);
 
     [SkippableFact]
     public void New_project_opens_the_editor_and_closing_the_window_exits_with_0()
@@ -18,20 +19,21 @@ public sealed class StartUpTests
 
         using var session = DesktopSession.Start("new-project");
         session.WaitForLog("Screen loaded: Scenes/Menu");
-        var menu = session.Screenshot("menu");
-        Assert.True(menu.Share(0, 0, menu.Width, menu.Height, CanvasGrey, 4) < 0.95,
-            $"The menu screen looks empty: {menu.Path}");
+        // The intro panel on the left, the canvas colour with its faint beads on the right.
+        static bool IsMenu(Screenshot s) => s.Share(0, 0, 400, 800, PanelColour, 3) > 0.8 && s.Share(480, 0, 800, 800, CanvasGrey, 4) > 0.7;
+        var menu = session.ScreenshotWhen("menu", IsMenu);
+        Assert.True(IsMenu(menu), $"The menu screen does not look like one: {menu.Path}");
 
         var button = MenuScreenLayout.NewProjectButtonCentre;
         session.XDo.Click(session.Window, (int)button.X, (int)button.Y);
         session.WaitForLog("Screen loaded: Scenes/Main");
 
-        // Give the editor a few frames to draw, then look at the middle of the canvas.
-        Thread.Sleep(500);
-        var editor = session.Screenshot("editor");
+        // The middle of the canvas is the canvas grey, crossed by thin grid lines only.
+        static double Grey(Screenshot s) => s.Share(300, 200, 680, 400, CanvasGrey, 6);
+        var editor = session.ScreenshotWhen("editor", s => Grey(s) > 0.6);
         Assert.Equal((1280, 800), (editor.Width, editor.Height));
-        double grey = editor.Share(300, 200, 680, 400, CanvasGrey, 6);
-        Assert.True(grey > 0.6, $"Only {grey:P0} of the canvas is the canvas grey: {editor.Path}");
+        Assert.True(Grey(editor) > 0.6, $"Only {Grey(editor):P0} of the canvas is the canvas grey: {editor.Path}");
+        Assert.True(editor.Share(0, 0, 1280, 40, PanelColour, 3) > 0.6, $"The editor's top bar is missing: {editor.Path}");
 
         Assert.Equal(0, session.Close());
         Assert.Contains("Window closed", session.ReadLog());

@@ -105,6 +105,21 @@ public sealed class DesktopSession : IDisposable
     /// <summary>Takes a screenshot saved as e2e-artifacts/&lt;name&gt;/&lt;label&gt;.png.</summary>
     public Screenshot Screenshot(string label) => Desktop.Screenshot.Take(Display, Path.Combine(Artifacts, label + ".png"));
 
+    /// <summary>
+    /// Takes screenshots until one satisfies <paramref name="looksRight"/> (the program draws at
+    /// its own pace) and returns it, or the last one when time runs out.
+    /// </summary>
+    public Screenshot ScreenshotWhen(string label, Func<Screenshot, bool> looksRight, TimeSpan? timeout = null)
+    {
+        var until = DateTime.UtcNow + (timeout ?? TimeSpan.FromSeconds(10));
+        while (true)
+        {
+            var shot = Screenshot(label);
+            if (looksRight(shot) || DateTime.UtcNow >= until || Program!.HasExited) return shot;
+            Thread.Sleep(200);
+        }
+    }
+
     /// <summary>Closes the window the way a user does and returns the exit code.</summary>
     public int Close(TimeSpan? timeout = null)
     {
