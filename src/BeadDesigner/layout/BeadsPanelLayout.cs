@@ -49,7 +49,6 @@ public static class BeadsPanelLayout
 
         // Wired after both pages exist: the grid tells the browser which type was tapped.
         browser.catalog!.typeClicked.AddListener(browser, static (b, type) => b.ShowType(type));
-        p.World.GetService<Shortcuts>().Register(new KeyChord(Key.B), browser.Toggle, browser);
         OpenButton(uiRoot, topBar, browser);
         p.SetActive(false);
         return browser;
@@ -151,6 +150,8 @@ public static class BeadsPanelLayout
         button.TargetGraphic = background;
         button.TooltipText = "Beads: browse the catalog and pick favourites (B)";
         button.OnClick.AddListener(browser, static b => b.Toggle());
+        // Owned by the button, which stays active while the panel is hidden.
+        parent.World.GetService<Shortcuts>().Register(new KeyChord(Key.B), browser.Toggle, button);
         var icon = UiKit.Image(background.SceneObject, "Icon", Palette.Text);
         icon.Sprite = LineIcons.Get("beads");
         icon.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(20, 20), new Vector2(0, 0.5f));
