@@ -23,6 +23,7 @@ public static class ProjectOpener
         ArgumentNullException.ThrowIfNull(error);
         try
         {
+            if (NewProjectFolder(path) != null) return ExitCodes.Success;
             var folder = ResolveFolder(path);
 
             // Read what the editor will read from that folder, the way the command line reads it.
@@ -69,6 +70,38 @@ public static class ProjectOpener
     }
 
     /// <summary>
+    /// The folder for a new project when <paramref name="path"/> names a folder that holds no
+    /// project yet: an empty (or project-less) existing folder, or a folder still to be made in an
+    /// existing one. Null when the path names a stored project, a file, or nothing usable.
+    /// </summary>
+    public static string? NewProjectFolder(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (path.Length == 0 || File.Exists(path)) return null;
+        string full;
+        try
+        {
+            full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(path));
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return null;
+        }
+
+        if (Directory.Exists(full))
+        {
+            bool holdsProject = File.Exists(Path.Combine(full, StorageUtility.PackageFileName))
+                                || File.Exists(Path.Combine(full, StorageUtility.LegacyFileName));
+            return holdsProject ? null : full;
+        }
+
+        // A bare name of a stored project is found under the projects folder, not made anew here.
+        if (!Path.IsPathRooted(path) && ProjectSource.FindFolder(path) != null) return null;
+        var parent = Path.GetDirectoryName(full);
+        return parent != null && Directory.Exists(parent) && Path.GetFileName(full).Length > 0 ? full : null;
+    }
+
+    /// <summary>
     /// Leaves the hand-off record for the stored project in <paramref name="folder"/>: a fresh
     /// object "ProjectLoadData" that survives the switch to the editor screen, whose project
     /// manager opens the project and then removes the record.
@@ -80,7 +113,9 @@ public static class ProjectOpener
         var record = new SceneObject(world, ProjectLoadData.ObjectName).AddComponent<ProjectLoadData>();
 
         // A full path, since a relative one would be taken as a name under the projects folder.
-        record.SetUp(false, Path.GetFullPath(folder));
+        var full = Path.GetFullPath(folder);
+        record.SetUp(false, full);
+        record.projectFolder = StorageUtility.IsInProjectsFolder(full) ? null : full;
         return record;
     }
 
@@ -94,6 +129,18 @@ public static class ProjectOpener
         if (openPath == null)
         {
             world.Screens.LoadNow(ScreenPaths.Menu);
+            return;
+        }
+
+        var fresh = NewProjectFolder(openPath);
+        if (fresh != null)
+        {
+            // A folder without a project yet: a new project named after it, saved into it.
+            Log.Info($"Starting a new project in {fresh}");
+            var record = new SceneObject(world, ProjectLoadData.ObjectName).AddComponent<ProjectLoadData>();
+            record.SetUp(true, Path.GetFileName(fresh));
+            record.projectFolder = StorageUtility.IsInProjectsFolder(fresh) ? null : fresh;
+            world.Screens.LoadNow(ScreenPaths.Main);
             return;
         }
 

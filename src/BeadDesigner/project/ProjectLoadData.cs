@@ -17,6 +17,12 @@ public sealed class ProjectLoadData : Component
     /// <summary>The typed name of a new project, or the folder (path or name) of a stored one.</summary>
     public string projectName = "";
 
+    /// <summary>
+    /// A folder outside the projects folder that the project is kept in (opened from a path); its
+    /// saves go back there. Null for projects of the projects folder.
+    /// </summary>
+    public string? projectFolder;
+
     public void SetUp(bool newProject, string projectName)
     {
         this.newProject = newProject;

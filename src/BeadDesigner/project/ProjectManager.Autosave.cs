@@ -36,7 +36,7 @@ public sealed partial class ProjectManager
         try
         {
             var json = ProjectImprint.GenerateImprint(this).ToJSON();
-            StorageUtility.SaveProject(json, projectName, false);
+            WriteProjectText(json, false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -11,6 +11,13 @@ public sealed partial class ProjectManager
     /// <summary>The message of the last save that failed, or null after a save that worked.</summary>
     public string? LastSaveError { get; private set; }
 
+    /// <summary>Writes a project text where this project is kept: its own folder, or the projects folder under its name.</summary>
+    internal void WriteProjectText(string json, bool newFormat)
+    {
+        if (projectFolder != null) StorageUtility.SaveProjectInFolder(json, projectFolder, newFormat);
+        else StorageUtility.SaveProject(json, projectName, newFormat);
+    }
+
     /// <summary>Writes the project in the package format ("ProjectPackage.json") with its info file.</summary>
     /// <returns>
     /// True once written. False for an unnamed project, which is never written, and when the
@@ -22,7 +29,7 @@ public sealed partial class ProjectManager
         try
         {
             var package = ProjectPackage.GeneratePackage(this);
-            StorageUtility.SaveProject(package.ToJSON(), projectName, true);
+            WriteProjectText(package.ToJSON(), true);
             LastSaveError = null;
             return true;
         }

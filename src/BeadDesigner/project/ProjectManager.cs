@@ -42,6 +42,12 @@ public sealed partial class ProjectManager : Component
     /// <summary>The project's name; the empty string marks an unnamed project, which is never saved.</summary>
     public string projectName = "";
 
+    /// <summary>
+    /// The folder a project opened from a path outside the projects folder is saved back to; null
+    /// when the project lives in the projects folder under its name.
+    /// </summary>
+    public string? projectFolder;
+
     private Color background = DefaultBackground;
     public string colorSchemeName = "";
     public bool autosave;
@@ -137,6 +143,7 @@ public sealed partial class ProjectManager : Component
         if (record != null)
         {
             LoadCatalog();
+            projectFolder = record.projectFolder;
             if (record.newProject) CreateNewProject(record.projectName);
             else OpenStoredProject(record.projectName);
             loadDatabase.Destruct();

@@ -103,6 +103,37 @@ public static class StorageUtility
     {
         ArgumentNullException.ThrowIfNull(json);
         var (folder, folderName) = PrepareFolder(name);
+        WriteProject(json, folder, folderName, newFormat);
+        return true;
+    }
+
+    /// <summary>
+    /// Writes a project kept in a folder of the user's choosing, outside the projects folder (one
+    /// opened from a path): the same files as <see cref="SaveProject(string, string, bool)"/>, with
+    /// the folder's own name as the info file's first line.
+    /// </summary>
+    /// <returns>True; file system faults are thrown.</returns>
+    public static bool SaveProjectInFolder(string json, string folder, bool newFormat)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
+        Directory.CreateDirectory(full);
+        WriteProject(json, full, Path.GetFileName(full), newFormat);
+        return true;
+    }
+
+    /// <summary>True when <paramref name="folder"/> lies directly inside the projects folder.</summary>
+    public static bool IsInProjectsFolder(string folder)
+    {
+        var root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(projectsFolder));
+        var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(Path.Combine(root, folder)));
+        var comparison = OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
+        return string.Equals(Path.GetDirectoryName(full), root, comparison);
+    }
+
+    private static void WriteProject(string json, string folder, string folderName, bool newFormat)
+    {
         var target = Path.Combine(folder, newFormat ? PackageFileName : LegacyFileName);
         var temp = target + TempSuffix;
         try
@@ -124,7 +155,6 @@ public static class StorageUtility
         }
 
         WriteInfo(folder, folderName);
-        return true;
     }
 
     /// <summary>As <see cref="SaveProject(string, string, bool)"/>, for a text that is already UTF-8.</summary>

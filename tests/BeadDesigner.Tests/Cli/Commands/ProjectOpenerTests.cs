@@ -21,7 +21,9 @@ public sealed class ProjectOpenerTests : IDisposable
     [InlineData("p", ExitCodes.Success, "")]
     [InlineData("p/ProjectPackage.json", ExitCodes.Success, "")]
     [InlineData("old/Project.json", ExitCodes.Success, "")]
-    [InlineData("missing", ExitCodes.UnreadableInput, "cannot read \"{0}\": no such project")]
+    [InlineData("fresh", ExitCodes.Success, "")]
+    [InlineData("empty", ExitCodes.Success, "")]
+    [InlineData("nowhere/missing", ExitCodes.UnreadableInput, "cannot read \"{0}\": no such project")]
     [InlineData("p/notes.txt", ExitCodes.UnreadableInput, "cannot read \"{0}\": the editor opens a project folder")]
     [InlineData("broken", ExitCodes.UnreadableInput, "cannot read \"{0}/ProjectPackage.json\": a package is missing \"stringFlags\"")]
     public void APathIsCheckedByReadingItsProjectBeforeAnyWindowOpens(string given, int expected, string message)
@@ -30,6 +32,7 @@ public sealed class ProjectOpenerTests : IDisposable
         folder.Write("p/notes.txt", "not a project");
         folder.Write("old/Project.json", Legacy);
         folder.Write("broken/ProjectPackage.json", "{\"layers\":[{\"intFlags\":{}}]}");
+        Directory.CreateDirectory(folder.Path("empty"));
         var path = folder.Path(given);
         var error = new StringWriter();
 
@@ -76,5 +79,30 @@ public sealed class ProjectOpenerTests : IDisposable
         Assert.Equal(["Front", "Back"], manager.SceneObject.Children.Select(l => l.Name));
         Assert.Null(world.Find(ProjectLoadData.ObjectName));
         Assert.Null(world.Find("left over from before"));
+    }
+
+    [Theory]
+    [InlineData("necklace", true)]
+    [InlineData("p", false)]
+    public void AProjectOpenedFromAFolderIsSavedBackIntoIt(string given, bool fresh)
+    {
+        folder.Write("p/ProjectPackage.json", Package);
+        using var host = new HeadlessHost();
+        var world = host.World;
+        ProjectManager? manager = null;
+        world.Screens.Register(ScreenPaths.Main, w =>
+        {
+            manager = new SceneObject(w, ProjectManager.RootName).AddComponent<ProjectManager>();
+            manager.availableBeads = CommandFolder.Catalog;
+        });
+
+        ProjectOpener.ShowFirstScreen(world, folder.Path(given));
+        host.RunUntil(() => manager!.SceneObject.ChildCount > 0 && !manager.IsLoading);
+        if (fresh) Assert.Equal(given, manager!.projectName);
+
+        Assert.True(manager!.Save());
+        Assert.True(File.Exists(folder.Path(given, StorageUtility.PackageFileName)));
+        Assert.Equal(given, File.ReadAllLines(folder.Path(given, StorageUtility.InfoFileName))[0]);
+        Assert.Empty(StorageUtility.GetSavedProjects());
     }
 }
