@@ -58,6 +58,7 @@ public static class MainScreenLayout
 
         CanvasCameraLayout.AddSelectModeButton(bar.SceneObject);
         var beadToolbar = BeadToolbarLayout.Build(root);
+        EditToolbarLayout.Build(root, beadToolbar, cameraObject.GetComponent<View.References>());
         BeadsPanelLayout.Build(root, bar.SceneObject, beadToolbar);
     }
 }

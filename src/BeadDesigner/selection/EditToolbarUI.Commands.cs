@@ -1,0 +1,85 @@
+using System.Numerics;
+using BeadDesigner.Document;
+using BeadDesigner.ProjectOperations;
+
+namespace BeadDesigner.Selection;
+
+public sealed partial class EditToolbarUI
+{
+    /// <summary>The text a new text label starts with.</summary>
+    public const string NewTextLabel = "New Text";
+
+    /// <summary>A new text label "New Text" at the world origin of the current design layer; not recorded, not selected.</summary>
+    public void CreateText()
+    {
+        var text = ProjectManager?.CreateElementInCurrentLayer<ProjectText>();
+        if (text == null) return;
+        text.Text = NewTextLabel;
+    }
+
+    /// <summary>A new thread from (0, 0) to (0, 1) through two points in the current design layer; not recorded, not selected.</summary>
+    public void CreateThread()
+    {
+        var manager = ProjectManager;
+        var thread = manager?.CreateElementInCurrentLayer<ThreadElement>();
+        if (manager == null || thread == null) return;
+        var first = manager.CreateElementInCurrentLayer<ThreadPointElement>();
+        var second = manager.CreateElementInCurrentLayer<ThreadPointElement>();
+        if (first == null || second == null) return;
+        first.SceneObject.SetParent(thread.SceneObject, true);
+        second.SceneObject.SetParent(thread.SceneObject, true);
+        second.SceneObject.Position += new Vector3(0, 1, 0);
+    }
+
+    /// <summary>The edited bead takes variant <paramref name="variant"/> of its type, which also goes onto the bead toolbar.</summary>
+    public void ChangeVariant(int variant)
+    {
+        if (EditedElement is not ProjectBead bead || bead.type == null) return;
+        if (variant < 0 || variant >= bead.type.variants.Count) return;
+        Perform(new ProjectBeadChangeVariant(bead.variant, variant));
+        mainToolbar?.AddToToolbar(bead.type, variant);
+    }
+
+    public void Duplicate() => Perform(new ProjectElementDuplicateOperation());
+
+    /// <summary>Removes the selection; the element hears "Deselected" first, as a tap elsewhere would tell it.</summary>
+    public void Remove()
+    {
+        var edited = editedBead;
+        if (IsLive(edited)) edited!.SendMessage(SelectionManager.DeselectedMessage);
+        Perform(new ProjectElementDestroyOperation());
+        EditedBead = null;
+    }
+
+    public void FlipHorizontal() => Perform(new ProjectElementFlipHorizontalOperation());
+
+    public void FlipVertical() => Perform(new ProjectElementFlipVerticalOperation());
+
+    public void GroupElements() => Perform(new ProjectElementGroupOperation());
+
+    public void UngroupElements() => Perform(new ProjectElementUngroupOperation());
+
+    /// <summary>Moves the element to the next design layer, from the last one to the first.</summary>
+    public void SwitchLayerUp() => SwitchLayer(next: true);
+
+    /// <summary>Moves the element to the previous design layer, from the first one to the last.</summary>
+    public void SwitchLayerDown() => SwitchLayer(next: false);
+
+    private void SwitchLayer(bool next)
+    {
+        var manager = ProjectManager;
+        var currentLayer = EditedElement?.GetCurrentLayer();
+        if (manager == null || currentLayer == null) return;
+        int i = currentLayer.SiblingIndex;
+        var targetLayer = next ? manager.GetNextLayer(i) : manager.GetPreviousLayer(i);
+        manager.PerformOperation(new ProjectElementSwitchLayer(currentLayer, targetLayer));
+        updateLayerPanelName();
+    }
+
+    private void Perform(ProjectElementOperation operation)
+    {
+        var manager = ProjectManager;
+        if (manager != null) manager.PerformOperation(operation);
+        else operation.Do();
+    }
+}

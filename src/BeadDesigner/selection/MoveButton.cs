@@ -1,0 +1,109 @@
+using System.Globalization;
+using System.Numerics;
+using BeadDesigner.Engine.Platform;
+using BeadDesigner.Engine.Scene;
+using BeadDesigner.Engine.UI;
+using BeadDesigner.ProjectOperations;
+using BeadDesigner.View;
+
+namespace BeadDesigner.Selection;
+
+/// <summary>
+/// The move handle of the edit toolbar. Dragging it moves the edited element with the pointer,
+/// keeping the pointer's offset from the element, on the grid when snapping is on; the canvas
+/// does not pan meanwhile, and the whole drag is recorded as one move at its end.
+/// </summary>
+public sealed class MoveButton : Selectable, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    public EditToolbarUI? editToolbar;
+
+    /// <summary>Screen offset of the pointer from the element's screen position at the start of the drag.</summary>
+    public Vector2 offset;
+
+    public ConfigurableEvent onMoveBegin = new();
+    public ConfigurableEvent onMoveEnd = new();
+
+    /// <summary>Where the element stood once the drag had begun (snapped when snapping is on); the move's from.</summary>
+    public Vector3 startPos;
+
+    [NoCopy] private SceneObject? moving;
+    [NoCopy] private CameraMovement? panBlock;
+
+    /// <summary>Whether a drag is under way.</summary>
+    public bool IsMoving => moving != null;
+
+    public void OnBeginDrag(PointerEventData eventData)
+    {
+        var element = editToolbar?.EditedBead;
+        var camera = editToolbar?.CanvasCamera;
+        if (element == null || camera == null) return;
+        moving = element;
+        var elementScreen = camera.WorldToScreen(new Vector2(element.Position.X, element.Position.Y));
+        offset = eventData.Position - elementScreen;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Move offset: ({offset.X}, {offset.Y})"));
+        element.Position = GetWorldPoint(eventData.Position - offset, true);
+        panBlock = CameraMovement.Find(World);
+        panBlock?.BlockPanning();
+        startPos = element.Position;
+        onMoveBegin.Invoke();
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (!StillMoving()) return;
+        moving!.Position = GetWorldPoint(eventData.Position - offset, true);
+    }
+
+    public void OnEndDrag(PointerEventData eventData)
+    {
+        if (!StillMoving()) return;
+        var element = moving!;
+        element.Position = GetWorldPoint(eventData.Position - offset, true);
+        moving = null;
+        ReleasePanBlock();
+        editToolbar?.ProjectManager?.AddOperationToHistory(new ProjectElementMoveOperation(element, startPos, element.Position));
+        onMoveEnd.Invoke();
+    }
+
+    /// <summary>
+    /// The canvas point under <paramref name="screen"/> (pixels), on the grid when
+    /// <paramref name="snap"/> is true and the project snaps to the grid; always at depth 0.
+    /// </summary>
+    public Vector3 GetWorldPoint(Vector2 screen, bool snap)
+    {
+        var camera = editToolbar?.CanvasCamera;
+        var w = camera != null ? camera.ScreenToWorld(screen) : screen;
+        var manager = editToolbar?.ProjectManager;
+        if (snap && manager != null) return manager.SnapToGrid(w);
+        return new Vector3(w.X, w.Y, 0);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        // The toolbar went away mid-drag (the selection changed under the pointer): the drag is
+        // called off, the element goes back, and nothing is recorded.
+        if (moving != null && !moving.IsDestroyed) moving.Position = startPos;
+        moving = null;
+        ReleasePanBlock();
+    }
+
+    // A drag whose element stopped being the edited one (an undo or a removal by key) is called
+    // off like one whose toolbar went away.
+    private bool StillMoving()
+    {
+        if (moving == null) return false;
+        if (!moving.IsDestroyed && !moving.IsDestroyQueued && ReferenceEquals(editToolbar?.EditedBead, moving)) return true;
+        if (!moving.IsDestroyed) moving.Position = startPos;
+        moving = null;
+        ReleasePanBlock();
+        return false;
+    }
+
+    private void ReleasePanBlock()
+    {
+        var holder = panBlock;
+        panBlock = null;
+        if (holder != null && holder.IsAttached) holder.UnblockPanning();
+    }
+}
