@@ -17,7 +17,7 @@ public sealed class ExitCodeTests : IDisposable
     [SkippableTheory]
     [InlineData("--window|huge", null, 2, "--window huge: expected a size like 1280x800")]
     [InlineData("--frobnicate", null, 2, "unknown option '--frobnicate'")]
-    [InlineData("{data}/no such project", null, 3, "cannot read \"")]
+    [InlineData("{file}", null, 3, "cannot read \"")]
     [InlineData("--log|{file}/log.txt", null, 2, "cannot write the log file")]
     [InlineData("--data-dir|{file}/data", null, 3, "cannot use the data folder")]
     [InlineData("", null, 1, "No display to open the window on")]

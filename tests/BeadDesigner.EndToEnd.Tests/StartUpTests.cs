@@ -28,12 +28,14 @@ public sealed class StartUpTests
         session.XDo.Click(session.Window, (int)button.X, (int)button.Y);
         session.WaitForLog("Screen loaded: Scenes/Main");
 
-        // The middle of the canvas is the canvas grey, crossed by thin grid lines only.
+        // The top bar across the whole width (where the menu has its canvas colour on the right),
+        // and the middle of the canvas in the canvas grey, crossed by thin grid lines only.
+        static double TopBar(Screenshot s) => s.Share(0, 0, 1280, 40, PanelColour, 3);
         static double Grey(Screenshot s) => s.Share(300, 200, 680, 400, CanvasGrey, 6);
-        var editor = session.ScreenshotWhen("editor", s => Grey(s) > 0.6);
+        var editor = session.ScreenshotWhen("editor", s => TopBar(s) > 0.6 && Grey(s) > 0.6);
         Assert.Equal((1280, 800), (editor.Width, editor.Height));
+        Assert.True(TopBar(editor) > 0.6, $"The editor's top bar is missing: {editor.Path}");
         Assert.True(Grey(editor) > 0.6, $"Only {Grey(editor):P0} of the canvas is the canvas grey: {editor.Path}");
-        Assert.True(editor.Share(0, 0, 1280, 40, PanelColour, 3) > 0.6, $"The editor's top bar is missing: {editor.Path}");
 
         Assert.Equal(0, session.Close());
         Assert.Contains("Window closed", session.ReadLog());

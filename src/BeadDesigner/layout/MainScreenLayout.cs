@@ -36,7 +36,7 @@ public static class MainScreenLayout
         var canvas = UiKit.Canvas(world, "UI");
         var root = canvas.SceneObject;
 
-        var rulerArea = UiKit.Group(root, "Ruler").Filling(top: TopBarHeight);
+        var rulerArea = UiKit.Group(root, "Ruler").Filling(top: TopBarHeight, bottom: BeadToolbarLayout.Height);
         var ruler = rulerArea.SceneObject.AddComponent<CanvasRuler>();
         var top = UiKit.Image(rulerArea.SceneObject, "Top", Palette.Primary.WithAlpha(0.94f), raycastTarget: true);
         top.RectTransform.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, CanvasRuler.Thickness));
