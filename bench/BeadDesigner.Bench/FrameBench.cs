@@ -23,6 +23,9 @@ public static class FrameBench
 
     public static double Run(string[] args)
     {
+        // "frame --beads N" is the editor's frame with a real design rather than bare sprites.
+        if (args.Contains("--beads")) return EditorFrameBench.Run(args);
+
         int count = Program.IntOption(args, "--count", 100_000);
         int frames = Program.IntOption(args, "--frames", count >= 50_000 ? 20 : 60);
         int moving = Program.IntOption(args, "--moving", 10);
@@ -193,7 +196,7 @@ public static class FrameBench
     }
 
     /// <summary>An Xvfb server of our own when there is no display, stopped (by its process id) when done.</summary>
-    private sealed class PrivateDisplay : IDisposable
+    internal sealed class PrivateDisplay : IDisposable
     {
         private readonly Process process;
 

@@ -1,0 +1,285 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using BeadDesigner.Document;
+using BeadDesigner.Engine.Hosting;
+using BeadDesigner.Engine.Platform;
+using BeadDesigner.Engine.Raylib;
+using BeadDesigner.Engine.Rendering;
+using BeadDesigner.Engine.Scene;
+using BeadDesigner.Engine.UI;
+using BeadDesigner.Project;
+using BeadDesigner.Screens;
+using BeadDesigner.Selection;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using Texture = BeadDesigner.Engine.Rendering.Texture;
+
+namespace BeadDesigner.Bench;
+
+/// <summary>
+/// <c>frame --beads N [--frames F]</c>: the editor screen as the program builds it, in a real
+/// window, with a design of N catalog beads (see <see cref="BenchDesign"/>), a selection made by
+/// an area drag in multiselection mode and the edit toolbar open on it, against a bare raylib loop
+/// that draws the same N quads (same atlas pictures, places, sizes, turns, mirrors and tints)
+/// with one DrawTexturePro each, in the same window and run, alternating rounds. Three views:
+/// the widest zoom the editor allows, the whole design (further out than the user can zoom, the
+/// heaviest case), and the editor's opening zoom. Returns the worst ratio of the three.
+/// </summary>
+public static class EditorFrameBench
+{
+    private const int Width = 1280, Height = 800;
+
+    public static double Run(string[] args)
+    {
+        int count = Program.IntOption(args, "--beads", 100_000);
+        int frames = Program.IntOption(args, "--frames", count >= 50_000 ? 20 : 60);
+        using var xvfb = FrameBench.PrivateDisplay.StartIfNeeded();
+
+        var world = DesktopApp.CreateWorld(new StoredSettings());
+        using var host = new WindowHost(new WindowOptions { Title = "editor frame bench", Width = Width, Height = Height, Resizable = false, TargetFps = 0 });
+        world.Screens.LoadNow(ScreenPaths.Main);
+        host.Step(world);
+        var (manager, selection, camera) = OpenEditor(world, host);
+        float opening = camera.OrthographicSize;
+        var navigation = camera.GetComponent<CanvasNavigation>();
+        var catalog = manager.availableBeads ?? throw new InvalidOperationException("The editor has no catalog.");
+
+        var sw = Stopwatch.StartNew();
+        var places = BenchDesign.Generate(catalog, count, 2024, out float side);
+        var beads = BenchDesign.Populate(manager, places, 3);
+        double made = sw.Elapsed.TotalMilliseconds;
+        sw.Restart();
+        host.Step(world);
+        double firstFrame = sw.Elapsed.TotalMilliseconds;
+        Console.WriteLine($"frame: {count} beads of {BenchDesign.Variants} variants, {side:0} x {side:0} cm in 3 layers; made in {made:0} ms, first frame (starts, colliders) {firstFrame:0} ms");
+
+        // The widest view the editor's zoom allows, centred on the design.
+        float widest = navigation?.MaxOrthographicSize ?? 20f;
+        Look(camera, Vector2.Zero, widest);
+        host.Step(world);
+        sw.Restart();
+        SelectByArea(selection, camera, new Vector2(Width * 0.45f, Height * 0.45f), new Vector2(Width * 0.08f, Height * 0.1f));
+        for (int i = 0; i < 3; i++) host.Step(world);
+        double selecting = sw.Elapsed.TotalMilliseconds;
+        var selected = selection.GetCurrentSelectionAsCollection();
+        Console.WriteLine($"selection: {selected.Count} beads by an area drag, made and shown in {selecting:0} ms; edit toolbar {(ToolbarShown(world) ? "open" : "not on this screen")}");
+
+        var sections = new FrameSections(world);
+        var cases = new (string Name, float Size)[]
+        {
+            ($"widest editor zoom ({2 * widest:0} cm tall)", widest),
+            ($"whole design ({side:0} cm tall)", side / 2 * 1.02f),
+            ($"opening zoom ({2 * opening:0} cm tall)", opening),
+        };
+        double worst = 0;
+        var textures = new BareTextures();
+        try
+        {
+            foreach (var (name, size) in cases)
+            {
+                Look(camera, Vector2.Zero, size);
+                for (int i = 0; i < 3; i++) host.Step(world);
+                var bare = new BareLoop(beads, camera, textures);
+                bare.Frames(3);
+                var ours = new List<double>();
+                var theirs = new List<double>();
+                sections.Reset();
+                for (int round = 0; round < 3; round++)
+                {
+                    theirs.Add(bare.Frames(frames));
+                    sections.Enabled = true;
+                    sw.Restart();
+                    for (int f = 0; f < frames; f++) host.Step(world);
+                    ours.Add(sw.Elapsed.TotalMilliseconds / frames);
+                    sections.Enabled = false;
+                }
+                double o = Median(ours), b = Median(theirs);
+                var batches = world.GetService<RenderSystem>().DrawnBatches;
+                Console.WriteLine($"{name}: {Visible(beads, camera)} beads in view, {batches.Count} sprite chunks drawn");
+                Console.WriteLine($"  bare raylib DrawTexturePro loop: {Ms(b)} ms/frame");
+                Console.WriteLine($"  editor frame:                    {Ms(o)} ms/frame  ({sections.Report(frames * 3)})");
+                Console.WriteLine($"  ratio {(o / b).ToString("0.###", CultureInfo.InvariantCulture)}");
+                worst = Math.Max(worst, o / b);
+            }
+        }
+        finally
+        {
+            textures.Dispose();
+        }
+        return worst;
+    }
+
+    /// <summary>The project manager and selection manager of the editor screen; added the way the editor's tests do where the layout has none yet.</summary>
+    private static (ProjectManager, SelectionManager, Camera) OpenEditor(World world, WindowHost host)
+    {
+        world.MakeCurrent();
+        var camera = Camera.GetMain(world) ?? throw new InvalidOperationException("The editor screen has no camera.");
+        var selection = camera.GetComponent<SelectionManager>() ?? world.FindFirst<SelectionManager>() ?? camera.SceneObject.AddComponent<SelectionManager>();
+        var manager = ProjectManager.GetProjectManager();
+        if (manager == null)
+        {
+            var root = new SceneObject(world, ProjectManager.RootName);
+            manager = root.AddComponent<ProjectManager>();
+        }
+        host.Step(world);
+        world.MakeCurrent();
+        // A bench run must not write a project behind anyone's back.
+        manager.nextAutosave = float.PositiveInfinity;
+        if (manager.selectedLayer == null) throw new InvalidOperationException("The editor did not open a project.");
+        return (manager, selection, camera);
+    }
+
+    private static void Look(Camera camera, Vector2 centre, float orthographicSize)
+    {
+        camera.OrthographicSize = orthographicSize;
+        camera.SceneObject.Position = new Vector3(centre, camera.SceneObject.Position.Z);
+    }
+
+    /// <summary>Multiselection mode, an area drag of <paramref name="size"/> pixels from <paramref name="start"/>, and the end of the mode.</summary>
+    private static void SelectByArea(SelectionManager selection, Camera camera, Vector2 start, Vector2 size)
+    {
+        selection.StartMultiselection();
+        selection.PanSelectEnded(new Rect(start.X, start.Y, size.X, size.Y));
+        selection.EndMultiselection();
+    }
+
+    private static bool ToolbarShown(World world)
+    {
+        foreach (var c in world.FindAll<Component>())
+            if (c.GetType().Name.StartsWith("EditToolbar", StringComparison.Ordinal) && c.SceneObject.ActiveInHierarchy) return true;
+        return false;
+    }
+
+    private static int Visible(List<ProjectBead> beads, Camera camera)
+    {
+        var view = camera.ViewBounds;
+        int n = 0;
+        foreach (var b in beads)
+            if (b.SpriteRenderer.TryGetWorldBounds(out var r) && r.Overlaps(view)) n++;
+        return n;
+    }
+
+    private static string Ms(double v) => v.ToString("0.00", CultureInfo.InvariantCulture);
+
+    private static double Median(List<double> v)
+    {
+        var s = v.Order().ToList();
+        return s[s.Count / 2];
+    }
+
+    /// <summary>Where the editor's frame time goes: the world's stages up to drawing, building the draw list, the backend's drawing, and the rest (buffer swap).</summary>
+    private sealed class FrameSections
+    {
+        private readonly Stopwatch clock = Stopwatch.StartNew();
+        private double frameStart, drawStart, backendStart, backendEnd;
+        private double update, build, backend, total;
+        private int lastFrame = -1;
+
+        public FrameSections(World world)
+        {
+            world.AddFrameHook(FrameStage.Input, int.MinValue, () => Mark(ref frameStart, world));
+            world.AddFrameHook(FrameStage.Draw, int.MinValue, () => drawStart = Now);
+            world.AddFrameHook(FrameStage.Draw, 999, () => backendStart = Now);
+            world.AddFrameHook(FrameStage.Draw, 1001, () => backendEnd = Now);
+            world.AddFrameHook(FrameStage.EndOfFrame, int.MaxValue, () =>
+            {
+                if (!Enabled) return;
+                update += drawStart - frameStart;
+                build += backendStart - drawStart;
+                backend += backendEnd - backendStart;
+            });
+        }
+
+        public bool Enabled { get; set; }
+
+        private double Now => clock.Elapsed.TotalMilliseconds;
+
+        private void Mark(ref double field, World world)
+        {
+            double now = Now;
+            if (Enabled && lastFrame >= 0) total += now - field;
+            field = now;
+            lastFrame = world.Time.FrameCount;
+        }
+
+        public void Reset()
+        {
+            update = build = backend = total = 0;
+            lastFrame = -1;
+        }
+
+        public string Report(int frames)
+            => $"update {Ms(update / frames)}, draw list {Ms(build / frames)}, backend {Ms(backend / frames)} ms";
+    }
+
+    /// <summary>The catalog atlases as plain raylib textures, uploaded once for the bare loop.</summary>
+    private sealed unsafe class BareTextures : IDisposable
+    {
+        private readonly Dictionary<Texture, Texture2D> uploaded = new(ReferenceEqualityComparer.Instance);
+
+        public Texture2D Get(Texture t)
+        {
+            if (uploaded.TryGetValue(t, out var tex)) return tex;
+            fixed (byte* p = t.Pixels)
+            {
+                uint id = Rlgl.LoadTexture(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+                tex = new Texture2D { Id = id, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            }
+            RL.SetTextureFilter(tex, TextureFilter.Bilinear);
+            uploaded[t] = tex;
+            return tex;
+        }
+
+        public void Dispose()
+        {
+            foreach (var t in uploaded.Values) RL.UnloadTexture(t);
+            uploaded.Clear();
+        }
+    }
+
+    /// <summary>
+    /// The baseline: the beads as seen through the camera, one DrawTexturePro each (grouped by
+    /// atlas, which spares raylib a flush per texture switch), and nothing else.
+    /// </summary>
+    private sealed class BareLoop
+    {
+        private readonly (Texture2D Texture, Rectangle Source, Rectangle Dest, Vector2 Origin, float Rotation, Raylib_cs.Color Tint)[] quads;
+        private readonly Raylib_cs.Color background;
+
+        public BareLoop(List<ProjectBead> beads, Camera camera, BareTextures textures)
+        {
+            float ppu = camera.PixelsPerUnit;
+            var list = new List<(Texture2D, Rectangle, Rectangle, Vector2, float, Raylib_cs.Color)>(beads.Count);
+            foreach (var bead in beads.OrderBy(b => b.SpriteRenderer.Sprite!.Texture.Id))
+            {
+                var r = bead.SpriteRenderer;
+                var sprite = r.Sprite!;
+                var o = r.SceneObject;
+                var screen = camera.WorldToScreen(new Vector2(o.Position.X, o.Position.Y));
+                var size = sprite.WorldSize * ppu;
+                var src = new Rectangle(sprite.Rect.X, sprite.Rect.Y, r.FlipX ? -sprite.Rect.Width : sprite.Rect.Width, sprite.Rect.Height);
+                var tint = r.EffectiveTint.ToRgba32();
+                list.Add((textures.Get(sprite.Texture), src, new Rectangle(screen.X, Height - screen.Y, size.X, size.Y), size / 2,
+                    -(o.Rotation - camera.RotationDegrees), new Raylib_cs.Color((byte)tint, (byte)(tint >> 8), (byte)(tint >> 16), (byte)(tint >> 24))));
+            }
+            quads = [.. list];
+            var bg = camera.BackgroundColor.ToRgba32();
+            background = new Raylib_cs.Color((byte)bg, (byte)(bg >> 8), (byte)(bg >> 16), (byte)(bg >> 24));
+        }
+
+        public double Frames(int n)
+        {
+            var sw = Stopwatch.StartNew();
+            for (int f = 0; f < n; f++)
+            {
+                RL.BeginDrawing();
+                RL.ClearBackground(background);
+                foreach (var (tex, src, dest, origin, rot, tint) in quads)
+                    RL.DrawTexturePro(tex, src, dest, origin, rot, tint);
+                RL.EndDrawing();
+            }
+            return sw.Elapsed.TotalMilliseconds / n;
+        }
+    }
+}
