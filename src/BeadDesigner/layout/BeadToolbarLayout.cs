@@ -58,9 +58,9 @@ public static class BeadToolbarLayout
         var icon = UiKit.Image(template, "Bead", Color.White).Filling(7, 7, 7, 7);
         icon.PreserveAspect = true;
 
-        var mark = UiKit.Image(template, "Remove mark", Palette.SecondaryAccent, cornerRadius: 9);
-        mark.RectTransform.Place(Vector2.One, new Vector2(3, 3), new Vector2(18, 18), Vector2.One);
-        UiKit.Label(mark.SceneObject, "Cross", "✕", 11, Palette.Primary, TextAnchor.MiddleCenter).Filling();
+        var mark = UiKit.Image(template, "Remove mark", Palette.SecondaryAccent, cornerRadius: 8);
+        mark.RectTransform.Place(Vector2.One, new Vector2(-2, -2), new Vector2(16, 16), Vector2.One);
+        UiKit.Label(mark.SceneObject, "Cross", "✕", 10, Palette.Primary, TextAnchor.MiddleCenter).Filling();
         mark.SceneObject.SetActive(false);
 
         var item = template.AddComponent<BeadToolbarUI>();

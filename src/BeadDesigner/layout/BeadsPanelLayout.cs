@@ -95,11 +95,13 @@ public static class BeadsPanelLayout
         UiKit.Button(page.SceneObject, "Back", "←", browser.ShowGrid, tooltip: "Back to all bead types").AtTopLeft(12, 0, 32, 32);
         var name = UiKit.Label(page.SceneObject, "Type name", "", 15, Palette.Text).AtTopLeft(52, 0, Width - 68, 32);
         name.Truncate = true;
-        var description = UiKit.Label(page.SceneObject, "Description", "", 12, Palette.MutedText, TextAnchor.UpperLeft).AtTopLeft(16, 38, Width - 32, 34);
+        // Three lines at most; the type's tooltip on the grid has the whole text.
+        var description = UiKit.Label(page.SceneObject, "Description", "", 12, Palette.MutedText, TextAnchor.UpperLeft).AtTopLeft(16, 38, Width - 32, 44);
         description.WordWrap = true;
+        description.ClipToRect = true;
 
         var view = Widgets.ScrollView(page.SceneObject, "Variants", scrollbar: true);
-        view.GetComponent<RectTransform>()!.Stretch(8, 6, 8, 78);
+        view.GetComponent<RectTransform>()!.Stretch(8, 6, 8, 88);
         view.ScrollSensitivity = VariantRowHeight;
         var content = view.Content!;
         var column = content.SceneObject.AddComponent<VerticalLayoutGroup>();

@@ -1,5 +1,6 @@
 using BeadDesigner.Engine.Scene;
 using BeadDesigner.Project;
+using BeadDesigner.Selection;
 
 namespace BeadDesigner.View;
 
@@ -10,8 +11,7 @@ namespace BeadDesigner.View;
 /// </summary>
 public sealed class References : Component
 {
-    /// <summary>The edit toolbar's component (its type belongs to the selection tools).</summary>
-    public Component? editToolbar;
+    public EditToolbarUI? editToolbar;
 
     public ProjectManager? projectManager;
 
