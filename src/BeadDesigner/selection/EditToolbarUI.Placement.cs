@@ -62,7 +62,7 @@ public sealed partial class EditToolbarUI
         var canvas = rect.Canvas?.Size ?? new Vector2(1280, 800);
         float top = canvas.Y - marginTop, bottom = marginBottom;
 
-        float handleHeight = MathF.Max(moveHandle?.Height ?? 0, rotateHandle?.Height ?? 0);
+        float handleHeight = MathF.Max(ShownHeight(moveHandle), ShownHeight(rotateHandle));
         float handleY = Math.Clamp(below - gap - handleHeight / 2, bottom + handleHeight / 2, MathF.Max(bottom + handleHeight / 2, top - handleHeight / 2));
         Place(rect, rotateHandle, new Vector2(element.X, handleY), canvas);
         Place(rect, moveHandle, new Vector2(element.X - handleSpacing, handleY), canvas);
@@ -72,10 +72,12 @@ public sealed partial class EditToolbarUI
         float pillHeight = pill.Height;
         float stack = pillHeight + (panel != null ? panelGap + panel.Height : 0);
 
-        // Above the element first; below its handles when the top edge is in the way and there is
-        // room there; otherwise above, pushed down as far as the edge asks.
-        float upBase = above + gap;
-        float downTop = handleY - handleHeight / 2 - gap;
+        // Above the element first (and above the handles, which an edge may have pushed up);
+        // below the handles when the top edge is in the way and there is room there; otherwise
+        // above, pushed down as far as the edge asks.
+        float handleTop = handleY + handleHeight / 2, handleBottom = handleY - handleHeight / 2;
+        float upBase = MathF.Max(above, handleHeight > 0 ? handleTop : above) + gap;
+        float downTop = MathF.Min(below, handleHeight > 0 ? handleBottom : below) - gap;
         bool fitsAbove = upBase + stack <= top;
         bool fitsBelow = downTop - stack >= bottom;
         PillBelow = !fitsAbove && fitsBelow;
@@ -113,6 +115,8 @@ public sealed partial class EditToolbarUI
         part.Pivot = new Vector2(0.5f, 0.5f);
         part.AnchoredPosition = new Vector2(x, y) - toolbarRect.AnchoredPosition;
     }
+
+    private static float ShownHeight(RectTransform? part) => part != null && part.SceneObject.ActiveSelf ? part.Height : 0;
 
     private static float ClampCentre(float centre, float size, float min, float max)
     {

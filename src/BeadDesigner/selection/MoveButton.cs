@@ -41,7 +41,9 @@ public sealed class MoveButton : Selectable, IBeginDragHandler, IDragHandler, IE
         var elementScreen = camera.WorldToScreen(new Vector2(element.Position.X, element.Position.Y));
         offset = eventData.Position - elementScreen;
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Move offset: ({offset.X}, {offset.Y})"));
-        element.Position = GetWorldPoint(eventData.Position - offset, true);
+        // Only the grid moves the element at the start; without it, the screen round trip would
+        // nudge it by float noise and undo would not quite bring it back.
+        if (SnapsToGrid) element.Position = GetWorldPoint(eventData.Position - offset, true);
         panBlock = CameraMovement.Find(World);
         panBlock?.BlockPanning();
         startPos = element.Position;
@@ -77,6 +79,8 @@ public sealed class MoveButton : Selectable, IBeginDragHandler, IDragHandler, IE
         if (snap && manager != null) return manager.SnapToGrid(w);
         return new Vector3(w.X, w.Y, 0);
     }
+
+    private bool SnapsToGrid => editToolbar?.ProjectManager is { snapToGrid: true } m && m.gridSize > 0 && float.IsFinite(m.gridSize);
 
     protected override void OnDisable()
     {

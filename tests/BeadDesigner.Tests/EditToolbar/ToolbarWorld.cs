@@ -149,6 +149,7 @@ internal sealed class ToolbarWorld : IDisposable
         var p = o.Position;
         sb.Append(' ', depth * 2).Append(e?.GetType().Name ?? "-")
             .Append(string.Create(CultureInfo.InvariantCulture, $" ({R(p.X)}, {R(p.Y)}) {R(ProjectElement.NormalizeAngle(MathF.Round(o.Rotation, 3)))}°"));
+        if (!o.ActiveSelf) sb.Append(" hidden");
         if (e is ProjectBead b) sb.Append(b.IsFlipped() ? " mirrored" : "").Append(" v").Append(b.variant);
         sb.Append('\n');
         foreach (var child in o.Children) Describe(child, depth + 1, sb);
