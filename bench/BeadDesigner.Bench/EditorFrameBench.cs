@@ -11,6 +11,7 @@ using BeadDesigner.Engine.UI;
 using BeadDesigner.Project;
 using BeadDesigner.Screens;
 using BeadDesigner.Selection;
+using BeadDesigner.View;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using Texture = BeadDesigner.Engine.Rendering.Texture;
@@ -42,7 +43,7 @@ public static class EditorFrameBench
         host.Step(world);
         var (manager, selection, camera) = OpenEditor(world, host);
         float opening = camera.OrthographicSize;
-        var navigation = camera.GetComponent<CanvasNavigation>();
+        var movement = camera.GetComponent<CameraMovement>();
         var catalog = manager.availableBeads ?? throw new InvalidOperationException("The editor has no catalog.");
 
         var sw = Stopwatch.StartNew();
@@ -55,7 +56,7 @@ public static class EditorFrameBench
         Console.WriteLine($"frame: {count} beads of {BenchDesign.Variants} variants, {side:0} x {side:0} cm in 3 layers; made in {made:0} ms, first frame (starts, colliders) {firstFrame:0} ms");
 
         // The widest view the editor's zoom allows, centred on the design.
-        float widest = navigation?.MaxOrthographicSize ?? 20f;
+        float widest = movement?.maxOrthographicSize ?? 20f;
         Look(camera, Vector2.Zero, widest);
         host.Step(world);
         sw.Restart();
@@ -63,7 +64,7 @@ public static class EditorFrameBench
         for (int i = 0; i < 3; i++) host.Step(world);
         double selecting = sw.Elapsed.TotalMilliseconds;
         var selected = selection.GetCurrentSelectionAsCollection();
-        Console.WriteLine($"selection: {selected.Count} beads by an area drag, made and shown in {selecting:0} ms; edit toolbar {(ToolbarShown(world) ? "open" : "not on this screen")}");
+        Console.WriteLine($"selection: {selected.Count} beads by an area drag, made and shown in {selecting:0} ms; edit toolbar {(ToolbarShown(world) ? "open" : "closed")}");
 
         var sections = new FrameSections(world);
         var cases = new (string Name, float Size)[]
@@ -146,9 +147,8 @@ public static class EditorFrameBench
 
     private static bool ToolbarShown(World world)
     {
-        foreach (var c in world.FindAll<Component>())
-            if (c.GetType().Name.StartsWith("EditToolbar", StringComparison.Ordinal) && c.SceneObject.ActiveInHierarchy) return true;
-        return false;
+        var ui = world.FindFirst<EditToolbarUI>();
+        return ui?.toolbar != null && ui.toolbar.ActiveInHierarchy;
     }
 
     private static int Visible(List<ProjectBead> beads, Camera camera)

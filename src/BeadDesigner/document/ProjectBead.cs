@@ -48,11 +48,11 @@ public sealed partial class ProjectBead : ProjectElement
     /// <summary>The renderer that draws the bead's picture.</summary>
     public SpriteRenderer SpriteRenderer => spriteRenderer ??= GetComponent<SpriteRenderer>() ?? AttachRenderer();
 
-    /// <summary>The selection highlight as the material holds it.</summary>
+    /// <summary>The selection highlight as the bead's material holds it.</summary>
     public float SelectionTint => SpriteRenderer.SharedMaterial?.GetFloat(ColorMixingParameter) ?? 0f;
 
-    /// <summary>The tint colour as the material holds it.</summary>
-    public Color TintColor => SpriteRenderer.SharedMaterial?.GetColor(ColorParameter) ?? Color.White;
+    /// <summary>The variant's tint as the bead draws it (its renderer's colour, carried per vertex).</summary>
+    public Color TintColor => SpriteRenderer.Color;
 
     public override void AddedToSceneObject()
     {
@@ -161,24 +161,22 @@ public sealed partial class ProjectBead : ProjectElement
         return SceneObject.TransformPoint(local);
     }
 
-    private void SetSelectionTint(float value) => SpriteRenderer.Material?.SetFloat(ColorMixingParameter, value);
-
-    private void SetMaterialColor(Color c)
+    // Every bead at one highlight shares one material, so a selection change swaps a reference.
+    private void SetSelectionTint(float value)
     {
         var r = SpriteRenderer;
-        r.Material?.SetColor(ColorParameter, c);
+        if (r.SharedMaterial?.GetFloat(ColorMixingParameter, -1f) == value) return;
+        r.SharedMaterial = BeadMaterials.For(ProjectManager.GetProjectManager()?.BeadMaterial, value);
     }
+
+    private void SetMaterialColor(Color c) => SpriteRenderer.Color = c;
 
     private static Color VariantColor(BeadData d, int v) => v >= 0 && v < d.variants.Count ? d.variants[v].color : Color.White;
 
     private SpriteRenderer AttachRenderer()
     {
         var r = SceneObject.AddComponent<SpriteRenderer>();
-        var source = ProjectManager.GetProjectManager()?.BeadMaterial;
-        r.SharedMaterial = source ?? new Material(Shaders.SpriteBead, "BeadMaterial");
-
-        // Each bead carries its own tint and highlight.
-        r.Material!.SetFloat(ColorMixingParameter, TintNone);
+        r.SharedMaterial = BeadMaterials.For(ProjectManager.GetProjectManager()?.BeadMaterial, TintNone);
         return r;
     }
 
