@@ -32,18 +32,42 @@ public sealed class BeadLoadDatabase
         beadCatalog ??= new Dictionary<string, BeadVariantContainer>(StringComparer.Ordinal);
         if (beadCatalog.TryGetValue(sku, out var cached)) return cached;
 
-        if (availableBeads is not null)
+        if (availableBeads is not null && Index().TryGetValue(sku, out var found))
         {
-            foreach (var type in availableBeads.beads)
-            {
-                int index = type.HasSKU(sku);
-                if (index < 0) continue;
-                var handle = new BeadVariantContainer(type, index);
-                beadCatalog[sku] = handle;
-                return handle;
-            }
+            var handle = new BeadVariantContainer(found.Type, found.Variant);
+            beadCatalog[sku] = handle;
+            return handle;
         }
         return NotFound(sku);
+    }
+
+    // Walking every type's variants for each SKU made loading a design that uses the whole
+    // catalog slow; this map keeps the first carrier in catalog order, the same answer the walk
+    // gives. It is rebuilt if the collection is swapped or its lists change size.
+    private Dictionary<string, (BeadData Type, int Variant)>? skuIndex;
+    private Beads? indexedBeads;
+    private int indexedCount = -1;
+
+    private Dictionary<string, (BeadData Type, int Variant)> Index()
+    {
+        var beads = availableBeads!;
+        int count = beads.beads.Count;
+        foreach (var type in beads.beads) count += type.variants.Count;
+        if (skuIndex != null && ReferenceEquals(indexedBeads, beads) && indexedCount == count) return skuIndex;
+
+        var index = new Dictionary<string, (BeadData, int)>(count, StringComparer.Ordinal);
+        foreach (var type in beads.beads)
+        {
+            for (int i = 0; i < type.variants.Count; i++)
+            {
+                var sku = type.variants[i].sku;
+                if (sku != null) index.TryAdd(sku, (type, i));
+            }
+        }
+        skuIndex = index;
+        indexedBeads = beads;
+        indexedCount = count;
+        return index;
     }
 
     public void Destruct()
