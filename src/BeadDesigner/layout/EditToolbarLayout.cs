@@ -150,13 +150,17 @@ public static class EditToolbarLayout
         var template = SceneObject.CreateInactive("Variant swatch", parent);
         template.Layer = parent.Layer;
         template.AddComponent<RectTransform>().SizeDelta = new Vector2(SwatchSize, SwatchSize);
-        var image = template.AddComponent<Image>();
-        image.CornerRadius = SwatchSize / 2;
-        image.RaycastTarget = true;
+        var ring = template.AddComponent<Image>();
+        ring.CornerRadius = SwatchSize / 2;
+        ring.Color = Color.Clear;
+        ring.RaycastTarget = true;
+        var colour = UiKit.Image(template, "Colour", Color.White, cornerRadius: SwatchSize / 2 - 3).Filling(3, 3, 3, 3);
         var button = template.AddComponent<Button>();
-        button.TargetGraphic = image;
+        button.TargetGraphic = colour;
         var swatch = template.AddComponent<VariantColorUI>();
-        swatch.colorDisplay = image;
+        swatch.colorDisplay = colour;
+        swatch.ring = ring;
+        swatch.ringColor = Palette.Text;
         button.OnClick.AddListener(swatch, static s => s.Click());
         return template;
     }

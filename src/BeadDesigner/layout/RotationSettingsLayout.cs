@@ -66,7 +66,7 @@ public static class RotationSettingsLayout
         degrees.GetComponent<RectTransform>()!.AtTopLeft(Pad, y, field, Row);
         degrees.OnSubmit.AddListener<CustomRotationUI>(custom, static (c, _) => c.SetDegrees());
         custom.degrees = degrees;
-        var fraction = Field(panel, "Custom fraction", "Per turn, e.g. 8 or 1/8", "Type how many steps make a full turn (8 gives 45°), or a fraction of a turn such as 1/8, and press Enter");
+        var fraction = Field(panel, "Custom fraction", "Per turn, e.g. 8", "Type how many steps make a full turn (8 gives 45°), or a fraction of a turn such as 1/8, and press Enter");
         fraction.GetComponent<RectTransform>()!.AtTopLeft(2 * Pad + field, y, field, Row);
         fraction.OnSubmit.AddListener<CustomRotationUI>(custom, static (c, _) => c.SetFraction());
         custom.fraction = fraction;

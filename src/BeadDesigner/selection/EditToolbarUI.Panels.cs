@@ -15,6 +15,7 @@ public sealed partial class EditToolbarUI
     public int maxVariantRows;
 
     [NoCopy] private float? fullVariantsHeight;
+    [NoCopy] private int ringedVariant = -1;
 
     private SceneObject? RotationPanel => rotationSettingsPanel;
 
@@ -94,6 +95,15 @@ public sealed partial class EditToolbarUI
             swatch.GetComponent<VariantColorUI>()?.Setup(bead.type, i, this);
         }
         FitVariantsPanel(bead.type.variants.Count);
+        ringedVariant = bead.variant;
+    }
+
+    // The ring follows the bead's variant while the panel is open: a swatch tap, an undo, a redo.
+    private void KeepVariantRing()
+    {
+        if (EditedElement is not ProjectBead bead || bead.variant == ringedVariant || !IsOpen(variantsPanel) || variantsPanelContent == null) return;
+        ringedVariant = bead.variant;
+        foreach (var child in variantsPanelContent.Children) child.GetComponent<VariantColorUI>()?.ShowCurrent(bead.variant);
     }
 
     // A type with few variants gets a panel just tall enough for them; many scroll.

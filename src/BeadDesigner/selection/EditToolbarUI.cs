@@ -118,7 +118,11 @@ public sealed partial class EditToolbarUI : Component
         }
     }
 
-    protected override void LateUpdate() => PlaceToolbar();
+    protected override void LateUpdate()
+    {
+        KeepVariantRing();
+        PlaceToolbar();
+    }
 
     protected override void OnDisable()
     {

@@ -123,9 +123,11 @@ public sealed class ToolbarCommandTests : IDisposable
         w.Click(EditToolbarCommands.Variants);
         var swatches = w.Toolbar.variantsPanelContent!.Children;
         Assert.Equal(5, swatches.Count);
-        Assert.Equal(bead.type!.variants[3].color, swatches[3].GetComponent<Image>()!.Color);
+        Assert.Equal(bead.type!.variants[3].color, swatches[3].GetComponent<VariantColorUI>()!.colorDisplay!.Color);
+        Assert.Equal([1], Ringed());
 
         w.Click(swatches[3]);
+        Assert.Equal([3], Ringed());
 
         Assert.Equal(3, bead.variant);
         var op = Assert.IsType<ProjectOperations.ProjectBeadChangeVariant>(w.Manager.operations[^1]);
@@ -136,6 +138,10 @@ public sealed class ToolbarCommandTests : IDisposable
         w.Manager.Redo();
         Assert.Equal(3, bead.variant);
     }
+
+    private IEnumerable<int> Ringed() => w.Toolbar.variantsPanelContent!.Children
+        .Select(c => c.GetComponent<VariantColorUI>()!)
+        .Where(v => v.ring!.Color.A > 0).Select(v => v.variant);
 
     [Fact]
     public void The_variants_panel_is_rebuilt_each_time_it_opens_and_holds_the_canvas_while_open()
