@@ -2,6 +2,7 @@ using System.Numerics;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Scene;
 using BeadDesigner.Engine.UI;
+using BeadDesigner.ProjectOperations;
 
 namespace BeadDesigner.Selection;
 
@@ -29,7 +30,15 @@ public sealed partial class EditToolbarUI
     /// </summary>
     public float marginTop = 8f, marginBottom = 8f, marginLeft = 8f, marginRight = 8f;
 
+    /// <summary>Frames after which the element's outline is measured again even when nothing seemed to change.</summary>
+    public int boundsRefreshFrames = 30;
+
     [NoCopy] private List<Renderer>? boundsRenderers;
+    [NoCopy] private BoundsRect cachedBounds = BoundsRect.Empty;
+    [NoCopy] private int boundsStamp = -1;
+    [NoCopy] private int boundsFrame = int.MinValue;
+    [NoCopy] private int boundsOperationIndex = int.MinValue;
+    [NoCopy] private ProjectElementOperation? boundsOperation;
 
     /// <summary>Whether the pill was placed below the element in the last frame (no room above).</summary>
     public bool PillBelow { get; private set; }
@@ -37,6 +46,7 @@ public sealed partial class EditToolbarUI
     private void CollectBoundsRenderers()
     {
         boundsRenderers = IsLive(editedBead) ? editedBead!.GetComponentsInChildren<Renderer>() : null;
+        boundsStamp = -1;
     }
 
     /// <summary>
@@ -159,13 +169,7 @@ public sealed partial class EditToolbarUI
     private (float Low, float High) ScreenExtent(Camera camera, Vector2 elementScreen)
     {
         float low = elementScreen.Y, high = elementScreen.Y;
-        if (boundsRenderers == null) return (low, high);
-        var bounds = BoundsRect.Empty;
-        foreach (var r in boundsRenderers)
-        {
-            if (!r.IsActiveAndEnabled || r is FullScreenEffect) continue;
-            if (r.TryGetWorldBounds(out var b) && !b.IsEmpty) bounds = bounds.Union(b);
-        }
+        var bounds = ElementBounds();
         if (bounds.IsEmpty) return (low, high);
         Span<Vector2> corners = [bounds.Min, new(bounds.XMax, bounds.YMin), bounds.Max, new(bounds.XMin, bounds.YMax)];
         foreach (var c in corners)
@@ -175,5 +179,33 @@ public sealed partial class EditToolbarUI
             high = MathF.Max(high, y);
         }
         return (low, high);
+    }
+
+    // The world box of everything the element draws. A large selection has many renderers, so
+    // the box is measured again only when the element moved or turned, an operation was done or
+    // undone (which may rearrange its members), or every so many frames for anything else.
+    private BoundsRect ElementBounds()
+    {
+        if (boundsRenderers == null || editedBead == null) return BoundsRect.Empty;
+        var manager = ProjectManager;
+        int index = manager?.currentOperationIndex ?? -1;
+        var operation = manager != null && index >= 0 && index < manager.operations.Count ? manager.operations[index] : null;
+        int frame = World.Time.FrameCount;
+        if (editedBead.TransformStamp == boundsStamp && index == boundsOperationIndex && ReferenceEquals(operation, boundsOperation)
+            && frame - boundsFrame < boundsRefreshFrames)
+            return cachedBounds;
+
+        var bounds = BoundsRect.Empty;
+        foreach (var r in boundsRenderers)
+        {
+            if (!r.IsActiveAndEnabled || r is FullScreenEffect) continue;
+            if (r.TryGetWorldBounds(out var b) && !b.IsEmpty) bounds = bounds.Union(b);
+        }
+        cachedBounds = bounds;
+        boundsStamp = editedBead.TransformStamp;
+        boundsOperationIndex = index;
+        boundsOperation = operation;
+        boundsFrame = frame;
+        return bounds;
     }
 }
