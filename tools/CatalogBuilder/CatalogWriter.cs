@@ -66,7 +66,7 @@ internal static class CatalogWriter
                 alt = $"{ImageFolder}/{type.Code}-alt.svg";
                 files[alt] = art.Alt.Svg;
             }
-            string sheen = $"{ImageFolder}/{type.Code}-sheen.svg", lining = $"{ImageFolder}/{type.Code}-lining.svg", specular = $"{ImageFolder}/{type.Code}-specular.svg";
+            string sheen = $"{ImageFolder}/{type.Code}-sheen.svg", lining = $"{ImageFolder}/{type.Code}-lining.svg", specular = $"{ImageFolder}/{type.Code}-highlight.svg";
             files[sheen] = OverlayArt.Sheen(art);
             files[lining] = OverlayArt.Lining(art);
             files[specular] = OverlayArt.Specular(art);
