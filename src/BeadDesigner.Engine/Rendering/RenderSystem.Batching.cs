@@ -31,6 +31,19 @@ public sealed partial class RenderSystem
     private bool segmentsDirty = true;
     private static readonly int DefaultMaterialKey = new Material().BatchKey;
 
+    // What the per-frame pass compares, parallel to orderedSprites: each owner with the placement
+    // stamp and scene layer its quad was last checked against. Reading these touches one object
+    // per sprite instead of two.
+    private SceneObject?[] scanOwners = [];
+    private int[] scanStamps = [];
+    private int[] scanLayers = [];
+    private int orderBuild;
+    private readonly List<SpriteRenderer> changedSprites = [];
+    // Every material the ordered sprites draw with, and the version last seen: a parameter change
+    // of a shared material can concern any of its sprites.
+    private readonly Dictionary<Material, int> watchedMaterials = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Material> materialScratch = [];
+
     /// <summary>How many times the drawing order was recomputed, for tests and statistics.</summary>
     public int OrderRebuilds { get; private set; }
 
@@ -74,8 +87,14 @@ public sealed partial class RenderSystem
         if (orderedSprites.Length < sprites) orderedSprites = new SpriteRenderer[Math.Max(sprites, orderedSprites.Length * 2)];
         else if (orderedSpriteCount > sprites) Array.Clear(orderedSprites, sprites, orderedSpriteCount - sprites);
         int k = 0;
+        orderBuild++;
         for (int i = 0; i < n; i++)
-            if (ordered[i] is SpriteRenderer s) orderedSprites[k++] = s;
+            if (ordered[i] is SpriteRenderer s)
+            {
+                s.scanIndex = k;
+                s.scanBuild = orderBuild;
+                orderedSprites[k++] = s;
+            }
         orderedSpriteCount = sprites;
 
         walk.Clear();
@@ -160,30 +179,112 @@ public sealed partial class RenderSystem
         return ((long)sprite.Texture.Id << 32) | ((long)(mat & 0x7FFFFFF) << 5) | (uint)s.SceneObject.Layer;
     }
 
+    internal void QueueChanged(SpriteRenderer s) => changedSprites.Add(s);
+
+    /// <summary>
+    /// Rewrites the quads of sprites that changed in place. Changes made through a renderer are
+    /// queued by it; placement and layer changes are found by comparing every owner's stamp and
+    /// layer; a changed material parameter has every sprite checked in full.
+    /// </summary>
     private void ScanSprites()
     {
         if (segmentsDirty) return;
+        for (int i = 0; i < changedSprites.Count; i++)
+        {
+            var s = changedSprites[i];
+            s.queuedChange = false;
+            // Sprites outside the drawing order (on inactive objects) are written when they join it.
+            if (s.scanBuild != orderBuild || s.destroyed || !s.NeedsRewrite()) continue;
+            if (!Rewrite(s)) return;
+        }
+        ClearChanged();
+
+        bool checkAll = MaterialsChanged();
         var list = orderedSprites;
+        var owners = scanOwners;
+        var stamps = scanStamps;
+        var layers = scanLayers;
         for (int i = 0; i < orderedSpriteCount; i++)
         {
+            var o = owners[i]!;
+            int stamp = o.TransformStamp, layer = o.Layer;
+            if (stamp == stamps[i] && layer == layers[i] && !checkAll) continue;
+            stamps[i] = stamp;
+            layers[i] = layer;
             var s = list[i];
             if (!s.NeedsRewrite()) continue;
-            var b = s.batch;
-            long key = KeyOf(s);
-            if (key == 0 && b == null)
-            {
-                s.MarkSeen();
-                continue;
-            }
-            if (key == 0 || b == null || b.IsDisposed || b.Key != key || b.GetSprite(s.batchIndex) != s)
-            {
-                // The sprite belongs in another chunk (or none) now: regroup, which also writes the rest.
-                segmentsDirty = true;
-                return;
-            }
-            s.WriteInto(b, s.batchIndex);
-            SpriteQuadWrites++;
+            if (!Rewrite(s)) return;
         }
+    }
+
+    /// <summary>Writes a changed sprite into its slot; false when it belongs in another chunk, which needs a regrouping.</summary>
+    private bool Rewrite(SpriteRenderer s)
+    {
+        var b = s.batch;
+        long key = KeyOf(s);
+        if (key == 0 && b == null)
+        {
+            s.MarkSeen();
+            return true;
+        }
+        if (key == 0 || b == null || b.IsDisposed || b.Key != key || b.GetSprite(s.batchIndex) != s)
+        {
+            // The sprite belongs in another chunk (or none) now: regroup, which also writes the rest.
+            segmentsDirty = true;
+            return false;
+        }
+        s.WriteInto(b, s.batchIndex);
+        Watch(s.CurrentMaterial);
+        SpriteQuadWrites++;
+        return true;
+    }
+
+    private void Watch(Material? m)
+    {
+        if (m != null) watchedMaterials.TryAdd(m, m.Version);
+    }
+
+    private bool MaterialsChanged()
+    {
+        materialScratch.Clear();
+        foreach (var (m, version) in watchedMaterials)
+            if (m.Version != version) materialScratch.Add(m);
+        foreach (var m in materialScratch) watchedMaterials[m] = m.Version;
+        return materialScratch.Count > 0;
+    }
+
+    private void ClearChanged()
+    {
+        foreach (var s in changedSprites) s.queuedChange = false;
+        changedSprites.Clear();
+    }
+
+    /// <summary>After a regrouping every quad is current: the per-frame pass starts from here.</summary>
+    private void RefreshScanState()
+    {
+        int n = orderedSpriteCount;
+        if (scanOwners.Length < n)
+        {
+            int cap = Math.Max(n, scanOwners.Length * 2);
+            scanOwners = new SceneObject?[cap];
+            scanStamps = new int[cap];
+            scanLayers = new int[cap];
+        }
+        else if (scanOwners.Length > n)
+        {
+            Array.Clear(scanOwners, n, scanOwners.Length - n);
+        }
+        watchedMaterials.Clear();
+        for (int i = 0; i < n; i++)
+        {
+            var s = orderedSprites[i];
+            var o = s.SceneObject;
+            scanOwners[i] = o;
+            scanStamps[i] = o.TransformStamp;
+            scanLayers[i] = o.Layer;
+            Watch(s.CurrentMaterial);
+        }
+        ClearChanged();
     }
 
     private void RebuildSegments()
@@ -244,6 +345,7 @@ public sealed partial class RenderSystem
             Array.Clear(b.Sprites);
         }
         segmentsDirty = false;
+        RefreshScanState();
     }
 
     private void Flush(ref SpriteBatch? origin)

@@ -104,7 +104,16 @@ public abstract class Renderer : Component
     internal virtual bool DrawsWorldItems => true;
 
     /// <summary>Tells the render system that what this renderer draws has changed.</summary>
-    protected void MarkContentChanged() => contentVersion++;
+    protected void MarkContentChanged()
+    {
+        contentVersion++;
+        ContentChanged();
+    }
+
+    /// <summary>Called after every content change; sprites queue themselves for the next frame's rewrite.</summary>
+    private protected virtual void ContentChanged()
+    {
+    }
 
     internal Material? CurrentMaterial => material;
 

@@ -25,6 +25,11 @@ public sealed class SpriteRenderer : Renderer
     [NoCopy] internal Material? seenMaterial;
     [NoCopy] internal int seenLayer = -1;
 
+    // Its place in the render system's list of ordered sprites, and whether it waits in the changed list.
+    [NoCopy] internal int scanIndex = -1;
+    [NoCopy] internal int scanBuild = -1;
+    [NoCopy] internal bool queuedChange;
+
     public Sprite? Sprite
     {
         get => sprite;
@@ -131,6 +136,18 @@ public sealed class SpriteRenderer : Renderer
         GetWorldCorners(c);
         var (uv0, uv1) = UvOf(sprite);
         target.WriteQuad(index, c[0], c[1], c[2], c[3], uv0, uv1, EffectiveTint.ToRgba32());
+    }
+
+    // Placement and layer changes are found by the render system's per-frame pass over the
+    // owners; changes made through the renderer are handed to it here, so that pass need not
+    // touch the renderer itself.
+    private protected override void ContentChanged()
+    {
+        if (queuedChange || OwnerOrNull == null) return;
+        var system = System;
+        if (system == null) return;
+        queuedChange = true;
+        system.QueueChanged(this);
     }
 
     /// <summary>Remembers the state the quad reflects, so only later changes count.</summary>

@@ -1,0 +1,58 @@
+using System.Numerics;
+using BeadDesigner.Engine.Rendering;
+using BeadDesigner.Engine.Scene;
+
+namespace BeadDesigner.Engine.Tests.Rendering;
+
+/// <summary>
+/// Changes that reach a sprite's quad without passing through its renderer: a parameter of a
+/// material many sprites share, and changes made while the sprite is out of the drawing order.
+/// </summary>
+public class SpriteChangeTrackingTests
+{
+    [Fact]
+    public void A_shared_materials_tint_rewrites_exactly_the_sprites_that_draw_with_it()
+    {
+        var scene = new RenderScene();
+        var shared = new Material(Shaders.SpriteBead, "bead");
+        var users = Enumerable.Range(0, 3).Select(i => scene.AddSprite("u" + i, new Vector2(i, 0))).ToList();
+        foreach (var u in users) u.SharedMaterial = shared;
+        scene.AddSprite("plain", new Vector2(0, 1));
+        scene.Frame(2);
+        var writes = scene.System.SpriteQuadWrites;
+
+        shared.SetColor("_Color", new Color(1, 0, 0, 1));
+        scene.Frame();
+        Assert.Equal(writes + users.Count, scene.System.SpriteQuadWrites);
+        var tints = scene.System.GetDrawnSprites().ToDictionary(d => d.Renderer.SceneObject.Name, d => d.Tint);
+        Assert.All(users, u => Assert.Equal(new Color(1, 0, 0, 1), tints[u.SceneObject.Name]));
+        Assert.Equal(Color.White, tints["plain"]);
+
+        scene.Frame();
+        Assert.Equal(writes + users.Count, scene.System.SpriteQuadWrites);
+    }
+
+    [Fact]
+    public void A_sprite_changed_while_hidden_shows_its_new_state_when_it_returns()
+    {
+        var scene = new RenderScene();
+        var group = new SceneObject(scene.World, "group");
+        var s = scene.AddSprite("s", new Vector2(0, 0), group);
+        scene.AddSprite("t", new Vector2(1, 0));
+        scene.Frame();
+
+        group.SetActive(false);
+        scene.Frame();
+        s.Color = new Color(0, 0, 1, 1);
+        s.SceneObject.Position = new Vector3(-1, 0, 0);
+        scene.Frame();
+        Assert.Equal(["t"], scene.DrawnNames());
+
+        group.SetActive(true);
+        scene.Frame();
+        var drawn = scene.System.GetDrawnSprites().Single(d => d.Renderer == s);
+        Assert.Equal(new Color(0, 0, 1, 1), drawn.Tint);
+        var (p0, _, p2, _) = drawn.Batch.GetQuadCorners(drawn.Index);
+        Assert.Equal(new Vector2(-1, 0), (p0 + p2) / 2);
+    }
+}
