@@ -30,7 +30,9 @@ public static class AreaBench
         int rounds = Program.IntOption(args, "--rounds", 7);
         var folder = Path.Combine(Path.GetTempPath(), "bead-area-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        if (!Log.OpenFile(Path.Combine(folder, "bead-designer.log"), out var logError)) throw new IOException(logError);
+        // The program always writes its log to a file; so does the bench, as that is part of the wait.
+        var logFile = Path.Combine(folder, "bead-designer.log");
+        if (!Log.OpenFile(logFile, out var logError)) throw new IOException(logError);
         try
         {
             using var host = new HeadlessHost(1280, 800);
@@ -68,6 +70,7 @@ public static class AreaBench
             var ours = new List<double>();
             var scan = new List<double>();
             var query = new List<double>();
+            var unlogged = new List<double>();
             var found = new List<Collider2D>();
             var hits = new List<Collider2D>();
             var physics = world.Physics();
@@ -81,6 +84,16 @@ public static class AreaBench
                 selection.PanSelectEnded(drag);
                 double o = sw.Elapsed.TotalMilliseconds;
                 selected = selection.multiselectionElements.Count;
+                Reset(selection);
+
+                // The same without the log file, to show what writing the log lines costs.
+                host.Step();
+                Log.CloseFile();
+                selection.StartMultiselection();
+                sw.Restart();
+                selection.PanSelectEnded(drag);
+                double u = sw.Elapsed.TotalMilliseconds;
+                if (!Log.OpenFile(logFile, out logError)) throw new IOException(logError);
                 Reset(selection);
 
                 // The index query alone, also first in its frame, to show how the time divides.
@@ -98,11 +111,13 @@ public static class AreaBench
                 ours.Add(o);
                 scan.Add(s);
                 query.Add(q);
+                unlogged.Add(u);
             }
 
             Console.WriteLine($"area: {count} beads, {side:0} x {side:0} cm; a drag over {2 * half:0.0} x {2 * half:0.0} cm finds {selected}; {rounds} rounds after a warm-up");
             Console.WriteLine($"scan of every collider with the exact tests: {Ms(Median(scan))} ms");
             Console.WriteLine($"area selection (PanSelectEnded):             {Ms(Median(ours))} ms");
+            Console.WriteLine($"  the same without a log file:               {Ms(Median(unlogged))} ms ({selected + 1} log lines fewer)");
             Console.WriteLine($"  the physics index query alone:             {Ms(Median(query))} ms");
             return Median(ours) / Median(scan);
         }

@@ -20,6 +20,8 @@ internal static class BeadMaterials
     // Per thread like the worlds that use them: tests run several editors side by side.
     [ThreadStatic] private static ConditionalWeakTable<Material, Derived>? derived;
     [ThreadStatic] private static Material? fallback;
+    [ThreadStatic] private static Material? lastSource;
+    [ThreadStatic] private static Derived? lastDerived;
 
     /// <summary>
     /// The material of <paramref name="source"/> (or of a plain bead material when there is none)
@@ -28,8 +30,8 @@ internal static class BeadMaterials
     public static Material For(Material? source, float mixing)
     {
         source ??= fallback ??= new Material(Shaders.SpriteBead, "BeadMaterial");
-        var table = derived ??= new ConditionalWeakTable<Material, Derived>();
-        var d = table.GetOrCreateValue(source);
+        // An area drag re-tints thousands of beads of one source in a row; skip the table for those.
+        var d = ReferenceEquals(source, lastSource) ? lastDerived! : Lookup(source);
         if (d.SourceVersion != source.Version)
         {
             // The source was edited: beads made or re-tinted from now on draw with the new values.
@@ -44,5 +46,14 @@ internal static class BeadMaterials
         made.SetFloat(ProjectBead.ColorMixingParameter, mixing);
         d.Levels.Add((mixing, made));
         return made;
+    }
+
+    private static Derived Lookup(Material source)
+    {
+        var table = derived ??= new ConditionalWeakTable<Material, Derived>();
+        var d = table.GetOrCreateValue(source);
+        lastSource = source;
+        lastDerived = d;
+        return d;
     }
 }
