@@ -1,5 +1,6 @@
 using BeadDesigner.Engine.Hosting;
 using BeadDesigner.Engine.Input;
+using BeadDesigner.Engine.Platform;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Scene;
 
@@ -17,6 +18,7 @@ public sealed class WindowHost : IDisposable
     private bool closeRequested;
     private bool? focused;
     private bool first = true;
+    private string shownTitle = "";
 
     /// <summary>Opens the window.</summary>
     /// <exception cref="WindowUnavailableException">There is no display, or the window could not be made.</exception>
@@ -78,7 +80,19 @@ public sealed class WindowHost : IDisposable
             Backend.EndFrame();
         }
         FrameCount++;
+        ApplyWorldRequests(world);
         return !CloseRequested;
+    }
+
+    // The world asks for a title and for the end through services, as it has no window of its own.
+    private void ApplyWorldRequests(World world)
+    {
+        if (world.HasService<WindowTitle>() && world.GetService<WindowTitle>().Text is { Length: > 0 } title && title != shownTitle)
+        {
+            Backend.Title = title;
+            shownTitle = title;
+        }
+        if (world.HasService<QuitRequest>() && world.GetService<QuitRequest>().IsRequested) closeRequested = true;
     }
 
     /// <summary>Runs frames until the window is closed or <see cref="RequestClose"/> is called.</summary>

@@ -7,8 +7,9 @@ using BeadDesigner.Screens;
 namespace BeadDesigner.Layout;
 
 /// <summary>
-/// The editor screen ("Scenes/Main"): the canvas camera with its grid, the centimetre ruler along
-/// the canvas's top and left edges, and the top bar with the way back to the menu.
+/// The editor screen ("Scenes/Main"): the canvas camera with its grid, the project root with its
+/// manager, the centimetre ruler along the canvas's top and left edges, the top bar, the bead
+/// toolbar, the edit toolbar, the beads panel, and the overlays for loading and messages.
 /// </summary>
 public static class MainScreenLayout
 {
@@ -32,6 +33,7 @@ public static class MainScreenLayout
         gridMaterial.SetColor("_GridColour", Palette.Grid);
         grid.AddComponent<FullScreenEffect>().SharedMaterial = gridMaterial;
         movement.grid = grid;
+        var manager = ProjectRootLayout.Build(world, camera, grid);
 
         var canvas = UiKit.Canvas(world, "UI");
         var root = canvas.SceneObject;
@@ -48,17 +50,15 @@ public static class MainScreenLayout
         ruler.TickColor = Palette.MutedText.WithAlpha(0.8f);
         ruler.LabelColor = Palette.MutedText;
 
-        var bar = UiKit.Image(root, "Top bar", Palette.Primary, raycastTarget: true);
-        bar.RectTransform.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, TopBarHeight));
-        UiKit.Image(bar.SceneObject, "Edge", Palette.Tertiary)
-            .RectTransform.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 1));
-        UiKit.Button(bar.SceneObject, "Menu", "Menu", () => world.Screens.Load(ScreenPaths.Menu))
-            .AtTopLeft(8, 8, 72, 32);
-        UiKit.Label(bar.SceneObject, "Project name", "Untitled project", 15, Palette.Text).AtTopLeft(96, 8, 400, 32);
+        manager.ruler = rulerArea.SceneObject;
+        var (messages, loading) = OverlayLayout.Build(world);
+        OverlayLayout.Connect(manager, messages, loading);
+        var bar = TopBarLayout.Build(root, manager, messages);
+        root.AddComponent<InterfaceRectLog>();
 
-        CanvasCameraLayout.AddSelectModeButton(bar.SceneObject);
+        CanvasCameraLayout.AddSelectModeButton(bar);
         var beadToolbar = BeadToolbarLayout.Build(root);
         EditToolbarLayout.Build(root, beadToolbar, cameraObject.GetComponent<View.References>());
-        BeadsPanelLayout.Build(root, bar.SceneObject, beadToolbar);
+        BeadsPanelLayout.Build(root, bar, beadToolbar);
     }
 }

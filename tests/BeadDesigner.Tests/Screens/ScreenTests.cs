@@ -47,7 +47,10 @@ public sealed class ScreenTests : IDisposable
         Assert.Contains(new LogLine("Info", "Screen loaded: Scenes/Main"), host.LogLines);
         Assert.Null(host.World.Find("Intro panel"));
 
+        // The menu button drops the project menu; its "Back to menu" leaves an unchanged project at once.
         host.Click(host.World.Find("Menu")!.GetComponent<RectTransform>()!.ScreenRect.Center);
+        host.Step();
+        host.Click(host.World.Find("Back to menu")!.GetComponent<RectTransform>()!.ScreenRect.Center);
         host.Step();
         Assert.Equal(ScreenPaths.Menu, host.World.Screens.CurrentPath);
     }

@@ -1,0 +1,145 @@
+using BeadDesigner.Engine.Input;
+using BeadDesigner.Engine.Platform;
+using BeadDesigner.Engine.Scene;
+using BeadDesigner.ProjectOperations;
+using BeadDesigner.Project;
+using BeadDesigner.Selection;
+
+namespace BeadDesigner.Screens;
+
+/// <summary>
+/// What the editor's top bar, project menu and keyboard shortcuts do: undo and redo, save, and the
+/// ways out of the editor (to the menu's new-project form, to the menu, out of the program), which
+/// ask first when the design has changes that are not saved. Every user-facing outcome that is not
+/// visible in the design itself goes to the message panel.
+/// </summary>
+public sealed class EditorCommands : Component
+{
+    public const string NeedsNameMessage =
+        "This project has no name yet, so it cannot be saved. A project gets its name when it is started from the menu.";
+
+    public const string StillLoadingMessage = "The project is still loading. Save again once it is open.";
+
+    private static readonly KeyChord[] None = [];
+
+    public static readonly EditorCommand Undo =
+        new(nameof(Undo), "Undo", [new KeyChord(Key.Z, Modifiers.Control)], static c => c.UndoClick());
+
+    public static readonly EditorCommand Redo =
+        new(nameof(Redo), "Redo", [new KeyChord(Key.Y, Modifiers.Control), new KeyChord(Key.Z, Modifiers.Control | Modifiers.Shift)], static c => c.RedoClick());
+
+    public static readonly EditorCommand Save =
+        new(nameof(Save), "Save", [new KeyChord(Key.S, Modifiers.Control)], static c => c.SaveClick());
+
+    /// <summary>Back to the menu screen, whose form starts a new project.</summary>
+    public static readonly EditorCommand NewProject =
+        new(nameof(NewProject), "New project…", [new KeyChord(Key.N, Modifiers.Control)], static c => c.NewProjectClick());
+
+    public static readonly EditorCommand BackToMenu =
+        new(nameof(BackToMenu), "Back to menu", None, static c => c.BackToMenuClick());
+
+    public static readonly EditorCommand Exit =
+        new(nameof(Exit), "Exit", [new KeyChord(Key.Q, Modifiers.Control)], static c => c.ExitClick());
+
+    public static readonly EditorCommand Multiselection =
+        new(nameof(Multiselection), "Multiselection", [EditToolbarShortcuts.MultiselectionShortcut], static _ => EditToolbarShortcuts.ToggleMultiselection());
+
+    /// <summary>The commands whose shortcuts <see cref="EditorShortcuts"/> binds (M belongs to the edit toolbar's keys).</summary>
+    public static IReadOnlyList<EditorCommand> WithOwnShortcuts { get; } = [Undo, Redo, Save, NewProject, Exit];
+
+    /// <summary>The project menu's items, top to bottom.</summary>
+    public static IReadOnlyList<EditorCommand> ProjectMenu { get; } = [NewProject, Save, BackToMenu, Exit];
+
+    public ProjectManager? projectManager;
+    public UndoRedoUI? undoRedo;
+    public MessagePanelUI? messages;
+    public ProjectChangeTracker? changes;
+
+    /// <summary>Raised after every save that was written.</summary>
+    public ConfigurableEvent onSaved = new();
+
+    /// <summary>Running time of the last save that was written; negative before the first.</summary>
+    public float LastSaveTime { get; private set; } = -1f;
+
+    public ProjectManager? Manager
+    {
+        get
+        {
+            if (projectManager != null && projectManager.IsAttached) return projectManager;
+            return projectManager = ProjectManager.GetProjectManager();
+        }
+    }
+
+    public void UndoClick()
+    {
+        if (undoRedo != null) undoRedo.UndoClick();
+        else Manager?.Undo();
+    }
+
+    public void RedoClick()
+    {
+        if (undoRedo != null) undoRedo.RedoClick();
+        else Manager?.Redo();
+    }
+
+    /// <summary>
+    /// Saves the project where it is kept. An unnamed project is not written and the user is
+    /// told why; a failed write reaches the user through the manager's onSaveFailed.
+    /// </summary>
+    public bool SaveClick()
+    {
+        var manager = Manager;
+        if (manager == null) return false;
+        if (string.IsNullOrEmpty(manager.projectName))
+        {
+            Tell(NeedsNameMessage);
+            return false;
+        }
+        if (manager.IsLoading)
+        {
+            Tell(StillLoadingMessage);
+            return false;
+        }
+
+        if (!manager.Save()) return false;
+        LastSaveTime = World.Time.Time;
+        changes?.MarkSaved();
+        Log.Info($"Project \"{manager.projectName}\" saved in {manager.projectFolder ?? StorageUtility.projectsFolder}");
+        onSaved.Invoke();
+        return true;
+    }
+
+    public void NewProjectClick() => LeaveEditor("start a new project", () => World.Screens.Load(ScreenPaths.Menu));
+
+    public void BackToMenuClick() => LeaveEditor("go back to the menu", () => World.Screens.Load(ScreenPaths.Menu));
+
+    public void ExitClick() => LeaveEditor("exit", () => World.GetService<QuitRequest>().Request());
+
+    /// <summary>
+    /// Runs <paramref name="leave"/> at once when nothing would be lost; otherwise asks whether to
+    /// save first, leave without saving, or stay.
+    /// </summary>
+    private void LeaveEditor(string what, Action leave)
+    {
+        if (changes is not { HasUnsavedChanges: true } || messages == null)
+        {
+            leave();
+            return;
+        }
+
+        var name = Manager?.projectName;
+        var subject = string.IsNullOrEmpty(name) ? "This project" : $"\"{name}\"";
+        messages.Ask($"{subject} has changes that are not saved. Save them before you {what}?",
+            "Save", () =>
+            {
+                if (SaveClick()) leave();
+            },
+            "Don't save", leave);
+    }
+
+    private void Tell(string message)
+    {
+        Log.Info(message);
+        if (messages != null) messages.Show(message);
+    }
+}

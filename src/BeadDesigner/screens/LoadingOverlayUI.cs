@@ -1,0 +1,51 @@
+using System.Numerics;
+using BeadDesigner.Engine.Scene;
+using BeadDesigner.Engine.UI;
+
+namespace BeadDesigner.Screens;
+
+/// <summary>
+/// The dimmed overlay with the loading text that covers the editor while a project loads: shown
+/// by the project manager's onLoadStarted, hidden by its onDoneLoading (which also follows a load
+/// that failed). A bar sweeps under the text so the user can see the program is at work.
+/// </summary>
+public sealed class LoadingOverlayUI : Component
+{
+    public const string LoadingText = "Loading project…";
+
+    /// <summary>The overlay; active only while a load runs.</summary>
+    public SceneObject? overlay;
+
+    /// <summary>The sweeping part of the progress bar, moved within <see cref="track"/>.</summary>
+    public RectTransform? sweep;
+
+    public RectTransform? track;
+
+    /// <summary>Seconds one sweep across the track takes.</summary>
+    public float sweepTime = 1.2f;
+
+    private int loads;
+    private float shownAt;
+
+    public bool IsShown => loads > 0;
+
+    public void LoadStarted()
+    {
+        if (loads++ == 0) shownAt = World.Time.Time;
+        overlay?.SetActive(true);
+    }
+
+    public void LoadDone()
+    {
+        if (loads == 0) return;
+        if (--loads == 0) overlay?.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (loads == 0 || sweep == null || track == null) return;
+        float width = track.Width, part = sweep.Width;
+        float t = (World.Time.Time - shownAt) / MathF.Max(0.1f, sweepTime) % 1f;
+        sweep.AnchoredPosition = new Vector2(-part + t * (width + part), 0);
+    }
+}
