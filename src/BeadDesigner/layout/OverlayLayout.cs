@@ -52,9 +52,9 @@ public static class OverlayLayout
         text.WordWrap = true;
         ui.messageText = text;
 
-        ui.confirmButton = UiKit.Button(box.SceneObject, "Confirm", MessagePanelUI.OkText, ui.ConfirmClick, primary: true, tooltip: "Enter");
-        ui.otherButton = UiKit.Button(box.SceneObject, "Other", "", ui.OtherClick);
-        ui.cancelButton = UiKit.Button(box.SceneObject, "Cancel", MessagePanelUI.CancelText, ui.CancelClick, tooltip: "Esc");
+        ui.confirmButton = UiKit.Button(box.SceneObject, "Message confirm", MessagePanelUI.OkText, ui.ConfirmClick, primary: true, tooltip: "Enter");
+        ui.otherButton = UiKit.Button(box.SceneObject, "Message other", "", ui.OtherClick);
+        ui.cancelButton = UiKit.Button(box.SceneObject, "Message cancel", MessagePanelUI.CancelText, ui.CancelClick, tooltip: "Esc");
         overlay.SceneObject.SetActive(false);
         return ui;
     }

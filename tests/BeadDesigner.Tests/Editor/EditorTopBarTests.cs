@@ -1,0 +1,196 @@
+using System.Numerics;
+using BeadDesigner.Document;
+using BeadDesigner.Engine.Platform;
+using BeadDesigner.Engine.UI;
+using BeadDesigner.Layout;
+using BeadDesigner.Project;
+using BeadDesigner.Screens;
+
+namespace BeadDesigner.Tests.Editor;
+
+public sealed class EditorTopBarTests : IDisposable
+{
+    private readonly TempFolder folder = new("bar");
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void The_multiselection_toggle_and_M_run_the_same_mode_and_the_toggle_shows_it()
+    {
+        using var editor = EditorScreen.NewProject("pair", folder.Path);
+        var a = editor.Bead(-2, 0);
+        var b = editor.Bead(2, 0);
+        editor.Host.Step();
+        var toggle = editor.Control("Multiselection");
+        Assert.Equal("Multiselection (M)", toggle.GetComponent<Button>()!.TooltipText);
+        var camera = Engine.Rendering.Camera.GetMain(editor.World)!;
+
+        editor.Click("Multiselection");
+        Assert.True(editor.Selection.multiselection);
+        Assert.Equal(Palette.Accent, toggle.GetComponent<Image>()!.Color);
+
+        foreach (var bead in new[] { a, b })
+        {
+            editor.Host.Click(camera.WorldToScreen(new Vector2(bead.SceneObject.Position.X, bead.SceneObject.Position.Y)));
+            editor.Host.AdvanceTime(0.5);
+        }
+        editor.Press("M");
+
+        Assert.False(editor.Selection.multiselection);
+        Assert.Equal(Palette.Secondary, toggle.GetComponent<Image>()!.Color);
+        var capsule = Assert.IsType<SelectionElement>(editor.Selection.CurrentSelection);
+        Assert.Equal(2, capsule.GetChildren().Count());
+
+        editor.Press("M");
+        Assert.True(editor.Selection.multiselection);
+        editor.Click("Multiselection");
+        Assert.False(editor.Selection.multiselection);
+    }
+
+    [Fact]
+    public void The_project_menu_lists_its_commands_with_their_keys_and_closes_by_Esc_or_a_click_beside_it()
+    {
+        using var editor = EditorScreen.NewProject("menu", folder.Path);
+        var bead = editor.Bead(3, 0);
+        editor.Selection.CurrentSelection = bead;
+        editor.Host.Step();
+
+        editor.Click("Menu");
+        Assert.True(editor.Menu.IsOpen);
+        var rows = editor.Menu.popup!.FindDeep("Items")!.GetComponentsInChildren<Button>().Select(r => r.SceneObject.Name).ToList();
+        Assert.Equal(["New project…", "Save", "Back to menu", "Exit"], rows);
+        Assert.Equal("Ctrl+S", editor.Control("Save").FindDeep("Shortcut")!.GetComponent<Label>()!.Text);
+
+        // Esc closes the menu, and only the menu: the selection stays.
+        editor.Press("Escape");
+        Assert.False(editor.Menu.IsOpen);
+        Assert.Same(bead, editor.Selection.CurrentSelection);
+
+        // A click beside the menu closes it without reaching the canvas under it.
+        editor.Click("Menu");
+        editor.Host.Click(new Vector2(700, 300));
+        editor.Host.AdvanceTime(0.5);
+        Assert.False(editor.Menu.IsOpen);
+        Assert.Same(bead, editor.Selection.CurrentSelection);
+
+        editor.Click("Menu");
+        editor.Click("Menu");
+        Assert.False(editor.Menu.IsOpen);
+    }
+
+    public static TheoryData<string, string> WaysOut => new()
+    {
+        { "Ctrl+N", ScreenPaths.Menu },
+        { "Back to menu", ScreenPaths.Menu },
+        { "Ctrl+Q", "quit" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WaysOut))]
+    public void Leaving_an_unchanged_project_goes_at_once(string how, string whereTo)
+    {
+        using var editor = EditorScreen.NewProject("calm", folder.Path);
+        Leave(editor, how);
+        Assert.True(Went(editor, whereTo));
+        Assert.DoesNotContain(editor.Host.LogLines, l => l.Text.StartsWith("Message: ", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [MemberData(nameof(WaysOut))]
+    public void Leaving_with_unsaved_changes_asks_to_save_and_cancel_stays(string how, string whereTo)
+    {
+        using var editor = EditorScreen.NewProject("busy", folder.Path);
+        editor.Bead(0, 0);
+        editor.Host.Step();
+
+        Leave(editor, how);
+        Assert.True(editor.Messages.IsShown);
+        Assert.StartsWith("\"busy\" has changes that are not saved.", editor.Messages.Text);
+        Assert.Equal(["Save", "Don't save", "Cancel"], new[] { "Message confirm", "Message other", "Message cancel" }.Select(Caption));
+
+        editor.Click("Message cancel");
+        Assert.False(Went(editor, whereTo));
+        Assert.False(File.Exists(folder.File(StorageUtility.PackageFileName)));
+
+        Leave(editor, how);
+        editor.Click("Message confirm");
+        Assert.True(File.Exists(folder.File(StorageUtility.PackageFileName)));
+        Assert.True(Went(editor, whereTo));
+
+        string Caption(string button) => editor.Control(button).GetComponentInChildren<Label>(includeInactive: true)!.Text;
+    }
+
+    [Fact]
+    public void Leaving_without_saving_leaves_the_stored_project_as_it_was()
+    {
+        using var editor = EditorScreen.NewProject("draft", folder.Path);
+        editor.Bead(0, 0);
+        editor.Host.Step();
+
+        editor.Press("Ctrl+N");
+        editor.Click("Message other");
+
+        Assert.True(Went(editor, ScreenPaths.Menu));
+        Assert.False(Directory.Exists(folder.Path));
+    }
+
+    [Fact]
+    public void A_message_keeps_the_keys_of_the_screen_behind_it_and_messages_wait_their_turn()
+    {
+        using var editor = EditorScreen.Alone();
+        var bead = editor.Bead(0, 0);
+        editor.Selection.CurrentSelection = bead;
+        editor.Manager.PerformOperation(new ProjectOperations.ProjectElementMoveOperation(bead.SceneObject, Vector3.Zero, Vector3.UnitX));
+        editor.Messages.Show("first");
+        editor.Messages.Show("second");
+        editor.Host.Step();
+
+        editor.Press("Ctrl+Z");
+        Assert.Equal(1f, bead.SceneObject.Position.X);
+        Assert.Equal(("first", 1), (editor.Messages.Text, editor.Messages.Waiting));
+
+        editor.Press("Escape");
+        Assert.Equal("second", editor.Messages.Text);
+        editor.Click("Message confirm");
+        Assert.False(editor.Messages.IsShown);
+
+        editor.Press("Ctrl+Z");
+        Assert.Equal(0f, bead.SceneObject.Position.X);
+    }
+
+    [Fact]
+    public void The_control_rectangles_are_listed_from_the_top_left_with_repeated_names_numbered()
+    {
+        using var editor = EditorScreen.NewProject("rects", folder.Path);
+        var log = editor.World.FindFirst<InterfaceRectLog>()!;
+        Assert.False(log.logging);
+
+        editor.Click("Beads");
+        editor.Host.Step(30);
+        var line = log.Describe();
+
+        Assert.Contains("Menu 8,8,36,32", line);
+        Assert.Contains($"Multiselection {1280 - TopBarLayout.MultiselectionRight - 36},8,36,32", line);
+        Assert.Contains("Bead type#0 ", line);
+        Assert.Contains("Bead type#1 ", line);
+        Assert.DoesNotContain("Message confirm", line);
+    }
+
+    private static void Leave(EditorScreen editor, string how)
+    {
+        if (how.StartsWith("Ctrl", StringComparison.Ordinal))
+        {
+            editor.Press(how);
+            return;
+        }
+        editor.Click("Menu");
+        editor.Click(how);
+    }
+
+    // A screen switch is done at the end of the frame that asked for it.
+    private static bool Went(EditorScreen editor, string whereTo)
+    {
+        editor.Host.Step();
+        return whereTo == "quit" ? editor.World.GetService<QuitRequest>().IsRequested : editor.World.Screens.CurrentPath == whereTo;
+    }
+}
