@@ -4,7 +4,7 @@ namespace BeadDesigner.Engine.Rendering;
 
 public sealed partial class RenderSystem
 {
-    /// <summary>Below this many quads a chunk takes in sprites from the next chunk rather than keep a small fragment.</summary>
+    /// <summary>A chunk of fewer quads is a fragment: the chunk before it takes its sprites in rather than keep it.</summary>
     private const int MinChunkFill = 1024;
 
     /// <summary>One step of the drawing order: a sprite chunk, or one renderer that draws its own items.</summary>
@@ -317,14 +317,18 @@ public sealed partial class RenderSystem
             }
             var from = s.batch;
             bool fromFree = from != null && !from.IsDisposed && from.Key == key && from.ClaimedIn != segmentBuild;
+            bool fragment = fromFree && from!.Count < MinChunkFill && members.Count + from.Count <= SpriteBatch.MaxQuads;
             if (members.Count > 0)
             {
+                // The sprites of a chunk nobody has taken yet start a chunk of their own again, so
+                // its quads stay where they are; were they appended to this one, every later chunk
+                // would shift along. Only a small fragment is taken in (its few quads rewritten).
                 bool split = key != groupKey || members.Count >= SpriteBatch.MaxQuads
-                             || (fromFree && from != origin && origin != null && members.Count >= MinChunkFill);
+                             || (fromFree && from != origin && !fragment);
                 if (split) Flush(ref origin);
             }
             if (members.Count == 0) groupKey = key;
-            if (origin == null && fromFree)
+            if (origin == null && fromFree && (members.Count == 0 || fragment))
             {
                 origin = from;
                 from!.ClaimedIn = segmentBuild;

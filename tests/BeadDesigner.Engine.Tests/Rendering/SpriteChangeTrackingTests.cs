@@ -5,8 +5,9 @@ using BeadDesigner.Engine.Scene;
 namespace BeadDesigner.Engine.Tests.Rendering;
 
 /// <summary>
-/// Changes that reach a sprite's quad without passing through its renderer: a parameter of a
-/// material many sprites share, and changes made while the sprite is out of the drawing order.
+/// Changes that reach a sprite's quad without passing through its renderer (a parameter of a
+/// material many sprites share, changes made while the sprite is out of the drawing order), and
+/// how much a regrouping rewrites.
 /// </summary>
 public class SpriteChangeTrackingTests
 {
@@ -54,5 +55,27 @@ public class SpriteChangeTrackingTests
         Assert.Equal(new Color(0, 0, 1, 1), drawn.Tint);
         var (p0, _, p2, _) = drawn.Batch.GetQuadCorners(drawn.Index);
         Assert.Equal(new Vector2(-1, 0), (p0 + p2) / 2);
+    }
+
+    [Fact]
+    public void Highlighting_a_run_in_the_first_chunk_leaves_the_later_chunks_quads_in_place()
+    {
+        var scene = new RenderScene();
+        var sprites = Enumerable.Range(0, 40_000).Select(i => scene.AddSprite("s" + i, new Vector2(i % 200 * 0.02f - 2f, i / 200 * 0.02f - 2f))).ToList();
+        scene.Frame();
+        var before = scene.System.Batches.ToList();
+        var writes = scene.System.SpriteQuadWrites;
+
+        var highlight = new Material(Shaders.SpriteBead, "highlight");
+        highlight.SetFloat("_ColorMixing", 0.75f);
+        for (int i = 1000; i < 1100; i++) sprites[i].SharedMaterial = highlight;
+        scene.Frame();
+
+        Assert.Equal(sprites, scene.System.GetDrawnSprites().Select(d => d.Renderer));
+        // The highlighted run and the rest of its chunk move; the chunks after it do not.
+        long rewritten = scene.System.SpriteQuadWrites - writes;
+        Assert.True(rewritten <= SpriteBatch.MaxQuads, $"{rewritten} quads rewritten");
+        Assert.Contains(sprites[20_000].Batch!, before);
+        Assert.Contains(sprites[^1].Batch!, before);
     }
 }
