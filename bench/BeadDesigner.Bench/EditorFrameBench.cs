@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using BeadDesigner.Document;
 using BeadDesigner.Engine.Hosting;
+using BeadDesigner.Engine.Physics;
 using BeadDesigner.Engine.Platform;
 using BeadDesigner.Engine.Raylib;
 using BeadDesigner.Engine.Rendering;
@@ -46,14 +47,29 @@ public static class EditorFrameBench
         var movement = camera.GetComponent<CameraMovement>();
         var catalog = manager.availableBeads ?? throw new InvalidOperationException("The editor has no catalog.");
 
+        // The screen alone, before there is a design: what every frame costs whatever its size.
+        var sections = new FrameSections(world);
+        for (int i = 0; i < 5; i++) host.Step(world);
+        sections.Enabled = true;
         var sw = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++) host.Step(world);
+        double empty = sw.Elapsed.TotalMilliseconds / frames;
+        sections.Enabled = false;
+        var emptySections = sections.Report(frames);
+
+        sw.Restart();
         var places = BenchDesign.Generate(catalog, count, 2024, out float side);
         var beads = BenchDesign.Populate(manager, places, 3);
         double made = sw.Elapsed.TotalMilliseconds;
         sw.Restart();
         host.Step(world);
         double firstFrame = sw.Elapsed.TotalMilliseconds;
-        Console.WriteLine($"frame: {count} beads of {BenchDesign.Variants} variants, {side:0} x {side:0} cm in 3 layers; made in {made:0} ms, first frame (starts, colliders) {firstFrame:0} ms");
+        // The physics index files new colliders at the first query; a load pays it at the first pick.
+        sw.Restart();
+        world.Physics().SyncTransforms();
+        double filed = sw.Elapsed.TotalMilliseconds;
+        Console.WriteLine($"frame: {count} beads of {BenchDesign.Variants} variants, {side:0} x {side:0} cm in 3 layers; made in {made:0} ms, first frame (starts, colliders) {firstFrame:0} ms, colliders filed in the physics index {filed:0} ms");
+        Console.WriteLine($"the editor screen without a design: {Ms(empty)} ms/frame ({emptySections})");
 
         // The widest view the editor's zoom allows, centred on the design.
         float widest = movement?.maxOrthographicSize ?? 20f;
@@ -61,12 +77,17 @@ public static class EditorFrameBench
         host.Step(world);
         sw.Restart();
         SelectByArea(selection, camera, new Vector2(Width * 0.45f, Height * 0.45f), new Vector2(Width * 0.08f, Height * 0.1f));
-        for (int i = 0; i < 3; i++) host.Step(world);
         double selecting = sw.Elapsed.TotalMilliseconds;
+        var after = new double[3];
+        for (int i = 0; i < after.Length; i++)
+        {
+            sw.Restart();
+            host.Step(world);
+            after[i] = sw.Elapsed.TotalMilliseconds;
+        }
         var selected = selection.GetCurrentSelectionAsCollection();
-        Console.WriteLine($"selection: {selected.Count} beads by an area drag, made and shown in {selecting:0} ms; edit toolbar {(ToolbarShown(world) ? "open" : "closed")}");
+        Console.WriteLine($"selection: {selected.Count} beads by an area drag in {selecting:0} ms, then frames of {string.Join(", ", after.Select(t => t.ToString("0", CultureInfo.InvariantCulture)))} ms; edit toolbar {(ToolbarShown(world) ? "open" : "closed")}");
 
-        var sections = new FrameSections(world);
         var cases = new (string Name, float Size)[]
         {
             ($"widest editor zoom ({2 * widest:0} cm tall)", widest),
@@ -168,17 +189,16 @@ public static class EditorFrameBench
         return s[s.Count / 2];
     }
 
-    /// <summary>Where the editor's frame time goes: the world's stages up to drawing, building the draw list, the backend's drawing, and the rest (buffer swap).</summary>
+    /// <summary>Where the editor's frame time goes: the world's stages up to drawing, building the draw list, and the backend's drawing; the rest of a frame is the buffer swap.</summary>
     private sealed class FrameSections
     {
         private readonly Stopwatch clock = Stopwatch.StartNew();
         private double frameStart, drawStart, backendStart, backendEnd;
-        private double update, build, backend, total;
-        private int lastFrame = -1;
+        private double update, build, backend;
 
         public FrameSections(World world)
         {
-            world.AddFrameHook(FrameStage.Input, int.MinValue, () => Mark(ref frameStart, world));
+            world.AddFrameHook(FrameStage.Input, int.MinValue, () => frameStart = Now);
             world.AddFrameHook(FrameStage.Draw, int.MinValue, () => drawStart = Now);
             world.AddFrameHook(FrameStage.Draw, 999, () => backendStart = Now);
             world.AddFrameHook(FrameStage.Draw, 1001, () => backendEnd = Now);
@@ -195,19 +215,7 @@ public static class EditorFrameBench
 
         private double Now => clock.Elapsed.TotalMilliseconds;
 
-        private void Mark(ref double field, World world)
-        {
-            double now = Now;
-            if (Enabled && lastFrame >= 0) total += now - field;
-            field = now;
-            lastFrame = world.Time.FrameCount;
-        }
-
-        public void Reset()
-        {
-            update = build = backend = total = 0;
-            lastFrame = -1;
-        }
+        public void Reset() => update = build = backend = 0;
 
         public string Report(int frames)
             => $"update {Ms(update / frames)}, draw list {Ms(build / frames)}, backend {Ms(backend / frames)} ms";
