@@ -83,5 +83,19 @@ public sealed class XvfbDisplay : IDisposable
             // Already gone.
         }
         process.Dispose();
+
+        // A killed server leaves its lock and socket behind, and the next start skips numbers
+        // that have them: without this every run would use up one display number for good.
+        foreach (var leftover in new[] { $"/tmp/.X{Number}-lock", $"/tmp/.X11-unix/X{Number}" })
+        {
+            try
+            {
+                File.Delete(leftover);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Someone else's now, or already gone.
+            }
+        }
     }
 }

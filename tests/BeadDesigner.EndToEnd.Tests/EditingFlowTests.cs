@@ -1,0 +1,237 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using BeadDesigner.Document;
+using BeadDesigner.EndToEnd.Tests.Desktop;
+using BeadDesigner.Project;
+
+namespace BeadDesigner.EndToEnd.Tests;
+
+/// <summary>
+/// A user's session in the editor, from the command line to the saved file: open a fresh folder,
+/// pick two variants from the catalog, drag beads in, move, turn, group and ungroup, duplicate and
+/// remove, save with Ctrl+S, and find all of it in "ProjectPackage.json". Controls are found by the
+/// rectangles the program lists at --verbose, not by guessed pixels.
+/// </summary>
+[Collection(DesktopCollection.Name)]
+public sealed partial class EditingFlowTests : IDisposable
+{
+    // The editor opens at 80 pixels to the centimetre with the origin in the middle of the window.
+    private const float PixelsPerCm = 80f;
+    private const int OriginX = 640, OriginY = 400;
+
+    private static readonly (int X, int Y) A = (440, 300), B = (840, 300), C = (640, 560);
+
+    private readonly string parent = Path.Combine(Path.GetTempPath(), "bead-e2e-flow-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(parent)) Directory.Delete(parent, recursive: true);
+    }
+
+    [SkippableFact]
+    public void A_design_made_with_the_pointer_and_the_keys_is_saved_into_the_folder_it_was_opened_on()
+    {
+        var missing = DesktopTools.MissingReason();
+        Skip.If(missing != null, missing);
+        Directory.CreateDirectory(parent);
+        var folder = Path.Combine(parent, "flow-necklace");
+
+        using var session = DesktopSession.Start("editing-flow", extraArgs: [folder]);
+        var ui = new Controls(session);
+        session.WaitForLog("Screen loaded: Scenes/Main");
+        ui.WaitFor("Beads");
+        Assert.Equal(session.Window, session.XDo.WaitForWindow("^Bead Designer — flow-necklace$", TimeSpan.FromSeconds(10)));
+
+        // Two variants of a larger round bead (easy to hit) from the beads panel go to the bead toolbar.
+        ui.Click("Beads");
+        ui.Click("Bead type#4");
+        ui.Click("Variant#0");
+        ui.Click("Variant#1");
+        ui.WaitFor("Favourite#1");
+        ui.Key("b");
+        ui.WaitUntilGone("Variant#0");
+
+        // Three beads dragged in: A and C of one variant, B of the other.
+        ui.Drag("Favourite#0", A);
+        ui.Drag("Favourite#0", C);
+        ui.Drag("Favourite#1", B);
+        session.ScreenshotWhen("three-beads", _ => true, TimeSpan.Zero);
+
+        // A: moved with the move handle, then turned upside down with the rotate handle.
+        ui.Tap(A);
+        var move = ui.WaitFor("Move handle");
+        var mark = ui.Mark();
+        session.XDo.Drag(session.Window, move.Centre, (move.Centre.X + 80, move.Centre.Y + 40));
+        var rotate = ui.WaitForChange("Rotate handle", mark);
+        // Straight above the bead is half a turn from straight below, wherever exactly the bead is.
+        session.XDo.Drag(session.Window, rotate.Centre, (rotate.Centre.X, rotate.Centre.Y - 220), steps: 14);
+        session.ScreenshotWhen("moved-and-turned", _ => true, TimeSpan.Zero);
+        ui.Key("Escape");
+
+        // B and C: multi-selected with M, grouped with the pill's button, and the group undone.
+        ui.Key("m");
+        ui.Tap(B);
+        ui.Tap(C);
+        ui.Key("m");
+        session.WaitForLog("Setting current selection to: Selection (SelectionElement)");
+        ui.Click("Group");
+        session.WaitForLog("Setting current selection to: Selection (GroupElement)");
+        ui.Click("Undo");
+        session.WaitForLog("Undoing...");
+        ui.Key("Escape");
+
+        // B duplicated with the pill's button, C removed with Delete.
+        mark = ui.Mark();
+        ui.Tap(B);
+        ui.WaitForChange("Duplicate", mark);
+        ui.Click("Duplicate");
+        ui.Key("Escape");
+        mark = ui.Mark();
+        ui.Tap(C);
+        ui.WaitForChange("Remove", mark);
+        ui.Key("Delete");
+
+        ui.Key("ctrl+s");
+        session.WaitForLog($"Project \"flow-necklace\" saved in {folder}");
+        session.ScreenshotWhen("saved", _ => true, TimeSpan.Zero);
+
+        var package = ProjectPackage.FromJSON(File.ReadAllText(Path.Combine(folder, StorageUtility.PackageFileName)));
+        Assert.Equal("flow-necklace", package.name);
+        var favourites = package.toolbarItems!;
+        Assert.Equal(2, favourites.Distinct().Count());
+        var layer = Assert.Single(package.layers!);
+        Assert.DoesNotContain(Descendants(layer), p => p.type is nameof(GroupElement) or nameof(SelectionElement));
+        var beads = layer.children;
+        Assert.Equal(3, beads.Count);
+        Assert.All(beads, b => Assert.Equal(nameof(ProjectBead), b.type));
+        Assert.Equal(favourites.Order(), beads.Select(Sku).Distinct().Order());
+
+        // A: where the move left it (the drag starts once the pointer is a few pixels on), upside down.
+        var a = Assert.Single(beads, b => Math.Abs(b.rotation - 180f) < 5f);
+        var movedTo = World(A.X + 80, A.Y + 40);
+        Assert.InRange(a.position.X, movedTo.X - 0.25f, movedTo.X + 0.05f);
+        Assert.InRange(a.position.Y, movedTo.Y - 0.05f, movedTo.Y + 0.25f);
+
+        // B and its duplicate, of the other variant; nothing left where C was.
+        var others = beads.Where(b => !ReferenceEquals(b, a)).ToList();
+        Assert.All(others, b => Assert.NotEqual(Sku(a), Sku(b)));
+        var atB = World(B.X, B.Y);
+        Assert.Contains(others, b => Near(b, atB, 0.1f));
+        Assert.DoesNotContain(beads, b => Near(b, World(C.X, C.Y), 0.5f));
+
+        Assert.Equal(0, session.Close());
+    }
+
+    private static string Sku(ProjectElementPackage p) => p.GetStringFlag(ProjectBead.SkuFlag, "");
+
+    private static bool Near(ProjectElementPackage p, (float X, float Y) at, float within)
+        => Math.Abs(p.position.X - at.X) < within && Math.Abs(p.position.Y - at.Y) < within;
+
+    private static (float X, float Y) World(int x, int y) => ((x - OriginX) / PixelsPerCm, (OriginY - y) / PixelsPerCm);
+
+    private static IEnumerable<ProjectElementPackage> Descendants(ProjectElementPackage p)
+    {
+        foreach (var child in p.children)
+        {
+            yield return child;
+            foreach (var d in Descendants(child)) yield return d;
+        }
+    }
+
+    /// <summary>A control's rectangle as the program listed it: pixels from the window's top left.</summary>
+    private readonly record struct ControlRect(int X, int Y, int Width, int Height)
+    {
+        public (int X, int Y) Centre => (X + Width / 2, Y + Height / 2);
+    }
+
+    [GeneratedRegex(@"\[Info\] UI rects: (?<list>.*)$", RegexOptions.Multiline)]
+    private static partial Regex RectLine();
+
+    /// <summary>
+    /// The session's controls, read from the "UI rects:" lines of its log. A rectangle counts once
+    /// it has stayed the same for a moment, so panels that slide in are clicked where they stop.
+    /// </summary>
+    private sealed class Controls(DesktopSession session)
+    {
+        private static readonly TimeSpan Settle = TimeSpan.FromMilliseconds(350);
+
+        /// <summary>How many rect lines the log holds now; later lines are what an action brought about.</summary>
+        public int Mark() => RectLine().Matches(session.ReadLog()).Count;
+
+        public ControlRect WaitFor(string name) => WaitForChange(name, 0);
+
+        /// <summary>Waits for the rectangle of <paramref name="name"/> in a line written after <paramref name="mark"/>, once it is still.</summary>
+        public ControlRect WaitForChange(string name, int mark)
+        {
+            var until = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+            ControlRect? seen = null;
+            var seenAt = DateTime.UtcNow;
+            while (DateTime.UtcNow < until && !session.Program!.HasExited)
+            {
+                var now = Find(name, mark);
+                if (now != seen)
+                {
+                    seen = now;
+                    seenAt = DateTime.UtcNow;
+                }
+                else if (now != null && DateTime.UtcNow - seenAt >= Settle) return now.Value;
+                Thread.Sleep(100);
+            }
+            Assert.Fail($"The control \"{name}\" was not listed.\n{session.Program!.Describe()}\n--- log ---\n{Tail(session.ReadLog())}");
+            return default;
+        }
+
+        public void WaitUntilGone(string name)
+        {
+            var until = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+            while (DateTime.UtcNow < until && Find(name, 0) != null) Thread.Sleep(100);
+            Assert.Null(Find(name, 0));
+        }
+
+        public void Click(string name)
+        {
+            var r = WaitFor(name);
+            session.XDo.Click(session.Window, r.Centre.X, r.Centre.Y);
+        }
+
+        /// <summary>A tap on the canvas, and a pause so the next tap is not taken for a double tap.</summary>
+        public void Tap((int X, int Y) at)
+        {
+            session.XDo.Click(session.Window, at.X, at.Y);
+            Thread.Sleep(450);
+        }
+
+        public void Drag(string from, (int X, int Y) to)
+        {
+            var r = WaitFor(from);
+            session.XDo.Drag(session.Window, r.Centre, to);
+            Thread.Sleep(200);
+        }
+
+        public void Key(string keys)
+        {
+            session.XDo.Key(session.Window, keys);
+            Thread.Sleep(150);
+        }
+
+        private ControlRect? Find(string name, int mark)
+        {
+            var lines = RectLine().Matches(session.ReadLog());
+            if (lines.Count <= mark) return null;
+            foreach (var entry in lines[^1].Groups["list"].Value.Split("; "))
+            {
+                int space = entry.LastIndexOf(' ');
+                if (space < 0 || entry[..space] != name) continue;
+                var n = entry[(space + 1)..].Split(',').Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+                return new ControlRect(n[0], n[1], n[2], n[3]);
+            }
+            return null;
+        }
+
+        private static string Tail(string log)
+        {
+            var lines = log.Split('\n');
+            return string.Join('\n', lines.Skip(Math.Max(0, lines.Length - 40)));
+        }
+    }
+}
