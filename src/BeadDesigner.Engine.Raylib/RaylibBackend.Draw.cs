@@ -124,9 +124,55 @@ public sealed unsafe partial class RaylibBackend
         var mesh = MeshFor(b);
         var set = forced ?? SetFor(material);
         ApplyUniforms(set, material);
-        set.Material.Maps[0].Texture = GetTexture(b.Texture);
-        mesh.TriangleCount = b.Count * 2;
-        RL.DrawMesh(mesh, set.Material, Matrix4x4.Identity);
+        var texture = GetTexture(b.Texture);
+        set.Material.Maps[0].Texture = texture;
+        var runs = b.VisibleRuns;
+        if (runs.Count == 0 || (runs.Count == 1 && runs[0].Start == 0 && runs[0].Count == b.Count))
+        {
+            mesh.TriangleCount = b.Count * 2;
+            RL.DrawMesh(mesh, set.Material, Matrix4x4.Identity);
+            return;
+        }
+        DrawRuns(mesh, set, texture, runs);
+    }
+
+    /// <summary>
+    /// Draws only some quad ranges of a batch's mesh, which <see cref="RL.DrawMesh"/> cannot: the
+    /// same shader set-up as raylib's own mesh drawing, then one indexed draw per range.
+    /// </summary>
+    private static void DrawRuns(Mesh mesh, ShaderSet set, Texture2D texture, IReadOnlyList<(int Start, int Count)> runs)
+    {
+        var shader = set.Material.Shader;
+        Rlgl.EnableShader(shader.Id);
+        int colour = shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
+        if (colour != -1)
+        {
+            var white = Vector4.One;
+            Rlgl.SetUniform(colour, &white, (int)ShaderUniformDataType.Vec4, 1);
+        }
+        var view = Rlgl.GetMatrixModelview();
+        var projection = Rlgl.GetMatrixProjection();
+        var mvp = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), view), projection);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(texture.Id);
+        int sampler = shader.Locs[(int)ShaderLocationIndex.MapAlbedo];
+        if (sampler != -1)
+        {
+            int slot = 0;
+            Rlgl.SetUniform(sampler, &slot, (int)ShaderUniformDataType.Int, 1);
+        }
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+        foreach (var (start, count) in runs)
+            if (count > 0) Rlgl.DrawVertexArrayElements(start * 6, count * 6, null);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexBufferElement();
+        Rlgl.DisableShader();
+        Rlgl.SetMatrixModelView(view);
+        Rlgl.SetMatrixProjection(projection);
     }
 
     private void DrawQuad(in DrawItem item)

@@ -47,7 +47,8 @@ public sealed partial class RenderSystem
 
     /// <summary>
     /// The sprites of the chunks the last frame drew, in drawing order, with the tint their
-    /// vertices carry. A chunk is drawn whole when any of it is in view.
+    /// vertices carry: every sprite of a chunk any of which is in view (the backend then draws
+    /// only the chunk's <see cref="SpriteBatch.VisibleRuns"/>).
     /// </summary>
     public List<DrawnSprite> GetDrawnSprites()
     {
@@ -114,7 +115,8 @@ public sealed partial class RenderSystem
         {
             if (seg.Batch is { } b)
             {
-                if (b.Count == 0 || !b.Bounds.Overlaps(view)) continue;
+                // Blocks of the chunk outside the view are left out of its draw.
+                if (b.Count == 0 || !b.Bounds.Overlaps(view) || !b.CullTo(view)) continue;
                 emitted.Add(b);
                 if (ExpandBatches) AddExpanded(b, view, items);
                 else items.Add(new DrawItem { Kind = DrawKind.Batch, Batch = b, Texture = b.Texture, Material = b.Material, Layer = b.Layer, Color = Color.White, Source = b });

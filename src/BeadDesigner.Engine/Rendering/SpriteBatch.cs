@@ -14,8 +14,15 @@ public sealed class SpriteBatch
     /// <summary>Quads per chunk, so that vertex indices fit in 16 bits.</summary>
     public const int MaxQuads = 16384;
 
+    /// <summary>Quads per block: the unit in which parts of a chunk outside the view are left undrawn.</summary>
+    public const int BlockQuads = 512;
+
     private const int MaxDirtyRanges = 32;
     private const int MinCapacity = 16;
+
+    // World rectangle of every block of quads, and the runs of blocks the last frame's view met.
+    private BoundsRect[] blocks = [];
+    private readonly List<(int Start, int Count)> visibleRuns = [];
 
     private readonly List<(int Start, int Count)> dirty = [];
     private float[] positions = [];
@@ -71,6 +78,45 @@ public sealed class SpriteBatch
     /// <summary>Quad ranges written since the backend last took them.</summary>
     public IReadOnlyList<(int Start, int Count)> DirtyRanges => dirty;
 
+    /// <summary>
+    /// The quad ranges to draw this frame: the runs of blocks that meet the camera's view, set by
+    /// the render system when it culls; the whole chunk when it has not.
+    /// </summary>
+    public IReadOnlyList<(int Start, int Count)> VisibleRuns => visibleRuns;
+
+    /// <summary>Sets <see cref="VisibleRuns"/> to the blocks meeting <paramref name="view"/>; false when none does.</summary>
+    internal bool CullTo(BoundsRect view)
+    {
+        visibleRuns.Clear();
+        int blockCount = (Count + BlockQuads - 1) / BlockQuads;
+        int runStart = -1;
+        for (int k = 0; k < blockCount; k++)
+        {
+            bool visible = blocks[k].Overlaps(view);
+            if (visible && runStart < 0) runStart = k;
+            if (!visible && runStart >= 0)
+            {
+                AddRun(runStart, k);
+                runStart = -1;
+            }
+        }
+        if (runStart >= 0) AddRun(runStart, blockCount);
+        return visibleRuns.Count > 0;
+    }
+
+    /// <summary>Draw the whole chunk (no culling).</summary>
+    internal void ShowAll()
+    {
+        visibleRuns.Clear();
+        if (Count > 0) visibleRuns.Add((0, Count));
+    }
+
+    private void AddRun(int firstBlock, int endBlock)
+    {
+        int start = firstBlock * BlockQuads;
+        visibleRuns.Add((start, Math.Min(endBlock * BlockQuads, Count) - start));
+    }
+
     /// <summary>Called by the backend after uploading the dirty ranges.</summary>
     public void ClearDirty() => dirty.Clear();
 
@@ -91,6 +137,9 @@ public sealed class SpriteBatch
         Array.Resize(ref texCoords, cap * 8);
         Array.Resize(ref colors, cap * 16);
         Array.Resize(ref Sprites, cap);
+        int oldBlocks = blocks.Length;
+        Array.Resize(ref blocks, (cap + BlockQuads - 1) / BlockQuads);
+        for (int k = oldBlocks; k < blocks.Length; k++) blocks[k] = BoundsRect.Empty;
         StructureVersion++;
         dirty.Clear();
         dirty.Add((0, Count));
@@ -121,12 +170,12 @@ public sealed class SpriteBatch
             col[c + k] = r; col[c + k + 1] = g; col[c + k + 2] = b; col[c + k + 3] = a;
         }
 
+        float xMin = MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X)), yMin = MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y));
+        float xMax = MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X)), yMax = MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y));
         var bb = Bounds;
-        Bounds = new BoundsRect(
-            MathF.Min(bb.XMin, MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X))),
-            MathF.Min(bb.YMin, MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y))),
-            MathF.Max(bb.XMax, MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X))),
-            MathF.Max(bb.YMax, MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y))));
+        Bounds = new BoundsRect(MathF.Min(bb.XMin, xMin), MathF.Min(bb.YMin, yMin), MathF.Max(bb.XMax, xMax), MathF.Max(bb.YMax, yMax));
+        ref var block = ref blocks[index / BlockQuads];
+        block = new BoundsRect(MathF.Min(block.XMin, xMin), MathF.Min(block.YMin, yMin), MathF.Max(block.XMax, xMax), MathF.Max(block.YMax, yMax));
         QuadWrites++;
         MarkDirty(index);
     }
@@ -144,21 +193,29 @@ public sealed class SpriteBatch
     /// <summary>Recomputes <see cref="Bounds"/> tightly from the quads in use.</summary>
     internal void RecomputeBounds()
     {
-        var b = BoundsRect.Empty;
+        var all = BoundsRect.Empty;
         var pos = positions;
-        for (int q = 0; q < Count; q++)
+        for (int first = 0; first < Count; first += BlockQuads)
         {
-            int v = q * 12;
-            // Hidden quads are all zeros; they must not pull the bounds to the origin.
-            if (pos[v] == pos[v + 3] && pos[v] == pos[v + 6] && pos[v + 1] == pos[v + 4] && pos[v + 1] == pos[v + 7]) continue;
-            for (int k = 0; k < 12; k += 3)
+            var b = BoundsRect.Empty;
+            int end = Math.Min(first + BlockQuads, Count);
+            for (int q = first; q < end; q++)
             {
-                float x = pos[v + k], y = pos[v + k + 1];
-                if (x < b.XMin || y < b.YMin || x > b.XMax || y > b.YMax)
-                    b = new BoundsRect(MathF.Min(b.XMin, x), MathF.Min(b.YMin, y), MathF.Max(b.XMax, x), MathF.Max(b.YMax, y));
+                int v = q * 12;
+                // Hidden quads are all zeros; they must not pull the bounds to the origin.
+                if (pos[v] == pos[v + 3] && pos[v] == pos[v + 6] && pos[v + 1] == pos[v + 4] && pos[v + 1] == pos[v + 7]) continue;
+                for (int k = 0; k < 12; k += 3)
+                {
+                    float x = pos[v + k], y = pos[v + k + 1];
+                    if (x < b.XMin || y < b.YMin || x > b.XMax || y > b.YMax)
+                        b = new BoundsRect(MathF.Min(b.XMin, x), MathF.Min(b.YMin, y), MathF.Max(b.XMax, x), MathF.Max(b.YMax, y));
+                }
             }
+            blocks[first / BlockQuads] = b;
+            all = new BoundsRect(MathF.Min(all.XMin, b.XMin), MathF.Min(all.YMin, b.YMin), MathF.Max(all.XMax, b.XMax), MathF.Max(all.YMax, b.YMax));
         }
-        Bounds = b;
+        for (int k = (Count + BlockQuads - 1) / BlockQuads; k < blocks.Length; k++) blocks[k] = BoundsRect.Empty;
+        Bounds = all;
     }
 
     /// <summary>The colour of quad <paramref name="index"/> as written to its vertices.</summary>
