@@ -36,6 +36,9 @@ public static class EditorFrameBench
     {
         int count = Program.IntOption(args, "--beads", 100_000);
         int frames = Program.IntOption(args, "--frames", count >= 50_000 ? 20 : 60);
+        // --shots DIR saves a screenshot of every view, to see what was measured.
+        int shotsAt = Array.IndexOf(args, "--shots");
+        string? shots = shotsAt >= 0 && shotsAt + 1 < args.Length ? args[shotsAt + 1] : null;
         using var xvfb = FrameBench.PrivateDisplay.StartIfNeeded();
 
         var world = DesktopApp.CreateWorld(new StoredSettings());
@@ -102,6 +105,11 @@ public static class EditorFrameBench
             {
                 Look(camera, Vector2.Zero, size);
                 for (int i = 0; i < 3; i++) host.Step(world);
+                if (shots != null)
+                {
+                    host.Backend.RequestScreenshot(Path.Combine(shots, $"view-{(int)MathF.Round(2 * size)}cm.png"));
+                    host.Step(world);
+                }
                 var bare = new BareLoop(beads, camera, textures);
                 bare.Frames(3);
                 var ours = new List<double>();
