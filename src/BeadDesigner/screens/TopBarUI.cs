@@ -65,12 +65,20 @@ public sealed class TopBarUI : Component
     /// <summary>The window title for the project on show.</summary>
     public string Title => $"{programName} — {DisplayName}";
 
+    private (string? Name, bool Unsaved)? lastShown;
+
     protected override void LateUpdate()
     {
         var manager = Manager;
-        var display = DisplayName;
-        if (nameLabel != null && nameLabel.Text != display) nameLabel.Text = display;
-        World.GetService<WindowTitle>().Text = Title;
+        // Texts are made again only when the name or the mark changes, not on every frame.
+        var now = (manager?.projectName, changes is { HasUnsavedChanges: true });
+        if (now != lastShown)
+        {
+            lastShown = now;
+            var display = DisplayName;
+            if (nameLabel != null) nameLabel.Text = display;
+            World.GetService<WindowTitle>().Text = Title;
+        }
 
         if (savedLabel != null) ShowSavedNotice(savedLabel);
         if (undoIcon != null) undoIcon.Color = manager?.CanUndo() == true ? iconColor : dimmedIconColor;
