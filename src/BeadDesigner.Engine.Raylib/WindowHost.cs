@@ -35,7 +35,11 @@ public sealed class WindowHost : IDisposable
     /// <summary>Ends <see cref="Run"/> after the current frame.</summary>
     public void RequestClose() => closeRequested = true;
 
-    public bool CloseRequested => closeRequested || Backend.ShouldClose;
+    public bool CloseRequested => closeRequested || (Backend.ShouldClose && !closeHeldOpen);
+
+    // raylib's close flag cannot be cleared once set, so a close the program wants to ask about is
+    // held open here until the program requests the end itself.
+    private bool closeHeldOpen;
 
     /// <summary>Lets the backend draw this world's frames (done by <see cref="Step"/> and <see cref="Run"/> on first use).</summary>
     public void Attach(World world)
@@ -92,7 +96,10 @@ public sealed class WindowHost : IDisposable
             Backend.Title = title;
             shownTitle = title;
         }
-        if (world.HasService<QuitRequest>() && world.GetService<QuitRequest>().IsRequested) closeRequested = true;
+        if (!world.HasService<QuitRequest>()) return;
+        var quit = world.GetService<QuitRequest>();
+        if (quit.IsRequested) closeRequested = true;
+        else if (Backend.ShouldClose && !closeHeldOpen && quit.CloseAsked is { } ask && !ask()) closeHeldOpen = true;
     }
 
     /// <summary>Runs frames until the window is closed or <see cref="RequestClose"/> is called.</summary>

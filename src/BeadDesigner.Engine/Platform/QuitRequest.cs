@@ -8,6 +8,13 @@ public sealed class QuitRequest
 {
     public bool IsRequested { get; private set; }
 
+    /// <summary>
+    /// Asked when the user closes the window (its close button or the system's close): true lets
+    /// it close at once; false keeps it open because the program first asks the user something and
+    /// calls <see cref="Request"/> itself once it may end. Unset: the window closes.
+    /// </summary>
+    public Func<bool>? CloseAsked { get; set; }
+
     public void Request()
     {
         if (!IsRequested) Log.Info("Quit requested");

@@ -116,6 +116,25 @@ public sealed class EditorCommands : Component
     public void ExitClick() => LeaveEditor("exit", () => World.GetService<QuitRequest>().Request());
 
     /// <summary>
+    /// The window's close button: with unsaved changes the window stays open and the user is asked
+    /// first, as the Exit command asks; otherwise it closes.
+    /// </summary>
+    public bool WindowCloseAsked()
+    {
+        if (changes is not { HasUnsavedChanges: true } || messages == null) return true;
+        ExitClick();
+        return false;
+    }
+
+    protected override void OnEnable() => World.GetService<QuitRequest>().CloseAsked = WindowCloseAsked;
+
+    protected override void OnDisable()
+    {
+        var quit = World.GetService<QuitRequest>();
+        if (quit.CloseAsked == WindowCloseAsked) quit.CloseAsked = null;
+    }
+
+    /// <summary>
     /// Runs <paramref name="leave"/> at once when nothing would be lost; otherwise asks whether to
     /// save first, leave without saving, or stay.
     /// </summary>

@@ -83,6 +83,7 @@ public sealed class EditorTopBarTests : IDisposable
         { "Ctrl+N", ScreenPaths.Menu },
         { "Back to menu", ScreenPaths.Menu },
         { "Ctrl+Q", "quit" },
+        { "window close", "quit" },
     };
 
     [Theory]
@@ -178,6 +179,14 @@ public sealed class EditorTopBarTests : IDisposable
 
     private static void Leave(EditorScreen editor, string how)
     {
+        if (how == "window close")
+        {
+            // What the window host does when the user closes the window: close at once unless held.
+            var quit = editor.World.GetService<QuitRequest>();
+            if (quit.CloseAsked?.Invoke() ?? true) quit.Request();
+            editor.Host.Step();
+            return;
+        }
         if (how.StartsWith("Ctrl", StringComparison.Ordinal))
         {
             editor.Press(how);
