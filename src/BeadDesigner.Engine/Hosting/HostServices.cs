@@ -1,5 +1,6 @@
 using BeadDesigner.Engine.Input;
 using BeadDesigner.Engine.Physics;
+using BeadDesigner.Engine.Platform;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Scene;
 using BeadDesigner.Engine.Time;
@@ -16,6 +17,7 @@ public static class HostServices
 {
     public static void Install(World world)
     {
+        bool first = !world.HasService<InputSystem>();
         world.GetService<InputSystem>();
         // The interface comes before the gestures: it sets IsOverInterface and KeyboardCaptured,
         // which the gestures and shortcuts read in their later stages.
@@ -25,5 +27,8 @@ public static class HostServices
         world.GetService<TweenManager>();
         world.GetService<PhysicsWorld>();
         world.GetService<RenderSystem>();
+
+        // The log file is buffered; what a frame wrote is on disk once the frame is over.
+        if (first) world.AddFrameHook(FrameStage.EndOfFrame, int.MaxValue, Log.Flush);
     }
 }

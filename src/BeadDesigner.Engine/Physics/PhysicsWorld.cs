@@ -37,6 +37,8 @@ public sealed class PhysicsWorld
     private Tracked[] tracked = new Tracked[64];
     private readonly List<Collider2D> dirty = [];
     private readonly List<Collider2D> candidates = [];
+    private long[] sortKeys = [];
+    private Collider2D[] sortItems = [];
     private long nextSequence;
     private int scannedFrame = -1;
     private float reachMinX = float.PositiveInfinity, reachMinY = float.PositiveInfinity;
@@ -114,7 +116,12 @@ public sealed class PhysicsWorld
         var max = Vector2.Max(a, b);
         if (Gather(min.X, min.Y, max.X, max.Y, layerMask))
             foreach (var c in candidates)
-                if (c.TestBox(min, max)) results.Add(c);
+            {
+                // A shape whose box lies inside the query box overlaps it: the exact test is
+                // needed only along the box's edges, where a large drag finds few of its hits.
+                bool inside = min.X <= c.minX && c.maxX <= max.X && min.Y <= c.minY && c.maxY <= max.Y;
+                if (inside || c.TestBox(min, max)) results.Add(c);
+            }
         SortNewestFirst(results);
         return results.Count;
     }
@@ -271,11 +278,27 @@ public sealed class PhysicsWorld
         return dx * dx + dy * dy <= radius * radius;
     }
 
-    private static void SortNewestFirst(List<Collider2D> list)
+    private void SortNewestFirst(List<Collider2D> list)
     {
-        if (list.Count > 16)
+        int n = list.Count;
+        if (n > 16)
         {
-            list.Sort(static (a, b) => b.sequence.CompareTo(a.sequence));
+            // Sorting the sequence numbers as plain keys keeps the comparisons off the colliders
+            // themselves, which a drag over thousands of beads would visit again and again.
+            if (sortKeys.Length < n)
+            {
+                sortKeys = new long[Math.Max(n, sortKeys.Length * 2)];
+                sortItems = new Collider2D[sortKeys.Length];
+            }
+            for (int i = 0; i < n; i++)
+            {
+                var c = list[i];
+                sortKeys[i] = -c.sequence;
+                sortItems[i] = c;
+            }
+            Array.Sort(sortKeys, sortItems, 0, n);
+            for (int i = 0; i < n; i++) list[i] = sortItems[i];
+            Array.Clear(sortItems, 0, n);
             return;
         }
         // Most results are short; insertion sort beats the general sort there and allocates nothing.

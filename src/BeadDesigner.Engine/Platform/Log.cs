@@ -44,7 +44,11 @@ public static class Log
             if (file != null || ToConsole)
             {
                 var line = Format(DateTime.Now, level, message);
-                if (file != null) WriteToFile(line);
+                if (file != null)
+                {
+                    WriteToFile(line);
+                    if (level != LogLevel.Info) FlushFile();
+                }
                 if (ToConsole) WriteToConsole(line);
             }
         }
@@ -90,7 +94,10 @@ public static class Log
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             RotateIfLarge(full);
             var stream = new FileStream(full, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-            var writer = new StreamWriter(stream) { AutoFlush = true };
+            // Buffered: a flush per line cost more than the work being logged when a drag over
+            // thousands of beads writes a line for each. Warnings and errors go out at once, the
+            // rest at the end of every frame (see Flush) and when the file is closed.
+            var writer = new StreamWriter(stream, new System.Text.UTF8Encoding(false), 1 << 16) { AutoFlush = false };
             lock (Gate)
             {
                 file?.Dispose();
@@ -103,6 +110,27 @@ public static class Log
         {
             error = e.Message;
             return false;
+        }
+    }
+
+    /// <summary>Writes buffered lines to the log file; hosts call it at the end of every frame.</summary>
+    public static void Flush()
+    {
+        lock (Gate) FlushFile();
+    }
+
+    private static void FlushFile()
+    {
+        try
+        {
+            file?.Flush();
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+            var path = FilePath;
+            file = null;
+            FilePath = null;
+            TryConsole($"Bead Designer: the log file {path} could not be written ({e.Message}); logging to it stopped.");
         }
     }
 

@@ -1,12 +1,16 @@
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace BeadDesigner.Engine.Scene;
 
-/// <summary>Delivers named notifications; methods are looked up once per (type, name).</summary>
+/// <summary>
+/// Delivers named notifications. Methods are looked up once per (type, name) and compiled into
+/// delegates, since a notification can reach every bead of a large design.
+/// </summary>
 internal static class MessageDispatcher
 {
-    private sealed record Receivers(MethodInfo? NoArgument, MethodInfo? OneArgument, Type? ArgumentType);
+    private sealed record Receivers(Action<Component>? NoArgument, Action<Component, object?>? OneArgument, Type? ArgumentType);
 
     private static readonly ConcurrentDictionary<(Type, string), Receivers?> cache = new();
 
@@ -15,10 +19,10 @@ internal static class MessageDispatcher
         var r = cache.GetOrAdd((target.GetType(), method), static key => Resolve(key.Item1, key.Item2));
         if (r == null) return;
         // With both overloads, a value that fits goes to the one that takes it, nothing to the other.
-        var m = arg != null && r.OneArgument != null && r.ArgumentType!.IsInstanceOfType(arg) ? r.OneArgument
-            : r.NoArgument ?? r.OneArgument!;
-        // Let the receiver's own exception surface rather than a reflection wrapper.
-        m.Invoke(target, BindingFlags.DoNotWrapExceptions, null, m == r.NoArgument ? null : [arg], null);
+        if (r.OneArgument != null && (r.NoArgument == null || (arg != null && r.ArgumentType!.IsInstanceOfType(arg))))
+            r.OneArgument(target, arg);
+        else
+            r.NoArgument!(target);
     }
 
     private static Receivers? Resolve(Type t, string name)
@@ -37,6 +41,26 @@ internal static class MessageDispatcher
             }
         }
         if (none == null && one == null) return null;
-        return new Receivers(none, one, one?.GetParameters()[0].ParameterType);
+        var argType = one?.GetParameters()[0].ParameterType;
+        return new Receivers(none == null ? null : CompileNone(t, none), one == null ? null : CompileOne(t, one, argType!), argType);
+    }
+
+    private static Action<Component> CompileNone(Type t, MethodInfo m)
+    {
+        var c = Expression.Parameter(typeof(Component), "c");
+        var call = Expression.Call(Expression.Convert(c, t), m);
+        return Expression.Lambda<Action<Component>>(call, c).Compile();
+    }
+
+    private static Action<Component, object?> CompileOne(Type t, MethodInfo m, Type argType)
+    {
+        var c = Expression.Parameter(typeof(Component), "c");
+        var a = Expression.Parameter(typeof(object), "a");
+        // A missing value reaches a value-type parameter as its default, as reflection passes it.
+        Expression value = argType.IsValueType
+            ? Expression.Condition(Expression.Equal(a, Expression.Constant(null)), Expression.Default(argType), Expression.Convert(a, argType))
+            : Expression.Convert(a, argType);
+        var call = Expression.Call(Expression.Convert(c, t), m, value);
+        return Expression.Lambda<Action<Component, object?>>(call, c, a).Compile();
     }
 }

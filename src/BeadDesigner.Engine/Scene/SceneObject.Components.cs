@@ -89,6 +89,13 @@ public sealed partial class SceneObject
     public void SendMessage(string method, object? arg = null)
     {
         if (!activeInHierarchy) return;
+        if (components.Count == 1)
+        {
+            // The common case (one element component per object) needs no copy of the list.
+            var only = components[0];
+            if (!only.destroyed) MessageDispatcher.Invoke(only, method, arg);
+            return;
+        }
         foreach (var c in components.ToArray())
             if (!c.destroyed) MessageDispatcher.Invoke(c, method, arg);
     }
