@@ -9,53 +9,15 @@ namespace BeadDesigner.Project;
 /// </summary>
 internal static class ProjectImprintJson
 {
-    public static void WriteProject(ProjectJsonWriter w, in ProjectImprint project)
-    {
-        w.WriteStartObject();
-        w.WritePropertyName("preferences"u8);
-        ProjectPackageJson.WritePreferences(w, project.preferences);
-        w.WritePropertyName("toolbarItems"u8);
-        ProjectPackageJson.WriteStringArray(w, project.toolbarItems);
-        w.WritePropertyName("layers"u8);
-        if (project.layers == null)
-        {
-            w.WriteNull();
-        }
-        else
-        {
-            w.WriteStartArray();
-            foreach (var layer in project.layers)
-            {
-                WriteLayer(w, layer);
-            }
-
-            w.WriteEndArray();
-        }
-
-        w.WritePropertyName("name"u8);
-        w.WriteString(project.name);
-        w.WriteEndObject();
-    }
+    public static void WriteProject(ProjectJsonWriter w, in ProjectImprint project) =>
+        ProjectCommonJson.WriteProject(
+            w, project.preferences, project.toolbarItems, project.layers, static (w, layer) => WriteLayer(w, layer), project.name);
 
     public static void WriteLayer(ProjectJsonWriter w, in LayerImprint layer)
     {
         w.WriteStartObject();
         w.WritePropertyName("beads"u8);
-        if (layer.beads == null)
-        {
-            w.WriteNull();
-        }
-        else
-        {
-            w.WriteStartArray();
-            foreach (var bead in layer.beads)
-            {
-                WriteBead(w, bead);
-            }
-
-            w.WriteEndArray();
-        }
-
+        ProjectCommonJson.WriteArray(w, layer.beads, static (w, bead) => WriteBead(w, bead));
         w.WritePropertyName("name"u8);
         w.WriteString(layer.name);
         w.WritePropertyName("position"u8);
@@ -67,44 +29,8 @@ internal static class ProjectImprintJson
 
     public static ProjectImprint ReadProject(ref Utf8JsonReader r, ProjectJsonReader c)
     {
-        var project = default(ProjectImprint);
-        for (var more = c.FirstMember(ref r, "a project"); more; more = ProjectJsonReader.NextMember(ref r))
-        {
-            if (r.ValueTextEquals("layers"u8))
-            {
-                r.Read();
-                c.Push("layers");
-                project.layers = ReadLayers(ref r, c);
-                c.Pop();
-            }
-            else if (r.ValueTextEquals("name"u8))
-            {
-                r.Read();
-                c.Push("name");
-                project.name = c.ReadString(ref r);
-                c.Pop();
-            }
-            else if (r.ValueTextEquals("toolbarItems"u8))
-            {
-                r.Read();
-                c.Push("toolbarItems");
-                project.toolbarItems = c.ReadStringArray(ref r, "\"toolbarItems\"");
-                c.Pop();
-            }
-            else if (r.ValueTextEquals("preferences"u8))
-            {
-                r.Read();
-                c.Push("preferences");
-                project.preferences = ProjectPackageJson.ReadPreferences(ref r, c);
-                c.Pop();
-            }
-            else
-            {
-                r.Skip();
-            }
-        }
-
-        return project;
+        var (name, layers, toolbarItems, preferences) = ProjectCommonJson.ReadProject(ref r, c, ReadLayer);
+        return new ProjectImprint(name, layers, toolbarItems, preferences);
     }
 
     private static void WriteBead(ProjectJsonWriter w, in BeadImprint bead)
@@ -135,31 +61,6 @@ internal static class ProjectImprintJson
         w.WriteEndObject();
     }
 
-    // Null entries in the arrays hold nothing and are dropped.
-    private static LayerImprint[]? ReadLayers(ref Utf8JsonReader r, ProjectJsonReader c)
-    {
-        if (r.TokenType == JsonTokenType.Null)
-        {
-            return null;
-        }
-
-        var layers = new List<LayerImprint>();
-        var i = 0;
-        for (var more = c.FirstElement(ref r, "\"layers\""); more; more = ProjectJsonReader.NextElement(ref r), i++)
-        {
-            if (r.TokenType == JsonTokenType.Null)
-            {
-                continue;
-            }
-
-            c.Push(i);
-            layers.Add(ReadLayer(ref r, c));
-            c.Pop();
-        }
-
-        return [.. layers];
-    }
-
     private static LayerImprint ReadLayer(ref Utf8JsonReader r, ProjectJsonReader c)
     {
         var layer = default(LayerImprint);
@@ -169,7 +70,7 @@ internal static class ProjectImprintJson
             {
                 r.Read();
                 c.Push("beads");
-                layer.beads = ReadBeads(ref r, c);
+                layer.beads = c.ReadArray(ref r, "\"beads\"", ReadBead)?.ToArray();
                 c.Pop();
             }
             else if (r.ValueTextEquals("name"u8))
@@ -200,30 +101,6 @@ internal static class ProjectImprintJson
         }
 
         return layer;
-    }
-
-    private static BeadImprint[]? ReadBeads(ref Utf8JsonReader r, ProjectJsonReader c)
-    {
-        if (r.TokenType == JsonTokenType.Null)
-        {
-            return null;
-        }
-
-        var beads = new List<BeadImprint>();
-        var i = 0;
-        for (var more = c.FirstElement(ref r, "\"beads\""); more; more = ProjectJsonReader.NextElement(ref r), i++)
-        {
-            if (r.TokenType == JsonTokenType.Null)
-            {
-                continue;
-            }
-
-            c.Push(i);
-            beads.Add(ReadBead(ref r, c));
-            c.Pop();
-        }
-
-        return [.. beads];
     }
 
     private static BeadImprint ReadBead(ref Utf8JsonReader r, ProjectJsonReader c)

@@ -14,8 +14,8 @@ namespace BeadDesigner.Project;
 /// </summary>
 internal sealed class ProjectJsonReader
 {
-    /// <summary>Reads the value the reader stands on, which is the root of the text.</summary>
-    public delegate T RootReader<T>(ref Utf8JsonReader reader, ProjectJsonReader context);
+    /// <summary>Reads the value the reader stands on: the root of the text, or an element of an array.</summary>
+    public delegate T ValueReader<T>(ref Utf8JsonReader reader, ProjectJsonReader context);
 
     private const int MaxStringCacheEntries = 4096;
     private const int MaxCachedChars = 64;
@@ -39,7 +39,7 @@ internal sealed class ProjectJsonReader
         stringLookup = strings.GetAlternateLookup<ReadOnlySpan<char>>();
     }
 
-    public static T Parse<T>(string json, RootReader<T> root)
+    public static T Parse<T>(string json, ValueReader<T> root)
     {
         ArgumentNullException.ThrowIfNull(json);
         var text = json.AsSpan();
@@ -60,7 +60,7 @@ internal sealed class ProjectJsonReader
         }
     }
 
-    public static T Parse<T>(ReadOnlySpan<byte> utf8, RootReader<T> root)
+    public static T Parse<T>(ReadOnlySpan<byte> utf8, ValueReader<T> root)
     {
         if (utf8.StartsWith("\xEF\xBB\xBF"u8))
         {
@@ -262,6 +262,37 @@ internal sealed class ProjectJsonReader
         }
 
         return [.. items];
+    }
+
+    /// <summary>
+    /// The elements of the array the reader stands on, added to <paramref name="into"/> when given;
+    /// null for a JSON null.
+    /// </summary>
+    /// <remarks>
+    /// Null entries hold nothing and are dropped, so that every element read is one a loader can use.
+    /// </remarks>
+    public List<T>? ReadArray<T>(ref Utf8JsonReader reader, string what, ValueReader<T> readElement, List<T>? into = null)
+    {
+        if (reader.TokenType == JsonTokenType.Null)
+        {
+            return null;
+        }
+
+        var list = into ?? [];
+        var i = 0;
+        for (var more = FirstElement(ref reader, what); more; more = NextElement(ref reader), i++)
+        {
+            if (reader.TokenType == JsonTokenType.Null)
+            {
+                continue;
+            }
+
+            Push(i);
+            list.Add(readElement(ref reader, this));
+            Pop();
+        }
+
+        return list;
     }
 
     public Vector2 ReadVector2(ref Utf8JsonReader reader)
