@@ -29,6 +29,8 @@ internal sealed class ProjectJsonReader
         MaxDepth = 4096,
     };
 
+    private static readonly string[] AxisNames = ["x", "y", "z"];
+
     private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> stringLookup;
     private Segment[] path = new Segment[16];
@@ -297,82 +299,16 @@ internal sealed class ProjectJsonReader
 
     public Vector2 ReadVector2(ref Utf8JsonReader reader)
     {
-        bool hasX = false, hasY = false;
-        var v = Vector2.Zero;
-        for (var more = FirstMember(ref reader, "a vector"); more; more = NextMember(ref reader))
-        {
-            if (reader.ValueTextEquals("x"u8))
-            {
-                reader.Read();
-                Push("x");
-                v.X = ReadFloat(ref reader);
-                Pop();
-                hasX = true;
-            }
-            else if (reader.ValueTextEquals("y"u8))
-            {
-                reader.Read();
-                Push("y");
-                v.Y = ReadFloat(ref reader);
-                Pop();
-                hasY = true;
-            }
-            else
-            {
-                reader.Skip();
-            }
-        }
-
-        if (!hasX || !hasY)
-        {
-            throw Error($"a vector is missing \"{(hasX ? "y" : "x")}\"");
-        }
-
-        return v;
+        Span<float> v = stackalloc float[2];
+        ReadVector(ref reader, v);
+        return new Vector2(v[0], v[1]);
     }
 
     public Vector3 ReadVector3(ref Utf8JsonReader reader)
     {
-        bool hasX = false, hasY = false, hasZ = false;
-        var v = Vector3.Zero;
-        for (var more = FirstMember(ref reader, "a vector"); more; more = NextMember(ref reader))
-        {
-            if (reader.ValueTextEquals("x"u8))
-            {
-                reader.Read();
-                Push("x");
-                v.X = ReadFloat(ref reader);
-                Pop();
-                hasX = true;
-            }
-            else if (reader.ValueTextEquals("y"u8))
-            {
-                reader.Read();
-                Push("y");
-                v.Y = ReadFloat(ref reader);
-                Pop();
-                hasY = true;
-            }
-            else if (reader.ValueTextEquals("z"u8))
-            {
-                reader.Read();
-                Push("z");
-                v.Z = ReadFloat(ref reader);
-                Pop();
-                hasZ = true;
-            }
-            else
-            {
-                reader.Skip();
-            }
-        }
-
-        if (!hasX || !hasY || !hasZ)
-        {
-            throw Error($"a vector is missing \"{(!hasX ? "x" : !hasY ? "y" : "z")}\"");
-        }
-
-        return v;
+        Span<float> v = stackalloc float[3];
+        ReadVector(ref reader, v);
+        return new Vector3(v[0], v[1], v[2]);
     }
 
     /// <summary>The string the reader stands on (a value or a member name).</summary>
@@ -438,6 +374,37 @@ internal sealed class ProjectJsonReader
         }
 
         return sb.ToString();
+    }
+
+    // Every axis the vector has must be present; the first one missing is the one reported.
+    // Members for axes beyond the vector's own (a "z" in a 2D vector) are skipped like any unknown member.
+    private void ReadVector(ref Utf8JsonReader reader, scoped Span<float> v)
+    {
+        var seen = 0;
+        for (var more = FirstMember(ref reader, "a vector"); more; more = NextMember(ref reader))
+        {
+            var axis = reader.ValueTextEquals("x"u8) ? 0
+                : reader.ValueTextEquals("y"u8) ? 1
+                : reader.ValueTextEquals("z"u8) ? 2
+                : -1;
+            if (axis < 0 || axis >= v.Length)
+            {
+                reader.Skip();
+                continue;
+            }
+
+            reader.Read();
+            Push(AxisNames[axis]);
+            v[axis] = ReadFloat(ref reader);
+            Pop();
+            seen |= 1 << axis;
+        }
+
+        var missing = BitOperations.TrailingZeroCount(~seen);
+        if (missing < v.Length)
+        {
+            throw Error($"a vector is missing \"{AxisNames[missing]}\"");
+        }
     }
 
     private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "…";
