@@ -4,7 +4,6 @@ using BeadDesigner.Engine.Platform;
 using BeadDesigner.Engine.Scene;
 using BeadDesigner.Engine.UI;
 using BeadDesigner.ProjectOperations;
-using BeadDesigner.View;
 
 namespace BeadDesigner.Selection;
 
@@ -13,10 +12,8 @@ namespace BeadDesigner.Selection;
 /// keeping the pointer's offset from the element, on the grid when snapping is on; the canvas
 /// does not pan meanwhile, and the whole drag is recorded as one move at its end.
 /// </summary>
-public sealed class MoveButton : Selectable, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class MoveButton : ElementDragHandle, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
-    public EditToolbarUI? editToolbar;
-
     /// <summary>Screen offset of the pointer from the element's screen position at the start of the drag.</summary>
     public Vector2 offset;
 
@@ -26,42 +23,38 @@ public sealed class MoveButton : Selectable, IBeginDragHandler, IDragHandler, IE
     /// <summary>Where the element stood once the drag had begun (snapped when snapping is on); the move's from.</summary>
     public Vector3 startPos;
 
-    [NoCopy] private SceneObject? moving;
-    [NoCopy] private CameraMovement? panBlock;
-
     /// <summary>Whether a drag is under way.</summary>
-    public bool IsMoving => moving != null;
+    public bool IsMoving => Held != null;
 
     public void OnBeginDrag(PointerEventData eventData)
     {
         var element = editToolbar?.EditedBead;
         var camera = editToolbar?.CanvasCamera;
         if (element == null || camera == null) return;
-        moving = element;
+        Hold(element);
         var elementScreen = camera.WorldToScreen(new Vector2(element.Position.X, element.Position.Y));
         offset = eventData.Position - elementScreen;
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Move offset: ({offset.X}, {offset.Y})"));
         // Only the grid moves the element at the start; without it, the screen round trip would
         // nudge it by float noise and undo would not quite bring it back.
         if (SnapsToGrid) element.Position = GetWorldPoint(eventData.Position - offset, true);
-        panBlock = CameraMovement.Find(World);
-        panBlock?.BlockPanning();
+        BlockPanning();
         startPos = element.Position;
         onMoveBegin.Invoke();
     }
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (!StillMoving()) return;
-        moving!.Position = GetWorldPoint(eventData.Position - offset, true);
+        if (!StillHolding()) return;
+        Held!.Position = GetWorldPoint(eventData.Position - offset, true);
     }
 
     public void OnEndDrag(PointerEventData eventData)
     {
-        if (!StillMoving()) return;
-        var element = moving!;
+        if (!StillHolding()) return;
+        var element = Held!;
         element.Position = GetWorldPoint(eventData.Position - offset, true);
-        moving = null;
+        LetGo();
         ReleasePanBlock();
         editToolbar?.ProjectManager?.AddOperationToHistory(new ProjectElementMoveOperation(element, startPos, element.Position));
         onMoveEnd.Invoke();
@@ -82,32 +75,5 @@ public sealed class MoveButton : Selectable, IBeginDragHandler, IDragHandler, IE
 
     private bool SnapsToGrid => editToolbar?.ProjectManager is { snapToGrid: true } m && m.gridSize > 0 && float.IsFinite(m.gridSize);
 
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        // The toolbar went away mid-drag (the selection changed under the pointer): the drag is
-        // called off, the element goes back, and nothing is recorded.
-        if (moving != null && !moving.IsDestroyed) moving.Position = startPos;
-        moving = null;
-        ReleasePanBlock();
-    }
-
-    // A drag whose element stopped being the edited one (an undo or a removal by key) is called
-    // off like one whose toolbar went away.
-    private bool StillMoving()
-    {
-        if (moving == null) return false;
-        if (!moving.IsDestroyed && !moving.IsDestroyQueued && ReferenceEquals(editToolbar?.EditedBead, moving)) return true;
-        if (!moving.IsDestroyed) moving.Position = startPos;
-        moving = null;
-        ReleasePanBlock();
-        return false;
-    }
-
-    private void ReleasePanBlock()
-    {
-        var holder = panBlock;
-        panBlock = null;
-        if (holder != null && holder.IsAttached) holder.UnblockPanning();
-    }
+    protected override void PutBack(SceneObject element) => element.Position = startPos;
 }

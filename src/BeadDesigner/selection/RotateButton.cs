@@ -3,7 +3,6 @@ using BeadDesigner.Document;
 using BeadDesigner.Engine.Scene;
 using BeadDesigner.Engine.UI;
 using BeadDesigner.ProjectOperations;
-using BeadDesigner.View;
 
 namespace BeadDesigner.Selection;
 
@@ -13,46 +12,40 @@ namespace BeadDesigner.Selection;
 /// rotation step when rotation snapping is on; the whole drag is recorded as one turn at its end.
 /// A click without a drag puts the element back upright (angle 0).
 /// </summary>
-public sealed class RotateButton : Selectable, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerClickHandler
+public sealed class RotateButton : ElementDragHandle, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerClickHandler
 {
-    public EditToolbarUI? editToolbar;
-
     /// <summary>The element's world angle (0 to 360) when the drag began.</summary>
     public float initialRotation;
 
     public ConfigurableEvent onRotateBegin = new();
     public ConfigurableEvent onRotateEnd = new();
 
-    [NoCopy] private SceneObject? turning;
-    [NoCopy] private CameraMovement? panBlock;
-
-    public bool IsRotating => turning != null;
+    public bool IsRotating => Held != null;
 
     public void OnBeginDrag(PointerEventData eventData)
     {
         var element = editToolbar?.EditedBead;
         if (element == null || editToolbar?.CanvasCamera == null) return;
-        turning = element;
+        Hold(element);
         onRotateBegin.Invoke();
         initialRotation = ProjectElement.NormalizeAngle(element.Rotation);
-        panBlock = CameraMovement.Find(World);
-        panBlock?.BlockPanning();
+        BlockPanning();
         element.Rotation = ApplySnap(initialRotation + GetAngleFromPosition(eventData.Position));
     }
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (!StillTurning()) return;
-        turning!.Rotation = ApplySnap(initialRotation + GetAngleFromPosition(eventData.Position));
+        if (!StillHolding()) return;
+        Held!.Rotation = ApplySnap(initialRotation + GetAngleFromPosition(eventData.Position));
     }
 
     public void OnEndDrag(PointerEventData eventData)
     {
-        if (!StillTurning()) return;
-        var element = turning!;
+        if (!StillHolding()) return;
+        var element = Held!;
         onRotateEnd.Invoke();
         element.Rotation = ApplySnap(initialRotation + GetAngleFromPosition(eventData.Position));
-        turning = null;
+        LetGo();
         editToolbar?.ProjectManager?.AddOperationToHistory(
             new ProjectElementRotateOperation(element, initialRotation, ProjectElement.NormalizeAngle(element.Rotation)));
         ReleasePanBlock();
@@ -62,7 +55,7 @@ public sealed class RotateButton : Selectable, IBeginDragHandler, IDragHandler, 
     public void OnPointerClick(PointerEventData eventData)
     {
         var element = editToolbar?.EditedBead;
-        if (element == null || turning != null) return;
+        if (element == null || Held != null) return;
         element.Rotation = 0f;
     }
 
@@ -95,29 +88,5 @@ public sealed class RotateButton : Selectable, IBeginDragHandler, IDragHandler, 
         return MathF.Round(angle * a, MidpointRounding.ToEven) / a;
     }
 
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        // The toolbar went away mid-drag: the turn is called off and nothing is recorded.
-        if (turning != null && !turning.IsDestroyed) turning.Rotation = initialRotation;
-        turning = null;
-        ReleasePanBlock();
-    }
-
-    private bool StillTurning()
-    {
-        if (turning == null) return false;
-        if (!turning.IsDestroyed && !turning.IsDestroyQueued && ReferenceEquals(editToolbar?.EditedBead, turning)) return true;
-        if (!turning.IsDestroyed) turning.Rotation = initialRotation;
-        turning = null;
-        ReleasePanBlock();
-        return false;
-    }
-
-    private void ReleasePanBlock()
-    {
-        var holder = panBlock;
-        panBlock = null;
-        if (holder != null && holder.IsAttached) holder.UnblockPanning();
-    }
+    protected override void PutBack(SceneObject element) => element.Rotation = initialRotation;
 }
