@@ -126,27 +126,12 @@ internal sealed class PictureRequests
             float ppcm = settings.PixelsPerCm(r.SizeCm.X, r.SizeCm.Y);
             int w = Math.Max(1, (int)MathF.Round(r.SizeCm.X * ppcm));
             int h = Math.Max(1, (int)MathF.Round(r.SizeCm.Y * ppcm));
-            using var svg = SKSvg.CreateFromFile(r.Path);
-            var picture = svg.Picture;
-            if (picture is null || picture.CullRect.Width <= 0 || picture.CullRect.Height <= 0)
+            var pixels = RasterizeSvg(r.Path, w, h);
+            if (pixels is null)
             {
                 r.Error = "could not be read as SVG";
                 return;
             }
-            var cull = picture.CullRect;
-            var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
-            using var bitmap = new SKBitmap(info);
-            using (var canvas = new SKCanvas(bitmap))
-            {
-                canvas.Clear(SKColors.Transparent);
-                // The picture fills the texel rectangle exactly, so the sprite has the bead's real size.
-                canvas.Scale(w / cull.Width, h / cull.Height);
-                canvas.Translate(-cull.Left, -cull.Top);
-                canvas.DrawPicture(picture);
-                canvas.Flush();
-            }
-            var pixels = bitmap.Bytes;
-            Unpremultiply(pixels);
             r.Pixels = pixels;
             r.Width = w;
             r.Height = h;
@@ -157,6 +142,35 @@ internal sealed class PictureRequests
         {
             r.Error = "could not be read (" + e.Message + ")";
         }
+    }
+
+    /// <summary>
+    /// The SVG file drawn over exactly <paramref name="width"/> by <paramref name="height"/> texels,
+    /// as straight-alpha RGBA; null when the file holds no picture with an area.
+    /// </summary>
+    internal static byte[]? RasterizeSvg(string path, int width, int height)
+    {
+        using var svg = SKSvg.CreateFromFile(path);
+        var picture = svg.Picture;
+        if (picture is null || picture.CullRect.Width <= 0 || picture.CullRect.Height <= 0)
+        {
+            return null;
+        }
+        var cull = picture.CullRect;
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var bitmap = new SKBitmap(info);
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            // The picture fills the texel rectangle exactly, so a bead's sprite has the bead's real size.
+            canvas.Scale(width / cull.Width, height / cull.Height);
+            canvas.Translate(-cull.Left, -cull.Top);
+            canvas.DrawPicture(picture);
+            canvas.Flush();
+        }
+        var pixels = bitmap.Bytes;
+        Unpremultiply(pixels);
+        return pixels;
     }
 
     /// <summary>Skia draws premultiplied; textures hold straight alpha.</summary>

@@ -2,8 +2,6 @@ using System.Collections.Concurrent;
 using BeadDesigner.Catalog;
 using BeadDesigner.Engine.Platform;
 using BeadDesigner.Engine.Rendering;
-using SkiaSharp;
-using Svg.Skia;
 
 namespace BeadDesigner.Layout;
 
@@ -34,26 +32,12 @@ public static class LineIcons
                 Log.Warning($"Icon {name} is missing ({path})");
                 return null;
             }
-            using var svg = SKSvg.CreateFromFile(path);
-            var picture = svg.Picture;
-            if (picture is null || picture.CullRect.Width <= 0 || picture.CullRect.Height <= 0)
+            var pixels = PictureRequests.RasterizeSvg(path, Texels, Texels);
+            if (pixels is null)
             {
                 Log.Warning($"Icon {name} could not be read as SVG");
                 return null;
             }
-            var cull = picture.CullRect;
-            var info = new SKImageInfo(Texels, Texels, SKColorType.Rgba8888, SKAlphaType.Premul);
-            using var bitmap = new SKBitmap(info);
-            using (var canvas = new SKCanvas(bitmap))
-            {
-                canvas.Clear(SKColors.Transparent);
-                canvas.Scale(Texels / cull.Width, Texels / cull.Height);
-                canvas.Translate(-cull.Left, -cull.Top);
-                canvas.DrawPicture(picture);
-                canvas.Flush();
-            }
-            var pixels = bitmap.Bytes;
-            PictureRequests.Unpremultiply(pixels);
             return Sprite.FromTexture(new Texture(Texels, Texels, pixels, "icon " + name), Texels, name);
         }
         // An icon is decoration: a bad file must never stop a screen from being built.
