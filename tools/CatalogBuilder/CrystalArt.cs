@@ -17,10 +17,7 @@ internal static class CrystalArt
         double tip = s * 0.06;
         (double X, double Y)[] outline = [(-s / 2, -tip), (0, -s / 2), (s / 2, -tip), (s / 2, tip), (0, s / 2), (-s / 2, tip)];
         var body = Outline.RoundedPolygon(s * 0.03, outline);
-        // A base coat under the facets, so no seam between them shows the background.
-        doc.Path(body, SvgDoc.Stop.Grey(0, 0.8).Colour);
-        var clip = doc.Clip(body);
-        doc.BeginGroup(clip);
+        Shading.BeginFaceted(doc, body);
         var facets = new List<(double X, double Y)[]>();
         double[] gy = [-s / 2, -s * 0.3, -s * 0.1, s * 0.1, s * 0.3, s / 2];
         double Gx(double y) => s * 0.04 * Math.Cos(y / s * Math.PI); // the girdle bows a little towards the viewer
@@ -42,10 +39,7 @@ internal static class CrystalArt
         double w = len, h = dia;
         (double X, double Y)[] o = [(-w / 2, -h * 0.3), (-w * 0.28, -h / 2), (w * 0.28, -h / 2), (w / 2, -h * 0.3), (w / 2, h * 0.3), (w * 0.28, h / 2), (-w * 0.28, h / 2), (-w / 2, h * 0.3)];
         var body = Outline.RoundedPolygon(w * 0.12, o);
-        // A base coat under the facets, so no seam between them shows the background.
-        doc.Path(body, SvgDoc.Stop.Grey(0, 0.8).Colour);
-        var clip = doc.Clip(body);
-        doc.BeginGroup(clip);
+        Shading.BeginFaceted(doc, body);
         // Rows of facets around the hole; the split between the two visible facets of a row zigzags.
         var facets = new List<(double X, double Y)[]>();
         int rows = 7;
@@ -68,10 +62,7 @@ internal static class CrystalArt
     {
         var doc = new SvgDoc(d, d);
         var body = Outline.Circle(0, 0, d / 2);
-        // A base coat under the facets, so no seam between them shows the background.
-        doc.Path(body, SvgDoc.Stop.Grey(0, 0.8).Colour);
-        var clip = doc.Clip(body);
-        doc.BeginGroup(clip);
+        Shading.BeginFaceted(doc, body);
         Shading.Facets(doc, Shapes.FacetedDisc(0, 0, d / 2, 12, 0.3, 0.66, 0), 0.8, 0.4, 17);
         doc.Path(body, doc.RadialBox(0.5, 0.5, 0.55, 0.5, 0.5, Stop.Black(0.72, 0), Stop.Black(1, 0.24)));
         Sparkle(doc, -d * 0.16, -d * 0.2, d * 0.06);
@@ -85,10 +76,7 @@ internal static class CrystalArt
     {
         var doc = new SvgDoc(d, d);
         var body = Outline.Circle(0, 0, d / 2);
-        // A base coat under the facets, so no seam between them shows the background.
-        doc.Path(body, SvgDoc.Stop.Grey(0, 0.8).Colour);
-        var clip = doc.Clip(body);
-        doc.BeginGroup(clip);
+        Shading.BeginFaceted(doc, body);
         var facets = new List<(double X, double Y)[]>();
         int n = 16;
         var rim = Outline.Regular(n, 0, 0, d * 0.55, 0);
@@ -112,10 +100,7 @@ internal static class CrystalArt
     {
         var doc = new SvgDoc(d, d);
         var body = Outline.Circle(0, 0, d / 2);
-        // A base coat under the facets, so no seam between them shows the background.
-        doc.Path(body, SvgDoc.Stop.Grey(0, 0.8).Colour);
-        var clip = doc.Clip(body);
-        doc.BeginGroup(clip);
+        Shading.BeginFaceted(doc, body);
         Shading.Facets(doc, Shapes.FacetedDisc(0, 0, d / 2, 8, 0.42, 0.72, 22.5), 0.8, 0.45, 31);
         doc.Path(body, doc.RadialBox(0.5, 0.5, 0.55, 0.5, 0.5, Stop.Black(0.75, 0), Stop.Black(1, 0.3)));
         Sparkle(doc, -d * 0.12, -d * 0.14, d * 0.06);

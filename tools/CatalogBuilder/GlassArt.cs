@@ -18,10 +18,7 @@ internal static class GlassArt
     {
         var doc = new SvgDoc(d, d);
         var body = Outline.Circle(0, 0, d / 2);
-        // A base coat under the facets, so no seam between them shows the background.
-        doc.Path(body, SvgDoc.Stop.Grey(0, 0.8).Colour);
-        var clip = doc.Clip(body);
-        doc.BeginGroup(clip);
+        Shading.BeginFaceted(doc, body);
         Shading.Facets(doc, Shapes.FacetedDisc(0, 0, d / 2, 8, 0.36, 0.74, 22.5), 0.84, 0.3, seed);
         doc.Path(body, doc.RadialBox(0.5, 0.5, 0.55, 0.5, 0.5, Stop.Black(0.72, 0), Stop.Black(1, 0.24)));
         Shading.Highlight(doc, -0.2 * d, -0.24 * d, 0.12 * d, 0.08 * d, 0.9);

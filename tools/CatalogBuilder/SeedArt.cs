@@ -103,10 +103,7 @@ internal static class SeedArt
         var alt = new SvgDoc(dia, h);
         var hex = Outline.Regular(6, 0, 0, dia / 2, 0);
         var ring = Outline.RoundedPolygon(dia * 0.04, hex).Cut(Outline.Circle(0, 0, hole / 2));
-        // A base coat under the facets, so no seam between them shows the background.
-        alt.Path(ring, SvgDoc.Stop.Grey(0, 0.8).Colour);
-        var c2 = alt.Clip(ring);
-        alt.BeginGroup(c2);
+        Shading.BeginFaceted(alt, ring);
         var faces = new List<(double X, double Y)[]>();
         for (int i = 0; i < 6; i++) faces.Add([(0, 0), hex[i], hex[(i + 1) % 6]]);
         Shading.Facets(alt, faces, 0.84, 0.28, 11);
@@ -138,10 +135,7 @@ internal static class SeedArt
         (double X, double Y)[] tri = [(0, -t / 2), (side / 2, t / 2), (-side / 2, t / 2)];
         double hy = t / 6; // the centroid, where the hole runs
         var ring = Outline.RoundedPolygon(side * 0.14, tri).Cut(Outline.Circle(0, hy, hole / 2));
-        // A base coat under the facets, so no seam between them shows the background.
-        alt.Path(ring, SvgDoc.Stop.Grey(0, 0.8).Colour);
-        var c2 = alt.Clip(ring);
-        alt.BeginGroup(c2);
+        Shading.BeginFaceted(alt, ring);
         var faces = new List<(double X, double Y)[]>();
         for (int i = 0; i < 3; i++) faces.Add([(0, hy), tri[i], tri[(i + 1) % 3]]);
         Shading.Facets(alt, faces, 0.84, 0.26, 5);

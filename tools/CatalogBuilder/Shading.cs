@@ -29,6 +29,16 @@ internal static class Shading
         doc.EndGroup();
     }
 
+    /// <summary>
+    /// Opens a group clipped to a cut body, over a base coat so that no seam between the facets
+    /// drawn in it shows the background. The caller closes it with <see cref="SvgDoc.EndGroup"/>.
+    /// </summary>
+    public static void BeginFaceted(SvgDoc doc, Outline body)
+    {
+        doc.Path(body, Stop.Grey(0, 0.8).Colour);
+        doc.BeginGroup(doc.Clip(body));
+    }
+
     public static void Highlight(SvgDoc doc, double x, double y, double rx, double ry, double strength)
     {
         doc.Path(Outline.Ellipse(x, y, rx, ry), doc.RadialBox(0.5, 0.5, 0.5, 0.45, 0.45, Stop.White(0, strength), Stop.White(0.45, strength * 0.55), Stop.White(1, 0)));

@@ -142,10 +142,7 @@ internal static class TwoHoleArt
         var holes = new List<HoleMm> { HoleMm.Across(y1, -Half(y1), Half(y1)), HoleMm.Across(y2, -Half(y2), Half(y2)) };
 
         var face = new SvgDoc(side, t);
-        // A base coat under the facets, so no seam between them shows the background.
-        face.Path(body, SvgDoc.Stop.Grey(0, 0.8).Colour);
-        var clip = face.Clip(body);
-        face.BeginGroup(clip);
+        Shading.BeginFaceted(face, body);
         var faces = new List<(double X, double Y)[]>();
         for (int i = 0; i < 3; i++) faces.Add([(0, t / 6), tri[i], tri[(i + 1) % 3]]);
         Shading.Facets(face, faces, 0.86, 0.24, 23);
