@@ -12,6 +12,7 @@ internal sealed class InputPoller
     private static readonly HashSet<int> knownKeys = allKeys.Select(k => (int)k).ToHashSet();
     private readonly InputSnapshot snapshot = new();
     private readonly System.Text.StringBuilder typed = new();
+    private readonly PolledModifiers modifiers = new();
     private float dpi = -1;
 
     public InputSnapshot Poll()
@@ -40,15 +41,11 @@ internal sealed class InputPoller
         s.KeysPressed.Clear();
         for (int code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
             if (knownKeys.Contains(code)) s.KeysPressed.Add((Key)code);
+        bool firstPress = s.KeysPressed.Count > 0;
         foreach (var k in allKeys)
             if (RL.IsKeyPressedRepeat((KeyboardKey)(int)k) && !s.KeysPressed.Contains(k)) s.KeysPressed.Add(k);
 
-        var mods = Modifiers.None;
-        if (s.KeysDown.Contains(Key.LeftShift) || s.KeysDown.Contains(Key.RightShift)) mods |= Modifiers.Shift;
-        if (s.KeysDown.Contains(Key.LeftControl) || s.KeysDown.Contains(Key.RightControl)) mods |= Modifiers.Control;
-        if (s.KeysDown.Contains(Key.LeftAlt) || s.KeysDown.Contains(Key.RightAlt)) mods |= Modifiers.Alt;
-        if (s.KeysDown.Contains(Key.LeftSuper) || s.KeysDown.Contains(Key.RightSuper)) mods |= Modifiers.Super;
-        s.Modifiers = mods;
+        s.Modifiers = modifiers.Next(s.KeysDown, firstPress);
 
         typed.Clear();
         for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
