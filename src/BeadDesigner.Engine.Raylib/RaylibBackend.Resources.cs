@@ -107,8 +107,8 @@ public sealed unsafe partial class RaylibBackend
         RL.SetShaderValue(set.Shader, set.Loc("highlightColor"), v, ShaderUniformDataType.Vec4);
     }
 
-    /// <summary>The selection highlight beads mix towards (the interface's accent), alpha = strength.</summary>
-    private static readonly Rendering.Color DefaultHighlight = new(0.357f, 0.553f, 0.937f, 0.6f);
+    /// <summary>The tint of selected beads, a pale form of the interface's accent; alpha = strength.</summary>
+    private static readonly Rendering.Color DefaultHighlight = new(0.71f, 0.80f, 0.98f, 1f);
 
     private Texture2D GetTexture(Texture? t)
     {

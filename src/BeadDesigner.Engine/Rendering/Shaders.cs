@@ -11,7 +11,7 @@ public static class Shaders
 
     /// <summary>
     /// Bead art: the shaded grey picture tinted by "_Color" (carried per bead in the vertex colour),
-    /// mixed towards "_HighlightColor" by "_ColorMixing" (0 = plain tinted picture).
+    /// lit up and tinted with "_HighlightColor" by "_ColorMixing" (0 = plain tinted picture).
     /// </summary>
     public const string SpriteBead = "Sprites/Bead";
 
