@@ -48,6 +48,7 @@ public static class TopBarLayout
         commands.undoRedo = undoRedo;
         commands.messages = messages;
         commands.changes = changes;
+        SaveAsDialogLayout.Build(messages, commands);
         b.AddComponent<EditorShortcuts>().commands = commands;
 
         var ui = b.AddComponent<TopBarUI>();

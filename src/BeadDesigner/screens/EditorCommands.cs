@@ -9,15 +9,12 @@ namespace BeadDesigner.Screens;
 
 /// <summary>
 /// What the editor's top bar, project menu and keyboard shortcuts do: undo and redo, save, and the
-/// ways out of the editor (to the menu's new-project form, to the menu, out of the program), which
+/// saving under a new name, and the ways out of the editor (to the menu's new-project form, to the menu, out of the program), which
 /// ask first when the design has changes that are not saved. Every user-facing outcome that is not
 /// visible in the design itself goes to the message panel.
 /// </summary>
 public sealed class EditorCommands : Component
 {
-    public const string NeedsNameMessage =
-        "This project has no name yet, so it cannot be saved. A project gets its name when it is started from the menu.";
-
     public const string StillLoadingMessage = "The project is still loading. Save again once it is open.";
 
     private static readonly KeyChord[] None = [];
@@ -30,6 +27,9 @@ public sealed class EditorCommands : Component
 
     public static readonly EditorCommand Save =
         new(nameof(Save), "Save", [new KeyChord(Key.S, Modifiers.Control)], static c => c.SaveClick());
+
+    public static readonly EditorCommand SaveAs =
+        new(nameof(SaveAs), "Save as…", [new KeyChord(Key.S, Modifiers.Control | Modifiers.Shift)], static c => c.SaveAsClick());
 
     /// <summary>Back to the menu screen, whose form starts a new project.</summary>
     public static readonly EditorCommand NewProject =
@@ -45,15 +45,16 @@ public sealed class EditorCommands : Component
         new(nameof(Multiselection), "Multiselection", [EditToolbarShortcuts.MultiselectionShortcut], static _ => EditToolbarShortcuts.ToggleMultiselection());
 
     /// <summary>The commands whose shortcuts <see cref="EditorShortcuts"/> binds (M belongs to the edit toolbar's keys).</summary>
-    public static IReadOnlyList<EditorCommand> WithOwnShortcuts { get; } = [Undo, Redo, Save, NewProject, Exit];
+    public static IReadOnlyList<EditorCommand> WithOwnShortcuts { get; } = [Undo, Redo, Save, SaveAs, NewProject, Exit];
 
     /// <summary>The project menu's items, top to bottom.</summary>
-    public static IReadOnlyList<EditorCommand> ProjectMenu { get; } = [NewProject, Save, BackToMenu, Exit];
+    public static IReadOnlyList<EditorCommand> ProjectMenu { get; } = [NewProject, Save, SaveAs, BackToMenu, Exit];
 
     public ProjectManager? projectManager;
     public UndoRedoUI? undoRedo;
     public MessagePanelUI? messages;
     public ProjectChangeTracker? changes;
+    public SaveAsDialogUI? saveAsDialog;
 
     /// <summary>Raised after every save that was written.</summary>
     public ConfigurableEvent onSaved = new();
@@ -83,24 +84,67 @@ public sealed class EditorCommands : Component
     }
 
     /// <summary>
-    /// Saves the project where it is kept. An unnamed project is not written and the user is
-    /// told why; a failed write reaches the user through the manager's onSaveFailed.
+    /// Saves the project where it is kept. An unnamed project asks for its name first, in the
+    /// save-as dialog, and is not written yet; a failed write reaches the user through the
+    /// manager's onSaveFailed.
     /// </summary>
-    public bool SaveClick()
+    public bool SaveClick() => SaveThen(null);
+
+    /// <summary>Asks for a new name and saves the project under it, in the projects folder.</summary>
+    public void SaveAsClick()
     {
         var manager = Manager;
+        if (manager == null) return;
+        if (manager.IsLoading) Tell(StillLoadingMessage);
+        else saveAsDialog?.Show();
+    }
+
+    /// <summary>
+    /// Names the project <paramref name="name"/> and saves it in the projects folder: for a project
+    /// opened from a folder of its own, saving under a new name makes a copy there. When the write
+    /// fails the project keeps its old name and place.
+    /// </summary>
+    public bool SaveUnder(string name)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        var manager = Manager;
         if (manager == null) return false;
-        if (string.IsNullOrEmpty(manager.projectName))
-        {
-            Tell(NeedsNameMessage);
-            return false;
-        }
         if (manager.IsLoading)
         {
             Tell(StillLoadingMessage);
             return false;
         }
+        var (oldName, oldFolder) = (manager.projectName, manager.projectFolder);
+        manager.projectName = name;
+        manager.projectFolder = null;
+        if (Write(manager)) return true;
+        (manager.projectName, manager.projectFolder) = (oldName, oldFolder);
+        return false;
+    }
 
+    // then: what to do once the project is written, also when that waits for the save-as dialog.
+    private bool SaveThen(Action? then)
+    {
+        var manager = Manager;
+        if (manager == null) return false;
+        if (manager.IsLoading)
+        {
+            Tell(StillLoadingMessage);
+            return false;
+        }
+        if (string.IsNullOrEmpty(manager.projectName))
+        {
+            saveAsDialog?.Show(then);
+            return false;
+        }
+
+        if (!Write(manager)) return false;
+        then?.Invoke();
+        return true;
+    }
+
+    private bool Write(ProjectManager manager)
+    {
         if (!manager.Save()) return false;
         LastSaveTime = World.Time.Time;
         changes?.MarkSaved();
@@ -149,10 +193,7 @@ public sealed class EditorCommands : Component
         var name = Manager?.projectName;
         var subject = string.IsNullOrEmpty(name) ? "This project" : $"\"{name}\"";
         messages.Ask($"{subject} has changes that are not saved. Save them before you {what}?",
-            "Save", () =>
-            {
-                if (SaveClick()) leave();
-            },
+            "Save", () => SaveThen(leave),
             "Don't save", leave);
     }
 

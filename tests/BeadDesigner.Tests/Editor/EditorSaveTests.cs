@@ -47,20 +47,6 @@ public sealed class EditorSaveTests : IDisposable
     }
 
     [Fact]
-    public void An_unnamed_project_is_not_saved_and_the_user_is_told_why()
-    {
-        using var editor = EditorScreen.Alone();
-        editor.Bead(0, 0);
-
-        editor.Press("Ctrl+S");
-
-        Assert.True(editor.Messages.IsShown);
-        Assert.Equal(EditorCommands.NeedsNameMessage, editor.Messages.Text);
-        Assert.EndsWith(TopBarUI.UnsavedMark, editor.ShownName);
-        Assert.False(editor.TopBar.savedLabel!.SceneObject.ActiveSelf);
-    }
-
-    [Fact]
     public void A_save_that_cannot_be_written_is_reported_and_the_changes_stay_unsaved()
     {
         // A file where the project's folder should be: the folder cannot be made.

@@ -58,6 +58,7 @@ internal sealed class EditorScreen : IDisposable
     public MessagePanelUI Messages => World.FindFirst<MessagePanelUI>()!;
     public LoadingOverlayUI Loading => World.FindFirst<LoadingOverlayUI>()!;
     public ProjectMenuUI Menu => World.FindFirst<ProjectMenuUI>()!;
+    public SaveAsDialogUI SaveAs => World.FindFirst<SaveAsDialogUI>()!;
     public string Title => World.GetService<WindowTitle>().Text;
     public string ShownName => TopBar.nameLabel!.Text;
 

@@ -84,7 +84,7 @@ public sealed class EditorStartUpTests : IDisposable
         editor.Click("Message confirm");
         Assert.False(editor.Messages.IsShown);
         editor.Press("Ctrl+S");
-        Assert.Equal(EditorCommands.NeedsNameMessage, editor.Messages.Text);
+        Assert.True(editor.SaveAs.IsShown);
         Assert.Equal("{ this is not a project", File.ReadAllText(folder.File(StorageUtility.PackageFileName)));
     }
 
@@ -96,7 +96,7 @@ public sealed class EditorStartUpTests : IDisposable
         var live = editor.World.GetService<Shortcuts>().Bindings.Where(b => b.IsLive).ToList();
         var twice = live.GroupBy(b => b.Chord).Where(g => g.Count() > 1).Select(g => g.Key.ToString()).ToList();
         Assert.Empty(twice);
-        foreach (var chord in new[] { "Ctrl+Z", "Ctrl+Y", "Ctrl+Shift+Z", "Ctrl+S", "Ctrl+N", "Ctrl+Q", "M", "Delete", "Ctrl+D", "Ctrl+G", "Escape" })
+        foreach (var chord in new[] { "Ctrl+Z", "Ctrl+Y", "Ctrl+Shift+Z", "Ctrl+S", "Ctrl+Shift+S", "Ctrl+N", "Ctrl+Q", "M", "Delete", "Ctrl+D", "Ctrl+G", "Escape" })
             Assert.Contains(live, b => b.Chord == KeyChord.Parse(chord));
     }
 }

@@ -1,0 +1,149 @@
+using BeadDesigner.Engine.Input;
+using BeadDesigner.Engine.Platform;
+using BeadDesigner.Engine.Scene;
+using BeadDesigner.Engine.UI;
+using BeadDesigner.Project;
+
+namespace BeadDesigner.Screens;
+
+/// <summary>
+/// Asks for the name a project is saved under: the first save of an unnamed project, and Save as.
+/// A panel over the dimmed screen with a name field, Save and Cancel, and a line for what is wrong
+/// with the name typed. While it is up it is modal as the message panel is: the pointer cannot
+/// reach the editor, and only its own keys work (Enter saves, Esc cancels).
+/// </summary>
+public sealed class SaveAsDialogUI : Component
+{
+    public const string TitleText = "Save as";
+    public const string SaveText = "Save";
+    public const string CancelText = "Cancel";
+    public const string ExistsMessage = "Project with this filename already exists. Please choose a different one.";
+
+    /// <summary>The dimmed overlay with the panel; active only while the dialog is shown.</summary>
+    public SceneObject? overlay;
+
+    public TextField? inputField;
+
+    /// <summary>Says why the name typed was not taken; empty while there is nothing to say.</summary>
+    public Label? messageText;
+
+    public EditorCommands? commands;
+
+    [NoCopy] private readonly List<ShortcutBinding> bindings = [];
+    [NoCopy] private readonly List<ShortcutBinding> silenced = [];
+    [NoCopy] private Action? afterSave;
+    [NoCopy] private bool shown;
+    [NoCopy] private bool wantsFocus;
+
+    public bool IsShown => shown;
+
+    /// <summary>The message on the dialog's message line.</summary>
+    public string Message => messageText?.Text ?? "";
+
+    /// <summary>
+    /// Shows the dialog with an empty name. <paramref name="then"/> runs after a save the dialog
+    /// wrote (not after a cancel), so a command that needed the save can go on.
+    /// </summary>
+    public void Show(Action? then = null)
+    {
+        afterSave = then;
+        inputField?.SetTextWithoutNotify("");
+        SetMessage("");
+        if (shown) return;
+        shown = true;
+        overlay?.SetActive(true);
+        TakeKeyboard();
+        inputField?.Focus();
+        wantsFocus = true;
+    }
+
+    /// <summary>Saves under the name typed, unless it is empty or taken by another project.</summary>
+    public void ConfirmClicked()
+    {
+        if (!shown || inputField == null) return;
+        var name = inputField.Text;
+        wantsFocus = true;
+        if (name.Length == 0) return;
+        if (StorageUtility.DoesProjectExist(name))
+        {
+            Log.Info(ExistsMessage);
+            SetMessage(ExistsMessage);
+            inputField.SetTextWithoutNotify("");
+            return;
+        }
+
+        // A failed write is reported by the message panel, which then needs the keyboard; the
+        // dialog stays so the user can try again.
+        if (commands == null || !commands.SaveUnder(name))
+        {
+            wantsFocus = false;
+            inputField.Blur();
+            return;
+        }
+        var then = afterSave;
+        Close();
+        then?.Invoke();
+    }
+
+    public void CancelClicked()
+    {
+        if (shown) Close();
+    }
+
+    private void Close()
+    {
+        shown = false;
+        wantsFocus = false;
+        afterSave = null;
+        inputField?.Blur();
+        ReleaseKeyboard();
+        overlay?.SetActive(false);
+    }
+
+    private void SetMessage(string text)
+    {
+        if (messageText == null) return;
+        messageText.Text = text;
+        messageText.SceneObject.SetActive(text.Length > 0);
+    }
+
+    /// <summary>Wired to the field's end of editing: Esc in the field cancels, as Esc outside it does.</summary>
+    public void EditEnded()
+    {
+        if (shown && World.GetService<InputSystem>().Current.KeysPressed.Contains(Key.Escape)) CancelClicked();
+    }
+
+    // The field lets go of the keyboard after Enter; a name that was not taken gets it back at once.
+    protected override void Update()
+    {
+        if (!wantsFocus) return;
+        wantsFocus = false;
+        if (shown && inputField is { IsFocused: false }) inputField.Focus();
+    }
+
+    // Modal: the editor's keys would act on a design the user cannot see past the panel.
+    private void TakeKeyboard()
+    {
+        var shortcuts = World.GetService<Shortcuts>();
+        foreach (var b in shortcuts.Bindings)
+        {
+            if (!b.Enabled || b.IsRemoved) continue;
+            b.Enabled = false;
+            silenced.Add(b);
+        }
+        bindings.Add(shortcuts.Register(new KeyChord(Key.Enter), ConfirmClicked, this));
+        bindings.Add(shortcuts.Register(new KeyChord(Key.KeypadEnter), ConfirmClicked, this));
+        bindings.Add(shortcuts.Register(new KeyChord(Key.Escape), CancelClicked, this));
+    }
+
+    private void ReleaseKeyboard()
+    {
+        var shortcuts = World.GetService<Shortcuts>();
+        foreach (var b in bindings) shortcuts.Remove(b);
+        bindings.Clear();
+        foreach (var b in silenced) b.Enabled = true;
+        silenced.Clear();
+    }
+
+    protected override void OnDestroy() => ReleaseKeyboard();
+}

@@ -1,0 +1,135 @@
+using BeadDesigner.Document;
+using BeadDesigner.Engine.Input;
+using BeadDesigner.Project;
+using BeadDesigner.Screens;
+using BeadDesigner.Tests.Project;
+
+namespace BeadDesigner.Tests.Editor;
+
+[Collection(ProjectStorageCollection.Name)]
+public sealed class SaveAsTests : IDisposable
+{
+    private readonly TempFolder data = new("save-as");
+    private readonly TempFolder own = new("save-as-own");
+
+    public SaveAsTests() => StorageUtility.Configure(data.Path);
+
+    public void Dispose()
+    {
+        data.Dispose();
+        own.Dispose();
+    }
+
+    private string Stored(string name, string file = StorageUtility.PackageFileName) =>
+        Path.Combine(StorageUtility.projectsFolder, name, file);
+
+    [Theory]
+    [InlineData("key")]
+    [InlineData("menu")]
+    public void The_first_save_of_an_unnamed_project_asks_for_its_name_and_saves_it_under_that_name(string how)
+    {
+        using var editor = EditorScreen.Alone();
+        editor.Bead(0, 0);
+        editor.Host.Step();
+
+        if (how == "key") editor.Press("Ctrl+S");
+        else
+        {
+            editor.Click("Menu");
+            editor.Click("Save");
+        }
+
+        var dialog = editor.SaveAs;
+        Assert.True(dialog.IsShown);
+        Assert.True(dialog.overlay!.ActiveInHierarchy);
+        Assert.True(dialog.inputField!.IsFocused);
+        Assert.Equal("", dialog.inputField.Text);
+        Assert.False(editor.Messages.IsShown);
+        Assert.EndsWith(TopBarUI.UnsavedMark, editor.ShownName);
+        // Modal: of the editor's keys only the dialog's own are live.
+        Assert.All(editor.World.GetService<Shortcuts>().Bindings.Where(b => b.IsLive), b => Assert.Same(dialog, b.Owner));
+
+        editor.Host.Type("my bracelet");
+        editor.Press("Enter");
+
+        Assert.False(dialog.IsShown);
+        Assert.Equal("my bracelet", editor.Manager.projectName);
+        Assert.Null(editor.Manager.projectFolder);
+        Assert.Equal("my bracelet", ProjectPackage.FromJSON(File.ReadAllText(Stored("my bracelet"))).name);
+        Assert.True(File.Exists(Stored("my bracelet", StorageUtility.InfoFileName)));
+        editor.Host.Step();
+        Assert.Equal("my bracelet", editor.ShownName);
+        Assert.EndsWith("my bracelet", editor.Title);
+        Assert.True(editor.TopBar.savedLabel!.SceneObject.ActiveSelf);
+        Assert.Contains(editor.World.GetService<Shortcuts>().Bindings, b => b.IsLive && b.Chord == KeyChord.Parse("Ctrl+Z"));
+    }
+
+    /// <summary>What the user does in the dialog, and whether the dialog is still up after it.</summary>
+    [Theory]
+    [InlineData("", "Enter", true)]
+    [InlineData("taken", "Enter", true)]
+    [InlineData("taken", "Save button", true)]
+    [InlineData("fresh", "Escape", false)]
+    [InlineData("fresh", "Cancel button", false)]
+    [InlineData("fresh", "Escape outside the field", false)]
+    public void A_name_that_is_empty_or_taken_or_a_cancel_saves_nothing_and_leaves_the_project_as_it_was(string name, string how, bool staysOpen)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Stored("taken"))!);
+        File.WriteAllText(Stored("taken"), "kept");
+        File.WriteAllText(Stored("taken", StorageUtility.InfoFileName), "taken\n0\n");
+        using var editor = EditorScreen.Alone();
+        editor.Bead(0, 0);
+        editor.Press("Ctrl+S");
+        var dialog = editor.SaveAs;
+
+        editor.Host.Type(name);
+        switch (how)
+        {
+            case "Save button": editor.Click("Save as confirm"); break;
+            case "Cancel button": editor.Click("Save as cancel"); break;
+            case "Escape outside the field":
+                editor.Click("Save as title");
+                Assert.False(dialog.inputField!.IsFocused);
+                editor.Press("Escape");
+                break;
+            default: editor.Press(how); break;
+        }
+
+        Assert.Equal(staysOpen, dialog.IsShown);
+        Assert.Equal(staysOpen, dialog.overlay!.ActiveSelf);
+        Assert.Equal(name == "taken" ? SaveAsDialogUI.ExistsMessage : "", dialog.Message);
+        if (staysOpen) Assert.Equal("", dialog.inputField!.Text);
+        Assert.Equal("", editor.Manager.projectName);
+        Assert.Equal("kept", File.ReadAllText(Stored("taken")));
+        Assert.Equal(["taken"], Directory.GetDirectories(StorageUtility.projectsFolder).Select(Path.GetFileName));
+        editor.Host.Step();
+        Assert.EndsWith(TopBarUI.UnsavedMark, editor.ShownName);
+        // Closed, the dialog hands the editor its keys back.
+        Assert.Equal(!staysOpen, editor.World.GetService<Shortcuts>().Bindings.Any(b => b.IsLive && b.Chord == KeyChord.Parse("Ctrl+Z")));
+    }
+
+    [Fact]
+    public void Save_as_saves_a_named_project_kept_in_a_folder_of_its_own_into_the_projects_folder_under_the_new_name()
+    {
+        using var editor = EditorScreen.NewProject("necklace", own.Path);
+        editor.Bead(0, 0);
+        editor.Press("Ctrl+S");
+        Assert.True(File.Exists(own.File(StorageUtility.PackageFileName)));
+        var before = File.ReadAllText(own.File(StorageUtility.PackageFileName));
+        editor.Bead(1, 0);
+
+        editor.Press("Ctrl+Shift+S");
+        Assert.True(editor.SaveAs.IsShown);
+        editor.Host.Type("necklace copy");
+        editor.Press("Enter");
+
+        Assert.False(editor.SaveAs.IsShown);
+        Assert.Equal("necklace copy", editor.Manager.projectName);
+        Assert.Null(editor.Manager.projectFolder);
+        var copy = ProjectPackage.FromJSON(File.ReadAllText(Stored("necklace copy")));
+        Assert.Equal(2, Assert.Single(copy.layers!).children.Count);
+        Assert.Equal(before, File.ReadAllText(own.File(StorageUtility.PackageFileName)));
+        editor.Host.Step();
+        Assert.Equal("necklace copy", editor.ShownName);
+    }
+}
