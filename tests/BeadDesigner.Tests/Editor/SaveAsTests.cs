@@ -132,4 +132,25 @@ public sealed class SaveAsTests : IDisposable
         editor.Host.Step();
         Assert.Equal("necklace copy", editor.ShownName);
     }
+
+    [Fact]
+    public void Leaving_an_unnamed_project_with_save_asks_for_the_name_and_leaves_once_it_is_saved()
+    {
+        using var editor = EditorScreen.Alone();
+        editor.Bead(0, 0);
+        editor.Host.Step();
+
+        editor.Press("Ctrl+N");
+        editor.Click("Message confirm");
+        Assert.True(editor.SaveAs.IsShown);
+        editor.Host.Step();
+        Assert.Equal(ScreenPaths.Main, editor.World.Screens.CurrentPath);
+
+        editor.Host.Type("anklet");
+        editor.Press("Enter");
+        editor.Host.Step();
+
+        Assert.True(File.Exists(Stored("anklet")));
+        Assert.Equal(ScreenPaths.Menu, editor.World.Screens.CurrentPath);
+    }
 }
