@@ -18,9 +18,9 @@ internal static class TypeTable
 
     private static string Aught(string size) => int.Parse(size.Split('/')[0], System.Globalization.CultureInfo.InvariantCulture).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
 
-    public static IReadOnlyList<TypeSpec> All()
+    public static IReadOnlyList<TypeEntry> All()
     {
-        var t = new List<TypeSpec>();
+        var t = new List<TypeEntry>();
 
         void RoundSeed(string aught, double d, double l, double hole, Range r, string use)
             => t.Add(new($"SR{Aught(aught)}", $"Round seed bead {aught}", "Seed bead", "Round", aught, aught, 1, false, SeedLine,

@@ -5,9 +5,9 @@ namespace CatalogBuilder;
 /// <summary>Expands a type's colour range into its variants.</summary>
 internal static class Variants
 {
-    public static List<VariantSpec> For(TypeSpec type)
+    public static List<VariantEntry> For(TypeEntry type)
     {
-        var list = new List<VariantSpec>();
+        var list = new List<VariantEntry>();
         foreach (var (finish, stride) in type.Range.Parts)
         {
             int i = 0;
@@ -20,7 +20,7 @@ internal static class Variants
                 foreach (var tag in Finishes.TagsFor(finish, shade)) Add(tags, tag);
                 bool metal = finish.Palette == Palettes.Metal || finish.Palette == Palettes.Plating;
                 if (metal && shade.Tone is not null) Add(tags, shade.Tone);
-                list.Add(new VariantSpec(
+                list.Add(new VariantEntry(
                     $"{type.Code}-{number.ToString("0000", CultureInfo.InvariantCulture)}",
                     finish.NameFor(shade),
                     $"{type.SizeLabel} #{number.ToString(CultureInfo.InvariantCulture)}",

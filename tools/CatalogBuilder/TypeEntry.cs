@@ -1,7 +1,7 @@
 namespace CatalogBuilder;
 
 /// <summary>One bead type of the shop: identity, texts, tags, pictures and colour range.</summary>
-internal sealed record TypeSpec(
+internal sealed record TypeEntry(
     string Code,
     string Name,
     string Family,

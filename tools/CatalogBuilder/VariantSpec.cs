@@ -1,4 +1,0 @@
-namespace CatalogBuilder;
-
-/// <summary>One generated variant, ready to write.</summary>
-internal sealed record VariantSpec(string Sku, string FullName, string ShortName, string Vendor, Paint Paint, IReadOnlyList<string> Tags);
