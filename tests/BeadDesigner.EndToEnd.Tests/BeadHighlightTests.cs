@@ -34,12 +34,7 @@ public sealed class BeadHighlightTests : IDisposable
     {
         var missing = DesktopTools.MissingReason();
         Skip.If(missing != null, missing);
-        var folder = Path.Combine(parent, "highlight");
-        Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, StorageUtility.PackageFileName), Package);
-
-        using var session = DesktopSession.Start("bead-highlight", extraArgs: [folder]);
-        session.WaitForLog("Screen loaded: Scenes/Main");
+        using var session = Open("bead-highlight");
         var plain = session.ScreenshotWhen("plain", s => IsRed(Mean(s, Red)));
         var plainRed = Mean(plain, Red);
         var plainCream = Mean(plain, Cream);
@@ -69,6 +64,42 @@ public sealed class BeadHighlightTests : IDisposable
         Assert.True(Luma(redPending) > Luma(plainRed) + 6 && Luma(redSelected) > Luma(redPending) + 6,
             $"Plain, pending and selected are not three steps of growing light: {looks}");
         Assert.True(Distance(creamSelected, plainCream) > 20, $"A selected cream bead hardly differs from a plain one: {Describe(plainCream)} and {Describe(creamSelected)}");
+    }
+
+    [SkippableFact]
+    public void Beads_of_a_capsule_brought_back_by_undoing_a_group_look_selected()
+    {
+        var missing = DesktopTools.MissingReason();
+        Skip.If(missing != null, missing);
+        using var session = Open("capsule-undo");
+        var plain = session.ScreenshotWhen("plain", s => IsRed(Mean(s, Red)));
+
+        session.XDo.Key(session.Window, "m");
+        Tap(session, Red);
+        Tap(session, Cream);
+        session.XDo.Key(session.Window, "m");
+        session.WaitForLog("Setting current selection to: Selection (SelectionElement)");
+        var capsule = session.ScreenshotWhen("capsule", s => Distance(Mean(s, Red), Mean(plain, Red)) > 20 && Distance(Mean(s, Cream), Mean(plain, Cream)) > 20);
+
+        session.XDo.Key(session.Window, "ctrl+g");
+        session.WaitForLog("Setting current selection to: Selection (GroupElement)");
+        session.XDo.Key(session.Window, "ctrl+z");
+        session.WaitForLog("Undoing...");
+        bool LooksLikeCapsule(Screenshot s) => Distance(Mean(s, Red), Mean(capsule, Red)) < 6 && Distance(Mean(s, Cream), Mean(capsule, Cream)) < 6;
+        var undone = session.ScreenshotWhen("group-undone", LooksLikeCapsule, TimeSpan.FromSeconds(3));
+        Assert.True(LooksLikeCapsule(undone),
+            $"After the undo the beads look {Describe(Mean(undone, Red))} and {Describe(Mean(undone, Cream))}, selected they looked "
+            + $"{Describe(Mean(capsule, Red))} and {Describe(Mean(capsule, Cream))}: {undone.Path}");
+    }
+
+    private DesktopSession Open(string name)
+    {
+        var folder = Path.Combine(parent, "highlight");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, StorageUtility.PackageFileName), Package);
+        var session = DesktopSession.Start(name, extraArgs: [folder]);
+        session.WaitForLog("Screen loaded: Scenes/Main");
+        return session;
     }
 
     private static void Tap(DesktopSession session, (int X, int Y) at)
