@@ -155,6 +155,39 @@ public class FontTests
         Assert.All(glyphs, g => Assert.Equal(g.P0.X, MathF.Round(g.P0.X)));
     }
 
+    [Theory]
+    [InlineData(10.5f)]
+    [InlineData(13.3f)]
+    [InlineData(17.5f)]
+    public void Interface_text_at_a_size_between_whole_pixels_draws_its_glyphs_texel_for_pixel(float size)
+    {
+        // A window whose height is not the reference height scales 14-unit text to such sizes. The
+        // bitmap atlas is baked at the nearest whole size; drawn scaled and between pixels it blurs.
+        var items = new List<DrawItem>();
+        TextDrawing.AddLines(items, Sans, Sans.Layout("Bead Designer", size), new Vector2(100.3f, 50.6f), Color.White, null);
+        var item = Assert.Single(items);
+        var glyphs = new List<PlacedGlyph>();
+        TextDrawing.GetGlyphs(item, AtlasKind.Bitmap, glyphs);
+        Assert.Equal(12, glyphs.Count);
+        var atlas = Sans.GetAtlas(AtlasKind.Bitmap, size);
+        float baseline = float.NaN;
+        foreach (var (g, c) in glyphs.Zip("BeadDesigner"))
+        {
+            Assert.Equal(new Vector2(MathF.Round(g.P0.X), MathF.Round(g.P0.Y)), g.P0);
+            var texels = (g.Uv1 - g.Uv0) * new Vector2(g.Texture.Width, g.Texture.Height);
+            Assert.Equal(texels.X, g.P1.X - g.P0.X, 3);
+            Assert.Equal(texels.Y, g.P3.Y - g.P0.Y, 3);
+            // Every glyph stands on one baseline.
+            float b = g.P3.Y + atlas.GetGlyph(c).OffsetY;
+            if (float.IsNaN(baseline)) baseline = b;
+            Assert.Equal(baseline, b);
+        }
+        // Each glyph stays within half a pixel of where the layout put it.
+        var layout = Sans.Layout("Bead Designer", size, null, TextAlignment.Left, AtlasKind.Bitmap);
+        foreach (var (g, q) in glyphs.Zip(layout.Glyphs))
+            Assert.InRange(g.P0.X - (item.P0.X + q.Min.X), -0.5f - 1e-3f, 0.5f + 1e-3f);
+    }
+
     [Fact]
     public void Text_mesh_reports_the_ink_size_in_world_units_centred_on_its_position()
     {

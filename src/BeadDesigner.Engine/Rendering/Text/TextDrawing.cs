@@ -59,15 +59,20 @@ public static class TextDrawing
         if (pixelsPerUnit <= 0) return;
         var layout = font.Layout(item.Text, item.FontSize, null, TextAlignment.Left, kind, pixelsPerUnit);
         var atlas = layout.Atlas!;
-        bool snap = kind == AtlasKind.Bitmap && ax.Y == 0 && ay.X == 0 && MathF.Abs(ax.X - 1) < 1e-3f && MathF.Abs(ay.Y - 1) < 1e-3f
-                    && atlas.PixelSize == item.FontSize;
+        bool snap = kind == AtlasKind.Bitmap && ax.Y == 0 && ay.X == 0 && MathF.Abs(ax.X - 1) < 1e-3f && MathF.Abs(ay.Y - 1) < 1e-3f;
+        // The atlas is baked at the nearest whole pixel size. Unscaled text is drawn from it texel
+        // for pixel, each glyph's pen position and baseline rounded to whole pixels: a glyph
+        // stretched by a few percent, or put between pixels, comes out blurred.
+        float k = item.FontSize / atlas.PixelSize;
         var texture = atlas.Texture;
         foreach (var g in layout.Glyphs)
         {
             if (snap)
             {
-                var min = new Vector2(MathF.Round(p0.X + g.Min.X), MathF.Round(p0.Y + g.Min.Y));
-                var size = g.Max - g.Min;
+                var a = atlas.GetGlyph(g.Codepoint);
+                float pen = MathF.Round(p0.X + g.Min.X - a.OffsetX * k), baseline = MathF.Round(p0.Y + g.Max.Y + a.OffsetY * k);
+                var min = new Vector2(pen + a.OffsetX, baseline - a.OffsetY - a.Height);
+                var size = new Vector2(a.Width, a.Height);
                 into.Add(new PlacedGlyph(texture, min, min + new Vector2(size.X, 0), min + size, min + new Vector2(0, size.Y), g.Uv0, g.Uv1));
                 continue;
             }
