@@ -23,10 +23,10 @@ internal static class ShaderSources
     /// <summary>
     /// Bead art: the picture times its tint, lit up by the selection amount. Mixing straight
     /// towards a blue accent turned a red bead purple and an orange one a dull pink, which read as
-    /// a different bead rather than a selected one; instead the bead is brightened and lifted
-    /// towards white in its own hue, then tinted with the highlight colour, more so the lighter it
-    /// is, so a white bead shows it too. The strength goes with the square of the amount, which
-    /// keeps a pending bead (0.5) visibly short of a selected one (0.75).
+    /// a different bead rather than a selected one; instead the bead is brightened (no channel
+    /// past full, so the hue holds) and lifted towards white, then tinted with the highlight
+    /// colour, more so the whiter it is, so a white bead shows it too. The strength goes with the
+    /// square of the amount, which keeps a pending bead (0.5) visibly short of a selected one (0.75).
     /// </summary>
     public const string Bead = """
         #version 330
@@ -42,9 +42,11 @@ internal static class ShaderSources
             vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             float k = clamp(colorMixing * highlightColor.a, 0.0, 1.0);
             float s = k * k;
-            vec3 lit = mix(min(c.rgb * (1.0 + 0.8 * s), vec3(1.0)), vec3(1.0), 0.4 * s);
-            float light = dot(c.rgb, vec3(0.299, 0.587, 0.114));
-            c.rgb = mix(lit, highlightColor.rgb, (0.2 + 0.6 * light) * s);
+            float peak = max(c.r, max(c.g, c.b));
+            vec3 bright = c.rgb * min(1.0 + 0.8 * s, 1.0 / max(peak, 0.001));
+            vec3 lit = mix(bright, vec3(1.0), 0.4 * s);
+            float white = min(c.r, min(c.g, c.b));
+            c.rgb = mix(lit, highlightColor.rgb, (0.2 + 0.6 * white) * s);
             finalColor = c;
         }
         """;
