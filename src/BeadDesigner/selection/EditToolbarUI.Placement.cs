@@ -74,8 +74,15 @@ public sealed partial class EditToolbarUI
 
         float handleHeight = MathF.Max(ShownHeight(moveHandle), ShownHeight(rotateHandle));
         float handleY = Math.Clamp(below - gap - handleHeight / 2, bottom + handleHeight / 2, MathF.Max(bottom + handleHeight / 2, top - handleHeight / 2));
-        Place(rect, rotateHandle, new Vector2(element.X, handleY), canvas);
-        Place(rect, moveHandle, new Vector2(element.X - handleSpacing, handleY), canvas);
+        // Kept inside the margins one by one, the two handles met on the same spot near a side
+        // edge and the rotate handle hid the move handle. The rotate handle goes as close under
+        // the element as the edges allow (the turn is measured from straight below); the move
+        // handle beside it, on its right where the left has no room.
+        float rotateX = ClampCentre(element.X, ShownWidth(rotateHandle), marginLeft, canvas.X - marginRight);
+        float moveX = rotateX - handleSpacing;
+        if (moveX - ShownWidth(moveHandle) / 2 < marginLeft) moveX = rotateX + handleSpacing;
+        Place(rect, rotateHandle, new Vector2(rotateX, handleY), canvas);
+        Place(rect, moveHandle, new Vector2(moveX, handleY), canvas);
 
         if (pill == null) return;
         var panel = OpenPanelRect();
@@ -127,6 +134,8 @@ public sealed partial class EditToolbarUI
     }
 
     private static float ShownHeight(RectTransform? part) => part != null && part.SceneObject.ActiveSelf ? part.Height : 0;
+
+    private static float ShownWidth(RectTransform? part) => part != null && part.SceneObject.ActiveSelf ? part.Width : 0;
 
     private static float ClampCentre(float centre, float size, float min, float max)
     {

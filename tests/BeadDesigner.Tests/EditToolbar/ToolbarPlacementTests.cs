@@ -36,6 +36,7 @@ public sealed class ToolbarPlacementTests : IDisposable
         { 0, 4.9f },      // at the top edge: the pill goes below the handles
         { 0, -4.9f },     // at the bottom edge
         { -9.9f, 0 },     // at the left edge
+        { -9.2f, 0 },     // just inside it, with no room for the move handle on its usual side
         { 9.9f, 0 },      // at the right edge
         { 9.9f, 4.9f },   // in a corner
         { 40, -30 },      // far outside the view
@@ -55,6 +56,7 @@ public sealed class ToolbarPlacementTests : IDisposable
             Assert.True(Inside(window, part), $"{part} leaves the window");
         // The parts do not cover one another.
         Assert.False(Pill.Overlaps(RotateHandle) || Pill.Overlaps(panel));
+        Assert.False(MoveHandle.Overlaps(RotateHandle), $"move handle {MoveHandle} covers rotate handle {RotateHandle}");
     }
 
     [Fact]
