@@ -185,17 +185,7 @@ public sealed unsafe partial class RaylibBackend
             RL.BeginShaderMode(set.Shader);
             ApplyUniforms(set, item.Material);
         }
-        var tex = GetTexture(item.Texture);
-        var c = ToRl(item.Color);
-        Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(item.Uv0.X, item.Uv1.Y); Rlgl.Vertex2f(item.P0.X, item.P0.Y);
-        Rlgl.TexCoord2f(item.Uv1.X, item.Uv1.Y); Rlgl.Vertex2f(item.P1.X, item.P1.Y);
-        Rlgl.TexCoord2f(item.Uv1.X, item.Uv0.Y); Rlgl.Vertex2f(item.P2.X, item.P2.Y);
-        Rlgl.TexCoord2f(item.Uv0.X, item.Uv0.Y); Rlgl.Vertex2f(item.P3.X, item.P3.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        DrawQuadPlain(item);
         if (custom) RL.EndShaderMode();
     }
 

@@ -36,8 +36,7 @@ public sealed class MessagePanelUI : Component
     private readonly record struct Message(string Text, string ConfirmText, Action? OnConfirm, string? OtherText, Action? OnOther, string? CancelText);
 
     [NoCopy] private readonly Queue<Message> waiting = new();
-    [NoCopy] private readonly List<ShortcutBinding> bindings = [];
-    [NoCopy] private readonly List<ShortcutBinding> silenced = [];
+    [NoCopy] private readonly ModalKeys keys = new();
     [NoCopy] private Message? current;
 
     public bool IsShown => current != null;
@@ -132,29 +131,9 @@ public sealed class MessagePanelUI : Component
         }
     }
 
-    // Modal: the keys of the screen behind would act on a design the user cannot see past the panel.
-    private void TakeKeyboard()
-    {
-        var shortcuts = World.GetService<Shortcuts>();
-        foreach (var b in shortcuts.Bindings)
-        {
-            if (!b.Enabled || b.IsRemoved) continue;
-            b.Enabled = false;
-            silenced.Add(b);
-        }
-        bindings.Add(shortcuts.Register(new KeyChord(Key.Enter), ConfirmClick, this));
-        bindings.Add(shortcuts.Register(new KeyChord(Key.KeypadEnter), ConfirmClick, this));
-        bindings.Add(shortcuts.Register(new KeyChord(Key.Escape), EscapePressed, this));
-    }
+    private void TakeKeyboard() => keys.Take(this, ConfirmClick, EscapePressed);
 
-    private void ReleaseKeyboard()
-    {
-        var shortcuts = World.GetService<Shortcuts>();
-        foreach (var b in bindings) shortcuts.Remove(b);
-        bindings.Clear();
-        foreach (var b in silenced) b.Enabled = true;
-        silenced.Clear();
-    }
+    private void ReleaseKeyboard() => keys.Release();
 
     private void EscapePressed()
     {

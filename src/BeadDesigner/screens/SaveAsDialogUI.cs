@@ -29,8 +29,7 @@ public sealed class SaveAsDialogUI : Component
 
     public EditorCommands? commands;
 
-    [NoCopy] private readonly List<ShortcutBinding> bindings = [];
-    [NoCopy] private readonly List<ShortcutBinding> silenced = [];
+    [NoCopy] private readonly ModalKeys keys = new();
     [NoCopy] private Action? afterSave;
     [NoCopy] private bool shown;
     [NoCopy] private bool wantsFocus;
@@ -121,29 +120,9 @@ public sealed class SaveAsDialogUI : Component
         if (shown && inputField is { IsFocused: false }) inputField.Focus();
     }
 
-    // Modal: the editor's keys would act on a design the user cannot see past the panel.
-    private void TakeKeyboard()
-    {
-        var shortcuts = World.GetService<Shortcuts>();
-        foreach (var b in shortcuts.Bindings)
-        {
-            if (!b.Enabled || b.IsRemoved) continue;
-            b.Enabled = false;
-            silenced.Add(b);
-        }
-        bindings.Add(shortcuts.Register(new KeyChord(Key.Enter), ConfirmClicked, this));
-        bindings.Add(shortcuts.Register(new KeyChord(Key.KeypadEnter), ConfirmClicked, this));
-        bindings.Add(shortcuts.Register(new KeyChord(Key.Escape), CancelClicked, this));
-    }
+    private void TakeKeyboard() => keys.Take(this, ConfirmClicked, CancelClicked);
 
-    private void ReleaseKeyboard()
-    {
-        var shortcuts = World.GetService<Shortcuts>();
-        foreach (var b in bindings) shortcuts.Remove(b);
-        bindings.Clear();
-        foreach (var b in silenced) b.Enabled = true;
-        silenced.Clear();
-    }
+    private void ReleaseKeyboard() => keys.Release();
 
     protected override void OnDestroy() => ReleaseKeyboard();
 }
