@@ -28,6 +28,8 @@ public static class AreaBench
     {
         int count = Program.IntOption(args, "--beads", 100_000);
         int rounds = Program.IntOption(args, "--rounds", 7);
+        // Enough rounds before measuring for the JIT to have optimised the hot paths of both sides.
+        int warmup = Program.IntOption(args, "--warmup", 15);
         var folder = Path.Combine(Path.GetTempPath(), "bead-area-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         // The program always writes its log to a file; so does the bench, as that is part of the wait.
@@ -75,7 +77,7 @@ public static class AreaBench
             var hits = new List<Collider2D>();
             var physics = world.Physics();
             int selected = 0;
-            for (int round = -1; round < rounds; round++)
+            for (int round = -warmup; round < rounds; round++)
             {
                 // The drag ends in a frame of its own; its query is that frame's first, as in the editor.
                 host.Step();

@@ -30,6 +30,9 @@ public abstract class Collider2D : Component
     [NoCopy] internal GridCell? gridCell;
     [NoCopy] internal int cellSlot = -1;
     [NoCopy] internal int levelSlot = -1;
+    [NoCopy] internal int layerBit;
+    // The next collider of the same object in its list of indexed colliders.
+    [NoCopy] internal Collider2D? nextIndexed;
 
     private protected Collider2D()
     {
@@ -101,8 +104,8 @@ public abstract class Collider2D : Component
         return HasShape;
     }
 
-    /// <summary>The stamp of the placement the geometry was last built from.</summary>
-    internal int BuiltStamp => builtStamp;
+    /// <summary>The object moved (or an ancestor did), or changed layer: file it anew before the next query.</summary>
+    internal void PlacementChanged() => physics?.MarkDirty(this);
 
     internal bool HasShape => minX <= maxX && minY <= maxY && float.IsFinite(minX) && float.IsFinite(maxX) && float.IsFinite(minY) && float.IsFinite(maxY);
 

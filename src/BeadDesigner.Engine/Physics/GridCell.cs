@@ -2,8 +2,9 @@ namespace BeadDesigner.Engine.Physics;
 
 /// <summary>
 /// The colliders whose box centre falls in one cell of one grid level. Each entry carries a
-/// copy of its collider's world box, so a query rejects most entries without touching the
-/// collider itself (with 100,000 colliders, that touch is a cache miss).
+/// copy of its collider's world box, scene layer and age, so a query decides on most entries
+/// (and orders what it found) without touching the collider itself: with 100,000 colliders,
+/// that touch is a cache miss.
 /// </summary>
 internal sealed class GridCell
 {
@@ -13,6 +14,8 @@ internal sealed class GridCell
     internal struct Entry
     {
         public float MinX, MinY, MaxX, MaxY;
+        public int LayerBit;
+        public long Sequence;
         public Collider2D Collider;
     }
 
@@ -24,7 +27,7 @@ internal sealed class GridCell
         Refresh(c);
     }
 
-    /// <summary>Copies the collider's current world box into its entry.</summary>
+    /// <summary>Copies the collider's current world box, layer and age into its entry.</summary>
     public void Refresh(Collider2D c)
     {
         ref var e = ref Items[c.cellSlot];
@@ -32,6 +35,8 @@ internal sealed class GridCell
         e.MinY = c.minY;
         e.MaxX = c.maxX;
         e.MaxY = c.maxY;
+        e.LayerBit = c.layerBit;
+        e.Sequence = c.sequence;
     }
 
     public void Remove(Collider2D c)

@@ -101,9 +101,16 @@ internal sealed class LooseGrid
         Count--;
     }
 
-    /// <summary>Adds to <paramref name="into"/> every collider whose world box meets the query box.</summary>
-    public void Collect(float qMinX, float qMinY, float qMaxX, float qMaxY, List<Collider2D> into)
+    /// <summary>
+    /// Adds to <paramref name="into"/> every collider on <paramref name="layerMask"/> whose world
+    /// box meets the query box. With <paramref name="exactBox"/> only those whose shape meets it
+    /// are added: a shape whose box lies inside the query box needs no exact test, so a large
+    /// query runs the exact test only along its edges.
+    /// </summary>
+    public void Collect(float qMinX, float qMinY, float qMaxX, float qMaxY, int layerMask, HitBuffer into, bool exactBox)
     {
+        var qMin = new System.Numerics.Vector2(qMinX, qMinY);
+        var qMax = new System.Numerics.Vector2(qMaxX, qMaxY);
         for (int l = 0; l <= topLevel; l++)
         {
             var members = levels[l];
@@ -116,7 +123,7 @@ internal sealed class LooseGrid
             double span = (x1 - x0 + 1) * (y1 - y0 + 1);
             if (span > members.Count || !InRange(x0) || !InRange(x1) || !InRange(y0) || !InRange(y1))
             {
-                ScanAll(members, qMinX, qMinY, qMaxX, qMaxY, into);
+                ScanAll(members, qMin, qMax, layerMask, into, exactBox);
                 continue;
             }
             for (int y = (int)y0; y <= (int)y1; y++)
@@ -128,17 +135,25 @@ internal sealed class LooseGrid
                     for (int i = 0; i < cell.Count; i++)
                     {
                         ref var e = ref items[i];
-                        if (e.MinX <= qMaxX && qMinX <= e.MaxX && e.MinY <= qMaxY && qMinY <= e.MaxY) into.Add(e.Collider);
+                        if ((e.LayerBit & layerMask) == 0) continue;
+                        if (!(e.MinX <= qMaxX && qMinX <= e.MaxX && e.MinY <= qMaxY && qMinY <= e.MaxY)) continue;
+                        if (exactBox && !(qMinX <= e.MinX && e.MaxX <= qMaxX && qMinY <= e.MinY && e.MaxY <= qMaxY) && !e.Collider.TestBox(qMin, qMax)) continue;
+                        into.Add(e.Collider, e.Sequence);
                     }
                 }
         }
-        if (Oversized.Count > 0) ScanAll(Oversized, qMinX, qMinY, qMaxX, qMaxY, into);
+        if (Oversized.Count > 0) ScanAll(Oversized, qMin, qMax, layerMask, into, exactBox);
     }
 
-    private static void ScanAll(List<Collider2D> members, float qMinX, float qMinY, float qMaxX, float qMaxY, List<Collider2D> into)
+    private static void ScanAll(List<Collider2D> members, System.Numerics.Vector2 qMin, System.Numerics.Vector2 qMax, int layerMask, HitBuffer into, bool exactBox)
     {
         foreach (var c in members)
-            if (c.minX <= qMaxX && qMinX <= c.maxX && c.minY <= qMaxY && qMinY <= c.maxY) into.Add(c);
+        {
+            if ((c.layerBit & layerMask) == 0) continue;
+            if (!(c.minX <= qMax.X && qMin.X <= c.maxX && c.minY <= qMax.Y && qMin.Y <= c.maxY)) continue;
+            if (exactBox && !(qMin.X <= c.minX && c.maxX <= qMax.X && qMin.Y <= c.minY && c.maxY <= qMax.Y) && !c.TestBox(qMin, qMax)) continue;
+            into.Add(c, c.sequence);
+        }
     }
 
     private static bool InRange(double v) => Math.Abs(v) < CoordinateLimit;

@@ -13,12 +13,9 @@ namespace BeadDesigner.Engine.Physics;
 /// <see cref="OverlapCircleAll(Vector2, float, int)"/>. Re-enabling a collider makes it the newest.
 /// </para>
 /// <para>
-/// Freshness: enabling, disabling and shape changes are seen by the very next query. Placement
-/// changes are gathered by comparing every collider's <see cref="SceneObject.TransformStamp"/>
-/// once per frame, at the frame's first query, and on <see cref="SyncTransforms"/>; a collider
-/// that a query meets is also re-placed at once. Code that moves objects and queries again within
-/// the same frame (or between frames, without running one) calls <see cref="SyncTransforms"/>
-/// first, or sets <see cref="AutoSyncTransforms"/>.
+/// Freshness: every query sees the scene as it is. Objects tell the index when their placement
+/// (their own or an ancestor's) or their layer changes, and colliders when their shape changes;
+/// the index re-files just those at the next query.
 /// </para>
 /// </summary>
 public sealed class PhysicsWorld
@@ -29,41 +26,27 @@ public sealed class PhysicsWorld
     /// <summary>Every scene layer but <see cref="IgnoreRaycastLayer"/>: the mask queries use unless given one.</summary>
     public const int DefaultRaycastLayers = ~(1 << IgnoreRaycastLayer);
 
-    private readonly World world;
     private readonly LooseGrid grid = new();
     private readonly List<Collider2D> registered = [];
-    // Parallel to registered: the owner and the placement stamp each collider was indexed with,
-    // packed so the once-a-frame placement check reads one array and one field per object.
-    private Tracked[] tracked = new Tracked[64];
     private readonly List<Collider2D> dirty = [];
-    private readonly List<Collider2D> candidates = [];
-    private long[] sortKeys = [];
-    private Collider2D[] sortItems = [];
+    private readonly HitBuffer candidates = new();
     private long nextSequence;
-    private int scannedFrame = -1;
     private float reachMinX = float.PositiveInfinity, reachMinY = float.PositiveInfinity;
     private float reachMaxX = float.NegativeInfinity, reachMaxY = float.NegativeInfinity;
 
     public PhysicsWorld(World world)
     {
-        this.world = world;
+        ArgumentNullException.ThrowIfNull(world);
     }
 
     /// <summary>How many colliders take part in queries.</summary>
     public int ColliderCount => registered.Count;
 
-    /// <summary>Compare every collider's placement before every query: exact at any time, but linear in the collider count.</summary>
-    public bool AutoSyncTransforms { get; set; }
-
-    /// <summary>Re-places every collider whose object moved since it was last placed.</summary>
-    public void SyncTransforms()
-    {
-        scannedFrame = world.Time.FrameCount;
-        var items = tracked;
-        for (int i = 0; i < registered.Count; i++)
-            if (items[i].Owner.TransformStamp != items[i].Stamp) MarkDirty(registered[i]);
-        FlushDirty();
-    }
+    /// <summary>
+    /// Re-files every collider that moved or changed since the last query. Queries do this
+    /// themselves; calling it ahead moves that work to a moment of the caller's choosing.
+    /// </summary>
+    public void SyncTransforms() => FlushDirty();
 
     /// <summary>The first collider (see the class notes for the order) overlapping the circle, or null.</summary>
     public Collider2D? OverlapCircle(Vector2 centre, float radius, int layerMask = DefaultRaycastLayers)
@@ -71,9 +54,12 @@ public sealed class PhysicsWorld
         radius = MathF.Max(radius, 0f);
         if (!Gather(centre.X - radius, centre.Y - radius, centre.X + radius, centre.Y + radius, layerMask)) return null;
         // Newest first, so the first exact hit is the answer.
-        SortNewestFirst(candidates);
-        foreach (var c in candidates)
+        candidates.SortNewestFirst();
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            var c = candidates[i];
             if (NearBox(c, centre, radius) && c.TestCircle(centre, radius)) return c;
+        }
         return null;
     }
 
@@ -91,9 +77,18 @@ public sealed class PhysicsWorld
         results.Clear();
         radius = MathF.Max(radius, 0f);
         if (Gather(centre.X - radius, centre.Y - radius, centre.X + radius, centre.Y + radius, layerMask))
-            foreach (var c in candidates)
-                if (NearBox(c, centre, radius) && c.TestCircle(centre, radius)) results.Add(c);
-        SortNewestFirst(results);
+        {
+            int kept = 0;
+            for (int i = 0; i < candidates.Count; i++)
+            {
+                var c = candidates[i];
+                if (NearBox(c, centre, radius) && c.TestCircle(centre, radius)) candidates.MoveTo(i, kept++);
+            }
+            candidates.Truncate(kept);
+            candidates.SortNewestFirst();
+            candidates.CopyTo(results);
+        }
+        candidates.Clear();
         return results.Count;
     }
 
@@ -114,15 +109,12 @@ public sealed class PhysicsWorld
         results.Clear();
         var min = Vector2.Min(a, b);
         var max = Vector2.Max(a, b);
-        if (Gather(min.X, min.Y, max.X, max.Y, layerMask))
-            foreach (var c in candidates)
-            {
-                // A shape whose box lies inside the query box overlaps it: the exact test is
-                // needed only along the box's edges, where a large drag finds few of its hits.
-                bool inside = min.X <= c.minX && c.maxX <= max.X && min.Y <= c.minY && c.maxY <= max.Y;
-                if (inside || c.TestBox(min, max)) results.Add(c);
-            }
-        SortNewestFirst(results);
+        if (Gather(min.X, min.Y, max.X, max.Y, layerMask, exactBox: true))
+        {
+            candidates.SortNewestFirst();
+            candidates.CopyTo(results);
+        }
+        candidates.Clear();
         return results.Count;
     }
 
@@ -137,7 +129,7 @@ public sealed class PhysicsWorld
         distance = MathF.Max(distance, 0f);
         var dir = direction == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(direction);
         if (dir == Vector2.Zero) distance = 0f;
-        Prepare();
+        FlushDirty();
         if (float.IsPositiveInfinity(distance))
         {
             // Nothing lies beyond everything ever placed, so the ray can stop there.
@@ -152,8 +144,9 @@ public sealed class PhysicsWorld
 
         Collider2D? best = null;
         float bestDistance = float.PositiveInfinity;
-        foreach (var c in candidates)
+        for (int i = 0; i < candidates.Count; i++)
         {
+            var c = candidates[i];
             if (!ShapeMath.RayBox(origin, dir, MathF.Min(distance, bestDistance), c.minX, c.minY, c.maxX, c.maxY, out _)) continue;
             if (!c.TestRay(origin, dir, distance, out float d)) continue;
             if (d < bestDistance || (d == bestDistance && best != null && c.sequence > best.sequence))
@@ -162,6 +155,7 @@ public sealed class PhysicsWorld
                 bestDistance = d;
             }
         }
+        candidates.Clear();
         return best == null ? default : new RaycastHit2D(best, origin + dir * bestDistance, bestDistance);
     }
 
@@ -173,9 +167,10 @@ public sealed class PhysicsWorld
         c.physics = this;
         c.sequence = ++nextSequence;
         c.registryIndex = registered.Count;
-        if (tracked.Length == registered.Count) Array.Resize(ref tracked, tracked.Length * 2);
-        tracked[registered.Count] = new Tracked(c.OwnerOrNull!, -1);
         registered.Add(c);
+        var owner = c.OwnerOrNull!;
+        c.nextIndexed = owner.indexedColliders;
+        owner.indexedColliders = c;
         MarkDirty(c);
     }
 
@@ -185,12 +180,22 @@ public sealed class PhysicsWorld
         int at = c.registryIndex, end = registered.Count - 1;
         var last = registered[end];
         registered[at] = last;
-        tracked[at] = tracked[end];
-        tracked[end] = default;
         last.registryIndex = at;
         registered.RemoveAt(end);
         c.registryIndex = -1;
         c.physics = null;
+        if (c.OwnerOrNull is { } owner)
+        {
+            if (ReferenceEquals(owner.indexedColliders, c)) owner.indexedColliders = c.nextIndexed;
+            else
+                for (var p = owner.indexedColliders; p != null; p = p.nextIndexed)
+                    if (ReferenceEquals(p.nextIndexed, c))
+                    {
+                        p.nextIndexed = c.nextIndexed;
+                        break;
+                    }
+        }
+        c.nextIndexed = null;
         grid.Remove(c);
     }
 
@@ -199,12 +204,6 @@ public sealed class PhysicsWorld
         if (c.queued) return;
         c.queued = true;
         dirty.Add(c);
-    }
-
-    private void Prepare()
-    {
-        if (AutoSyncTransforms || world.Time.FrameCount != scannedFrame) SyncTransforms();
-        else FlushDirty();
     }
 
     private void FlushDirty()
@@ -222,12 +221,12 @@ public sealed class PhysicsWorld
     private void Place(Collider2D c)
     {
         bool hasShape = c.EnsureGeometry(out _);
-        tracked[c.registryIndex].Stamp = c.BuiltStamp;
         if (!hasShape)
         {
             grid.Remove(c);
             return;
         }
+        c.layerBit = 1 << c.OwnerOrNull!.Layer;
         grid.Place(c);
         reachMinX = MathF.Min(reachMinX, c.minX);
         reachMinY = MathF.Min(reachMinY, c.minY);
@@ -235,39 +234,22 @@ public sealed class PhysicsWorld
         reachMaxY = MathF.Max(reachMaxY, c.maxY);
     }
 
-    private bool Gather(float minX, float minY, float maxX, float maxY, int layerMask)
+    private bool Gather(float minX, float minY, float maxX, float maxY, int layerMask, bool exactBox = false)
     {
-        Prepare();
-        return GatherPrepared(minX, minY, maxX, maxY, layerMask);
+        FlushDirty();
+        return GatherPrepared(minX, minY, maxX, maxY, layerMask, exactBox);
     }
 
     /// <summary>
-    /// Fills <see cref="candidates"/> with colliders on the mask whose up-to-date box meets the
-    /// query box. A candidate found to have moved is re-filed by the next query.
+    /// Fills <see cref="candidates"/> with colliders on the mask whose box meets the query box
+    /// (with <paramref name="exactBox"/>, whose shape meets it). The index is up to date here.
     /// </summary>
-    private bool GatherPrepared(float minX, float minY, float maxX, float maxY, int layerMask)
+    private bool GatherPrepared(float minX, float minY, float maxX, float maxY, int layerMask, bool exactBox = false)
     {
         candidates.Clear();
         if (!(minX <= maxX && minY <= maxY)) return false;
-        grid.Collect(minX, minY, maxX, maxY, candidates);
-        int kept = 0;
-        for (int i = 0; i < candidates.Count; i++)
-        {
-            var c = candidates[i];
-            if ((layerMask & (1 << c.OwnerOrNull!.Layer)) == 0) continue;
-            // A candidate that moved since it was filed is tested where it is now.
-            if (!c.EnsureGeometry(out bool rebuilt)) continue;
-            if (rebuilt && !(c.minX <= maxX && minX <= c.maxX && c.minY <= maxY && minY <= c.maxY)) continue;
-            candidates[kept++] = c;
-        }
-        candidates.RemoveRange(kept, candidates.Count - kept);
-        return kept > 0;
-    }
-
-    private struct Tracked(SceneObject owner, int stamp)
-    {
-        public readonly SceneObject Owner = owner;
-        public int Stamp = stamp;
+        grid.Collect(minX, minY, maxX, maxY, layerMask, candidates, exactBox);
+        return candidates.Count > 0;
     }
 
     // The circle reaches the collider's world box: a cheap cut before the exact test.
@@ -276,42 +258,5 @@ public sealed class PhysicsWorld
         float dx = MathF.Max(MathF.Max(c.minX - centre.X, centre.X - c.maxX), 0f);
         float dy = MathF.Max(MathF.Max(c.minY - centre.Y, centre.Y - c.maxY), 0f);
         return dx * dx + dy * dy <= radius * radius;
-    }
-
-    private void SortNewestFirst(List<Collider2D> list)
-    {
-        int n = list.Count;
-        if (n > 16)
-        {
-            // Sorting the sequence numbers as plain keys keeps the comparisons off the colliders
-            // themselves, which a drag over thousands of beads would visit again and again.
-            if (sortKeys.Length < n)
-            {
-                sortKeys = new long[Math.Max(n, sortKeys.Length * 2)];
-                sortItems = new Collider2D[sortKeys.Length];
-            }
-            for (int i = 0; i < n; i++)
-            {
-                var c = list[i];
-                sortKeys[i] = -c.sequence;
-                sortItems[i] = c;
-            }
-            Array.Sort(sortKeys, sortItems, 0, n);
-            for (int i = 0; i < n; i++) list[i] = sortItems[i];
-            Array.Clear(sortItems, 0, n);
-            return;
-        }
-        // Most results are short; insertion sort beats the general sort there and allocates nothing.
-        for (int i = 1; i < list.Count; i++)
-        {
-            var item = list[i];
-            int j = i - 1;
-            while (j >= 0 && list[j].sequence < item.sequence)
-            {
-                list[j + 1] = list[j];
-                j--;
-            }
-            list[j + 1] = item;
-        }
     }
 }

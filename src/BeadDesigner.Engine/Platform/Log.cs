@@ -8,15 +8,47 @@ namespace BeadDesigner.Engine.Platform;
 /// Lines go to every listener, to the log file once <see cref="OpenFile"/> has been called, and
 /// to standard error while <see cref="ToConsole"/> is set. Safe to call from any thread; writing
 /// never throws (a failing log file is reported once on standard error and then left alone).
+/// <para>
+/// Writing a line only queues it with its time: a drag over thousands of beads writes a line
+/// for each, and formatting and writing them in the frame cost more than the work being
+/// logged. Hosts call <see cref="Flush"/> at the end of every frame, which hands the queue to a
+/// writer thread. Warnings and errors are written out at once, with everything before them.
+/// </para>
 /// </summary>
 public static class Log
 {
-    private static readonly object Gate = new();
+    private static readonly object Gate = new();        // the queue and the listener list
+    private static readonly object WriteGate = new();   // the file and the console
     private static readonly List<Subscription> Listeners = [];
+    private static volatile Subscription[] listenerSnapshot = [];
+    private static List<Pending> queue = [];
+    private static List<Pending> spare = [];
     private static StreamWriter? file;
+    private static volatile bool hasSink;
+    private static bool toConsole;
+    private static Thread? writer;
+    private static readonly AutoResetEvent WriterWake = new(false);
+    private static int processExitHooked;
+
+    // Lines held on this thread by HoldLines, in order.
+    [ThreadStatic] private static List<Pending>? held;
+    [ThreadStatic] private static int holdDepth;
+
+    private readonly record struct Pending(long Tick, LogLevel Level, string Message);
 
     /// <summary>Also write every line to standard error (the --verbose switch).</summary>
-    public static bool ToConsole { get; set; }
+    public static bool ToConsole
+    {
+        get => toConsole;
+        set
+        {
+            lock (WriteGate)
+            {
+                toConsole = value;
+                UpdateSink();
+            }
+        }
+    }
 
     /// <summary>The file lines are appended to, or null when there is none.</summary>
     public static string? FilePath { get; private set; }
@@ -37,25 +69,58 @@ public static class Log
     public static void Write(LogLevel level, string message)
     {
         message ??= "";
-        Subscription[] listeners;
-        lock (Gate)
+        if (hasSink)
         {
-            listeners = Listeners.Count == 0 ? [] : Listeners.ToArray();
-            if (file != null || ToConsole)
+            var line = new Pending(Environment.TickCount64, level, message);
+            if (holdDepth > 0 && level == LogLevel.Info) held!.Add(line);
+            else
             {
-                var line = Format(DateTime.Now, level, message);
-                if (file != null)
+                lock (Gate)
                 {
-                    WriteToFile(line);
-                    if (level != LogLevel.Info) FlushFile();
+                    if (held is { Count: > 0 } h) ReleaseHeld(h);
+                    queue.Add(line);
                 }
-                if (ToConsole) WriteToConsole(line);
+                if (level != LogLevel.Info) Drain();
             }
         }
-        // Outside the lock, so a listener may log in turn without deadlocking.
+        var listeners = listenerSnapshot;
+        if (listeners.Length == 0) return;
+        // Outside the locks, so a listener may log in turn without deadlocking.
         var thread = Environment.CurrentManagedThreadId;
         foreach (var s in listeners)
             if (s.ThreadId is null || s.ThreadId == thread) s.Listener(level, message);
+    }
+
+    /// <summary>
+    /// Until the returned scope is disposed, plain lines written on this thread wait in a
+    /// list of their own and join the queue together, in order, at the end. For code that
+    /// writes a line per item over thousands of items; a warning or an error goes out at
+    /// once, after the lines held before it.
+    /// </summary>
+    public static HoldScope HoldLines()
+    {
+        held ??= [];
+        holdDepth++;
+        return new HoldScope(true);
+    }
+
+    /// <summary>Ends a <see cref="HoldLines"/> scope.</summary>
+    public readonly struct HoldScope(bool active) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (!active || holdDepth == 0) return;
+            if (--holdDepth > 0 || held is not { Count: > 0 } h) return;
+            lock (Gate) ReleaseHeld(h);
+        }
+    }
+
+    // Under Gate.
+    private static void ReleaseHeld(List<Pending> h)
+    {
+        queue.AddRange(h);
+        h.Clear();
+        if (h.Capacity > 1 << 16) h.Capacity = 1 << 10;
     }
 
     /// <summary>
@@ -67,7 +132,11 @@ public static class Log
     {
         ArgumentNullException.ThrowIfNull(listener);
         var s = new Subscription(listener, thisThreadOnly ? Environment.CurrentManagedThreadId : null);
-        lock (Gate) Listeners.Add(s);
+        lock (Gate)
+        {
+            Listeners.Add(s);
+            listenerSnapshot = Listeners.ToArray();
+        }
         return s;
     }
 
@@ -94,15 +163,15 @@ public static class Log
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             RotateIfLarge(full);
             var stream = new FileStream(full, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-            // Buffered: a flush per line cost more than the work being logged when a drag over
-            // thousands of beads writes a line for each. Warnings and errors go out at once, the
-            // rest at the end of every frame (see Flush) and when the file is closed.
-            var writer = new StreamWriter(stream, new System.Text.UTF8Encoding(false), 1 << 16) { AutoFlush = false };
-            lock (Gate)
+            var writerStream = new StreamWriter(stream, new System.Text.UTF8Encoding(false), 1 << 16) { AutoFlush = false };
+            lock (WriteGate)
             {
+                // Lines queued so far belong to the file they were written for.
+                DrainLocked();
                 file?.Dispose();
-                file = writer;
+                file = writerStream;
                 FilePath = full;
+                UpdateSink();
             }
             return true;
         }
@@ -113,11 +182,93 @@ public static class Log
         }
     }
 
-    /// <summary>Writes buffered lines to the log file; hosts call it at the end of every frame.</summary>
+    /// <summary>Hands the queued lines to the writer thread; hosts call it at the end of every frame.</summary>
     public static void Flush()
     {
-        lock (Gate) FlushFile();
+        if (!hasSink) return;
+        bool any;
+        lock (Gate) any = queue.Count > 0;
+        if (any) WriterWake.Set();
     }
+
+    /// <summary>Writes every queued line out now, on the calling thread.</summary>
+    public static void Drain()
+    {
+        lock (WriteGate) DrainLocked();
+    }
+
+    /// <summary>Writes what is queued, then closes the log file; later lines go only to listeners and the console.</summary>
+    public static void CloseFile()
+    {
+        lock (WriteGate)
+        {
+            DrainLocked();
+            file?.Dispose();
+            file = null;
+            FilePath = null;
+            UpdateSink();
+        }
+    }
+
+    // Under WriteGate.
+    private static void UpdateSink()
+    {
+        hasSink = file != null || toConsole;
+        if (!hasSink || writer != null) return;
+        writer = new Thread(WriterLoop) { IsBackground = true, Name = "Log writer" };
+        writer.Start();
+        if (Interlocked.Exchange(ref processExitHooked, 1) == 0)
+            AppDomain.CurrentDomain.ProcessExit += static (_, _) => Drain();
+    }
+
+    private static void WriterLoop()
+    {
+        while (true)
+        {
+            WriterWake.WaitOne();
+            Drain();
+        }
+    }
+
+    // Under WriteGate: takes the queue and writes it to the file and the console.
+    private static void DrainLocked()
+    {
+        List<Pending> batch;
+        lock (Gate)
+        {
+            if (queue.Count == 0) return;
+            batch = queue;
+            queue = spare;
+            spare = batch;
+        }
+        // Lines carry a coarse tick; they are dated back from the present, which keeps them
+        // right across clock changes and sleep.
+        var now = DateTime.Now;
+        long tick = Environment.TickCount64;
+        var text = new System.Text.StringBuilder(64);
+        foreach (var line in batch)
+        {
+            if (file == null && !toConsole) break;
+            text.Clear();
+            AppendFormatted(text, now.AddMilliseconds(Math.Min(0, line.Tick - tick)), line.Level, line.Message);
+            if (file != null) WriteToFile(text);
+            if (toConsole) TryConsole(text.ToString());
+        }
+        batch.Clear();
+        if (batch.Capacity > 1 << 16) batch.Capacity = 1 << 10;
+        FlushFile();
+    }
+
+    /// <summary>The text of one line as the file and the console show it.</summary>
+    public static string Format(DateTime time, LogLevel level, string message)
+    {
+        var text = new System.Text.StringBuilder(message.Length + 40);
+        AppendFormatted(text, time, level, message);
+        return text.ToString();
+    }
+
+    private static void AppendFormatted(System.Text.StringBuilder text, DateTime time, LogLevel level, string message)
+        => text.Append(CultureInfo.InvariantCulture, $"{time:yyyy-MM-dd HH:mm:ss.fff} [{level}] ").Append(message);
 
     private static void FlushFile()
     {
@@ -130,24 +281,10 @@ public static class Log
             var path = FilePath;
             file = null;
             FilePath = null;
+            UpdateSink();
             TryConsole($"Bead Designer: the log file {path} could not be written ({e.Message}); logging to it stopped.");
         }
     }
-
-    /// <summary>Flushes and closes the log file; later lines go only to listeners and the console.</summary>
-    public static void CloseFile()
-    {
-        lock (Gate)
-        {
-            file?.Dispose();
-            file = null;
-            FilePath = null;
-        }
-    }
-
-    /// <summary>The text of one line as the file and the console show it.</summary>
-    public static string Format(DateTime time, LogLevel level, string message)
-        => $"{time.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} [{level}] {message}";
 
     // A log that is never cleared would grow without end; one older generation is plenty.
     private const long RotateAtBytes = 4 * 1024 * 1024;
@@ -159,7 +296,7 @@ public static class Log
         File.Move(path, path + ".old", overwrite: true);
     }
 
-    private static void WriteToFile(string line)
+    private static void WriteToFile(System.Text.StringBuilder line)
     {
         try
         {
@@ -170,11 +307,10 @@ public static class Log
             var path = FilePath;
             file = null;
             FilePath = null;
+            UpdateSink();
             TryConsole($"Bead Designer: the log file {path} could not be written ({e.Message}); logging to it stopped.");
         }
     }
-
-    private static void WriteToConsole(string line) => TryConsole(line);
 
     private static void TryConsole(string line)
     {
@@ -195,7 +331,11 @@ public static class Log
 
         public void Dispose()
         {
-            lock (Gate) Listeners.Remove(this);
+            lock (Gate)
+            {
+                Listeners.Remove(this);
+                listenerSnapshot = Listeners.ToArray();
+            }
         }
     }
 }

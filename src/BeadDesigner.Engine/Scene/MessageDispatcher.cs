@@ -14,9 +14,37 @@ internal static class MessageDispatcher
 
     private static readonly ConcurrentDictionary<(Type, string), Receivers?> cache = new();
 
+    // A notification sent to thousands of objects asks about the same few (type, name) pairs
+    // over and over; a small per-thread memo compared by reference answers those without
+    // hashing the name each time.
+    private const int MemoSize = 16;
+    [ThreadStatic] private static Memo[]? memo;
+    [ThreadStatic] private static int memoNext;
+
+    private struct Memo
+    {
+        public Type? Type;
+        public string? Name;
+        public Receivers? Receivers;
+    }
+
+    private static Receivers? Lookup(Type type, string method)
+    {
+        var m = memo ??= new Memo[MemoSize];
+        for (int i = 0; i < m.Length; i++)
+            if (ReferenceEquals(m[i].Type, type) && ReferenceEquals(m[i].Name, method)) return m[i].Receivers;
+        var r = cache.GetOrAdd((type, method), static key => Resolve(key.Item1, key.Item2));
+        ref var slot = ref m[memoNext];
+        memoNext = (memoNext + 1) % MemoSize;
+        slot.Type = type;
+        slot.Name = method;
+        slot.Receivers = r;
+        return r;
+    }
+
     public static void Invoke(Component target, string method, object? arg)
     {
-        var r = cache.GetOrAdd((target.GetType(), method), static key => Resolve(key.Item1, key.Item2));
+        var r = Lookup(target.GetType(), method);
         if (r == null) return;
         // With both overloads, a value that fits goes to the one that takes it, nothing to the other.
         if (r.OneArgument != null && (r.NoArgument == null || (arg != null && r.ArgumentType!.IsInstanceOfType(arg))))

@@ -96,9 +96,32 @@ public sealed partial class SceneObject
             if (!only.destroyed) MessageDispatcher.Invoke(only, method, arg);
             return;
         }
-        foreach (var c in components.ToArray())
-            if (!c.destroyed) MessageDispatcher.Invoke(c, method, arg);
+        // A receiver may add or remove components; the message goes to those there when it was
+        // sent. The copy goes into a per-thread buffer (one per nesting depth, as a receiver may
+        // send in turn), since a notification can reach every bead of a large design.
+        int n = components.Count;
+        var buffers = sendBuffers ??= new Component[4][];
+        int depth = sendDepth;
+        if (depth == buffers.Length) Array.Resize(ref sendBuffers, depth * 2);
+        buffers = sendBuffers;
+        var snapshot = buffers[depth];
+        if (snapshot == null || snapshot.Length < n) snapshot = buffers[depth] = new Component[Math.Max(n, 8)];
+        components.CopyTo(snapshot);
+        sendDepth = depth + 1;
+        try
+        {
+            for (int i = 0; i < n; i++)
+                if (!snapshot[i].destroyed) MessageDispatcher.Invoke(snapshot[i], method, arg);
+        }
+        finally
+        {
+            sendDepth = depth;
+            Array.Clear(snapshot, 0, n);
+        }
     }
+
+    [ThreadStatic] private static Component[][]? sendBuffers;
+    [ThreadStatic] private static int sendDepth;
 
     /// <summary>Calls the method on every component of this object and of its active subtree.</summary>
     public void BroadcastMessage(string method, object? arg = null)

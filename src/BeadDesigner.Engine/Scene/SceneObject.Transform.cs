@@ -1,4 +1,5 @@
 using System.Numerics;
+using BeadDesigner.Engine.Physics;
 
 namespace BeadDesigner.Engine.Scene;
 
@@ -119,11 +120,23 @@ public sealed partial class SceneObject
         }
     }
 
+    // Colliders of this object filed in the physics index, told when its placement or layer
+    // changes, so the index never has to look over every collider for ones that moved.
+    internal Collider2D? indexedColliders;
+
+    internal void NotifyColliders()
+    {
+        for (var c = indexedColliders; c != null; c = c.nextIndexed) c.PlacementChanged();
+    }
+
     internal void MarkTransformDirty()
     {
         TransformStamp++;
         if (worldDirty) return;
+        // From clean to dirty: whoever built geometry from the old placement has to hear of it.
+        // While dirty nobody has read the placement (reading cleans it), so later changes can pass.
         worldDirty = true;
+        if (indexedColliders != null) NotifyColliders();
         for (int i = 0; i < children.Count; i++) children[i].MarkTransformDirtyFromParent();
     }
 
@@ -132,6 +145,7 @@ public sealed partial class SceneObject
         TransformStamp++;
         if (worldDirty) return;
         worldDirty = true;
+        if (indexedColliders != null) NotifyColliders();
         for (int i = 0; i < children.Count; i++) children[i].MarkTransformDirtyFromParent();
     }
 

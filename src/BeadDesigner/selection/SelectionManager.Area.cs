@@ -31,6 +31,8 @@ public sealed partial class SelectionManager
 
         // The physics index keeps this proportional to what lies in the box, not the design's size.
         World.Physics().OverlapArea(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y), areaHits, layerMask);
+        // A line per found element: held together so thousands of them cost one hand-over.
+        using var lines = Log.HoldLines();
         try
         {
             foreach (var hit in areaHits)

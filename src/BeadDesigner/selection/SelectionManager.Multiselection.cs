@@ -35,7 +35,7 @@ public sealed partial class SelectionManager
             if (!ReferenceEquals(p, multiselectionElements[0].GetParent())) return;
         }
 
-        if (pending.Contains(e))
+        if (!pending.Add(e))
         {
             if (dragSelect) return;
             multiselectionElements.Remove(e);
@@ -45,7 +45,6 @@ public sealed partial class SelectionManager
         }
 
         multiselectionElements.Add(e);
-        pending.Add(e);
         e.SceneObject.SendMessage(PreselectedMessage);
     }
 

@@ -88,7 +88,19 @@ public class IndexConsistencyTests
             physics.OverlapArea(centre, corner, found, mask);
             expected = all.Where(c => Active(c) && c.OverlapArea(centre, corner)).ToHashSet();
             Assert.True(expected.SetEquals(found), $"area {centre}–{corner}: expected {expected.Count}, got {found.Count}");
+            AssertNewestFirst(found);
         }
+
+        // One query over nearly everything, so the long-list ordering is exercised too.
+        physics.OverlapArea(new Vector2(-3e6f, -3e6f), new Vector2(3e6f, 3e6f), found, Layers.Everything);
+        Assert.Equal(all.Count(c => c.IsActiveAndEnabled && c.OverlapArea(new Vector2(-3e6f, -3e6f), new Vector2(3e6f, 3e6f))), found.Count);
+        AssertNewestFirst(found);
+    }
+
+    private static void AssertNewestFirst(List<Collider2D> found)
+    {
+        for (int i = 1; i < found.Count; i++)
+            Assert.True(found[i - 1].sequence > found[i].sequence, $"hit {i} is newer than the one before it");
     }
 
     [Fact]
@@ -106,9 +118,21 @@ public class IndexConsistencyTests
                 case 2: c.SceneObject.LocalScale = new Vector3(Range(0.2f, 4), Range(0.2f, 4), 1); break;
                 case 3: c.Enabled = !c.Enabled; break;
                 case 4: c.Offset = new Vector2(Range(-3, 3), Range(-3, 3)); break;
+                case 5: c.SceneObject.Layer = random.Next(4); break;
             }
         }
         world.RunFrame(0.016f);
         AssertMatchesScan(400);
+
+        // Moves of ancestors within one frame: the next query already sees where everything went.
+        var groups = Enumerable.Range(0, 8).Select(i => new SceneObject(world, "group" + i) { LocalPosition = new Vector3(Spot(), 0) }).ToList();
+        foreach (var c in all.Take(600)) c.SceneObject.SetParent(groups[random.Next(groups.Count)]);
+        AssertMatchesScan(100);
+        foreach (var g in groups)
+        {
+            g.LocalRotation = Range(0, 360);
+            g.LocalPosition += new Vector3(Range(-20, 20), Range(-20, 20), 0);
+        }
+        AssertMatchesScan(200);
     }
 }

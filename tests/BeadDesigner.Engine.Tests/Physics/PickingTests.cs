@@ -158,18 +158,18 @@ public class PickingTests
         var child = Make("box", new SceneObject("child", parent) { LocalPosition = new Vector3(20, 0, 0) });
         Assert.Same(c, Physics.OverlapPoint(Vector2.Zero));
 
-        // Placement changes are gathered at the first query of a frame ...
+        // Placement changes are seen by the very next query, within the frame ...
         o.Position = new Vector3(10, 10, 0);
         parent.LocalRotation = 90;
-        world.RunFrame(0.016f);
         Assert.Same(c, Physics.OverlapPoint(new Vector2(10, 10)));
         Assert.Same(child, Physics.OverlapPoint(new Vector2(0, 20)));
         Assert.Null(Physics.OverlapPoint(Vector2.Zero));
         Assert.Null(Physics.OverlapPoint(new Vector2(20, 0)));
 
-        // ... or on demand within one.
+        // ... and after a frame, also when several moves come before it.
+        world.RunFrame(0.016f);
+        o.Position = new Vector3(5, 5, 0);
         o.Position = new Vector3(-30, 4, 0);
-        Physics.SyncTransforms();
         Assert.Same(c, Physics.OverlapCircle(new Vector2(-30.6f, 4), 0.15f));
         Assert.Null(Physics.OverlapPoint(new Vector2(10, 10)));
 
@@ -183,9 +183,18 @@ public class PickingTests
         Assert.Equal(-50.5f, c.Bounds.YMin);
         Assert.Same(c, Physics.OverlapPoint(new Vector2(0, -50)));
 
-        Physics.AutoSyncTransforms = true;
-        o.Position = new Vector3(7, 7, 0);
-        Assert.Same(c, Physics.OverlapPoint(new Vector2(7, 7)));
+        // A move of an ancestor reaches a collider whose own placement was already read.
+        _ = child.SceneObject.Position;
+        parent.Position = new Vector3(100, 0, 0);
+        Assert.Same(child, Physics.OverlapPoint(new Vector2(100, 20)));
+        parent.LocalRotation = 0;
+        Assert.Same(child, Physics.OverlapPoint(new Vector2(120, 0)));
+
+        // A layer change is seen at once too.
+        o.Layer = PhysicsWorld.IgnoreRaycastLayer;
+        Assert.Null(Physics.OverlapPoint(new Vector2(0, -50)));
+        o.Layer = Layers.Default;
+        Assert.Same(c, Physics.OverlapPoint(new Vector2(0, -50)));
     }
 
     [Fact]

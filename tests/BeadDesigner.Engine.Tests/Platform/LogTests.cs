@@ -50,6 +50,50 @@ public sealed class LogTests
     }
 
     [Fact]
+    public void The_file_gets_every_line_in_order_warnings_at_once_and_held_lines_at_the_end_of_their_scope()
+    {
+        var folder = Directory.CreateTempSubdirectory("bead-log-test-").FullName;
+        var path = Path.Combine(folder, "log.txt");
+        var tag = Guid.NewGuid().ToString("N");
+        string[] Mine()
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            return new StreamReader(stream).ReadToEnd().Split('\n').Where(l => l.Contains(tag)).ToArray();
+        }
+        var heard = new List<string>();
+        try
+        {
+            Assert.True(Log.OpenFile(path, out _));
+            using (Log.AddListener((_, t) => { if (t.Contains(tag)) heard.Add(t); }, thisThreadOnly: true))
+            {
+                Log.Info("one " + tag);
+                using (Log.HoldLines())
+                {
+                    Log.Info("two " + tag);
+                    // A warning is in the file when the call returns, after everything before it.
+                    Log.Warning("three " + tag);
+                    Assert.Equal(["one", "two", "three"], Mine().Select(l => l.Split(' ')[3]));
+                    Log.Info("four " + tag);
+                }
+                // Plain lines reach the file through the writer thread once the frame hands them over.
+                Log.Flush();
+                var deadline = DateTime.UtcNow.AddSeconds(10);
+                while (Mine().Length < 4 && DateTime.UtcNow < deadline) Thread.Sleep(10);
+            }
+            var lines = Mine();
+            Assert.Equal(["one", "two", "three", "four"], lines.Select(l => l.Split(' ')[3]));
+            Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} \[Warning\] three ", lines[2]);
+            // Listeners hear each line when it is written, held or not.
+            Assert.Equal(["one " + tag, "two " + tag, "three " + tag, "four " + tag], heard);
+        }
+        finally
+        {
+            Log.CloseFile();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_log_file_that_cannot_be_opened_is_reported_not_thrown()
     {
         var blocker = Path.GetTempFileName();
