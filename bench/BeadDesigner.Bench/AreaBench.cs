@@ -18,9 +18,9 @@ namespace BeadDesigner.Bench;
 /// <c>area --beads N [--rounds R]</c>: an area drag in multiselection mode over a tenth of a
 /// design of N catalog beads (see <see cref="BenchDesign"/>) on the editor screen, headless:
 /// the selection manager's whole path from the finished drag rectangle (the physics index, every
-/// found bead added to the pending list and tinted, its log lines written to a log file as the
+/// found bead added to the pending list and tinted, its log lines queued for the log file as the
 /// program does), against a scan of all N colliders with the same exact tests that only collects
-/// what overlaps. Rounds alternate; medians are compared.
+/// what overlaps. Rounds alternate after a warm-up; medians are compared.
 /// </summary>
 public static class AreaBench
 {
@@ -120,7 +120,8 @@ public static class AreaBench
             Console.WriteLine($"scan of every collider with the exact tests: {Ms(Median(scan))} ms");
             Console.WriteLine($"area selection (PanSelectEnded):             {Ms(Median(ours))} ms");
             Console.WriteLine($"  the same without a log file:               {Ms(Median(unlogged))} ms ({selected + 1} log lines fewer)");
-            Console.WriteLine($"  the physics index query alone:             {Ms(Median(query))} ms");
+            Console.WriteLine($"  the physics index query alone:             {Ms(Median(query))} ms (ratio {(Median(query) / Median(scan)).ToString("0.000", CultureInfo.InvariantCulture)})");
+            Console.WriteLine($"  per found bead after the query:            {(Median(ours) - Median(query)) * 1e6 / Math.Max(selected, 1):0} ns (log line, pending list, notification, tint)");
             return Median(ours) / Median(scan);
         }
         finally

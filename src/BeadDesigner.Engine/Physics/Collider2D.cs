@@ -26,9 +26,8 @@ public abstract class Collider2D : Component
     [NoCopy] internal long sequence;
     [NoCopy] internal bool queued;
     [NoCopy] internal int gridLevel = -1;
-    [NoCopy] internal long gridKey;
-    [NoCopy] internal GridCell? gridCell;
-    [NoCopy] internal int cellSlot = -1;
+    [NoCopy] internal GridBlock? gridBlock;
+    [NoCopy] internal int blockSlot = -1;
     [NoCopy] internal int levelSlot = -1;
     [NoCopy] internal int layerBit;
     // The next collider of the same object in its list of indexed colliders.

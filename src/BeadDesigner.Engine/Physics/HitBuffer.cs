@@ -6,10 +6,10 @@ namespace BeadDesigner.Engine.Physics;
 /// </summary>
 internal sealed class HitBuffer
 {
-    private Collider2D[] items = new Collider2D[64];
-    private long[] keys = new long[64];
-    private Collider2D[] spareItems = [];
-    private long[] spareKeys = [];
+    // Collider and key side by side in a struct: storing a reference into an array of a
+    // non-sealed class type costs a type check per store, which a radix pass pays twice.
+    private Hit[] hits = new Hit[64];
+    private Hit[] spare = [];
     private readonly int[] counts = new int[RadixSize];
 
     private const int RadixBits = 11;
@@ -19,41 +19,43 @@ internal sealed class HitBuffer
 
     public int Count { get; private set; }
 
-    public Collider2D this[int i] => items[i];
+    private struct Hit
+    {
+        public Collider2D Collider;
+        public long Key;
+    }
+
+    public Collider2D this[int i] => hits[i].Collider;
 
     public void Clear()
     {
-        Array.Clear(items, 0, Count);
+        Array.Clear(hits, 0, Count);
         Count = 0;
     }
 
     public void Add(Collider2D c, long sequence)
     {
-        if (Count == items.Length) Grow();
-        items[Count] = c;
-        keys[Count] = sequence;
-        Count++;
+        if (Count == hits.Length) Array.Resize(ref hits, hits.Length * 2);
+        ref var h = ref hits[Count++];
+        h.Collider = c;
+        h.Key = sequence;
     }
 
     /// <summary>Keeps the first <paramref name="n"/> hits (after a filter moved the kept ones to the front).</summary>
     public void Truncate(int n)
     {
-        Array.Clear(items, n, Count - n);
+        Array.Clear(hits, n, Count - n);
         Count = n;
     }
 
     /// <summary>Moves hit <paramref name="from"/> to slot <paramref name="to"/> (to ≤ from).</summary>
-    public void MoveTo(int from, int to)
-    {
-        items[to] = items[from];
-        keys[to] = keys[from];
-    }
+    public void MoveTo(int from, int to) => hits[to] = hits[from];
 
     /// <summary>Appends the hits, in their present order, to <paramref name="into"/>.</summary>
     public void CopyTo(List<Collider2D> into)
     {
         into.EnsureCapacity(into.Count + Count);
-        for (int i = 0; i < Count; i++) into.Add(items[i]);
+        for (int i = 0; i < Count; i++) into.Add(hits[i].Collider);
     }
 
     /// <summary>Orders the hits newest (highest sequence) first. Sequences are unique.</summary>
@@ -65,17 +67,14 @@ internal sealed class HitBuffer
         {
             for (int i = 1; i < n; i++)
             {
-                var item = items[i];
-                long key = keys[i];
+                var item = hits[i];
                 int j = i - 1;
-                while (j >= 0 && keys[j] < key)
+                while (j >= 0 && hits[j].Key < item.Key)
                 {
-                    items[j + 1] = items[j];
-                    keys[j + 1] = keys[j];
+                    hits[j + 1] = hits[j];
                     j--;
                 }
-                items[j + 1] = item;
-                keys[j + 1] = key;
+                hits[j + 1] = item;
             }
             return;
         }
@@ -84,23 +83,17 @@ internal sealed class HitBuffer
         long newest = long.MinValue, oldest = long.MaxValue;
         for (int i = 0; i < n; i++)
         {
-            newest = Math.Max(newest, keys[i]);
-            oldest = Math.Min(oldest, keys[i]);
+            newest = Math.Max(newest, hits[i].Key);
+            oldest = Math.Min(oldest, hits[i].Key);
         }
         ulong range = (ulong)(newest - oldest);
-        if (spareItems.Length < items.Length)
-        {
-            spareItems = new Collider2D[items.Length];
-            spareKeys = new long[items.Length];
-        }
-        var srcItems = items;
-        var srcKeys = keys;
-        var dstItems = spareItems;
-        var dstKeys = spareKeys;
+        if (spare.Length < hits.Length) spare = new Hit[hits.Length];
+        var src = hits;
+        var dst = spare;
         for (int shift = 0; shift == 0 || (range >> shift) != 0; shift += RadixBits)
         {
             Array.Clear(counts);
-            for (int i = 0; i < n; i++) counts[(int)(((ulong)(newest - srcKeys[i]) >> shift) & (RadixSize - 1))]++;
+            for (int i = 0; i < n; i++) counts[(int)(((ulong)(newest - src[i].Key) >> shift) & (RadixSize - 1))]++;
             int total = 0;
             for (int d = 0; d < RadixSize; d++)
             {
@@ -110,24 +103,14 @@ internal sealed class HitBuffer
             }
             for (int i = 0; i < n; i++)
             {
-                int at = counts[(int)(((ulong)(newest - srcKeys[i]) >> shift) & (RadixSize - 1))]++;
-                dstItems[at] = srcItems[i];
-                dstKeys[at] = srcKeys[i];
+                ref var h = ref src[i];
+                dst[counts[(int)(((ulong)(newest - h.Key) >> shift) & (RadixSize - 1))]++] = h;
             }
-            (srcItems, dstItems) = (dstItems, srcItems);
-            (srcKeys, dstKeys) = (dstKeys, srcKeys);
+            (src, dst) = (dst, src);
         }
-        // The sorted run ends in src; keep it as the live arrays and clear the other's references.
-        items = srcItems;
-        keys = srcKeys;
-        spareItems = dstItems;
-        spareKeys = dstKeys;
-        Array.Clear(spareItems, 0, n);
-    }
-
-    private void Grow()
-    {
-        Array.Resize(ref items, items.Length * 2);
-        Array.Resize(ref keys, keys.Length * 2);
+        // The sorted run ends in src; keep it as the live array and clear the other's references.
+        hits = src;
+        spare = dst;
+        Array.Clear(spare, 0, n);
     }
 }

@@ -5,6 +5,9 @@ namespace BeadDesigner.Engine.Physics;
 /// <c>BaseCellSize · 2^L</c>; a collider lives in exactly one cell: the one holding its box
 /// centre, on the finest level whose cells are at least as large as the box. Its box then
 /// reaches at most half a cell beyond that cell, which bounds the cells a query must visit.
+/// Cells are gathered in square blocks found through one hash table, each with one flat list
+/// of what its cells hold, so a query over a large area looks up a block per 64 cells, steps
+/// over empty ground a block at a time and reads the entries of each block in one run.
 /// Moving a collider costs one removal and one insertion, whatever else is in the grid.
 /// </summary>
 internal sealed class LooseGrid
@@ -14,16 +17,20 @@ internal sealed class LooseGrid
     private const int CoordinateLimit = 1 << 27;
     private const double Margin = 1e-3;
 
-    private readonly CellTable cells = new();
+    private readonly BlockTable blocks = new();
+    private readonly List<GridBlock>[] levelBlocks = new List<GridBlock>[LevelCount];
     private readonly List<Collider2D>[] levels = new List<Collider2D>[LevelCount + 1];
     private readonly float[] cellSize = new float[LevelCount];
-    private readonly Stack<GridCell> spareCells = new();
     private int topLevel = -1;
 
     public LooseGrid()
     {
         for (int i = 0; i <= LevelCount; i++) levels[i] = [];
-        for (int i = 0; i < LevelCount; i++) cellSize[i] = BaseCellSize * MathF.Pow(2, i);
+        for (int i = 0; i < LevelCount; i++)
+        {
+            levelBlocks[i] = [];
+            cellSize[i] = BaseCellSize * MathF.Pow(2, i);
+        }
     }
 
     // The last entry of levels holds shapes too large (or too far out) for any level; they are scanned.
@@ -36,8 +43,7 @@ internal sealed class LooseGrid
     {
         float w = c.maxX - c.minX, h = c.maxY - c.minY;
         float extent = MathF.Max(w, h);
-        int level = LevelCount;
-        long key = 0;
+        int level = LevelCount, x = 0, y = 0;
         float cx = (c.minX + c.maxX) * 0.5f, cy = (c.minY + c.maxY) * 0.5f;
         for (int l = 0; l < LevelCount; l++)
         {
@@ -47,28 +53,30 @@ internal sealed class LooseGrid
             if (MathF.Abs(fx) < CoordinateLimit && MathF.Abs(fy) < CoordinateLimit)
             {
                 level = l;
-                key = Key(l, (int)fx, (int)fy);
+                x = (int)fx;
+                y = (int)fy;
             }
             break;
         }
+        long key = level < LevelCount ? Key(level, x >> GridBlock.Shift, y >> GridBlock.Shift) : 0;
 
-        if (c.gridLevel == level && (level == LevelCount || c.gridKey == key))
+        if (c.gridLevel == level && (level == LevelCount || c.gridBlock?.Key == key))
         {
-            c.gridCell?.Refresh(c);
+            c.gridBlock?.Refresh(c);
             return;
         }
         Remove(c);
         if (level < LevelCount)
         {
-            var cell = cells.Find(key);
-            if (cell == null)
+            var block = blocks.Find(key);
+            if (block == null)
             {
-                cell = spareCells.Count > 0 ? spareCells.Pop() : new GridCell();
-                cells.Add(key, cell);
+                var list = levelBlocks[level];
+                block = new GridBlock(key, level, x >> GridBlock.Shift, y >> GridBlock.Shift) { ListSlot = list.Count };
+                list.Add(block);
+                blocks.Add(key, block);
             }
-            cell.Add(c);
-            c.gridCell = cell;
-            c.gridKey = key;
+            block.Add(c);
             if (level > topLevel) topLevel = level;
         }
         c.gridLevel = level;
@@ -86,19 +94,24 @@ internal sealed class LooseGrid
         members[c.levelSlot] = last;
         last.levelSlot = c.levelSlot;
         members.RemoveAt(members.Count - 1);
-        if (c.gridCell is { } cell)
+        if (c.gridBlock is { } block)
         {
-            cell.Remove(c);
-            if (cell.Count == 0)
-            {
-                cells.Remove(c.gridKey);
-                spareCells.Push(cell);
-            }
+            block.Remove(c);
+            if (block.Count == 0) DropBlock(block);
         }
-        c.gridCell = null;
         c.gridLevel = -1;
         c.levelSlot = -1;
         Count--;
+    }
+
+    private void DropBlock(GridBlock block)
+    {
+        blocks.Remove(block.Key);
+        var list = levelBlocks[block.Level];
+        var moved = list[^1];
+        list[block.ListSlot] = moved;
+        moved.ListSlot = block.ListSlot;
+        list.RemoveAt(list.Count - 1);
     }
 
     /// <summary>
@@ -120,29 +133,47 @@ internal sealed class LooseGrid
             // margin absorbs rounding in where a centre was filed.
             double x0 = Math.Ceiling(qMinX * inv - 1.5 - Margin), x1 = Math.Floor(qMaxX * inv + 0.5 + Margin);
             double y0 = Math.Ceiling(qMinY * inv - 1.5 - Margin), y1 = Math.Floor(qMaxY * inv + 0.5 + Margin);
-            double span = (x1 - x0 + 1) * (y1 - y0 + 1);
-            if (span > members.Count || !InRange(x0) || !InRange(x1) || !InRange(y0) || !InRange(y1))
+            // Nothing is filed beyond the coordinate limit, so a query reaching past it stops there.
+            x0 = Math.Max(x0, -CoordinateLimit);
+            y0 = Math.Max(y0, -CoordinateLimit);
+            x1 = Math.Min(x1, CoordinateLimit);
+            y1 = Math.Min(y1, CoordinateLimit);
+            if (x0 > x1 || y0 > y1) continue;
+            int ix0 = (int)x0, ix1 = (int)x1, iy0 = (int)y0, iy1 = (int)y1;
+            int bx0 = ix0 >> GridBlock.Shift, bx1 = ix1 >> GridBlock.Shift;
+            int by0 = iy0 >> GridBlock.Shift, by1 = iy1 >> GridBlock.Shift;
+            var present = levelBlocks[l];
+            if ((double)(bx1 - bx0 + 1) * (by1 - by0 + 1) > present.Count)
             {
-                ScanAll(members, qMin, qMax, layerMask, into, exactBox);
+                // Fewer blocks in the level than the query would look up: visit those there are.
+                foreach (var block in present)
+                    if (block.X >= bx0 && block.X <= bx1 && block.Y >= by0 && block.Y <= by1)
+                        CollectBlock(block, qMin, qMax, layerMask, into, exactBox);
                 continue;
             }
-            for (int y = (int)y0; y <= (int)y1; y++)
-                for (int x = (int)x0; x <= (int)x1; x++)
-                {
-                    var cell = cells.Find(Key(l, x, y));
-                    if (cell == null) continue;
-                    var items = cell.Items;
-                    for (int i = 0; i < cell.Count; i++)
-                    {
-                        ref var e = ref items[i];
-                        if ((e.LayerBit & layerMask) == 0) continue;
-                        if (!(e.MinX <= qMaxX && qMinX <= e.MaxX && e.MinY <= qMaxY && qMinY <= e.MaxY)) continue;
-                        if (exactBox && !(qMinX <= e.MinX && e.MaxX <= qMaxX && qMinY <= e.MinY && e.MaxY <= qMaxY) && !e.Collider.TestBox(qMin, qMax)) continue;
-                        into.Add(e.Collider, e.Sequence);
-                    }
-                }
+            for (int by = by0; by <= by1; by++)
+                for (int bx = bx0; bx <= bx1; bx++)
+                    if (blocks.Find(Key(l, bx, by)) is { } block)
+                        CollectBlock(block, qMin, qMax, layerMask, into, exactBox);
         }
         if (Oversized.Count > 0) ScanAll(Oversized, qMin, qMax, layerMask, into, exactBox);
+    }
+
+    // The block's cells reach no further than the query's cell range does, so every entry
+    // is a candidate; the box test sorts out those in cells beside the query.
+    private static void CollectBlock(GridBlock block, System.Numerics.Vector2 qMin, System.Numerics.Vector2 qMax, int layerMask, HitBuffer into, bool exactBox)
+    {
+        float qMinX = qMin.X, qMinY = qMin.Y, qMaxX = qMax.X, qMaxY = qMax.Y;
+        var items = block.Items;
+        int n = block.Count;
+        for (int i = 0; i < n; i++)
+        {
+            ref var e = ref items[i];
+            if ((e.LayerBit & layerMask) == 0) continue;
+            if (!(e.MinX <= qMaxX && qMinX <= e.MaxX && e.MinY <= qMaxY && qMinY <= e.MaxY)) continue;
+            if (exactBox && !(qMinX <= e.MinX && e.MaxX <= qMaxX && qMinY <= e.MinY && e.MaxY <= qMaxY) && !e.Collider.TestBox(qMin, qMax)) continue;
+            into.Add(e.Collider, e.Sequence);
+        }
     }
 
     private static void ScanAll(List<Collider2D> members, System.Numerics.Vector2 qMin, System.Numerics.Vector2 qMax, int layerMask, HitBuffer into, bool exactBox)
@@ -156,8 +187,7 @@ internal sealed class LooseGrid
         }
     }
 
-    private static bool InRange(double v) => Math.Abs(v) < CoordinateLimit;
-
     private static long Key(int level, int x, int y)
         => ((long)level << 56) | ((long)(x & 0xFFFFFFF) << 28) | (uint)(y & 0xFFFFFFF);
+
 }

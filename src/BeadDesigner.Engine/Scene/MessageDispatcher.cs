@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace BeadDesigner.Engine.Scene;
 
@@ -15,30 +16,26 @@ internal static class MessageDispatcher
     private static readonly ConcurrentDictionary<(Type, string), Receivers?> cache = new();
 
     // A notification sent to thousands of objects asks about the same few (type, name) pairs
-    // over and over; a small per-thread memo compared by reference answers those without
-    // hashing the name each time.
-    private const int MemoSize = 16;
-    [ThreadStatic] private static Memo[]? memo;
-    [ThreadStatic] private static int memoNext;
+    // over and over; a small direct-mapped memo compared by reference answers those without
+    // hashing the name each time. Entries are immutable and replaced whole, so threads that
+    // race on a slot each read a consistent entry.
+    private const int MemoSize = 256;
+    private static readonly Memo?[] memo = new Memo?[MemoSize];
 
-    private struct Memo
+    private sealed class Memo(Type type, string name, Receivers? receivers)
     {
-        public Type? Type;
-        public string? Name;
-        public Receivers? Receivers;
+        public readonly Type Type = type;
+        public readonly string Name = name;
+        public readonly Receivers? Receivers = receivers;
     }
 
     private static Receivers? Lookup(Type type, string method)
     {
-        var m = memo ??= new Memo[MemoSize];
-        for (int i = 0; i < m.Length; i++)
-            if (ReferenceEquals(m[i].Type, type) && ReferenceEquals(m[i].Name, method)) return m[i].Receivers;
+        int slot = (int)(((nuint)type.TypeHandle.Value >> 3) ^ (nuint)RuntimeHelpers.GetHashCode(method)) & (MemoSize - 1);
+        var m = memo[slot];
+        if (m != null && ReferenceEquals(m.Type, type) && ReferenceEquals(m.Name, method)) return m.Receivers;
         var r = cache.GetOrAdd((type, method), static key => Resolve(key.Item1, key.Item2));
-        ref var slot = ref m[memoNext];
-        memoNext = (memoNext + 1) % MemoSize;
-        slot.Type = type;
-        slot.Name = method;
-        slot.Receivers = r;
+        memo[slot] = new Memo(type, method, r);
         return r;
     }
 

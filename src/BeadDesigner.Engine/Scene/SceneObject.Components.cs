@@ -13,6 +13,7 @@ public sealed partial class SceneObject
         if (component.OwnerOrNull != null) throw new InvalidOperationException($"{component.GetType().Name} is already attached to \"{component.OwnerOrNull.Name}\".");
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add {typeof(T).Name} to destroyed object \"{name}\".");
         component.Attach(this);
+        BeforeComponentsChange();
         components.Add(component);
         World.RefreshComponent(component);
         return component;
@@ -21,6 +22,7 @@ public sealed partial class SceneObject
     internal void AttachWithoutLifecycle(Component component)
     {
         component.Attach(this);
+        BeforeComponentsChange();
         components.Add(component);
     }
 
@@ -89,39 +91,23 @@ public sealed partial class SceneObject
     public void SendMessage(string method, object? arg = null)
     {
         if (!activeInHierarchy) return;
-        if (components.Count == 1)
-        {
-            // The common case (one element component per object) needs no copy of the list.
-            var only = components[0];
-            if (!only.destroyed) MessageDispatcher.Invoke(only, method, arg);
-            return;
-        }
         // A receiver may add or remove components; the message goes to those there when it was
-        // sent. The copy goes into a per-thread buffer (one per nesting depth, as a receiver may
-        // send in turn), since a notification can reach every bead of a large design.
-        int n = components.Count;
-        var buffers = sendBuffers ??= new Component[4][];
-        int depth = sendDepth;
-        if (depth == buffers.Length) Array.Resize(ref sendBuffers, depth * 2);
-        buffers = sendBuffers;
-        var snapshot = buffers[depth];
-        if (snapshot == null || snapshot.Length < n) snapshot = buffers[depth] = new Component[Math.Max(n, 8)];
-        components.CopyTo(snapshot);
-        sendDepth = depth + 1;
+        // sent. Changes made meanwhile go to a fresh list, so the one walked here stays as it was.
+        var list = components;
+        dispatching++;
         try
         {
-            for (int i = 0; i < n; i++)
-                if (!snapshot[i].destroyed) MessageDispatcher.Invoke(snapshot[i], method, arg);
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (!c.destroyed) MessageDispatcher.Invoke(c, method, arg);
+            }
         }
         finally
         {
-            sendDepth = depth;
-            Array.Clear(snapshot, 0, n);
+            dispatching--;
         }
     }
-
-    [ThreadStatic] private static Component[][]? sendBuffers;
-    [ThreadStatic] private static int sendDepth;
 
     /// <summary>Calls the method on every component of this object and of its active subtree.</summary>
     public void BroadcastMessage(string method, object? arg = null)

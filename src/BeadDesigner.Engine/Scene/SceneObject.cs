@@ -8,7 +8,9 @@ public sealed partial class SceneObject
 {
     private string name;
     private readonly List<SceneObject> children = [];
-    private readonly List<Component> components = [];
+    // Replaced, not changed, while a notification walks it (see SendMessage).
+    private List<Component> components = [];
+    private int dispatching;
     private SceneObject? parent;
     private bool activeSelf = true;
     private bool activeInHierarchy = true;
@@ -284,7 +286,16 @@ public sealed partial class SceneObject
         World.HierarchyVersion++;
     }
 
-    internal void RemoveComponentEntry(Component c) => components.Remove(c);
+    internal void RemoveComponentEntry(Component c)
+    {
+        BeforeComponentsChange();
+        components.Remove(c);
+    }
+
+    private void BeforeComponentsChange()
+    {
+        if (dispatching > 0) components = new List<Component>(components);
+    }
 
     /// <summary>Sets the own active flag of a copy under construction without lifecycle calls.</summary>
     internal void SetActiveSilently(bool value)

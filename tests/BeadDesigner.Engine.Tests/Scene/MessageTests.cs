@@ -17,6 +17,21 @@ public class MessageTests
 
     private sealed class Deaf : Component;
 
+    // Adds a receiver to its own object, and sends again, when it hears "Clicked".
+    private sealed class Grower : Component
+    {
+        public List<string> Heard = [];
+        private int times;
+
+        private void Clicked()
+        {
+            Heard.Add("grower:Clicked");
+            if (times++ > 0) return;
+            SceneObject.AddComponent(new Receiver { Heard = Heard, Label = "late" });
+            SceneObject.SendMessage("Clicked");
+        }
+    }
+
     private readonly World world = new();
     private readonly List<string> heard = [];
 
@@ -70,6 +85,21 @@ public class MessageTests
     {
         Make("a").SendMessage("Selected");
         Assert.Equal(["a:Selected 0"], heard);
+    }
+
+    [Fact]
+    public void A_message_goes_to_the_components_there_when_it_was_sent()
+    {
+        var a = Make("a");
+        a.AddComponent(new Grower { Heard = heard });
+        a.AddComponent(new Receiver { Heard = heard, Label = "after" });
+
+        a.SendMessage("Clicked");
+        // The inner send already reaches the added receiver; the outer one does not.
+        Assert.Equal(["a:Clicked", "grower:Clicked", "a:Clicked", "grower:Clicked", "after:Clicked", "late:Clicked", "after:Clicked"], heard);
+        heard.Clear();
+        a.SendMessage("Clicked");
+        Assert.Equal(["a:Clicked", "grower:Clicked", "after:Clicked", "late:Clicked"], heard);
     }
 
     [Fact]

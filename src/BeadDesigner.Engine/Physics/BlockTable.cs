@@ -1,21 +1,21 @@
 namespace BeadDesigner.Engine.Physics;
 
 /// <summary>
-/// Open-addressing hash table from packed cell keys to cells: linear probing, removal by
-/// shifting later entries back, so lookups stay short without tombstones. It exists because
-/// a pick probes a few dozen cells and the general dictionary's per-lookup cost dominated.
+/// Open-addressing hash table from packed block keys to blocks of cells: linear probing,
+/// removal by shifting later entries back, so lookups stay short without tombstones. It exists
+/// because a pick probes a few blocks and the general dictionary's per-lookup cost dominated.
 /// </summary>
-internal sealed class CellTable
+internal sealed class BlockTable
 {
     private long[] keys = new long[256];
-    private GridCell?[] values = new GridCell?[256];
+    private GridBlock?[] values = new GridBlock?[256];
     private int mask = 255;
 
     public int Count { get; private set; }
 
     private static int Hash(long key) => (int)((ulong)(key * -7046029254386353131L) >> 32);
 
-    public GridCell? Find(long key)
+    public GridBlock? Find(long key)
     {
         var ks = keys;
         var vs = values;
@@ -27,19 +27,19 @@ internal sealed class CellTable
         }
     }
 
-    public void Add(long key, GridCell cell)
+    public void Add(long key, GridBlock block)
     {
         if ((Count + 1) * 2 > keys.Length) Grow();
-        Insert(key, cell);
+        Insert(key, block);
         Count++;
     }
 
-    private void Insert(long key, GridCell cell)
+    private void Insert(long key, GridBlock block)
     {
         int i = Hash(key) & mask;
         while (values[i] != null) i = (i + 1) & mask;
         keys[i] = key;
-        values[i] = cell;
+        values[i] = block;
     }
 
     public void Remove(long key)
@@ -71,7 +71,7 @@ internal sealed class CellTable
         var oldKeys = keys;
         var oldValues = values;
         keys = new long[oldKeys.Length * 2];
-        values = new GridCell?[oldKeys.Length * 2];
+        values = new GridBlock?[oldKeys.Length * 2];
         mask = keys.Length - 1;
         for (int i = 0; i < oldKeys.Length; i++)
             if (oldValues[i] is { } v) Insert(oldKeys[i], v);
