@@ -54,8 +54,11 @@ internal sealed class HitBuffer
     /// <summary>Appends the hits, in their present order, to <paramref name="into"/>.</summary>
     public void CopyTo(List<Collider2D> into)
     {
-        into.EnsureCapacity(into.Count + Count);
-        for (int i = 0; i < Count; i++) into.Add(hits[i].Collider);
+        int at = into.Count;
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(into, at + Count);
+        // Stores through a span skip the per-element array type check of List.Add.
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(into);
+        for (int i = 0; i < Count; i++) span[at + i] = hits[i].Collider;
     }
 
     /// <summary>Orders the hits newest (highest sequence) first. Sequences are unique.</summary>
