@@ -223,9 +223,11 @@ public static class Log
 
     private static void WriterLoop()
     {
+        // Also on its own every quarter second, so lines reach the file while no frame runs:
+        // during a long load, a command-line run, or a hang someone wants to read about.
         while (true)
         {
-            WriterWake.WaitOne();
+            WriterWake.WaitOne(250);
             Drain();
         }
     }
