@@ -27,7 +27,7 @@ public static class AreaBench
     public static double Run(string[] args)
     {
         int count = Program.IntOption(args, "--beads", 100_000);
-        int rounds = Program.IntOption(args, "--rounds", 7);
+        int rounds = Program.IntOption(args, "--rounds", 15);
         // Enough rounds before measuring for the JIT to have optimised the hot paths of both sides.
         int warmup = Program.IntOption(args, "--warmup", 15);
         var folder = Path.Combine(Path.GetTempPath(), "bead-area-bench-" + Guid.NewGuid().ToString("N"));

@@ -69,6 +69,14 @@ internal static class ShapeMath
     /// </summary>
     public static bool BoxOverlapsPaths(Vector2 min, Vector2 max, ReadOnlySpan<Vector2> pts, ReadOnlySpan<int> starts)
     {
+        // A corner inside the box settles it at a compare per point; shapes that straddle the
+        // edge of a drag, the usual case here, mostly have one.
+        int total = starts.Length > 0 ? starts[^1] : 0;
+        for (int i = 0; i < total; i++)
+        {
+            var p = pts[i];
+            if (p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y) return true;
+        }
         for (int path = 0; path + 1 < starts.Length; path++)
         {
             int s = starts[path], e = starts[path + 1];
