@@ -37,8 +37,9 @@ public sealed class WindowHost : IDisposable
 
     public bool CloseRequested => closeRequested || (Backend.ShouldClose && !closeHeldOpen);
 
-    // raylib's close flag cannot be cleared once set, so a close the program wants to ask about is
-    // held open here until the program requests the end itself.
+    // A close the program wants to ask about first is held open here. raylib raises its close
+    // flag for the frame after each press of the window's close button, so the hold lasts only
+    // while the flag is up: the next press after a Cancel asks again.
     private bool closeHeldOpen;
 
     /// <summary>Lets the backend draw this world's frames (done by <see cref="Step"/> and <see cref="Run"/> on first use).</summary>
@@ -61,6 +62,7 @@ public sealed class WindowHost : IDisposable
     {
         Attach(world);
         var snapshot = Backend.Poll();
+        if (!Backend.ShouldClose) closeHeldOpen = false;
         world.GetService<InputSystem>().Feed(snapshot);
         if (focused != snapshot.Focused)
         {

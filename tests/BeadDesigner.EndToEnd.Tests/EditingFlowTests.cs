@@ -119,7 +119,33 @@ public sealed partial class EditingFlowTests : IDisposable
         Assert.Contains(others, b => Near(b, atB, 0.1f));
         Assert.DoesNotContain(beads, b => Near(b, World(C.X, C.Y), 0.5f));
 
-        Assert.Equal(0, session.Close());
+        // An unsaved change, then the window's close button: the question comes each time it is
+        // pressed, Cancel keeps the window, and "Don't save" closes it and leaves the file alone.
+        var saved = File.ReadAllText(Path.Combine(folder, StorageUtility.PackageFileName));
+        mark = ui.Mark();
+        ui.Tap(B);
+        ui.WaitForChange("Duplicate", mark);
+        ui.Key("ctrl+d");
+        Thread.Sleep(300);
+        for (int press = 0; press < 2; press++)
+        {
+            mark = ui.Mark();
+            X11.RequestClose(session.Display, session.Window);
+            ui.WaitForChange("Message cancel", mark);
+            Assert.False(session.Program!.HasExited);
+            if (press == 0)
+            {
+                mark = ui.Mark();
+                ui.Click("Message cancel");
+                ui.WaitUntilGone("Message cancel");
+                Thread.Sleep(300);
+                Assert.False(session.Program!.HasExited);
+            }
+        }
+        ui.Click("Message other");
+        Assert.True(session.Program!.WaitForExit(TimeSpan.FromSeconds(20)), "The program did not exit after \"Don't save\".");
+        Assert.Equal(0, session.Program.ExitCode);
+        Assert.Equal(saved, File.ReadAllText(Path.Combine(folder, StorageUtility.PackageFileName)));
     }
 
     private static string Sku(ProjectElementPackage p) => p.GetStringFlag(ProjectBead.SkuFlag, "");
