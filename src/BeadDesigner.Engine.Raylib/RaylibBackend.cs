@@ -102,6 +102,17 @@ public sealed unsafe partial class RaylibBackend : IDisposable
         inFrame = false;
     }
 
+    /// <summary>
+    /// A frame that shows nothing new: waits out the rest of the frame time and collects the
+    /// window's events, as <see cref="EndFrame"/> does, without drawing or swapping buffers, so
+    /// the window keeps the last picture shown.
+    /// </summary>
+    public void IdleFrame(double waitSeconds)
+    {
+        if (waitSeconds > 0) RL.WaitTime(waitSeconds);
+        RL.PollInputEvents();
+    }
+
     /// <summary>Writes a PNG of the next drawn frame (with its interface) to <paramref name="path"/>.</summary>
     public void RequestScreenshot(string path) => screenshotPaths.Add(Path.GetFullPath(path));
 

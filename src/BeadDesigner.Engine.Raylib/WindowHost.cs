@@ -20,12 +20,26 @@ public sealed class WindowHost : IDisposable
     private bool first = true;
     private string shownTitle = "";
 
+    // Idle frames: after IdleAfter seconds without input or anything moving, frames still run
+    // and read input at the full rate, but the picture is redrawn only every RefreshWhileIdle
+    // seconds (so a change nobody announced still shows soon). Under software rendering that
+    // takes an idle editor from more than a core to a fraction of one.
+    private const double IdleAfter = 1.5, RefreshWhileIdle = 0.25;
+    private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
+    private readonly InputSnapshot lastInput = new();
+    private double lastActivity, lastDrawn, lastFrameStart;
+    private int targetFps = 60;
+
     /// <summary>Opens the window.</summary>
     /// <exception cref="WindowUnavailableException">There is no display, or the window could not be made.</exception>
     public WindowHost(WindowOptions options)
     {
         Backend = RaylibBackend.Open(options);
+        if (options.TargetFps > 0) targetFps = options.TargetFps;
     }
+
+    /// <summary>Frames drawn so far; the rest were idle frames that kept the last picture.</summary>
+    public int DrawnFrames { get; private set; }
 
     public RaylibBackend Backend { get; }
 
@@ -71,23 +85,58 @@ public sealed class WindowHost : IDisposable
             if (notify) world.NotifyFocus(snapshot.Focused);
         }
 
-        // The first frame has no previous one to measure; later ones take raylib's frame time.
-        float dt = first ? 1f / 60f : Backend.FrameTime;
+        double now = clock.Elapsed.TotalSeconds;
+        // The first frame has no previous one to measure.
+        float dt = first ? 1f / 60f : (float)Math.Min(now - lastFrameStart, 0.25);
+        lastFrameStart = now;
+        if (first || InputChanged(snapshot) || Busy(world)) lastActivity = now;
+        snapshot.CopyTo(lastInput);
         first = false;
-        current = world;
+        bool draw = now - lastActivity < IdleAfter || now - lastDrawn >= RefreshWhileIdle;
+
+        current = draw ? world : null;
         try
         {
-            Backend.BeginFrame();
+            if (draw) Backend.BeginFrame();
             world.RunFrame(dt);
         }
         finally
         {
             current = null;
-            Backend.EndFrame();
+            if (draw)
+            {
+                Backend.EndFrame();
+                lastDrawn = now;
+                DrawnFrames++;
+            }
+            else
+            {
+                Backend.IdleFrame(1.0 / targetFps - (clock.Elapsed.TotalSeconds - now));
+            }
         }
         FrameCount++;
         ApplyWorldRequests(world);
         return !CloseRequested;
+    }
+
+    private bool InputChanged(InputSnapshot now)
+    {
+        var was = lastInput;
+        return now.Buttons != 0 || now.Buttons != was.Buttons || now.Wheel != System.Numerics.Vector2.Zero
+               || now.KeysPressed.Count > 0 || now.KeysDown.Count > 0 || now.TypedText.Length > 0
+               || now.PointerPosition != was.PointerPosition || now.PointerInWindow != was.PointerInWindow
+               || now.ScreenWidth != was.ScreenWidth || now.ScreenHeight != was.ScreenHeight
+               || now.Focused != was.Focused || now.Modifiers != was.Modifiers || Backend.ShouldClose;
+    }
+
+    // Something moves or waits to be shown without any input.
+    private static bool Busy(World world)
+    {
+        bool asked = world.HasService<FrameDemand>() && world.GetService<FrameDemand>().Take();
+        return asked
+               || (world.HasService<Time.TweenManager>() && world.GetService<Time.TweenManager>().Count > 0)
+               || world.Routines.Count > 0
+               || (world.HasService<ScreenCapture>() && world.GetService<ScreenCapture>().PendingCount > 0);
     }
 
     // The world asks for a title and for the end through services, as it has no window of its own.

@@ -37,8 +37,22 @@ public sealed class StartUpTests
         Assert.True(TopBar(editor) > 0.6, $"The editor's top bar is missing: {editor.Path}");
         Assert.True(Grey(editor) > 0.6, $"Only {Grey(editor):P0} of the canvas is the canvas grey: {editor.Path}");
 
+        // Left alone, the window keeps its picture while it redraws only now and then; the
+        // first key after that is answered as ever (B opens the beads panel on the right).
+        Thread.Sleep(2500);
+        var still = session.Screenshot("editor-left-alone");
+        Assert.True(TopBar(still) > 0.6 && Grey(still) > 0.6, $"The idle editor lost its picture: {still.Path}");
+        session.XDo.Key(session.Window, "b");
+        static double Panel(Screenshot s) => s.Share(930, 50, 340, 40, PanelColour, 3);
+        var panel = session.ScreenshotWhen("beads-panel", s => Panel(s) > 0.6);
+        Assert.True(Panel(panel) > 0.6, $"The beads panel did not open after the pause: {panel.Path}");
+
         Assert.Equal(0, session.Close());
-        Assert.Contains("Window closed", session.ReadLog());
+        var log = session.ReadLog();
+        Assert.Contains("Window closed", log);
+        var frames = System.Text.RegularExpressions.Regex.Match(log, @"Frames: (\d+) run, (\d+) drawn");
+        Assert.True(frames.Success, "The frame count is not in the log.");
+        Assert.True(int.Parse(frames.Groups[2].Value) < int.Parse(frames.Groups[1].Value), $"Every frame was drawn while the window sat idle: {frames.Value}");
     }
 
     [SkippableFact]

@@ -93,6 +93,7 @@ public sealed class PanelAnimator : Component
         foreach (var s in slides)
         {
             if (!s.Running) continue;
+            World.GetService<Hosting.FrameDemand>().Request();
             s.Elapsed += dt;
             float t = duration <= 0 ? 1 : Math.Clamp(s.Elapsed / duration, 0, 1);
             s.Apply(Vector2.Lerp(s.From, s.To, Easing.Evaluate(ease, t)));

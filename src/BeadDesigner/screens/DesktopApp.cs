@@ -34,7 +34,7 @@ public static class DesktopApp
 
         // A size forced by --window is for that run only; what the user dragged it to is remembered.
         if (options.WindowSize == null) WindowSettings.Save(settings, host.Backend.Width, host.Backend.Height);
-        Log.Info("Window closed");
+        Log.Info($"Window closed. Frames: {host.FrameCount} run, {host.DrawnFrames} drawn");
         return ExitCodes.Success;
     }
 

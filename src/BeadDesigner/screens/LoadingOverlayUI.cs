@@ -1,4 +1,5 @@
 using System.Numerics;
+using BeadDesigner.Engine.Hosting;
 using BeadDesigner.Engine.Scene;
 using BeadDesigner.Engine.UI;
 
@@ -44,6 +45,7 @@ public sealed class LoadingOverlayUI : Component
     protected override void Update()
     {
         if (loads == 0 || sweep == null || track == null) return;
+        World.GetService<FrameDemand>().Request();
         float width = track.Width, part = sweep.Width;
         float t = (World.Time.Time - shownAt) / MathF.Max(0.1f, sweepTime) % 1f;
         sweep.AnchoredPosition = new Vector2(-part + t * (width + part), 0);
