@@ -42,7 +42,7 @@ public static class EditorFrameBench
         using var xvfb = FrameBench.PrivateDisplay.StartIfNeeded();
 
         var world = DesktopApp.CreateWorld(new StoredSettings());
-        using var host = new WindowHost(new WindowOptions { Title = "editor frame bench", Width = Width, Height = Height, Resizable = false, TargetFps = 0 });
+        using var host = new WindowHost(new WindowOptions { Title = "editor frame bench", Width = Width, Height = Height, Resizable = false, TargetFps = 0, DrawEveryFrame = true });
         world.Screens.LoadNow(ScreenPaths.Main);
         host.Step(world);
         var (manager, selection, camera) = OpenEditor(world, host);

@@ -32,7 +32,7 @@ public static class FrameBench
         bool msaa = Program.IntOption(args, "--msaa", 0) != 0;
         using var xvfb = PrivateDisplay.StartIfNeeded();
 
-        using var host = new WindowHost(new WindowOptions { Title = "frame bench", Width = Width, Height = Height, Resizable = false, TargetFps = 0, Msaa = msaa });
+        using var host = new WindowHost(new WindowOptions { Title = "frame bench", Width = Width, Height = Height, Resizable = false, TargetFps = 0, DrawEveryFrame = true, Msaa = msaa });
         var pixels = BeadPicture(16);
         var rng = new Random(1234);
         var places = new (Vector2 Pos, float Rot)[count];

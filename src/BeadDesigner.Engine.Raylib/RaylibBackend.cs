@@ -116,6 +116,9 @@ public sealed unsafe partial class RaylibBackend : IDisposable
     /// <summary>Writes a PNG of the next drawn frame (with its interface) to <paramref name="path"/>.</summary>
     public void RequestScreenshot(string path) => screenshotPaths.Add(Path.GetFullPath(path));
 
+    /// <summary>Whether a screenshot waits for the next drawn frame.</summary>
+    public bool ScreenshotPending => screenshotPaths.Count > 0;
+
     /// <summary>
     /// The conversion between the engine's screen (origin bottom left, y up) and raylib's (origin
     /// top left, y down) folded into a placement: the engine's world-to-screen mapping followed by

@@ -29,6 +29,7 @@ public sealed class WindowHost : IDisposable
     private readonly InputSnapshot lastInput = new();
     private double lastActivity, lastDrawn, lastFrameStart;
     private int targetFps = 60;
+    private readonly bool drawEveryFrame;
 
     /// <summary>Opens the window.</summary>
     /// <exception cref="WindowUnavailableException">There is no display, or the window could not be made.</exception>
@@ -36,6 +37,7 @@ public sealed class WindowHost : IDisposable
     {
         Backend = RaylibBackend.Open(options);
         if (options.TargetFps > 0) targetFps = options.TargetFps;
+        drawEveryFrame = options.DrawEveryFrame;
     }
 
     /// <summary>Frames drawn so far; the rest were idle frames that kept the last picture.</summary>
@@ -92,7 +94,7 @@ public sealed class WindowHost : IDisposable
         if (first || InputChanged(snapshot) || Busy(world)) lastActivity = now;
         snapshot.CopyTo(lastInput);
         first = false;
-        bool draw = now - lastActivity < IdleAfter || now - lastDrawn >= RefreshWhileIdle;
+        bool draw = drawEveryFrame || Backend.ScreenshotPending || now - lastActivity < IdleAfter || now - lastDrawn >= RefreshWhileIdle;
 
         current = draw ? world : null;
         try

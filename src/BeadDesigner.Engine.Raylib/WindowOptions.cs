@@ -17,6 +17,12 @@ public sealed record WindowOptions
     /// <summary>Opens the window hidden (benchmarks and capture tools).</summary>
     public bool Hidden { get; init; }
 
+    /// <summary>
+    /// Draw every frame, also while nothing happens (benchmarks). Otherwise a window left alone
+    /// redraws only a few times a second.
+    /// </summary>
+    public bool DrawEveryFrame { get; init; }
+
     public int MinWidth { get; init; } = 640;
     public int MinHeight { get; init; } = 400;
 }
