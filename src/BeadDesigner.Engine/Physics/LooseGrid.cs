@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
 namespace BeadDesigner.Engine.Physics;
 
 /// <summary>
@@ -122,8 +125,8 @@ internal sealed class LooseGrid
     /// </summary>
     public void Collect(float qMinX, float qMinY, float qMaxX, float qMaxY, int layerMask, HitBuffer into, bool exactBox)
     {
-        var qMin = new System.Numerics.Vector2(qMinX, qMinY);
-        var qMax = new System.Numerics.Vector2(qMaxX, qMaxY);
+        var qMin = new Vector2(qMinX, qMinY);
+        var qMax = new Vector2(qMaxX, qMaxY);
         for (int l = 0; l <= topLevel; l++)
         {
             var members = levels[l];
@@ -161,33 +164,34 @@ internal sealed class LooseGrid
 
     // The block's cells reach no further than the query's cell range does, so every entry
     // is a candidate; the box test sorts out those in cells beside the query.
-    private static void CollectBlock(GridBlock block, System.Numerics.Vector2 qMin, System.Numerics.Vector2 qMax, int layerMask, HitBuffer into, bool exactBox)
+    private static void CollectBlock(GridBlock block, Vector2 qMin, Vector2 qMax, int layerMask, HitBuffer into, bool exactBox)
     {
-        float qMinX = qMin.X, qMinY = qMin.Y, qMaxX = qMax.X, qMaxY = qMax.Y;
         var items = block.Items;
         int n = block.Count;
         for (int i = 0; i < n; i++)
         {
             ref var e = ref items[i];
-            if ((e.LayerBit & layerMask) == 0) continue;
-            if (!(e.MinX <= qMaxX && qMinX <= e.MaxX && e.MinY <= qMaxY && qMinY <= e.MaxY)) continue;
-            if (exactBox && !(qMinX <= e.MinX && e.MaxX <= qMaxX && qMinY <= e.MinY && e.MaxY <= qMaxY) && !e.Collider.TestBox(qMin, qMax)) continue;
-            into.Add(e.Collider, e.Sequence);
+            if (Meets(e.MinX, e.MinY, e.MaxX, e.MaxY, e.LayerBit, e.Collider, qMin, qMax, layerMask, exactBox)) into.Add(e.Collider, e.Sequence);
         }
     }
 
-    private static void ScanAll(List<Collider2D> members, System.Numerics.Vector2 qMin, System.Numerics.Vector2 qMax, int layerMask, HitBuffer into, bool exactBox)
+    private static void ScanAll(List<Collider2D> members, Vector2 qMin, Vector2 qMax, int layerMask, HitBuffer into, bool exactBox)
     {
         foreach (var c in members)
-        {
-            if ((c.layerBit & layerMask) == 0) continue;
-            if (!(c.minX <= qMax.X && qMin.X <= c.maxX && c.minY <= qMax.Y && qMin.Y <= c.maxY)) continue;
-            if (exactBox && !(qMin.X <= c.minX && c.maxX <= qMax.X && qMin.Y <= c.minY && c.maxY <= qMax.Y) && !c.TestBox(qMin, qMax)) continue;
-            into.Add(c, c.sequence);
-        }
+            if (Meets(c.minX, c.minY, c.maxX, c.maxY, c.layerBit, c, qMin, qMax, layerMask, exactBox)) into.Add(c, c.sequence);
+    }
+
+    // On the mask, its box meets the query box, and (with exactBox) so does its shape: no
+    // exact test for a box wholly inside the query.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Meets(float minX, float minY, float maxX, float maxY, int layerBit, Collider2D c, Vector2 qMin, Vector2 qMax, int layerMask, bool exactBox)
+    {
+        if ((layerBit & layerMask) == 0) return false;
+        if (!(minX <= qMax.X && qMin.X <= maxX && minY <= qMax.Y && qMin.Y <= maxY)) return false;
+        if (!exactBox || (qMin.X <= minX && maxX <= qMax.X && qMin.Y <= minY && maxY <= qMax.Y)) return true;
+        return c.TestBox(qMin, qMax);
     }
 
     private static long Key(int level, int x, int y)
         => ((long)level << 56) | ((long)(x & 0xFFFFFFF) << 28) | (uint)(y & 0xFFFFFFF);
-
 }
