@@ -69,6 +69,10 @@ public static class AreaBench
             Vector2 a = new(a3.X, a3.Y), b = new(b3.X, b3.Y);
             int mask = PhysicsWorld.DefaultRaycastLayers;
 
+            // Settle the heap the design was built on, so no collection of it runs during the rounds.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+            GC.WaitForPendingFinalizers();
+
             var ours = new List<double>();
             var scan = new List<double>();
             var query = new List<double>();
