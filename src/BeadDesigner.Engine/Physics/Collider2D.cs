@@ -30,8 +30,6 @@ public abstract class Collider2D : Component
     [NoCopy] internal int blockSlot = -1;
     [NoCopy] internal int levelSlot = -1;
     [NoCopy] internal int layerBit;
-    // The next collider of the same object in its list of indexed colliders.
-    [NoCopy] internal Collider2D? nextIndexed;
 
     private protected Collider2D()
     {
@@ -104,7 +102,7 @@ public abstract class Collider2D : Component
     }
 
     /// <summary>The object moved (or an ancestor did), or changed layer: file it anew before the next query.</summary>
-    internal void PlacementChanged() => physics?.MarkDirty(this);
+    internal override void PlacementChanged() => physics?.MarkDirty(this);
 
     internal bool HasShape => minX <= maxX && minY <= maxY && float.IsFinite(minX) && float.IsFinite(maxX) && float.IsFinite(minY) && float.IsFinite(maxY);
 

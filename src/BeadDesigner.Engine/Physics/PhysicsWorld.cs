@@ -168,9 +168,7 @@ public sealed class PhysicsWorld
         c.sequence = ++nextSequence;
         c.registryIndex = registered.Count;
         registered.Add(c);
-        var owner = c.OwnerOrNull!;
-        c.nextIndexed = owner.indexedColliders;
-        owner.indexedColliders = c;
+        c.OwnerOrNull!.WatchPlacement(c);
         MarkDirty(c);
     }
 
@@ -184,18 +182,7 @@ public sealed class PhysicsWorld
         registered.RemoveAt(end);
         c.registryIndex = -1;
         c.physics = null;
-        if (c.OwnerOrNull is { } owner)
-        {
-            if (ReferenceEquals(owner.indexedColliders, c)) owner.indexedColliders = c.nextIndexed;
-            else
-                for (var p = owner.indexedColliders; p != null; p = p.nextIndexed)
-                    if (ReferenceEquals(p.nextIndexed, c))
-                    {
-                        p.nextIndexed = c.nextIndexed;
-                        break;
-                    }
-        }
-        c.nextIndexed = null;
+        c.OwnerOrNull?.UnwatchPlacement(c);
         grid.Remove(c);
     }
 

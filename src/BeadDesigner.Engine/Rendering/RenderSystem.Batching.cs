@@ -31,12 +31,6 @@ public sealed partial class RenderSystem
     private bool segmentsDirty = true;
     private static readonly int DefaultMaterialKey = new Material().BatchKey;
 
-    // What the per-frame pass compares, parallel to orderedSprites: each owner with the placement
-    // stamp and scene layer its quad was last checked against. Reading these touches one object
-    // per sprite instead of two.
-    private SceneObject?[] scanOwners = [];
-    private int[] scanStamps = [];
-    private int[] scanLayers = [];
     private int orderBuild;
     private readonly List<SpriteRenderer> changedSprites = [];
     // Every material the ordered sprites draw with, and the version last seen: a parameter change
@@ -182,9 +176,9 @@ public sealed partial class RenderSystem
     internal void QueueChanged(SpriteRenderer s) => changedSprites.Add(s);
 
     /// <summary>
-    /// Rewrites the quads of sprites that changed in place. Changes made through a renderer are
-    /// queued by it; placement and layer changes are found by comparing every owner's stamp and
-    /// layer; a changed material parameter has every sprite checked in full.
+    /// Rewrites the quads of sprites that changed in place. Sprites queue themselves when they
+    /// change or when their object moves or changes layer (objects tell the sprites on them); a
+    /// changed material parameter has every sprite checked in full.
     /// </summary>
     private void ScanSprites()
     {
@@ -194,23 +188,17 @@ public sealed partial class RenderSystem
             var s = changedSprites[i];
             s.queuedChange = false;
             // Sprites outside the drawing order (on inactive objects) are written when they join it.
-            if (s.scanBuild != orderBuild || s.destroyed || !s.NeedsRewrite()) continue;
-            if (!Rewrite(s)) return;
+            if (s.scanBuild == orderBuild && !s.destroyed && s.NeedsRewrite() && !Rewrite(s)) return;
+            // An object tells of a move only when its last placement was read, so read it for
+            // those not rewritten too, or their next move would pass unseen.
+            s.OwnerOrNull?.ReadPlacement();
         }
         ClearChanged();
 
-        bool checkAll = MaterialsChanged();
+        if (!MaterialsChanged()) return;
         var list = orderedSprites;
-        var owners = scanOwners;
-        var stamps = scanStamps;
-        var layers = scanLayers;
         for (int i = 0; i < orderedSpriteCount; i++)
         {
-            var o = owners[i]!;
-            int stamp = o.TransformStamp, layer = o.Layer;
-            if (stamp == stamps[i] && layer == layers[i] && !checkAll) continue;
-            stamps[i] = stamp;
-            layers[i] = layer;
             var s = list[i];
             if (!s.NeedsRewrite()) continue;
             if (!Rewrite(s)) return;
@@ -262,28 +250,8 @@ public sealed partial class RenderSystem
     /// <summary>After a regrouping every quad is current: the per-frame pass starts from here.</summary>
     private void RefreshScanState()
     {
-        int n = orderedSpriteCount;
-        if (scanOwners.Length < n)
-        {
-            int cap = Math.Max(n, scanOwners.Length * 2);
-            scanOwners = new SceneObject?[cap];
-            scanStamps = new int[cap];
-            scanLayers = new int[cap];
-        }
-        else if (scanOwners.Length > n)
-        {
-            Array.Clear(scanOwners, n, scanOwners.Length - n);
-        }
         watchedMaterials.Clear();
-        for (int i = 0; i < n; i++)
-        {
-            var s = orderedSprites[i];
-            var o = s.SceneObject;
-            scanOwners[i] = o;
-            scanStamps[i] = o.TransformStamp;
-            scanLayers[i] = o.Layer;
-            Watch(s.CurrentMaterial);
-        }
+        for (int i = 0; i < orderedSpriteCount; i++) Watch(orderedSprites[i].CurrentMaterial);
         ClearChanged();
     }
 

@@ -130,6 +130,8 @@ public sealed class SpriteRenderer : Renderer
         if (!IsActiveAndEnabled || sprite == null)
         {
             target.WriteHidden(index);
+            // Read the placement anyway: the object tells of a move only once it was read.
+            SceneObject.ReadPlacement();
             return;
         }
         Span<Vector2> c = stackalloc Vector2[4];
@@ -138,9 +140,8 @@ public sealed class SpriteRenderer : Renderer
         target.WriteQuad(index, c[0], c[1], c[2], c[3], uv0, uv1, EffectiveTint.ToRgba32());
     }
 
-    // Placement and layer changes are found by the render system's per-frame pass over the
-    // owners; changes made through the renderer are handed to it here, so that pass need not
-    // touch the renderer itself.
+    // Changes made through the renderer, and moves and layer changes of its object, are handed
+    // to the render system here, so it never has to look over every sprite for what changed.
     private protected override void ContentChanged()
     {
         if (queuedChange || OwnerOrNull == null) return;
@@ -148,6 +149,20 @@ public sealed class SpriteRenderer : Renderer
         if (system == null) return;
         queuedChange = true;
         system.QueueChanged(this);
+    }
+
+    internal override void PlacementChanged() => ContentChanged();
+
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        SceneObject.WatchPlacement(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        SceneObject.UnwatchPlacement(this);
+        base.OnDisable();
     }
 
     /// <summary>Remembers the state the quad reflects, so only later changes count.</summary>

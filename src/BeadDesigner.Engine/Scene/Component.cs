@@ -21,6 +21,9 @@ public abstract class Component
     [NoCopy] internal List<Routine>? routines;
     [NoCopy] internal bool inUpdaters;
     [NoCopy] internal bool inLateUpdaters;
+    // Membership in the owner's list of components told about placement changes.
+    [NoCopy] internal bool watchingPlacement;
+    [NoCopy] internal Component? nextPlacementWatcher;
 
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
@@ -31,6 +34,15 @@ public abstract class Component
     internal SceneObject? OwnerOrNull => owner;
 
     internal void Attach(SceneObject o) => owner = o;
+
+    /// <summary>
+    /// The owner's world placement (its own or an ancestor's) or its layer changed, for
+    /// components that asked with <see cref="SceneObject.WatchPlacement"/>. Called inside the
+    /// change: queue work, do not change the scene.
+    /// </summary>
+    internal virtual void PlacementChanged()
+    {
+    }
 
     public World World => SceneObject.World;
 

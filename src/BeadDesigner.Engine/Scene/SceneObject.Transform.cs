@@ -1,5 +1,4 @@
 using System.Numerics;
-using BeadDesigner.Engine.Physics;
 
 namespace BeadDesigner.Engine.Scene;
 
@@ -120,13 +119,38 @@ public sealed partial class SceneObject
         }
     }
 
-    // Colliders of this object filed in the physics index, told when its placement or layer
-    // changes, so the index never has to look over every collider for ones that moved.
-    internal Collider2D? indexedColliders;
+    // Components told when this object's placement or layer changes (colliders filed in the
+    // physics index, sprites in the render batches), so neither has to look over everything it
+    // holds each frame for what moved.
+    private Component? placementWatchers;
 
-    internal void NotifyColliders()
+    /// <summary>Has <see cref="Component.PlacementChanged"/> called on <paramref name="c"/> (a component of this object) from now on.</summary>
+    internal void WatchPlacement(Component c)
     {
-        for (var c = indexedColliders; c != null; c = c.nextIndexed) c.PlacementChanged();
+        if (c.watchingPlacement) return;
+        c.watchingPlacement = true;
+        c.nextPlacementWatcher = placementWatchers;
+        placementWatchers = c;
+    }
+
+    internal void UnwatchPlacement(Component c)
+    {
+        if (!c.watchingPlacement) return;
+        if (ReferenceEquals(placementWatchers, c)) placementWatchers = c.nextPlacementWatcher;
+        else
+            for (var p = placementWatchers; p != null; p = p.nextPlacementWatcher)
+                if (ReferenceEquals(p.nextPlacementWatcher, c))
+                {
+                    p.nextPlacementWatcher = c.nextPlacementWatcher;
+                    break;
+                }
+        c.nextPlacementWatcher = null;
+        c.watchingPlacement = false;
+    }
+
+    internal void NotifyPlacementWatchers()
+    {
+        for (var c = placementWatchers; c != null; c = c.nextPlacementWatcher) c.PlacementChanged();
     }
 
     internal void MarkTransformDirty()
@@ -136,7 +160,7 @@ public sealed partial class SceneObject
         // From clean to dirty: whoever built geometry from the old placement has to hear of it.
         // While dirty nobody has read the placement (reading cleans it), so later changes can pass.
         worldDirty = true;
-        if (indexedColliders != null) NotifyColliders();
+        if (placementWatchers != null) NotifyPlacementWatchers();
         for (int i = 0; i < children.Count; i++) children[i].MarkTransformDirtyFromParent();
     }
 
@@ -145,9 +169,12 @@ public sealed partial class SceneObject
         TransformStamp++;
         if (worldDirty) return;
         worldDirty = true;
-        if (indexedColliders != null) NotifyColliders();
+        if (placementWatchers != null) NotifyPlacementWatchers();
         for (int i = 0; i < children.Count; i++) children[i].MarkTransformDirtyFromParent();
     }
+
+    /// <summary>Brings the world placement up to date, so the next change of it is told to the watchers.</summary>
+    internal void ReadPlacement() => UpdateWorld();
 
     private void UpdateWorld()
     {

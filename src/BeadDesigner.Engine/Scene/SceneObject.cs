@@ -57,8 +57,8 @@ public sealed partial class SceneObject
             if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), "Scene layers run from 0 to 31.");
             if (layer == value) return;
             layer = value;
-            // The physics index files each collider with its layer, so queries skip masked ones unseen.
-            NotifyColliders();
+            // The physics index and the render batches file what they hold with its layer.
+            NotifyPlacementWatchers();
         }
     }
 

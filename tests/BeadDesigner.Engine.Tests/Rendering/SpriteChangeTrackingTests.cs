@@ -57,6 +57,67 @@ public class SpriteChangeTrackingTests
         Assert.Equal(new Vector2(-1, 0), (p0 + p2) / 2);
     }
 
+    private static Vector2 DrawnCentre(RenderScene scene, SpriteRenderer s)
+    {
+        var drawn = scene.System.GetDrawnSprites().Single(d => d.Renderer == s);
+        var (p0, _, p2, _) = drawn.Batch.GetQuadCorners(drawn.Index);
+        return (p0 + p2) / 2;
+    }
+
+    [Fact]
+    public void Quads_follow_every_move_of_their_object_or_its_ancestors_and_only_the_moved_are_rewritten()
+    {
+        var scene = new RenderScene();
+        var group = new SceneObject(scene.World, "group");
+        var child = scene.AddSprite("child", new Vector2(1, 0), group);
+        var alone = scene.AddSprite("alone", new Vector2(0, 2));
+        var still = scene.AddSprite("still", new Vector2(3, 3));
+        scene.Frame(2);
+
+        // Moves within a frame, of the object and of an ancestor, then a frame.
+        long writes = scene.System.SpriteQuadWrites;
+        alone.SceneObject.Position = new Vector3(0, 1, 0);
+        alone.SceneObject.Position = new Vector3(0, -1, 0);
+        group.LocalPosition = new Vector3(2, 0, 0);
+        scene.Frame();
+        Assert.Equal(new Vector2(0, -1), DrawnCentre(scene, alone));
+        Assert.Equal(new Vector2(3, 0), DrawnCentre(scene, child));
+        Assert.Equal(writes + 2, scene.System.SpriteQuadWrites);
+
+        // Placement read by someone else in between: the next ancestor move still reaches the quad.
+        _ = child.SceneObject.Position;
+        group.LocalRotation = 90;
+        scene.Frame();
+        var turned = DrawnCentre(scene, child);
+        Assert.Equal(2f, turned.X, 4);
+        Assert.Equal(1f, turned.Y, 4);
+
+        // A sprite without a picture moved, then given one, shows at its new place; so does one
+        // moved while its renderer was off.
+        alone.Sprite = null;
+        scene.Frame();
+        alone.SceneObject.Position = new Vector3(-2, 0, 0);
+        scene.Frame();
+        alone.SceneObject.Position = new Vector3(-3, 0, 0);
+        alone.Sprite = scene.MakeSprite();
+        scene.Frame();
+        Assert.Equal(new Vector2(-3, 0), DrawnCentre(scene, alone));
+        alone.Enabled = false;
+        scene.Frame();
+        alone.SceneObject.Position = new Vector3(-4, 0, 0);
+        alone.Enabled = true;
+        scene.Frame();
+        alone.SceneObject.Position = new Vector3(-5, 0, 0);
+        scene.Frame();
+        Assert.Equal(new Vector2(-5, 0), DrawnCentre(scene, alone));
+
+        // Frames with nothing moving rewrite nothing.
+        writes = scene.System.SpriteQuadWrites;
+        scene.Frame(3);
+        Assert.Equal(writes, scene.System.SpriteQuadWrites);
+        Assert.Equal(new Vector2(3, 3), DrawnCentre(scene, still));
+    }
+
     [Fact]
     public void Highlighting_a_run_in_the_first_chunk_leaves_the_later_chunks_quads_in_place()
     {
