@@ -109,7 +109,9 @@ public sealed unsafe partial class RaylibBackend : IDisposable
     /// </summary>
     public void IdleFrame(double waitSeconds)
     {
-        if (waitSeconds > 0) RL.WaitTime(waitSeconds);
+        // A plain sleep: raylib's wait spins through the last part of it, which an idle window
+        // does not need to be that exact about.
+        if (waitSeconds > 0) Thread.Sleep(TimeSpan.FromSeconds(waitSeconds));
         RL.PollInputEvents();
     }
 
