@@ -76,9 +76,6 @@ public sealed unsafe partial class RaylibBackend : IDisposable
         set => RL.SetWindowTitle(value);
     }
 
-    /// <summary>Seconds the previous frame took, as raylib measured it.</summary>
-    public float FrameTime => RL.GetFrameTime();
-
     public void SetTargetFps(int fps) => RL.SetTargetFPS(fps);
 
     public void SetWindowSize(int width, int height) => RL.SetWindowSize(width, height);

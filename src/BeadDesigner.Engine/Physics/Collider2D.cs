@@ -28,6 +28,7 @@ public abstract class Collider2D : Component
     [NoCopy] internal int gridLevel = -1;
     [NoCopy] internal GridBlock? gridBlock;
     [NoCopy] internal int blockSlot = -1;
+    // Slot in the grid's list of oversized shapes, when it is one.
     [NoCopy] internal int levelSlot = -1;
     [NoCopy] internal int layerBit;
 

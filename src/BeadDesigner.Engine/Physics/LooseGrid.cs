@@ -22,22 +22,19 @@ internal sealed class LooseGrid
 
     private readonly BlockTable blocks = new();
     private readonly List<GridBlock>[] levelBlocks = new List<GridBlock>[LevelCount];
-    private readonly List<Collider2D>[] levels = new List<Collider2D>[LevelCount + 1];
+    // Shapes too large (or too far out) for any level; they are scanned.
+    private readonly List<Collider2D> oversized = [];
     private readonly float[] cellSize = new float[LevelCount];
     private int topLevel = -1;
 
     public LooseGrid()
     {
-        for (int i = 0; i <= LevelCount; i++) levels[i] = [];
         for (int i = 0; i < LevelCount; i++)
         {
             levelBlocks[i] = [];
             cellSize[i] = BaseCellSize * MathF.Pow(2, i);
         }
     }
-
-    // The last entry of levels holds shapes too large (or too far out) for any level; they are scanned.
-    private List<Collider2D> Oversized => levels[LevelCount];
 
     public int Count { get; private set; }
 
@@ -82,21 +79,25 @@ internal sealed class LooseGrid
             block.Add(c);
             if (level > topLevel) topLevel = level;
         }
+        else
+        {
+            c.levelSlot = oversized.Count;
+            oversized.Add(c);
+        }
         c.gridLevel = level;
-        var members = levels[level];
-        c.levelSlot = members.Count;
-        members.Add(c);
         Count++;
     }
 
     public void Remove(Collider2D c)
     {
         if (c.gridLevel < 0) return;
-        var members = levels[c.gridLevel];
-        var last = members[^1];
-        members[c.levelSlot] = last;
-        last.levelSlot = c.levelSlot;
-        members.RemoveAt(members.Count - 1);
+        if (c.gridLevel == LevelCount)
+        {
+            var last = oversized[^1];
+            oversized[c.levelSlot] = last;
+            last.levelSlot = c.levelSlot;
+            oversized.RemoveAt(oversized.Count - 1);
+        }
         if (c.gridBlock is { } block)
         {
             block.Remove(c);
@@ -129,8 +130,8 @@ internal sealed class LooseGrid
         var qMax = new Vector2(qMaxX, qMaxY);
         for (int l = 0; l <= topLevel; l++)
         {
-            var members = levels[l];
-            if (members.Count == 0) continue;
+            var present = levelBlocks[l];
+            if (present.Count == 0) continue;
             float s = cellSize[l], inv = 1f / s;
             // A cell's colliders reach at most half a cell beyond it on every side; the small
             // margin absorbs rounding in where a centre was filed.
@@ -145,7 +146,6 @@ internal sealed class LooseGrid
             int ix0 = (int)x0, ix1 = (int)x1, iy0 = (int)y0, iy1 = (int)y1;
             int bx0 = ix0 >> GridBlock.Shift, bx1 = ix1 >> GridBlock.Shift;
             int by0 = iy0 >> GridBlock.Shift, by1 = iy1 >> GridBlock.Shift;
-            var present = levelBlocks[l];
             if ((double)(bx1 - bx0 + 1) * (by1 - by0 + 1) > present.Count)
             {
                 // Fewer blocks in the level than the query would look up: visit those there are.
@@ -159,7 +159,7 @@ internal sealed class LooseGrid
                     if (blocks.Find(Key(l, bx, by)) is { } block)
                         CollectBlock(block, qMin, qMax, layerMask, into, exactBox);
         }
-        if (Oversized.Count > 0) ScanAll(Oversized, qMin, qMax, layerMask, into, exactBox);
+        if (oversized.Count > 0) ScanAll(oversized, qMin, qMax, layerMask, into, exactBox);
     }
 
     // The block's cells reach no further than the query's cell range does, so every entry

@@ -261,14 +261,7 @@ public static class Log
         FlushFile();
     }
 
-    /// <summary>The text of one line as the file and the console show it.</summary>
-    public static string Format(DateTime time, LogLevel level, string message)
-    {
-        var text = new System.Text.StringBuilder(message.Length + 40);
-        AppendFormatted(text, time, level, message);
-        return text.ToString();
-    }
-
+    // The text of one line as the file and the console show it.
     private static void AppendFormatted(System.Text.StringBuilder text, DateTime time, LogLevel level, string message)
         => text.Append(CultureInfo.InvariantCulture, $"{time:yyyy-MM-dd HH:mm:ss.fff} [{level}] ").Append(message);
 
