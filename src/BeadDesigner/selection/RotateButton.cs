@@ -7,15 +7,21 @@ using BeadDesigner.ProjectOperations;
 namespace BeadDesigner.Selection;
 
 /// <summary>
-/// The rotate handle of the edit toolbar, which sits straight below the edited element. Dragging
-/// it turns the element about its own position by the pointer's angle from straight down, on the
-/// rotation step when rotation snapping is on; the whole drag is recorded as one turn at its end.
-/// A click without a drag puts the element back upright (angle 0).
+/// The rotate handle of the edit toolbar, which sits below the edited element (or wherever the
+/// window edges push it). Dragging it turns the element about its own position by the angle the
+/// pointer has turned about the element since it grabbed the handle, so grabbing alone never
+/// turns it, wherever the handle lies; with rotation snapping on, the element's absolute angle
+/// goes to the rotation step once the pointer turns. The whole drag is recorded as one turn at
+/// its end, and a drag that changed nothing records nothing. A click without a drag puts the
+/// element back upright (angle 0), as an undoable turn.
 /// </summary>
 public sealed class RotateButton : ElementDragHandle, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerClickHandler
 {
     /// <summary>The element's world angle (0 to 360) when the drag began.</summary>
     public float initialRotation;
+
+    /// <summary>The pointer's angle about the element (<see cref="GetAngleFromPosition"/>) where it grabbed the handle.</summary>
+    public float grabAngle;
 
     public ConfigurableEvent onRotateBegin = new();
     public ConfigurableEvent onRotateEnd = new();
@@ -29,14 +35,17 @@ public sealed class RotateButton : ElementDragHandle, IBeginDragHandler, IDragHa
         Hold(element);
         onRotateBegin.Invoke();
         initialRotation = ProjectElement.NormalizeAngle(element.Rotation);
+        // The turn counts from where the handle was grabbed, not from straight below: an edge
+        // may have pushed the handle anywhere around the element.
+        grabAngle = GetAngleFromPosition(eventData.PressPosition);
         BlockPanning();
-        element.Rotation = ApplySnap(initialRotation + GetAngleFromPosition(eventData.Position));
+        element.Rotation = AngleFor(eventData.Position);
     }
 
     public void OnDrag(PointerEventData eventData)
     {
         if (!StillHolding()) return;
-        Held!.Rotation = ApplySnap(initialRotation + GetAngleFromPosition(eventData.Position));
+        Held!.Rotation = AngleFor(eventData.Position);
     }
 
     public void OnEndDrag(PointerEventData eventData)
@@ -44,19 +53,42 @@ public sealed class RotateButton : ElementDragHandle, IBeginDragHandler, IDragHa
         if (!StillHolding()) return;
         var element = Held!;
         onRotateEnd.Invoke();
-        element.Rotation = ApplySnap(initialRotation + GetAngleFromPosition(eventData.Position));
+        element.Rotation = AngleFor(eventData.Position);
         LetGo();
-        editToolbar?.ProjectManager?.AddOperationToHistory(
-            new ProjectElementRotateOperation(element, initialRotation, ProjectElement.NormalizeAngle(element.Rotation)));
+        float to = ProjectElement.NormalizeAngle(element.Rotation);
+        // A drag that came back to where it began changed nothing and takes no history entry.
+        if (to != initialRotation)
+            editToolbar?.ProjectManager?.AddOperationToHistory(new ProjectElementRotateOperation(element, initialRotation, to));
         ReleasePanBlock();
     }
 
-    /// <summary>A click on the handle without dragging: the element stands upright again. Not recorded.</summary>
+    /// <summary>
+    /// A click on the handle without dragging: the element stands upright again. Recorded like a
+    /// drag, so a stray click does not cost the user an angle that undo cannot bring back.
+    /// </summary>
     public void OnPointerClick(PointerEventData eventData)
     {
         var element = editToolbar?.EditedBead;
         if (element == null || Held != null) return;
+        float from = ProjectElement.NormalizeAngle(element.Rotation);
         element.Rotation = 0f;
+        if (from != 0f) editToolbar?.ProjectManager?.AddOperationToHistory(new ProjectElementRotateOperation(element, from, 0f));
+    }
+
+    /// <summary>Turns smaller than this (degrees) are pointer noise: the pointer has not turned about the element.</summary>
+    public const float NoTurn = 0.001f;
+
+    /// <summary>
+    /// The element's angle for the pointer at <paramref name="position"/>: its angle at the grab
+    /// turned by as much as the pointer has turned about it since, on the step when snapping is on.
+    /// </summary>
+    public float AngleFor(Vector2 position)
+    {
+        float angle = GetAngleFromPosition(position);
+        float turn = angle - grabAngle;
+        if (MathF.Abs(turn) < NoTurn || MathF.Abs(MathF.Abs(turn) - 360f) < NoTurn) return initialRotation;
+        // Grabbed straight below (360), this is exactly initial + angle, the handle's classic rule.
+        return ApplySnap(initialRotation + angle + (360f - grabAngle));
     }
 
     /// <summary>

@@ -71,8 +71,8 @@ public sealed class RotateHandleTests : IDisposable
         w.Host.Step();
         w.Host.MoveMouseTo(start + new Vector2(0, -10));
         w.Host.Step();
-        // Straight below is no turn, but the step applies to the absolute angle at once: 370 → 360.
-        Assert.Equal(0f, ProjectElement.NormalizeAngle(bead.SceneObject.Rotation), 0.01f);
+        // Moving straight away from the element is no turn, so the step waits for one.
+        Assert.Equal(10f, ProjectElement.NormalizeAngle(bead.SceneObject.Rotation), 0.01f);
         Assert.Equal(1, w.Movement.blockCanvasMovement);
         w.Host.MoveMouseTo(Around(degrees));
         w.Host.Step();
@@ -88,13 +88,57 @@ public sealed class RotateHandleTests : IDisposable
         Assert.Equal(0, w.Movement.blockCanvasMovement);
     }
 
+    // Wherever the element lies, the handle may be pushed off straight below it by a window
+    // edge; grabbing it and moving straight away from the element is no turn at all, and a
+    // quarter turn of the pointer about the element turns it a quarter.
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(1, -4.6f)]
+    [InlineData(-9.6f, 0)]
+    [InlineData(9.6f, -4.6f)]
+    [InlineData(-9.6f, 4.6f)]
+    public void Grabbing_the_handle_turns_nothing_until_the_pointer_turns_about_the_element(float x, float y)
+    {
+        bead.SceneObject.Position = new Vector3(x, y, 0);
+        w.Host.Step(2);
+        var grab = ToolbarWorld.RectOf(w.Toolbar.rotateHandle!.SceneObject).Center;
+        var away = Vector2.Normalize(grab - Element);
+
+        w.Host.MoveMouseTo(grab);
+        w.Host.Press();
+        w.Host.Step();
+        w.Host.MoveMouseTo(grab + 12 * away);
+        w.Host.Step();
+        Assert.Equal(10f, ProjectElement.NormalizeAngle(bead.SceneObject.Rotation), 0.01f);
+        w.Host.MoveMouseTo(grab + 4 * away);
+        w.Host.Step();
+        w.Host.Release();
+        w.Host.Step();
+
+        Assert.Equal(10f, ProjectElement.NormalizeAngle(bead.SceneObject.Rotation), 0.01f);
+        Assert.Empty(w.Manager.operations);
+
+        // A quarter turn anticlockwise about the element, at the grab's distance from it.
+        var quarter = new Vector2(-away.Y, away.X);
+        w.Host.Drag(grab, Element + Vector2.Distance(grab, Element) * quarter, steps: 8);
+        Assert.Equal(100f, ProjectElement.NormalizeAngle(bead.SceneObject.Rotation), 0.01f);
+    }
+
     [Fact]
-    public void A_click_on_the_handle_stands_the_element_upright_without_a_history_entry()
+    public void A_click_on_the_handle_stands_the_element_upright_and_undo_brings_its_angle_back()
     {
         w.Click(w.Toolbar.rotateHandle!.SceneObject);
 
         Assert.Equal(0f, bead.SceneObject.Rotation);
-        Assert.Empty(w.Manager.operations);
+        var turn = Assert.IsType<ProjectElementRotateOperation>(Assert.Single(w.Manager.operations));
+        Assert.Equal((10f, 0f), (turn.from, turn.to));
+        w.Manager.Undo();
+        Assert.Equal(10f, ProjectElement.NormalizeAngle(bead.SceneObject.Rotation), 0.01f);
+
+        // Upright already: nothing to undo, nothing recorded.
+        w.Manager.Redo();
+        w.Click(w.Toolbar.rotateHandle!.SceneObject);
+        Assert.Single(w.Manager.operations);
     }
 
     [Fact]
