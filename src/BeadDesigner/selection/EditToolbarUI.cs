@@ -121,6 +121,7 @@ public sealed partial class EditToolbarUI : Component
     protected override void LateUpdate()
     {
         KeepVariantRing();
+        KeepLayerName();
         PlaceToolbar();
     }
 
@@ -180,6 +181,15 @@ public sealed partial class EditToolbarUI : Component
     {
         if (layerPanelText == null) return;
         layerPanelText.Text = EditedElement?.GetCurrentLayer()?.Name ?? "";
+    }
+
+    // The element can change layers without a command of this toolbar (an undo, a redo, a
+    // layer renamed elsewhere); the shown name follows it while the panel is open.
+    private void KeepLayerName()
+    {
+        if (layerPanelText == null || !IsOpen(layerPanel)) return;
+        var name = EditedElement?.GetCurrentLayer()?.Name ?? "";
+        if (!string.Equals(layerPanelText.Text, name, StringComparison.Ordinal)) layerPanelText.Text = name;
     }
 
     /// <summary>Whether the control of <paramref name="key"/> is shown now (the toolbar open, the control active).</summary>

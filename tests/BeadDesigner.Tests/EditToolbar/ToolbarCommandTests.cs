@@ -113,6 +113,16 @@ public sealed class ToolbarCommandTests : IDisposable
         Assert.Same(w.Layer(1), bead.SceneObject.Parent);
         // The layer panel never holds the canvas.
         Assert.Equal(0, w.Movement.blockCanvasMovement);
+
+        // Undo and redo move the element back and forth; the open panel names where it is now.
+        foreach (var (undo, expected) in new[] { (true, "Layer 3"), (true, "Layer"), (false, "Layer 3"), (false, "Layer 2") })
+        {
+            if (undo) w.Manager.Undo();
+            else w.Manager.Redo();
+            w.Host.Step();
+            Assert.Equal(expected, bead.GetCurrentLayer()!.Name);
+            Assert.Equal(expected, w.Toolbar.layerPanelText.Text);
+        }
     }
 
     [Fact]
