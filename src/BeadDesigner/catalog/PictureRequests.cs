@@ -1,6 +1,7 @@
 using System.Numerics;
 using BeadDesigner.Engine.Rendering;
 using SkiaSharp;
+using Svg;
 using Svg.Skia;
 
 namespace BeadDesigner.Catalog;
@@ -124,9 +125,11 @@ internal sealed class PictureRequests
                 return;
             }
             float ppcm = settings.PixelsPerCm(r.SizeCm.X, r.SizeCm.Y);
-            int w = Math.Max(1, (int)MathF.Round(r.SizeCm.X * ppcm));
-            int h = Math.Max(1, (int)MathF.Round(r.SizeCm.Y * ppcm));
-            var pixels = RasterizeSvg(r.Path, w, h);
+            // The bead's box rarely covers a whole number of texels: the texel rectangle is the
+            // next whole size up and the box lies centred in it, so the art keeps its real size.
+            var box = new Vector2(r.SizeCm.X * ppcm, r.SizeCm.Y * ppcm);
+            int w = WholeTexels(box.X), h = WholeTexels(box.Y);
+            var pixels = RasterizeSvg(r.Path, w, h, box);
             if (pixels is null)
             {
                 r.Error = "could not be read as SVG";
@@ -144,13 +147,38 @@ internal sealed class PictureRequests
         }
     }
 
+    // Float noise (0.13 cm at 400 texels/cm is 52.000004) must not add a texel.
+    private static int WholeTexels(float size) => Math.Max(1, (int)MathF.Ceiling(size - 0.01f));
+
     /// <summary>
-    /// The SVG file drawn over exactly <paramref name="width"/> by <paramref name="height"/> texels,
-    /// as straight-alpha RGBA; null when the file holds no picture with an area.
+    /// The SVG file drawn into <paramref name="width"/> by <paramref name="height"/> texels, as
+    /// straight-alpha RGBA: the picture's box (its view box, else its declared width and height)
+    /// covers <paramref name="box"/> texels (the whole rectangle when not given), centred, at one
+    /// scale on both axes so the art keeps its proportions. Null when the file holds no picture
+    /// with an area.
     /// </summary>
-    internal static byte[]? RasterizeSvg(string path, int width, int height)
+    internal static byte[]? RasterizeSvg(string path, int width, int height, Vector2? box = null)
     {
-        using var svg = SKSvg.CreateFromFile(path);
+        var document = SvgDocument.Open<SvgDocument>(path);
+        if (document is null) return null;
+        var target = box ?? new Vector2(width, height);
+        // The renderer sizes a picture by its declared width and height rounded to whole units
+        // (1.3 × 1.6 becomes 1 × 2) before it fits the view box in. Declaring the texel
+        // rectangle itself, and a view box of the same shape around the picture's own, leaves
+        // nothing to round and nothing to fit.
+        var declared = DeclaredBox(document);
+        bool fitted = declared is not null && target.X > 0 && target.Y > 0;
+        if (fitted)
+        {
+            var b = declared!.Value;
+            float scale = MathF.Min(target.X / b.Width, target.Y / b.Height);
+            float fullWidth = width / scale, fullHeight = height / scale;
+            document.ViewBox = new SvgViewBox(b.MinX + (b.Width - fullWidth) / 2, b.MinY + (b.Height - fullHeight) / 2, fullWidth, fullHeight);
+            document.Width = new SvgUnit(SvgUnitType.Pixel, width);
+            document.Height = new SvgUnit(SvgUnitType.Pixel, height);
+        }
+
+        using var svg = SKSvg.CreateFromSvgDocument(document);
         var picture = svg.Picture;
         if (picture is null || picture.CullRect.Width <= 0 || picture.CullRect.Height <= 0)
         {
@@ -162,9 +190,12 @@ internal sealed class PictureRequests
         using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear(SKColors.Transparent);
-            // The picture fills the texel rectangle exactly, so a bead's sprite has the bead's real size.
-            canvas.Scale(width / cull.Width, height / cull.Height);
-            canvas.Translate(-cull.Left, -cull.Top);
+            // A picture without a size of its own is stretched over the rectangle as the renderer framed it.
+            if (!fitted)
+            {
+                canvas.Scale(width / cull.Width, height / cull.Height);
+                canvas.Translate(-cull.Left, -cull.Top);
+            }
             canvas.DrawPicture(picture);
             canvas.Flush();
         }
@@ -172,6 +203,29 @@ internal sealed class PictureRequests
         Unpremultiply(pixels);
         return pixels;
     }
+
+    /// <summary>
+    /// The picture's box in its own units: the view box, else (0, 0, width, height) when both are
+    /// absolute lengths (CSS pixels, 96 to the inch); null when the picture declares neither.
+    /// </summary>
+    internal static SvgViewBox? DeclaredBox(SvgDocument document)
+    {
+        var v = document.ViewBox;
+        if (v.Width > 0 && v.Height > 0 && float.IsFinite(v.Width) && float.IsFinite(v.Height)) return v;
+        float w = CssPixels(document.Width), h = CssPixels(document.Height);
+        return w > 0 && h > 0 && float.IsFinite(w) && float.IsFinite(h) ? new SvgViewBox(0, 0, w, h) : null;
+    }
+
+    private static float CssPixels(SvgUnit unit) => unit.Type switch
+    {
+        SvgUnitType.User or SvgUnitType.Pixel => unit.Value,
+        SvgUnitType.Inch => unit.Value * 96f,
+        SvgUnitType.Centimeter => unit.Value * 96f / 2.54f,
+        SvgUnitType.Millimeter => unit.Value * 96f / 25.4f,
+        SvgUnitType.Point => unit.Value * 96f / 72f,
+        SvgUnitType.Pica => unit.Value * 16f,
+        _ => float.NaN,
+    };
 
     /// <summary>Skia draws premultiplied; textures hold straight alpha.</summary>
     internal static void Unpremultiply(byte[] rgba)
