@@ -1,4 +1,5 @@
 using System.Numerics;
+using BeadDesigner.Engine.Input;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Scene;
 using BeadDesigner.Engine.UI;
@@ -11,7 +12,10 @@ namespace BeadDesigner.Catalog;
 /// One favourite on the bead toolbar: the bead picture in the variant's colour. Dragging it onto
 /// the canvas makes a bead of that variant under the pointer, upright on the screen, which
 /// follows the pointer (from grid point to grid point when snapping is on) until it is let go;
-/// the canvas does not pan meanwhile. In removal mode a tap or a drag removes the item instead.
+/// the canvas does not pan meanwhile. The bead appears once the pointer reaches the canvas the
+/// user can see, and a drag let go anywhere else (over the toolbar, the top bar, a panel, or
+/// outside the window) leaves no bead behind, so nothing lands hidden under the interface.
+/// In removal mode a tap or a drag removes the item instead.
 /// </summary>
 public sealed class BeadToolbarUI : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerClickHandler, ITooltipSource
 {
@@ -28,6 +32,10 @@ public sealed class BeadToolbarUI : Component, IBeginDragHandler, IDragHandler, 
     private ProjectManager? _projectManager;
 
     [NoCopy] private CameraMovement? blocked;
+
+    // Between the drag's begin and the pointer's first arrival over the canvas, where the bead is
+    // made (or, with no layer to take it, is refused once for the whole drag).
+    [NoCopy] private bool awaitingCanvas;
 
     public ProjectManager? ProjectManager
     {
@@ -89,11 +97,8 @@ public sealed class BeadToolbarUI : Component, IBeginDragHandler, IDragHandler, 
 
         blocked = CameraMovement.Find(World);
         blocked?.BlockPanning();
-        var manager = ProjectManager;
-        if (manager != null && myBead is { IsResolved: true })
-        {
-            createdBead = manager.CreateBead(myBead, GetWorldPoint(eventData.Position), alignToCamera: true);
-        }
+        awaitingCanvas = true;
+        Follow(eventData.Position);
     }
 
     public void OnDrag(PointerEventData eventData) => Follow(eventData.Position);
@@ -101,20 +106,40 @@ public sealed class BeadToolbarUI : Component, IBeginDragHandler, IDragHandler, 
     public void OnEndDrag(PointerEventData eventData)
     {
         Follow(eventData.Position);
+        // Let go where the canvas cannot be seen: the bead would lie hidden under the interface.
+        if (createdBead != null && !createdBead.IsDestroyQueued && !IsOverVisibleCanvas(eventData.Position)) createdBead.Destroy();
         EndDrag();
     }
 
     // An item taken off the toolbar mid-drag still hands its pan block back.
     protected override void OnDisable() => EndDrag();
 
+    /// <summary>Whether <paramref name="screen"/> lies inside the window and over no part of the interface.</summary>
+    public bool IsOverVisibleCanvas(Vector2 screen)
+    {
+        var size = World.GetService<InputSystem>().ScreenSize;
+        if (!(screen.X >= 0 && screen.Y >= 0 && screen.X < size.X && screen.Y < size.Y)) return false;
+        return !World.GetService<EventSystem>().IsPointerOverUI(screen);
+    }
+
     private void Follow(Vector2 screen)
     {
+        if (awaitingCanvas)
+        {
+            // The bead is made where the pointer first reaches the canvas, upright on the screen there.
+            if (!IsOverVisibleCanvas(screen)) return;
+            awaitingCanvas = false;
+            var manager = ProjectManager;
+            if (manager != null && myBead is { IsResolved: true }) createdBead = manager.CreateBead(myBead, GetWorldPoint(screen), alignToCamera: true);
+            return;
+        }
         if (createdBead == null || createdBead.IsDestroyQueued) return;
         createdBead.Position = GetWorldPoint(screen);
     }
 
     private void EndDrag()
     {
+        awaitingCanvas = false;
         createdBead = null;
         var holder = blocked;
         blocked = null;
