@@ -27,13 +27,14 @@ public static class OverlayLayout
         return (messages, loading);
     }
 
-    /// <summary>Shows the manager's load progress and its load and save failures.</summary>
+    /// <summary>Shows the manager's load progress, its load and save failures, and why a new element was not made.</summary>
     public static void Connect(ProjectManager manager, MessagePanelUI messages, LoadingOverlayUI loading)
     {
         manager.onLoadStarted.AddListener(loading, static l => l.LoadStarted());
         manager.onDoneLoading.AddListener(loading, static l => l.LoadDone());
         manager.onLoadFailed.AddListener(messages, static (m, text) => m.Show(text));
         manager.onSaveFailed.AddListener(messages, static (m, text) => m.Show(text));
+        manager.onCreationRefused.AddListener(messages, static (m, text) => m.Show(text));
     }
 
     public static MessagePanelUI BuildMessagePanel(SceneObject canvasRoot)

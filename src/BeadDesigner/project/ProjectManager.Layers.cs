@@ -1,12 +1,19 @@
 using System.Numerics;
 using BeadDesigner.Catalog;
 using BeadDesigner.Document;
+using BeadDesigner.Engine.Platform;
 using BeadDesigner.Engine.Scene;
 
 namespace BeadDesigner.Project;
 
 public sealed partial class ProjectManager
 {
+    /// <summary>
+    /// Raised with a sentence for the user when a new element is not made because every design
+    /// layer is hidden (it would vanish into a layer nobody sees).
+    /// </summary>
+    public ConfigurableEvent<string> onCreationRefused = new();
+
     /// <summary>
     /// A new design layer named <paramref name="name"/>, last child of the project root, at the
     /// origin. Its <see cref="ProjectElement.AddedToSceneObject"/> is not called, so it keeps the
@@ -72,24 +79,79 @@ public sealed partial class ProjectManager
         return element;
     }
 
-    /// <summary>A new element in the layer at index <see cref="CurrentLayer"/> among the root's children.</summary>
+    /// <summary>
+    /// A new element in the layer new elements go into (<see cref="LayerForNewElements"/>); null,
+    /// creating nothing, when every layer is hidden, which <see cref="onCreationRefused"/> tells.
+    /// </summary>
     public T? CreateElementInCurrentLayer<T>() where T : ProjectElement, new()
     {
-        if (currentLayer < 0 || currentLayer >= SceneObject.ChildCount) return null;
-        return CreateElementLayer<T>(SceneObject.GetChild(currentLayer));
+        var layer = LayerForNewElements();
+        if (layer == null)
+        {
+            RefuseCreation(typeof(T) == typeof(ProjectText) ? "text" : typeof(T) == typeof(ProjectBead) ? "bead" : "thread");
+            return null;
+        }
+        return CreateElementLayer<T>(layer);
+    }
+
+    /// <summary>Whether the design has a layer the user can see.</summary>
+    public bool HasShownLayer()
+    {
+        foreach (var child in SceneObject.Children)
+        {
+            if (IsShownLayer(child)) return true;
+        }
+        return false;
     }
 
     /// <summary>
-    /// A bead of <paramref name="c"/> in the selected layer at <paramref name="position"/>; with
-    /// <paramref name="alignToCamera"/> it is turned by the canvas camera's rotation so it stands
-    /// upright on the screen. Null, creating nothing, when no layer is selected.
+    /// A bead of <paramref name="c"/> in the layer new elements go into, at <paramref name="position"/>;
+    /// with <paramref name="alignToCamera"/> it is turned by the canvas camera's rotation so it
+    /// stands upright on the screen. Null, creating nothing, when there is no shown layer.
     /// </summary>
     public SceneObject? CreateBead(BeadVariantContainer c, Vector3 position, bool alignToCamera)
     {
         ArgumentNullException.ThrowIfNull(c);
-        if (selectedLayer == null || selectedLayer.IsDestroyQueued || c.data == null) return null;
+        if (c.data == null) return null;
+        var layer = LayerForNewElements();
+        if (layer == null)
+        {
+            RefuseCreation("bead");
+            return null;
+        }
         float angle = alignToCamera ? CanvasCameraRotation() : 0f;
-        return CreateBead(c.data, c.variant, selectedLayer, position, new Vector3(0, 0, angle), false);
+        return CreateBead(c.data, c.variant, layer, position, new Vector3(0, 0, angle), false);
+    }
+
+    /// <summary>
+    /// The design layer that takes new beads, texts and threads: the selected layer while it is
+    /// shown; when it is hidden or gone (an older file can leave a hidden layer selected, the user
+    /// can hide the one in use) the shown layer at <see cref="CurrentLayer"/>, clamped, which
+    /// becomes the selected one. Null with no layer selected at all, and when every layer is
+    /// hidden: an element made there would vanish from sight at once.
+    /// </summary>
+    public SceneObject? LayerForNewElements()
+    {
+        if (selectedLayer == null) return null;
+        if (IsShownLayer(selectedLayer)) return selectedLayer;
+        SwitchLayer(currentLayer);
+        return IsShownLayer(selectedLayer) ? selectedLayer : null;
+    }
+
+    private bool IsShownLayer(SceneObject? layer)
+        => layer != null && !layer.IsDestroyed && !layer.IsDestroyQueued && layer.ActiveSelf
+        && ReferenceEquals(layer.Parent, SceneObject) && layer.GetComponent<ProjectLayer>() != null;
+
+    private void RefuseCreation(string kind)
+    {
+        if (SceneObject.ChildCount == 0 || HasShownLayer())
+        {
+            Log.Warning("Not creating a new " + kind + ": no layer is selected");
+            return;
+        }
+        string message = $"Every layer is hidden, so the new {kind} would not be seen. Show a layer first, then add the {kind} again.";
+        Log.Info("Not creating a new " + kind + ": every layer is hidden");
+        onCreationRefused.Invoke(message);
     }
 
     public SceneObject? CreateBead(BeadVariantContainer c, SceneObject layer, Vector3 position, Vector3 rotation, bool isFlipped)

@@ -99,6 +99,25 @@ public sealed class BeadDropTests : IDisposable
         Assert.Equal(e.Manager.availableBeads!.beads[4].variants[2].sku, bead.GetSKU());
     }
 
+    [Fact]
+    public void With_every_layer_hidden_a_drop_makes_no_bead_and_the_editor_says_why()
+    {
+        e.Root.GetChild(0).SetActive(false);
+
+        DragTo(new Vector2(500, 350));
+
+        Assert.Equal(0, e.Root.GetComponentsInChildren<ProjectBead>(includeInactive: true).Count);
+        Assert.True(e.Messages.IsShown);
+        Assert.Equal("Every layer is hidden, so the new bead would not be seen. Show a layer first, then add the bead again.", e.Messages.Text);
+        Assert.Equal(0, e.Messages.Waiting);
+
+        // The same for a new text from the top bar, once the first message is read.
+        e.Messages.ConfirmClick();
+        e.World.FindFirst<BeadDesigner.Selection.EditToolbarUI>(includeInactive: true)!.CreateText();
+        Assert.Contains("new text", e.Messages.Text);
+        Assert.Empty(e.Root.GetComponentsInChildren<ProjectText>(includeInactive: true));
+    }
+
     private sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>
     {
         public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
