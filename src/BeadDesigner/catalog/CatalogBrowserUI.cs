@@ -8,7 +8,7 @@ namespace BeadDesigner.Catalog;
 /// type shows its variants, and tapping a variant puts it on the bead toolbar. The grid is filled
 /// the first time the panel opens and kept while it holds every type.
 /// </summary>
-public sealed class CatalogBrowserUI : Component
+public sealed class CatalogBrowserUI : Component, Screens.IClosablePanel
 {
     /// <summary>The animator parameter that is true while the panel is on the screen.</summary>
     public const string ShownParameter = "Shown";
@@ -31,6 +31,10 @@ public sealed class CatalogBrowserUI : Component
     public BeadData? shownType;
 
     public bool IsOpen => animator != null ? animator.GetBool(ShownParameter) && SceneObject.ActiveSelf : SceneObject.ActiveSelf;
+
+    bool Screens.IClosablePanel.IsPanelOpen => IsOpen;
+
+    void Screens.IClosablePanel.ClosePanel() => Close();
 
     public void Toggle()
     {

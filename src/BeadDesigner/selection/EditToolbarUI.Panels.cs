@@ -120,6 +120,17 @@ public sealed partial class EditToolbarUI
         panel.SizeDelta = new Vector2(size.X, fullVariantsHeight.Value - full + grown);
     }
 
+    /// <summary>Whether one of the toolbar's panels (variants, layer, rotation settings) is open.</summary>
+    public bool IsPanelOpen => IsOpen(variantsPanel) || IsOpen(layerPanel) || IsOpen(RotationPanel);
+
+    /// <summary>Closes the toolbar's open panel as its own button would; the toolbar stays on its element.</summary>
+    public void ClosePanel()
+    {
+        if (IsOpen(variantsPanel)) Variants();
+        if (IsOpen(layerPanel)) Layers();
+        if (IsOpen(RotationPanel)) RotationSettings();
+    }
+
     /// <summary>Whether <paramref name="panel"/> is shown and not on its way out.</summary>
     public static bool IsOpen(SceneObject? panel)
     {

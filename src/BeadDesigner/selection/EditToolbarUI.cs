@@ -5,6 +5,7 @@ using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Scene;
 using BeadDesigner.Engine.UI;
 using BeadDesigner.Project;
+using BeadDesigner.Screens;
 using BeadDesigner.View;
 
 namespace BeadDesigner.Selection;
@@ -17,7 +18,7 @@ namespace BeadDesigner.Selection;
 /// it; no selection hides it at the next frame. Every editing command is an operation handed to
 /// the project manager, so it acts on the current selection and can be undone.
 /// </summary>
-public sealed partial class EditToolbarUI : Component
+public sealed partial class EditToolbarUI : Component, IClosablePanel
 {
     /// <summary>The boolean parameter of the panels' animators: true slides a panel out, false in.</summary>
     public const string SlideOutParameter = "SlideOut 0";

@@ -123,8 +123,8 @@ public sealed partial class CameraMovement : Component
     {
         var gestures = World.GetService<GestureSystem>();
         foreach (var r in Recognizers()) gestures.Add(r);
-        // Escape is the keyboard's empty tap.
-        escapeBinding = World.GetService<Shortcuts>().Register(new KeyChord(Key.Escape), EmptyTap, this);
+        // Escape is the keyboard's empty tap, once no panel is left open for it to close.
+        escapeBinding = World.GetService<Shortcuts>().Register(new KeyChord(Key.Escape), EscapePressed, this);
     }
 
     protected override void OnDisable()
@@ -146,6 +146,11 @@ public sealed partial class CameraMovement : Component
         if (tapRecognizer != null) yield return tapRecognizer;
         if (doubleTapRecognizer != null) yield return doubleTapRecognizer;
         if (viewPanRecognizer != null) yield return viewPanRecognizer;
+    }
+
+    private void EscapePressed()
+    {
+        if (!Screens.PanelEscape.CloseTopmost(World)) EmptyTap();
     }
 
     /// <summary>What a tap on nothing does: raise <see cref="emptyClick"/>.</summary>

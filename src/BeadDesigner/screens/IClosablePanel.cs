@@ -1,0 +1,14 @@
+namespace BeadDesigner.Screens;
+
+/// <summary>
+/// A panel of the editor that Esc closes before it deselects anything (see <see cref="PanelEscape"/>).
+/// Implemented by the component that opens and closes the panel.
+/// </summary>
+public interface IClosablePanel
+{
+    /// <summary>Whether the panel is shown and not already on its way out.</summary>
+    bool IsPanelOpen { get; }
+
+    /// <summary>Closes the panel as its own close control would.</summary>
+    void ClosePanel();
+}
