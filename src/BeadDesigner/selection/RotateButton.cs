@@ -37,7 +37,9 @@ public sealed class RotateButton : ElementDragHandle, IBeginDragHandler, IDragHa
         initialRotation = ProjectElement.NormalizeAngle(element.Rotation);
         // The turn counts from where the handle was grabbed, not from straight below: an edge
         // may have pushed the handle anywhere around the element.
-        grabAngle = GetAngleFromPosition(eventData.PressPosition);
+        // A press on the element's own point has no direction; the pointer's first move gives it.
+        var press = Vector2.Distance(eventData.PressPosition, ElementScreenPosition()) < MinGrabDistance ? eventData.Position : eventData.PressPosition;
+        grabAngle = GetAngleFromPosition(press);
         BlockPanning();
         element.Rotation = AngleFor(eventData.Position);
     }
@@ -75,6 +77,16 @@ public sealed class RotateButton : ElementDragHandle, IBeginDragHandler, IDragHa
         if (from != 0f) editToolbar?.ProjectManager?.AddOperationToHistory(new ProjectElementRotateOperation(element, from, 0f));
     }
 
+    /// <summary>Pixels from the element's screen point within which a press gives no direction to turn from.</summary>
+    public const float MinGrabDistance = 4f;
+
+    private Vector2 ElementScreenPosition()
+    {
+        var camera = editToolbar?.CanvasCamera;
+        var element = editToolbar?.EditedBead;
+        return camera != null && element != null ? camera.WorldToScreen(new Vector2(element.Position.X, element.Position.Y)) : Vector2.Zero;
+    }
+
     /// <summary>Turns smaller than this (degrees) are pointer noise: the pointer has not turned about the element.</summary>
     public const float NoTurn = 0.001f;
 
@@ -97,10 +109,7 @@ public sealed class RotateButton : ElementDragHandle, IBeginDragHandler, IDragHa
     /// </summary>
     public float GetAngleFromPosition(Vector2 position)
     {
-        var camera = editToolbar?.CanvasCamera;
-        var element = editToolbar?.EditedBead;
-        var centre = camera != null && element != null ? camera.WorldToScreen(new Vector2(element.Position.X, element.Position.Y)) : Vector2.Zero;
-        var v = position - centre;
+        var v = position - ElementScreenPosition();
         var n = v == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(v);
         return Vector2.Zero.AngleTo(n) + 90f;
     }
