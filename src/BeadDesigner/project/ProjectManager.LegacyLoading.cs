@@ -49,6 +49,7 @@ public sealed partial class ProjectManager
         {
             ClearSelectionInDesign();
             foreach (var old in SceneObject.Children.ToArray()) old.Destroy();
+            ForgetKeptRecords();
             projectName = imprint.name ?? "";
 
             var records = imprint.layers ?? [];

@@ -41,17 +41,22 @@ public sealed partial class ProjectManager
             ClearSelectionInDesign();
             foreach (var old in SceneObject.Children.ToArray()) World.DestroyImmediate(old);
             selectedLayer = null;
+            ForgetKeptRecords();
 
             var layers = package.layers ?? [];
+            int loadedLayers = 0;
             for (int i = 0; i < layers.Length; i++)
             {
                 var layer = layers[i]?.Unpack(World);
                 if (layer != null && layer is not ProjectLayer)
                 {
-                    Log.Warning($"Element package of type \"{layers[i]!.type}\" at the top of the project is not a layer, skipping it");
+                    Log.Warning($"Element package of type \"{layers[i]!.type}\" at the top of the project is not a layer, keeping it as it was read");
+                    KeepTopLevel(loadedLayers, layers[i]!);
                     World.DestroyImmediate(layer.SceneObject);
                     layer = null;
                 }
+
+                if (layer != null) loadedLayers++;
 
                 if (layer != null)
                 {

@@ -49,7 +49,13 @@ public sealed class KeptThroughSavesTests : IDisposable
         group.children.Add(ElementPackageTests.Bead("A-1", 7, 0));
         group.children.Add(new ProjectElementPackage { type = "SparkleElement", position = new Vector2(9, 0) });
         var layer = ElementPackageTests.LayerPackage(ElementPackageTests.Bead("A-1", 0, 0), odd, sparkle, group);
-        return new ProjectPackage("Kept", [layer], ["A-1"], new ProjectPreferences { colorSchemeName = "", gridSize = 1, rotationStep = 1, showRuler = true }).ToJSON();
+
+        // At the top, beside the layers: a kind of layer this program does not know, and a bead outside any layer.
+        var future = new ProjectElementPackage { type = "FutureLayer" };
+        future.SetFlag("name", "Overlay");
+        future.children.Add(ElementPackageTests.Bead("B-1", 1, 1));
+        var second = ElementPackageTests.LayerPackage(ElementPackageTests.Bead("C-1", 2, 2));
+        return new ProjectPackage("Kept", [future, layer, ElementPackageTests.Bead("A-1", 5, 5), second], ["A-1"], new ProjectPreferences { colorSchemeName = "", gridSize = 1, rotationStep = 1, showRuler = true }).ToJSON();
     }
 
     private static DesignWorld Opened(string project) => new(beforeStart: w =>
@@ -99,6 +105,10 @@ public sealed class KeptThroughSavesTests : IDisposable
         var placeholders = d.Root.GetComponentsInChildren<ProjectBead>().Where(b => b.IsPlaceholder).ToList();
         Assert.Equal(["ZZ-9"], placeholders.Select(b => b.GetSKU()));
         Assert.Equal(["SparkleElement", "SparkleElement"], d.Root.GetComponentsInChildren<UnknownElement>().Select(u => u.StoredType));
+        Assert.Equal(2, d.Root.ChildCount);
+        Assert.Equal(["FutureLayer", "ProjectBead"], d.Manager.KeptTopLevelRecords.Select(p => p.type));
+        Assert.True(d.Manager.Save());
+        Assert.Equal(text, Stored(StorageUtility.PackageFileName));
         Assert.True(d.Manager.Save());
         Assert.Equal(text, Stored(StorageUtility.PackageFileName));
 
@@ -119,7 +129,7 @@ public sealed class KeptThroughSavesTests : IDisposable
         bead.SceneObject.Position = new Vector3(2, 2, 0);
         sparkle.SceneObject.Position = new Vector3(6, 4, 0);
         sparkle.SceneObject.Rotation = 100;
-        var layer = ProjectPackage.GeneratePackage(d.Manager).layers![0];
+        var layer = ProjectPackage.GeneratePackage(d.Manager).layers![1];
 
         var movedBead = layer.children[1];
         Assert.Equal(new Vector2(2, 2), movedBead.position);
