@@ -10,8 +10,15 @@ namespace BeadDesigner.Project;
 
 public sealed partial class ProjectManager
 {
-    /// <summary>Milliseconds of work the older-format loader does in one frame before it lets the frame pass.</summary>
-    public const double LegacyLoadSliceMilliseconds = 8;
+    /// <summary>Milliseconds a frame may spend on an older-format load.</summary>
+    public const double LegacyLoadFrameMilliseconds = 8;
+
+    /// <summary>
+    /// Milliseconds of bead making the older-format loader does in one frame before it lets the
+    /// frame pass: half of <see cref="LegacyLoadFrameMilliseconds"/>, because the beads made in a
+    /// slice cost about as much again in the next frame, where they start and are first drawn.
+    /// </summary>
+    public const double LegacyLoadSliceMilliseconds = LegacyLoadFrameMilliseconds / 2;
 
     /// <summary>
     /// The older-format loader's work per frame; <see cref="LegacyLoadSliceMilliseconds"/> unless
@@ -82,8 +89,10 @@ public sealed partial class ProjectManager
                     else
                     {
                         var handle = ResolveSku(bead.sku, cache);
-                        if (handle.data != null) CreateBead(handle.data, handle.variant, l, bead.position, bead.eulerRotation, bead.isFlipped);
-                        else CreateBeadPlaceholder(bead, l);
+                        var made = handle.data != null
+                            ? CreateBead(handle.data, handle.variant, l, bead.position, bead.eulerRotation, bead.isFlipped)
+                            : CreateBeadPlaceholder(bead, l);
+                        made.GetComponent<ProjectBead>()!.EnsureCollider();
                     }
 
                     if (slice.Elapsed >= legacyLoadSlice)
@@ -97,7 +106,10 @@ public sealed partial class ProjectManager
             }
 
             selectedLayer = SceneObject.ChildCount > 0 ? SceneObject.GetChild(0) : null;
-            SceneObject.BroadcastMessage("LayerIndexesChanged");
+
+            // "LayerIndexesChanged" is heard by the layers alone; telling them directly spares a
+            // walk over every component of every bead, which takes a frame of its own in a large design.
+            foreach (var layer in SceneObject.Children) layer.GetComponent<ProjectLayer>()?.LayerIndexesChanged();
             ApplyPreferences(imprint.preferences);
 
             foreach (var sku in imprint.toolbarItems ?? [])
