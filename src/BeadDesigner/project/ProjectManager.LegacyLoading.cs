@@ -117,6 +117,7 @@ public sealed partial class ProjectManager
                 if (sku == null) continue;
                 var handle = ResolveSku(sku, cache);
                 if (handle.data != null) AddFavourite(handle);
+                else KeepFavourite(sku);
             }
         }
         finally

@@ -121,7 +121,7 @@ public sealed partial class ProjectManager
         var skus = new List<string>(beadToolbarItems.Count);
         foreach (var item in beadToolbarItems)
             if (item.data != null) skus.Add(item.GetSKU());
-        return skus.ToArray();
+        return WithKeptFavourites(skus);
     }
 
     private void AddStoredFavourites(string[]? skus, Func<string, Catalog.BeadVariantContainer?> resolve)
@@ -131,7 +131,12 @@ public sealed partial class ProjectManager
         {
             if (sku == null) continue;
             var handle = resolve(sku);
-            if (handle?.data == null) continue;
+            if (handle?.data == null)
+            {
+                KeepFavourite(sku);
+                continue;
+            }
+
             AddFavourite(handle);
         }
     }

@@ -85,9 +85,9 @@ public sealed class HeadlessCommandTests : IDisposable
         var text = File.ReadAllText(converted);
         var read = ProjectPackage.FromJSON(text);
         Assert.Equal(("Old one", "Night"), (read.name, read.preferences.colorSchemeName));
-        Assert.Equal([A1.Sku], read.toolbarItems!);
+        Assert.Equal([A1.Sku, MissingSku], read.toolbarItems!);
         Assert.Equal(["Front", "Back"], read.layers!.Select(l => l.GetStringFlag("name", "")));
-        // The bead of the SKU the catalog lacks is kept, as read; the favourite names no bead to show.
+        // The bead and the favourite of the SKU the catalog lacks are kept, as read.
         Assert.Equal([A1.Sku, MissingSku, B1.Sku], read.layers![0].children.Select(b => b.GetStringFlag("sku", "")));
         Assert.Equal(folder.Run("bom", old).Out, folder.Run("bom", converted).Out);
 

@@ -31,7 +31,7 @@ public sealed class KeptThroughSavesTests : IDisposable
             new LayerImprint { name = "Front", position = 0, status = LayerImprint.StatusShown, beads = [Imprint("A-1", 0), Imprint("GONE", 1, flipped: true, alt: true), Imprint("B-1", 2)] },
             new LayerImprint { name = "Back", position = 1, status = LayerImprint.StatusHidden, beads = [Imprint("GONE", 3), Imprint("GONE-TOO", 4)] },
         ],
-        ["A-1"],
+        ["GONE", "A-1"],
         new ProjectPreferences { colorSchemeName = "", gridSize = 1, rotationStep = 1, showRuler = true }).ToJSON();
 
     // A bead of a missing SKU with flags in its own order (one this program does not know, no
@@ -55,7 +55,7 @@ public sealed class KeptThroughSavesTests : IDisposable
         future.SetFlag("name", "Overlay");
         future.children.Add(ElementPackageTests.Bead("B-1", 1, 1));
         var second = ElementPackageTests.LayerPackage(ElementPackageTests.Bead("C-1", 2, 2));
-        return new ProjectPackage("Kept", [future, layer, ElementPackageTests.Bead("A-1", 5, 5), second], ["A-1"], new ProjectPreferences { colorSchemeName = "", gridSize = 1, rotationStep = 1, showRuler = true }).ToJSON();
+        return new ProjectPackage("Kept", [future, layer, ElementPackageTests.Bead("A-1", 5, 5), second], ["A-1", "ZZ-9", "B-1"], new ProjectPreferences { colorSchemeName = "", gridSize = 1, rotationStep = 1, showRuler = true }).ToJSON();
     }
 
     private static DesignWorld Opened(string project) => new(beforeStart: w =>
@@ -107,6 +107,8 @@ public sealed class KeptThroughSavesTests : IDisposable
         Assert.Equal(["SparkleElement", "SparkleElement"], d.Root.GetComponentsInChildren<UnknownElement>().Select(u => u.StoredType));
         Assert.Equal(2, d.Root.ChildCount);
         Assert.Equal(["FutureLayer", "ProjectBead"], d.Manager.KeptTopLevelRecords.Select(p => p.type));
+        Assert.Equal(["A-1", "B-1"], d.Manager.BeadToolbarItems.Select(h => h.GetSKU()));
+        Assert.Equal(["ZZ-9"], d.Manager.KeptFavourites);
         Assert.True(d.Manager.Save());
         Assert.Equal(text, Stored(StorageUtility.PackageFileName));
         Assert.True(d.Manager.Save());
