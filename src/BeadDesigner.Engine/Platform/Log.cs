@@ -150,27 +150,31 @@ public static class Log
     /// <summary>
     /// Appends lines to <paramref name="path"/> from now on (its folder is created). A file that
     /// cannot be opened leaves the log without a file and returns false, with the reason in
-    /// <paramref name="error"/>.
+    /// <paramref name="error"/>. Once the file reaches <paramref name="rotateAtBytes"/>, at
+    /// start-up or while the program runs, it is moved to the same name with ".old" appended
+    /// (replacing the one before) and a new file is started.
     /// </summary>
-    public static bool OpenFile(string path, out string? error)
+    public static bool OpenFile(string path, out string? error, long rotateAtBytes = DefaultRotateAtBytes)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(rotateAtBytes);
         error = null;
         try
         {
             var full = Path.GetFullPath(path);
             var folder = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            RotateIfLarge(full);
-            var stream = new FileStream(full, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-            var writerStream = new StreamWriter(stream, new System.Text.UTF8Encoding(false), 1 << 16) { AutoFlush = false };
             lock (WriteGate)
             {
                 // Lines queued so far belong to the file they were written for.
                 DrainLocked();
+                RotateIfLarge(full, rotateAtBytes);
+                var writerStream = OpenAppend(full);
                 file?.Dispose();
                 file = writerStream;
                 FilePath = full;
+                rotateAt = rotateAtBytes;
+                fileBytes = writerStream.BaseStream.Length;
                 UpdateSink();
             }
             return true;
@@ -253,7 +257,12 @@ public static class Log
             if (file == null && !toConsole) break;
             text.Clear();
             AppendFormatted(text, now.AddMilliseconds(Math.Min(0, line.Tick - tick)), line.Level, line.Message);
-            if (file != null) WriteToFile(text);
+            if (file != null)
+            {
+                WriteToFile(text);
+                fileBytes += text.Length + 1;
+                if (fileBytes >= rotateAt) RotateOpenFile();
+            }
             if (toConsole) TryConsole(text.ToString());
         }
         batch.Clear();
@@ -281,14 +290,57 @@ public static class Log
         }
     }
 
-    // A log that is never cleared would grow without end; one older generation is plenty.
-    private const long RotateAtBytes = 4 * 1024 * 1024;
+    /// <summary>The size at which the log file is moved aside, unless <see cref="OpenFile"/> is given another.</summary>
+    public const long DefaultRotateAtBytes = 4 * 1024 * 1024;
 
-    private static void RotateIfLarge(string path)
+    // A log that is never cleared would grow without end; one older generation is plenty. A
+    // session can write megabytes (a line per bead of a large selection), so the size is
+    // watched while lines are written, not only when the file is opened.
+    private static long rotateAt = DefaultRotateAtBytes;
+    private static long fileBytes;
+
+    private static void RotateIfLarge(string path, long limit)
     {
         var info = new FileInfo(path);
-        if (!info.Exists || info.Length < RotateAtBytes) return;
+        if (!info.Exists || info.Length < limit) return;
         File.Move(path, path + ".old", overwrite: true);
+    }
+
+    private static StreamWriter OpenAppend(string path)
+    {
+        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        return new StreamWriter(stream, new System.Text.UTF8Encoding(false), 1 << 16) { AutoFlush = false };
+    }
+
+    // Under WriteGate, with a file open.
+    private static void RotateOpenFile()
+    {
+        var path = FilePath!;
+        try
+        {
+            file!.Flush();
+            file.Dispose();
+            file = null;
+            File.Move(path, path + ".old", overwrite: true);
+            file = OpenAppend(path);
+            fileBytes = 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Keep writing where possible: the file as it is, grown past its size, beats no log.
+            try
+            {
+                file ??= OpenAppend(path);
+                fileBytes = 0;
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                file = null;
+                FilePath = null;
+                UpdateSink();
+                TryConsole($"Bead Designer: the log file {path} could not be written ({again.Message}); logging to it stopped.");
+            }
+        }
     }
 
     private static void WriteToFile(System.Text.StringBuilder line)

@@ -23,8 +23,8 @@ public sealed class BeadLoadDatabase
 
     /// <summary>
     /// The handle for <paramref name="sku"/>: the first type in catalog order that carries it and
-    /// its first variant with it. Never null: an unknown SKU gives a handle without a type, and
-    /// is warned about (and searched again) each time it is asked for.
+    /// its first variant with it. Never null: an unknown SKU gives a handle without a type that
+    /// carries the SKU; it is warned about once and then answered from the cache like any other.
     /// </summary>
     public BeadVariantContainer GetBead(string sku)
     {
@@ -38,7 +38,9 @@ public sealed class BeadLoadDatabase
             beadCatalog[sku] = handle;
             return handle;
         }
-        return NotFound(sku);
+        var missing = NotFound(sku);
+        beadCatalog[sku] = missing;
+        return missing;
     }
 
     // Walking every type's variants for each SKU made loading a design that uses the whole
@@ -79,6 +81,6 @@ public sealed class BeadLoadDatabase
     private BeadVariantContainer NotFound(string sku)
     {
         warn?.Invoke(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Bead with sku {0} not found, skipping", sku));
-        return new BeadVariantContainer(null, 0);
+        return BeadVariantContainer.Unresolved(sku);
     }
 }

@@ -14,6 +14,9 @@ public sealed class BeadVariantContainer : IEquatable<BeadVariantContainer>
     /// <summary>Index into <c>data.variants</c>.</summary>
     public int variant;
 
+    /// <summary>For a handle without a type, the SKU it stands for (one the catalog lacks); null otherwise.</summary>
+    public string? unresolvedSku;
+
     public BeadVariantContainer()
     {
     }
@@ -23,6 +26,9 @@ public sealed class BeadVariantContainer : IEquatable<BeadVariantContainer>
         this.data = data;
         this.variant = variant;
     }
+
+    /// <summary>The handle of an SKU the catalog does not carry: no type, compared and counted by that SKU.</summary>
+    public static BeadVariantContainer Unresolved(string sku) => new(null, 0) { unresolvedSku = sku };
 
     /// <summary>True when the handle names a type (it was resolved).</summary>
     public bool IsResolved => data is not null;
@@ -37,7 +43,8 @@ public sealed class BeadVariantContainer : IEquatable<BeadVariantContainer>
     public Color? GetShaderColor1() => GetVariant().shaderColor1;
     public Color? GetShaderColor2() => GetVariant().shaderColor2;
     public Color? GetShaderColor3() => GetVariant().shaderColor3;
-    public string GetSKU() => GetVariant().sku;
+    /// <summary>The variant's SKU; for a handle without a type the SKU it stands for, or "".</summary>
+    public string GetSKU() => data is null ? unresolvedSku ?? "" : GetVariant().sku;
     public string GetFullName() => GetVariant().fullName;
     public string GetShortName() => GetVariant().shortName;
     public string GetVendor() => GetVariant().Vendor;
@@ -53,8 +60,8 @@ public sealed class BeadVariantContainer : IEquatable<BeadVariantContainer>
     public List<Hole>? GetAltHoles() => Data.altHoles;
     public bool IsFlipable() => Data.flipable;
 
-    /// <summary>The SKU, or null for a handle without a type, so such handles compare without throwing.</summary>
-    internal string? SkuOrNull => data is null ? null : data.variants[variant].sku;
+    /// <summary>The SKU; for a handle without a type the SKU it stands for (null when none), so such handles compare without throwing.</summary>
+    internal string? SkuOrNull => data is null ? unresolvedSku : data.variants[variant].sku;
 
     public bool Equals(BeadVariantContainer? other)
         => other is not null && string.Equals(SkuOrNull, other.SkuOrNull, StringComparison.Ordinal);
@@ -63,5 +70,5 @@ public sealed class BeadVariantContainer : IEquatable<BeadVariantContainer>
 
     public override int GetHashCode() => SkuOrNull is { } sku ? StringComparer.Ordinal.GetHashCode(sku) : 0;
 
-    public override string ToString() => data is null ? "(no bead)" : $"{data.name} / {GetFullName()} ({GetSKU()})";
+    public override string ToString() => data is null ? (unresolvedSku is null ? "(no bead)" : $"(not in the catalog: {unresolvedSku})") : $"{data.name} / {GetFullName()} ({GetSKU()})";
 }

@@ -19,5 +19,7 @@ public sealed class BeadVariantContainerComparer : IEqualityComparer<BeadVariant
     }
 
     public int GetHashCode(BeadVariantContainer obj)
-        => obj.variant + (obj.data is null ? 0 : RuntimeHelpers.GetHashCode(obj.data));
+        => obj.data is null
+            ? (obj.unresolvedSku is null ? 0 : StringComparer.Ordinal.GetHashCode(obj.unresolvedSku))
+            : obj.variant + RuntimeHelpers.GetHashCode(obj.data);
 }

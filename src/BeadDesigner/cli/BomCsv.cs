@@ -10,7 +10,8 @@ public static class BomCsv
     /// <summary>
     /// Columns: SKU, bead type name, variant full name, and the count as a plain decimal number.
     /// Rows follow the map's order, which for the project manager's counts is the order in which
-    /// the walk of the design first met each variant.
+    /// the walk of the design first met each variant. Beads of an SKU the catalog lacks are
+    /// counted in a row of that SKU with the type and variant columns left empty.
     /// </summary>
     public static void Write(IEnumerable<KeyValuePair<BeadVariantContainer, int>> counts, TextWriter writer)
     {
@@ -20,7 +21,16 @@ public static class BomCsv
         writer.Write('\n');
         foreach (var (handle, count) in counts)
         {
-            if (handle.data == null) continue;
+            if (handle.data == null)
+            {
+                if (handle.unresolvedSku == null) continue;
+                writer.Write(CatalogCsv.Field(handle.unresolvedSku));
+                writer.Write(",,,");
+                writer.Write(count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                writer.Write('\n');
+                continue;
+            }
+
             var variant = handle.GetVariant();
             writer.Write(CatalogCsv.Field(variant.sku));
             writer.Write(',');

@@ -8,7 +8,9 @@ public sealed partial class ProjectBead
     public PolygonCollider2D? Collider => GetComponent<PolygonCollider2D>();
 
     // Added without a shape, the collider traces the picture the renderer shows (mirrored with it).
-    private void EnsureCollider()
+    // A loader that makes beads in timed slices calls it at once, so that the cost of the pick
+    // shape falls in its slice rather than in the next frame, where every bead of the slice starts.
+    internal void EnsureCollider()
     {
         if (GetComponent<Collider2D>() == null) SceneObject.AddComponent<PolygonCollider2D>();
     }

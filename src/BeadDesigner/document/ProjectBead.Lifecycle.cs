@@ -36,7 +36,8 @@ public sealed partial class ProjectBead
 
     private void Register()
     {
-        if (registered) return;
+        // A placeholder has no holes to show.
+        if (registered || IsPlaceholder) return;
         var registry = CanvasLookup.Find<IBeadRegistry>(World);
         if (registry == null) return;
         registry.RegisterBead(this);

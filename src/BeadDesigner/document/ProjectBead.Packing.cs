@@ -9,6 +9,7 @@ public sealed partial class ProjectBead
     public override ProjectElementPackage? PackElement()
     {
         if (!SceneObject.ActiveSelf) return null;
+        if (IsPlaceholder) return PackPlaceholder();
         var sku = GetSKU();
 
         // A bead that never got a type has nothing to be found by again.
@@ -22,7 +23,8 @@ public sealed partial class ProjectBead
 
     /// <summary>
     /// Places the bead and resolves its SKU through the manager's SKU index. A bead whose SKU the
-    /// catalog lacks is removed at once (the index has logged why); its siblings load as usual.
+    /// catalog lacks (the index has logged it) stays as a placeholder that keeps its record, so a
+    /// save writes it back as it was read.
     /// </summary>
     public override void ApplyPackage(ProjectElementPackage package)
     {
@@ -32,7 +34,8 @@ public sealed partial class ProjectBead
         if (handle?.data == null)
         {
             if (handle == null) Log.Warning($"Bead with sku {sku} not found, skipping");
-            World.DestroyImmediate(SceneObject);
+            SetupPlaceholder(sku, package.GetIntFlag(FlipFlag, 0) > 0, package.GetIntFlag(AltFlag, 0) > 0);
+            KeepReadPackage(package);
             return;
         }
 

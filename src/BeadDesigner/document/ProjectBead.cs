@@ -97,6 +97,7 @@ public sealed partial class ProjectBead : ProjectElement
     {
         ArgumentNullException.ThrowIfNull(d);
         type = d;
+        unknownSku = null;
         variant = v;
         var r = SpriteRenderer;
         r.Sprite = isAlt && d.altImage != null ? d.altImage : d.image;
@@ -119,15 +120,15 @@ public sealed partial class ProjectBead : ProjectElement
         SetMaterialColor(VariantColor(type, v));
     }
 
-    /// <summary>The SKU of the bead's variant, or null before it is set up.</summary>
-    public string? GetSKU() => type != null && variant >= 0 && variant < type.variants.Count ? type.variants[variant].sku : null;
+    /// <summary>The SKU of the bead's variant (of a placeholder, the SKU it was read with), or null before it is set up.</summary>
+    public string? GetSKU() => type != null ? (variant >= 0 && variant < type.variants.Count ? type.variants[variant].sku : null) : unknownSku;
 
     /// <summary>The handle of the bead's variant, or null before it is set up.</summary>
     public BeadVariantContainer? GetHandle() => type == null ? null : new BeadVariantContainer(type, variant);
 
     public bool CanBeFlipped() => type?.flipable ?? false;
 
-    public bool IsFlipped() => SpriteRenderer.FlipX;
+    public bool IsFlipped() => IsPlaceholder ? storedFlip : SpriteRenderer.FlipX;
 
     /// <summary>Mirrors the bead, when its type may be mirrored.</summary>
     public void Flip()

@@ -10,8 +10,10 @@ public partial class ProjectElementPackage
     /// the current world at its stored world placement. The caller gives it its parent.
     /// </summary>
     /// <returns>
-    /// The element; null when the package cannot be recreated (an unknown or missing type tag,
-    /// or a bead whose SKU the catalog lacks). The reason is logged.
+    /// The element. A package of a kind this program does not know (an unknown or missing type
+    /// tag) comes back as an <see cref="UnknownElement"/> that keeps the record as read, and a
+    /// bead whose SKU the catalog lacks as a placeholder bead; both are logged. Null only when a
+    /// kind removed itself while applying the package.
     /// </returns>
     public ProjectElement? Unpack() => Unpack(World.Current);
 
@@ -22,10 +24,10 @@ public partial class ProjectElementPackage
         var kind = ElementKinds.Resolve(type);
         if (kind == null)
         {
-            Log.Warning(type == null ? "Element package without a type, skipping it"
-                : ElementKinds.IsKnownTag(type) ? $"Element package of type \"{type}\" cannot be shown by this version, skipping it"
-                : $"Element package of unknown type \"{type}\", skipping it");
-            return null;
+            Log.Warning(type == null ? "Element package without a type, keeping it as it was read"
+                : ElementKinds.IsKnownTag(type) ? $"Element package of type \"{type}\" cannot be shown by this version, keeping it as it was read"
+                : $"Element package of unknown type \"{type}\", keeping it as it was read");
+            kind = typeof(UnknownElement);
         }
 
         var sceneObject = new SceneObject(world, kind.Name);

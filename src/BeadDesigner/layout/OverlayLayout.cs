@@ -32,6 +32,7 @@ public static class OverlayLayout
     {
         manager.onLoadStarted.AddListener(loading, static l => l.LoadStarted());
         manager.onDoneLoading.AddListener(loading, static l => l.LoadDone());
+        loading.progress = () => manager.LoadProgress;
         manager.onLoadFailed.AddListener(messages, static (m, text) => m.Show(text));
         manager.onSaveFailed.AddListener(messages, static (m, text) => m.Show(text));
         manager.onCreationRefused.AddListener(messages, static (m, text) => m.Show(text));
@@ -69,7 +70,8 @@ public static class OverlayLayout
 
         var box = UiKit.Image(overlay.SceneObject, "Loading panel", Palette.Primary, cornerRadius: 10);
         box.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 84));
-        UiKit.Label(box.SceneObject, "Loading text", LoadingOverlayUI.LoadingText, 15, Palette.Text, TextAnchor.MiddleCenter).AtTopLeft(0, 16, 260, 28);
+        ui.text = UiKit.Label(box.SceneObject, "Loading text", LoadingOverlayUI.LoadingText, 15, Palette.Text, TextAnchor.MiddleCenter);
+        ui.text.AtTopLeft(0, 16, 260, 28);
 
         var track = UiKit.Image(box.SceneObject, "Progress", Palette.Secondary, cornerRadius: 2).AtTopLeft(30, 56, 200, 4);
         track.SceneObject.AddComponent<RectMask>();

@@ -45,6 +45,9 @@ public static class SaveAsDialogLayout
         var field = Widgets.TextField(b, "Save as name", "Project name", Theme);
         field.AtTopLeft(Padding, Padding + 36, inner, FieldHeight);
         field.TooltipText = "The name to save the project under";
+
+        // A longer name would be saved and then refused when the project is opened again.
+        field.CharacterLimit = Project.ProjectInputLimits.MaxNameLength;
         field.OnSubmit.AddListener(ui, static (d, _) => d.ConfirmClicked());
         field.OnEndEdit.AddListener(ui, static (d, _) => d.EditEnded());
         ui.inputField = field;

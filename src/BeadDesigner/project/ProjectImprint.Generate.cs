@@ -30,7 +30,8 @@ public partial struct ProjectImprint
             {
                 if (!child.ActiveSelf || child.IsDestroyQueued) continue;
                 var bead = child.GetComponent<ProjectBead>();
-                if (bead?.type == null) continue;
+                // A bead of an SKU the catalog lacks is written back as it was read.
+                if (bead?.GetSKU() == null) continue;
                 var p = child.Position;
                 beads.Add(new BeadImprint
                 {

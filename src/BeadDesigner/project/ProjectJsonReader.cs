@@ -320,7 +320,7 @@ internal sealed class ProjectJsonReader
     {
         if (reader.ValueSpan.Length > MaxCachedChars)
         {
-            return reader.GetString()!;
+            return GetLongString(ref reader);
         }
 
         Span<char> chars = stackalloc char[MaxCachedChars];
@@ -338,6 +338,35 @@ internal sealed class ProjectJsonReader
         }
 
         return s;
+    }
+
+    // Strings past their limit make the file unreadable before they cost anything: a character
+    // takes at most six bytes in the text (an escape), so a value that long is refused unread.
+    private string GetLongString(ref Utf8JsonReader reader)
+    {
+        var limit = ProjectInputLimits.LimitFor(CurrentMember(), reader.TokenType == JsonTokenType.PropertyName);
+        var raw = reader.HasValueSequence ? reader.ValueSequence.Length : reader.ValueSpan.Length;
+        var s = raw > 6L * limit ? null : reader.GetString()!;
+        if (s == null || s.Length > limit)
+        {
+            throw Error(ProjectInputLimits.TooLong(limit));
+        }
+
+        return s;
+    }
+
+    // The innermost member name of the path: a flag's key, or the array an element belongs to.
+    private string? CurrentMember()
+    {
+        for (var i = depth - 1; i >= 0; i--)
+        {
+            if (path[i].Member != null)
+            {
+                return path[i].Member;
+            }
+        }
+
+        return null;
     }
 
     public static string Describe(JsonTokenType token) => token switch

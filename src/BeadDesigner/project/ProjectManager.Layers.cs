@@ -172,14 +172,21 @@ public sealed partial class ProjectManager
         return bead.SceneObject;
     }
 
-    /// <summary>How many shown beads of each variant the design holds, groups included; hidden layers and beads are not counted.</summary>
+    /// <summary>
+    /// How many shown beads of each variant the design holds, groups included; hidden layers and
+    /// beads are not counted. Beads of an SKU the catalog lacks count under that SKU, with a
+    /// handle that has no type (<see cref="BeadVariantContainer.Unresolved"/>).
+    /// </summary>
     public Dictionary<BeadVariantContainer, int> GetAllBeads()
     {
         var counts = new Dictionary<BeadVariantContainer, int>(BeadVariantContainerComparer.Instance);
         foreach (var bead in SceneObject.GetComponentsInChildren<ProjectBead>())
         {
-            if (bead.type == null || bead.SceneObject.IsDestroyQueued) continue;
-            var key = new BeadVariantContainer(bead.type, bead.variant);
+            if (bead.SceneObject.IsDestroyQueued) continue;
+            BeadVariantContainer key;
+            if (bead.type != null) key = new BeadVariantContainer(bead.type, bead.variant);
+            else if (bead.unknownSku != null) key = BeadVariantContainer.Unresolved(bead.unknownSku);
+            else continue;
             counts[key] = counts.TryGetValue(key, out var n) ? n + 1 : 1;
         }
         return counts;

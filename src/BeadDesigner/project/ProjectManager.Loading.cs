@@ -41,17 +41,22 @@ public sealed partial class ProjectManager
             ClearSelectionInDesign();
             foreach (var old in SceneObject.Children.ToArray()) World.DestroyImmediate(old);
             selectedLayer = null;
+            ForgetKeptRecords();
 
             var layers = package.layers ?? [];
+            int loadedLayers = 0;
             for (int i = 0; i < layers.Length; i++)
             {
                 var layer = layers[i]?.Unpack(World);
                 if (layer != null && layer is not ProjectLayer)
                 {
-                    Log.Warning($"Element package of type \"{layers[i]!.type}\" at the top of the project is not a layer, skipping it");
+                    Log.Warning($"Element package of type \"{layers[i]!.type}\" at the top of the project is not a layer, keeping it as it was read");
+                    KeepTopLevel(loadedLayers, layers[i]!);
                     World.DestroyImmediate(layer.SceneObject);
                     layer = null;
                 }
+
+                if (layer != null) loadedLayers++;
 
                 if (layer != null)
                 {
@@ -116,7 +121,7 @@ public sealed partial class ProjectManager
         var skus = new List<string>(beadToolbarItems.Count);
         foreach (var item in beadToolbarItems)
             if (item.data != null) skus.Add(item.GetSKU());
-        return skus.ToArray();
+        return WithKeptFavourites(skus);
     }
 
     private void AddStoredFavourites(string[]? skus, Func<string, Catalog.BeadVariantContainer?> resolve)
@@ -126,7 +131,12 @@ public sealed partial class ProjectManager
         {
             if (sku == null) continue;
             var handle = resolve(sku);
-            if (handle?.data == null) continue;
+            if (handle?.data == null)
+            {
+                KeepFavourite(sku);
+                continue;
+            }
+
             AddFavourite(handle);
         }
     }

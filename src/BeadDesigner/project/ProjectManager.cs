@@ -162,6 +162,7 @@ public sealed partial class ProjectManager : Component
     public void CreateNewProject(string name)
     {
         projectName = name ?? "";
+        ForgetKeptRecords();
         foreach (var child in SceneObject.Children.ToArray()) child.Destroy();
         selectedLayer = CreateNewLayer(DefaultLayerName);
     }

@@ -6,7 +6,8 @@ public sealed partial class ProjectPackage
 {
     /// <summary>
     /// The package of the open design: one layer package per child of the project root (hidden
-    /// layers too, without their hidden elements), the preferences, the favourites' SKUs and the name.
+    /// layers too, without their hidden elements), the records at the top of the loaded file that
+    /// are not layers (kept as read), the preferences, the favourites' SKUs and the name.
     /// </summary>
     public static ProjectPackage GeneratePackage(ProjectManager m)
     {
@@ -19,6 +20,6 @@ public sealed partial class ProjectPackage
             if (package != null) layers.Add(package);
         }
 
-        return new ProjectPackage(m.projectName, layers.ToArray(), m.GetToolbarSkus(), m.GetPreferences());
+        return new ProjectPackage(m.projectName, m.WithKeptTopLevel(layers), m.GetToolbarSkus(), m.GetPreferences());
     }
 }

@@ -108,4 +108,37 @@ public sealed class LogTests
             File.Delete(blocker);
         }
     }
+
+    [Fact]
+    public void A_log_that_grows_past_its_size_while_running_moves_aside_and_starts_afresh()
+    {
+        var folder = Directory.CreateTempSubdirectory("bead-log-rotate-").FullName;
+        var path = Path.Combine(folder, "log.txt");
+        const long limit = 16 * 1024;
+        var line = new string('x', 200);
+        try
+        {
+            Assert.True(Log.OpenFile(path, out _, limit));
+            // A burst far larger than the limit, as one area selection of many beads writes.
+            for (int i = 0; i < 1000; i++) Log.Info($"{i:D4} {line}");
+            Log.Drain();
+            Log.Warning("last line");
+
+            var current = File.ReadAllLines(path);
+            var older = File.ReadAllLines(path + ".old");
+            Assert.InRange(new FileInfo(path).Length, 1, limit + 512);
+            Assert.InRange(new FileInfo(path + ".old").Length, limit, limit + 512);
+            Assert.EndsWith("[Warning] last line", current[^1]);
+
+            // Nothing is lost between the two files: the older one ends where the current one begins.
+            int lastOld = int.Parse(older[^1].Split(' ')[3]);
+            int firstNew = int.Parse(current[0].Split(' ')[3]);
+            Assert.Equal(lastOld + 1, firstNew);
+        }
+        finally
+        {
+            Log.CloseFile();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -120,3 +120,44 @@ public class CurvedLineTests
         Assert.Equal(new Vector2(1, 0), curve.ControlPoints[0]);
     }
 }
+
+public class SmoothCurveBoundsTests
+{
+    public static TheoryData<Vector2[]> FarApartPoints => new()
+    {
+        new[] { new Vector2(0, 0), new Vector2(0, 1e7f) },
+        new[] { new Vector2(0, 0), new Vector2(1e7f, 0), new Vector2(1e7f, 1), new Vector2(0, 3e38f) },
+        new[] { new Vector2(0, 0), new Vector2(float.PositiveInfinity, 0), new Vector2(1, 1) },
+        new[] { new Vector2(0, 0), new Vector2(float.NaN, 2), new Vector2(1, 1) },
+        Enumerable.Range(0, 20_000).Select(i => new Vector2(i * 5f, i % 2)).ToArray(),
+    };
+
+    [Theory]
+    [MemberData(nameof(FarApartPoints))]
+    public void The_samples_grow_with_the_points_not_with_the_distance_between_them(Vector2[] points)
+    {
+        var output = new List<Vector2>();
+        SmoothCurve.Sample(points, 0.15f, output);
+
+        Assert.InRange(output.Count, points.Length, points.Length + SmoothCurve.MaxInBetweenSamples);
+        int at = 0;
+        foreach (var p in points)
+        {
+            // Every control point is on the line, in order.
+            while (at < output.Count && !output[at].Equals(p)) at++;
+            Assert.True(at < output.Count, $"{p} is not on the line");
+        }
+    }
+
+    [Fact]
+    public void A_capped_curve_still_spreads_its_samples_over_every_segment_by_length()
+    {
+        var output = new List<Vector2>();
+        SmoothCurve.Sample([new Vector2(0, 0), new Vector2(1e6f, 0), new Vector2(1e6f, 3e6f)], 0.15f, output);
+
+        int first = output.FindIndex(v => v == new Vector2(1e6f, 0));
+        int second = output.Count - 1 - first;
+        Assert.InRange(second / (float)first, 2.9f, 3.1f);
+        for (int i = 1; i < output.Count; i++) Assert.True(Vector2.Distance(output[i - 1], output[i]) < 3e6f / 1000);
+    }
+}

@@ -43,20 +43,20 @@ public class CatalogModelTests
     }
 
     [Fact]
-    public void GetBead_for_a_missing_sku_warns_every_time_and_caches_nothing()
+    public void GetBead_for_a_missing_sku_warns_once_and_answers_from_the_cache_with_the_sku()
     {
         var warnings = new List<string>();
         var db = new BeadLoadDatabase(warnings.Add);
         db.Construct(new Beads([Type("t", "A")]));
 
+        // A file that names one missing SKU thousands of times must not search the catalog each time.
         var h1 = db.GetBead("000000");
-        var h2 = db.GetBead("000000");
+        for (int i = 0; i < 5000; i++) Assert.Same(h1, db.GetBead("000000"));
 
         Assert.Null(h1.data);
-        Assert.Equal(0, h1.variant);
-        Assert.NotSame(h1, h2);
-        Assert.Equal(["Bead with sku 000000 not found, skipping", "Bead with sku 000000 not found, skipping"], warnings);
-        Assert.False(db.beadCatalog!.ContainsKey("000000"));
+        Assert.Equal("000000", h1.GetSKU());
+        Assert.Equal(["Bead with sku 000000 not found, skipping"], warnings);
+        Assert.NotEqual(h1, db.GetBead("111111"));
     }
 
     [Fact]
@@ -184,7 +184,15 @@ public class CatalogModelTests
         Assert.True(none.Equals(new BeadVariantContainer()));
         Assert.False(BeadVariantContainerComparer.Instance.Equals(none, some));
         Assert.False(none.IsResolved);
-        Assert.Throws<InvalidOperationException>(() => none.GetSKU());
+        Assert.Equal("", none.GetSKU());
+        Assert.Throws<InvalidOperationException>(() => none.GetFullName());
+
+        // Handles of SKUs the catalog lacks are equal by that SKU, so counts can group them.
+        var x = BeadVariantContainer.Unresolved("X");
+        Assert.True(BeadVariantContainerComparer.Instance.Equals(x, BeadVariantContainer.Unresolved("X")));
+        Assert.Equal(BeadVariantContainerComparer.Instance.GetHashCode(x), BeadVariantContainerComparer.Instance.GetHashCode(BeadVariantContainer.Unresolved("X")));
+        Assert.False(x.Equals(none));
+        Assert.False(x.Equals(BeadVariantContainer.Unresolved("Y")));
     }
 
     [Fact]

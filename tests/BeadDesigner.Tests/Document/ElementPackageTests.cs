@@ -125,9 +125,9 @@ public sealed class ElementPackageTests
         => Assert.Equal(stored, ProjectElement.NormalizeAngle(angle), 3);
 
     [Theory]
-    [InlineData("Sparkle", "Element package of unknown type \"Sparkle\", skipping it")]
-    [InlineData(null, "Element package without a type, skipping it")]
-    public void AnUnreadableTypeTagIsSkippedWithAWarningAndItsSiblingsLoad(string? tag, string warning)
+    [InlineData("Sparkle", "Element package of unknown type \"Sparkle\", keeping it as it was read")]
+    [InlineData(null, "Element package without a type, keeping it as it was read")]
+    public void AnUnreadableTypeTagIsKeptWithAWarningAndItsSiblingsLoad(string? tag, string warning)
     {
         using var d = new DesignWorld();
         var layer = LayerPackage(Bead("A-1", 1, 0), new ProjectElementPackage { type = tag }, Bead("B-1", 2, 0));
@@ -138,13 +138,14 @@ public sealed class ElementPackageTests
 
         var loaded = (ProjectLayer)layer.Unpack(d.World)!;
 
-        Assert.Equal(["ProjectBead", "ProjectBead", "GroupElement"], loaded.SceneObject.Children.Select(c => c.Name));
-        Assert.Equal(["C-1"], loaded.SceneObject.GetChild(2).GetComponentsInChildren<ProjectBead>().Select(b => b.GetSKU()));
+        Assert.Equal(["ProjectBead", "UnknownElement", "ProjectBead", "GroupElement"], loaded.SceneObject.Children.Select(c => c.Name));
+        Assert.Equal(["C-1"], loaded.SceneObject.GetChild(3).GetComponentsInChildren<ProjectBead>().Select(b => b.GetSKU()));
+        Assert.All(loaded.SceneObject.GetComponentsInChildren<UnknownElement>(), u => Assert.Equal(tag, u.StoredType));
         Assert.Equal(2, d.Lines("Warning").Count(l => l == warning));
     }
 
     [Fact]
-    public void BeadsOfUnknownSkusAreLeftOutAndStoredMirroringObeysTheType()
+    public void BeadsOfUnknownSkusStayAsPlaceholdersAndStoredMirroringObeysTheType()
     {
         using var d = new DesignWorld();
         var flipped = Bead("A-1", 1, 0);
@@ -159,11 +160,14 @@ public sealed class ElementPackageTests
 
         Assert.Equal("Layer", loaded.SceneObject.Name);
         var beads = loaded.GetChildren().Cast<ProjectBead>().ToList();
-        Assert.Equal(["A-1", "B-1"], beads.Select(b => b.GetSKU()));
-        Assert.True(beads[0].IsFlipped());
-        Assert.False(beads[1].IsFlipped());
+        Assert.Equal(["ZZ-9", "000000", "A-1", "B-1"], beads.Select(b => b.GetSKU()));
+        Assert.Equal([true, true, false, false], beads.Select(b => b.IsPlaceholder));
+        Assert.True(beads[2].IsFlipped());
+        Assert.False(beads[3].IsFlipped());
         Assert.Contains("Bead with sku ZZ-9 not found, skipping", d.Lines("Warning"));
         Assert.Contains("Bead with sku 000000 not found, skipping", d.Lines("Warning"));
+
+        // Placeholders have no holes to show.
         Assert.Equal(2, d.Registry.Beads.Count);
     }
 

@@ -105,4 +105,21 @@ public sealed class ThreadTests
         ElementTreeTests.AssertNear(p[2].SceneObject.Position, loaded.Points[1].SceneObject.Position);
         Assert.True(loaded.Band!.OverlapPoint(new Vector2(p[2].SceneObject.Position.X, p[2].SceneObject.Position.Y)));
     }
+
+    [Fact]
+    public void AStoredPointTenMillionCentimetresAwayCostsNoMoreThanANearOne()
+    {
+        using var d = new DesignWorld();
+        var package = new ProjectElementPackage { type = "ThreadElement" };
+        foreach (var y in new[] { 0f, 1f, 1e7f })
+            package.children.Add(new ProjectElementPackage { type = "ThreadPointElement", position = new Vector2(0, y) });
+
+        var thread = (ThreadElement)package.Unpack(d.World)!;
+        d.Host.Step();
+
+        Assert.InRange(thread.Curve.Vertices.Count, 3, 3 + SmoothCurve.MaxInBetweenSamples);
+        Assert.True(thread.Band!.OverlapPoint(new Vector2(0, 5e6f)));
+        Assert.True(thread.Band.OverlapPoint(new Vector2(0.04f, 0.5f)));
+        Assert.False(thread.Band.OverlapPoint(new Vector2(0.06f, 0.5f)));
+    }
 }

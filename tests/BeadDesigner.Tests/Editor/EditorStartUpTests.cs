@@ -47,7 +47,7 @@ public sealed class EditorStartUpTests : IDisposable
             author.Bead(-1, 0, variant: 0);
             author.Bead(1, 0, variant: 1);
             author.Host.Step();
-            // The older format loads one bead per frame, so its load is seen on screen.
+            // The older format lets its layers settle for a moment before the beads, so its load is seen on screen.
             StorageUtility.SaveProjectInFolder(ProjectImprint.GenerateImprint(author.Manager).ToJSON(), folder.Path, false);
         }
 
@@ -55,7 +55,7 @@ public sealed class EditorStartUpTests : IDisposable
         Assert.True(editor.Manager.IsLoading);
         Assert.True(editor.Loading.IsShown);
         Assert.True(editor.Loading.overlay!.ActiveInHierarchy);
-        Assert.Equal(LoadingOverlayUI.LoadingText, editor.Loading.overlay.FindDeep("Loading text")!.GetComponent<Engine.UI.Label>()!.Text);
+        Assert.StartsWith(LoadingOverlayUI.LoadingText, editor.Loading.overlay.FindDeep("Loading text")!.GetComponent<Engine.UI.Label>()!.Text);
 
         editor.Host.RunUntil(() => !editor.Manager.IsLoading, 120);
         editor.Host.Step();
@@ -64,6 +64,41 @@ public sealed class EditorStartUpTests : IDisposable
         Assert.Equal(2, editor.Manager.BeadCount);
         Assert.Equal("bracelet", editor.ShownName);
         Assert.False(editor.Messages.IsShown);
+    }
+
+    [Fact]
+    public void A_long_older_format_load_fills_the_progress_bar_and_gives_the_percentage()
+    {
+        string text;
+        using (var author = EditorScreen.NewProject("long", folder.Path))
+        {
+            for (int i = 0; i < 10; i++) author.Bead(i, 0, variant: i % 2);
+            author.Host.Step();
+            text = ProjectImprint.GenerateImprint(author.Manager).ToJSON();
+        }
+
+        using var editor = EditorScreen.Alone();
+        editor.Manager.legacyLoadSlice = TimeSpan.Zero;
+        editor.Manager.StartRoutine(editor.Manager.LoadProjectFromJSON(text, null));
+        var label = editor.Loading.overlay!.FindDeep("Loading text")!.GetComponent<Engine.UI.Label>()!;
+        var bar = editor.Loading.overlay.FindDeep("Sweep")!.GetComponent<Engine.UI.RectTransform>()!;
+        var shown = new List<(string Text, float Fill)>();
+        while (editor.Manager.IsLoading)
+        {
+            editor.Host.Step();
+            shown.Add((label.Text, bar.Width));
+        }
+
+        var counted = shown.Where(s => s.Text != LoadingOverlayUI.LoadingText).ToList();
+        Assert.True(counted.Count >= 5, string.Join(" | ", shown));
+        Assert.All(counted, s => Assert.Matches(@"^Loading project… \d{1,2}%$", s.Text));
+        Assert.Equal(counted.Select(s => s.Fill).Order(), counted.Select(s => s.Fill));
+        Assert.True(counted[^1].Fill > counted[0].Fill);
+
+        editor.Host.Step();
+        Assert.False(editor.Loading.overlay.ActiveInHierarchy);
+        Assert.Equal(LoadingOverlayUI.LoadingText, label.Text);
+        Assert.Equal(10, editor.Manager.BeadCount);
     }
 
     [Fact]

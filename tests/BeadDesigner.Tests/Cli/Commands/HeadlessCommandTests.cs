@@ -53,18 +53,18 @@ public sealed class HeadlessCommandTests : IDisposable
     }
 
     [Fact]
-    public void AnOlderProjectWithMissingSkusWarnsInTheLogAndLoadsTheRest()
+    public void AnOlderProjectWithMissingSkusWarnsInTheLogAndCountsThemUnderTheirSku()
     {
         var project = Path.GetDirectoryName(folder.Write("old/Project.json", Legacy))!;
 
         var (code, output, error) = folder.Run("bom", project);
 
         Assert.Equal((ExitCodes.Success, ""), (code, error));
-        Assert.Equal("sku,type,variant,count\n" + Row(A1, 1) + Row(B1, 3), output);
+        Assert.Equal("sku,type,variant,count\n" + Row(A1, 1) + $"{MissingSku},,,1\n" + Row(B1, 3), output);
         var warning = $"[Warning] Bead with sku {MissingSku} not found, skipping";
 
-        // Once for the bead, once for the favourite.
-        Assert.Equal(2, File.ReadLines(folder.LogFile).Count(l => l.EndsWith(warning, StringComparison.Ordinal)));
+        // The bead and the favourite name it; it is looked up once.
+        Assert.Equal(1, File.ReadLines(folder.LogFile).Count(l => l.EndsWith(warning, StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -85,9 +85,10 @@ public sealed class HeadlessCommandTests : IDisposable
         var text = File.ReadAllText(converted);
         var read = ProjectPackage.FromJSON(text);
         Assert.Equal(("Old one", "Night"), (read.name, read.preferences.colorSchemeName));
-        Assert.Equal([A1.Sku], read.toolbarItems!);
+        Assert.Equal([A1.Sku, MissingSku], read.toolbarItems!);
         Assert.Equal(["Front", "Back"], read.layers!.Select(l => l.GetStringFlag("name", "")));
-        Assert.DoesNotContain(MissingSku, text);
+        // The bead and the favourite of the SKU the catalog lacks are kept, as read.
+        Assert.Equal([A1.Sku, MissingSku, B1.Sku], read.layers![0].children.Select(b => b.GetStringFlag("sku", "")));
         Assert.Equal(folder.Run("bom", old).Out, folder.Run("bom", converted).Out);
 
         Assert.Equal(["converted.json", "copy.json"], Directory.GetFiles(folder.Path("out")).Select(Path.GetFileName).Order());

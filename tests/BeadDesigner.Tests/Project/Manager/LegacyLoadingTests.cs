@@ -24,7 +24,7 @@ public sealed class LegacyLoadingTests
     }
 
     [Fact]
-    public void LayersLoadWithTheirBeadsAndMissingSkusAreSkippedOneWarningEach()
+    public void LayersLoadWithTheirBeadsAndMissingSkusStayAsPlaceholdersWithOneWarningEach()
     {
         using var d = new DesignWorld();
         d.Bead(d.Layer(0), "A-1");
@@ -40,35 +40,72 @@ public sealed class LegacyLoadingTests
         Assert.Equal("Old necklace", d.Manager.projectName);
         Assert.Equal(["Front", "Back"], d.Root.Children.Select(l => l.Name));
         Assert.False(d.Layer(1).ActiveSelf);
-        Assert.Empty(d.Layer(1).Children);
+        Assert.Equal(["GONE", "GONE-TOO"], d.Layer(1).GetComponentsInChildren<ProjectBead>(true).Select(b => b.GetSKU()));
         Assert.Same(d.Layer(0), d.Manager.selectedLayer);
         var beads = d.Layer(0).GetComponentsInChildren<ProjectBead>();
-        Assert.Equal(["A-1", "B-1"], beads.Select(b => b.GetSKU()));
+        Assert.Equal(["A-1", "GONE", "B-1"], beads.Select(b => b.GetSKU()));
+        Assert.Equal([false, true, false], beads.Select(b => b.IsPlaceholder));
         Assert.Equal(new Vector3(1.5f, -2, 0), beads[0].SceneObject.Position);
         Assert.Equal(90f, beads[0].SceneObject.Rotation);
         Assert.True(beads[0].IsFlipped());
-        Assert.False(beads[1].IsFlipped());
-        Assert.Equal(4, d.Lines("Warning").Count(l => l.StartsWith("Bead with sku GONE", StringComparison.Ordinal)));
+        Assert.False(beads[2].IsFlipped());
+
+        // One lookup per SKU, whether beads or favourites name it.
+        Assert.Equal(["Bead with sku GONE not found, skipping", "Bead with sku GONE-TOO not found, skipping"], d.Lines("Warning").Where(l => l.StartsWith("Bead with sku GONE", StringComparison.Ordinal)));
         Assert.Equal(["B-1"], d.Manager.BeadToolbarItems.Select(h => h.GetSKU()));
         Assert.Equal(0.5f, d.Manager.gridSize);
     }
 
     [Fact]
-    public void LookupsTakeAFramePerTypeInFrontAndBeadsAFrameEach()
+    public void BeadsAreMadeInTimedSlicesInTheirStoredOrderWithTheProgressShown()
     {
         using var d = new DesignWorld();
-        var text = Text(null, Layer("Beads", 0, true, Enumerable.Range(0, 10).Select(i => Bead("C-1", i)).ToArray()));
+        var text = Text(null, Layer("Beads", 0, true, Enumerable.Range(0, 10).Select(i => Bead(i % 3 == 0 ? "GONE" : "C-1", i)).ToArray()));
+
+        // With no time to spare a slice holds one bead, and the progress climbs with every frame.
+        d.Manager.legacyLoadSlice = TimeSpan.Zero;
+        Assert.Null(d.Manager.LoadProgress);
         d.Manager.StartRoutine(d.Manager.LoadProjectFromJSON(text, null));
-
+        Assert.Equal(0f, d.Manager.LoadProgress);
         d.Host.RunUntil(() => d.Layer(0).Name == "Beads");
-        int resumed = d.Host.FrameCount;
-        d.Host.RunUntil(() => d.Layer(0).ChildCount == 1);
-        int firstBead = d.Host.FrameCount;
-        d.Host.RunUntil(() => !d.Manager.IsLoading);
+        var seen = new List<(int Beads, float Progress)>();
+        while (d.Manager.IsLoading)
+        {
+            seen.Add((d.Layer(0).ChildCount, d.Manager.LoadProgress ?? -1));
+            d.Host.Step();
+        }
 
-        Assert.Equal(2, firstBead - resumed);
-        Assert.Equal(10, d.Host.FrameCount - firstBead);
-        Assert.Equal(10, d.Layer(0).ChildCount);
+        Assert.Equal(Enumerable.Range(1, 10), seen.Select(s => s.Beads));
+        Assert.Equal(seen.Select(s => s.Progress).Order(), seen.Select(s => s.Progress));
+        Assert.InRange(seen[^1].Progress, 0.8f, 1f);
+        Assert.Null(d.Manager.LoadProgress);
+        Assert.Equal(Enumerable.Range(0, 10).Select(i => (float)i), d.Layer(0).Children.Select(b => b.Position.X));
+
+        // With the usual slice the same ten beads are made in the frame the load resumes.
+        using var e = new DesignWorld();
+        e.Manager.StartRoutine(e.Manager.LoadProjectFromJSON(text, null));
+        e.Host.RunUntil(() => e.Layer(0).Name == "Beads");
+        Assert.Equal(10, e.Layer(0).ChildCount);
+        Assert.False(e.Manager.IsLoading);
+    }
+
+    [Fact]
+    public void TenThousandBeadsAndAnUnknownFavouriteRepeatedLoadInAFewSlicesWithOneLookupEach()
+    {
+        using var d = new DesignWorld();
+        var beads = Enumerable.Range(0, 10_000).Select(i => Bead(i % 2 == 0 ? "C-1" : "GONE", i % 100, i / 100)).ToArray();
+        var text = Text(Enumerable.Repeat("NOWHERE", 5000).ToArray(), Layer("Beads", 0, true, beads));
+
+        d.Manager.StartRoutine(d.Manager.LoadProjectFromJSON(text, null));
+        int start = d.Host.FrameCount;
+        d.Host.RunUntil(() => !d.Manager.IsLoading, 2000);
+
+        // The frames of work: far fewer than one a bead, whatever this machine's speed.
+        Assert.InRange(d.Host.FrameCount - start, 1, 1000);
+        Assert.Equal(10_000, d.Layer(0).ChildCount);
+        Assert.Equal(["C-1", "GONE"], d.Layer(0).Children.Take(2).Select(b => b.GetComponent<ProjectBead>()!.GetSKU()));
+        Assert.Single(d.Lines("Warning"), l => l.Contains("GONE", StringComparison.Ordinal));
+        Assert.Single(d.Lines("Warning"), l => l.Contains("NOWHERE", StringComparison.Ordinal));
     }
 
     [Fact]
