@@ -59,7 +59,7 @@ public static class MenuScreenLayout
 
         float inner = PanelWidth - 2 * Margin;
         UiKit.Label(p, "Form title", "New project", 17, Palette.Text).AtTopLeft(Margin, FormTop - 4, inner, 24);
-        var field = Widgets.TextField(p, "Project name", "Name (you can also give it at the first save)", Theme);
+        var field = Widgets.TextField(p, "Project name", "Project name (optional)", Theme);
         field.AtTopLeft(Margin, FormTop + 24, inner, FieldHeight);
         field.TooltipText = "Letters, digits 1 to 9, space, - and _; at most 25 characters";
         field.OnSubmit.AddListener(menu, static (m, _) => m.NewProjectClicked());

@@ -74,7 +74,7 @@ public static class ProjectListLayout
 
         float buttonTop = (RowHeight - 8 - 32) / 2;
         var openButton = UiKit.Button(b, "Open", "Open", ui.OpenClicked, primary: true, tooltip: "Open this project (Enter)").AtTopRight(52, buttonTop, 84, 32);
-        openButton.GetComponentInChildren<Label>()!.FontSize = 14;
+        openButton.GetComponentInChildren<Label>(includeInactive: true)!.FontSize = 14;
         var remove = UiKit.Button(b, "Remove", "", ui.RemoveClicked, tooltip: "Remove this project for good (Delete)").AtTopRight(12, buttonTop, 32, 32);
         remove.GetComponent<Image>()!.Color = rowColor;
         if (LineIcons.Get("remove") is { } icon)
@@ -86,7 +86,7 @@ public static class ProjectListLayout
         }
         else
         {
-            remove.GetComponentInChildren<Label>()!.Text = "✕";
+            remove.GetComponentInChildren<Label>(includeInactive: true)!.Text = "✕";
         }
         return ui;
     }

@@ -213,6 +213,12 @@ public sealed class ProjectListUI : Component
         int needed = Math.Max(1, (int)MathF.Ceiling(ViewHeight / rowHeight) + 1);
         if (!force && first == firstShown && rows.Count >= Math.Min(needed, entries.Count)) return;
         firstShown = first;
+        // The bar only when there is something to scroll to.
+        if (scroll.VerticalScrollbar is { } bar)
+        {
+            bool scrolls = entries.Count * rowHeight > ViewHeight + 0.5f;
+            if (bar.SceneObject.ActiveSelf != scrolls) bar.SceneObject.SetActive(scrolls);
+        }
         while (rows.Count < Math.Min(needed, entries.Count)) rows.Add(rowFactory(content.SceneObject));
 
         for (int i = 0; i < rows.Count; i++)
