@@ -48,7 +48,7 @@ public static class LayersPanelLayout
         addLabel.RectTransform.Stretch(left: 24);
         Icon(add.SceneObject, "plus", Palette.Text, new Vector2(12, 0), anchorLeft: true);
 
-        UiKit.Label(p, "Hint", "The top layer is in front; new beads go into the marked one.", 12, Palette.MutedText, TextAnchor.UpperLeft)
+        UiKit.Label(p, "Hint", "Top is front. New beads go into the marked layer.", 12, Palette.MutedText, TextAnchor.UpperLeft)
             .AtTopLeft(16, 46, Width - 32, 18).Truncate = true;
 
         var view = Widgets.ScrollView(p, "Layer rows");

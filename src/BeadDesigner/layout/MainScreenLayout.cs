@@ -61,5 +61,6 @@ public static class MainScreenLayout
         EditToolbarLayout.Build(root, beadToolbar, cameraObject.GetComponent<View.References>());
         var beads = BeadsPanelLayout.Build(root, bar, beadToolbar);
         LayersPanelLayout.Build(root, bar, manager, messages, beads);
+        PicturePanelLayout.Build(messages, bar);
     }
 }
