@@ -94,6 +94,7 @@ public sealed class ProjectListUI : Component
             messages?.Show($"The saved projects could not be listed: {e.Message}");
         }
         refreshPending = false;
+        Log.Info($"Project list: {entries.Count} projects");
         // Pictures of projects saved since the last showing must be read again.
         thumbnails.Clear();
         chosen = -1;
