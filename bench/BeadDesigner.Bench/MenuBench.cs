@@ -39,6 +39,7 @@ public static class MenuBench
             var ours = new List<double>();
             var bare = new List<double>();
             var blank = new List<double>();
+            var listing = new List<double>();
             int picturesAfter = 0;
             for (int round = -2; round < rounds; round++)
             {
@@ -48,6 +49,9 @@ public static class MenuBench
                 if (listed != count) throw new InvalidOperationException($"listed {listed} of {count}");
 
                 StorageUtility.Configure(data);
+                sw.Restart();
+                SavedProjects.List();
+                double l = sw.Elapsed.TotalMilliseconds;
                 sw.Restart();
                 host.World.Screens.LoadNow(ScreenPaths.Menu);
                 host.Step();
@@ -73,6 +77,7 @@ public static class MenuBench
                 ours.Add(o);
                 bare.Add(b);
                 blank.Add(e);
+                listing.Add(l);
             }
 
             double om = Median(ours), bm = Median(bare), em = Median(blank);
@@ -80,6 +85,7 @@ public static class MenuBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"baseline EnumerateDirectories: {bm:0.###} ms"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"menu screen to its first frame with the list: {om:0.###} ms"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"menu screen with no projects: {em:0.###} ms (the list's own share: {om - em:0.###} ms, {(om - em) / bm:0.##}x the baseline)"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"of which reading the list of projects: {Median(listing):0.###} ms"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"pictures in view shown after {picturesAfter} more frames"));
             Console.WriteLine("target: ratio <= 3");
             return om / bm;

@@ -30,11 +30,11 @@ public sealed class ProjectScreensFlowTests
         // The first project: a bead in the first layer, a layer added, a bead in it.
         NewProject(ui, "first");
         PickFavourite(ui);
-        ui.Drag("Favourite#0", (440, 300));
+        ui.Drag("Favourite", (440, 300));
         ui.Key("ctrl+l");
         ui.Click("Add layer");
         ui.WaitFor("Layer name#1");
-        ui.Drag("Favourite#0", (560, 460));
+        ui.Drag("Favourite", (560, 460));
 
         // The first layer hidden, the new one moved to the front and renamed.
         ui.Click("Visibility#0");
@@ -57,7 +57,7 @@ public sealed class ProjectScreensFlowTests
         session.WaitForLog("Project list: 1 projects");
         NewProject(ui, "second");
         PickFavourite(ui);
-        ui.Drag("Favourite#0", (640, 400));
+        ui.Drag("Favourite", (640, 400));
         ui.Key("ctrl+s");
         session.WaitForLog("Project \"second\" saved in");
 
@@ -82,15 +82,12 @@ public sealed class ProjectScreensFlowTests
         Assert.False(Directory.Exists(Path.Combine(projects, "second")));
 
         // "first" opens as it was saved: the front layer named, the hidden one shown again.
-        ui.Click("Open#0");
+        ui.Click("Open");
         session.XDo.WaitForWindow("^Bead Designer — first$", TimeSpan.FromSeconds(20));
 
         // A 2× PNG, drawn off-screen at twice the window's size.
         ui.Key("F12");
-        var size = ui.WaitFor("Export size");
-        ui.Click("Export size");
-        Thread.Sleep(300);
-        ui.ClickAt((size.Centre.X, size.Y + size.Height + 4 + 28 + 14));
+        ui.Click("Size 2×");
         ui.Click("Export picture");
         session.WaitForLog("Picture exported: ");
         var line = Regex.Match(session.ReadLog(), @"Picture exported: (?<path>.+) \((?<size>\d+x\d+)\)");
@@ -118,7 +115,7 @@ public sealed class ProjectScreensFlowTests
         ui.Click("Beads");
         ui.Click("Bead type#4");
         ui.Click("Variant#0");
-        ui.WaitFor("Favourite#0");
+        ui.WaitFor("Favourite");
         ui.Key("b");
         ui.WaitUntilGone("Variant#0");
     }

@@ -41,6 +41,7 @@ public static class MenuScreenLayout
         var root = canvas.SceneObject;
         Scatter(root);
         var (messages, _) = OverlayLayout.Build(world);
+        root.AddComponent<InterfaceRectLog>();
 
         var menuObject = new SceneObject(world, MenuScreenMenu.ObjectName);
         var menu = menuObject.AddComponent<MenuScreenMenu>();

@@ -20,7 +20,8 @@ public static class PicturePanelLayout
     public const float Padding = 20f;
     public static readonly KeyChord TakeShortcut = new(Key.F12);
     public static readonly KeyChord ExportShortcut = new(Key.E, Modifiers.Control);
-    public static readonly string[] SizeOptions = ["1× the view", "2× the view", "4× the view", "Width in pixels"];
+    public static readonly string[] SizeOptions = ["1×", "2×", "4×", "Width"];
+    private static readonly string[] SizeTips = ["The size of the view in the window", "Twice the size of the view", "Four times the size of the view", "A width in pixels, typed beside"];
 
     public static ScreenshotManager Build(MessagePanelUI messages, SceneObject topBar)
     {
@@ -56,21 +57,28 @@ public static class PicturePanelLayout
 
         UiKit.Image(b, "Rule", Palette.Secondary).AtTopLeft(Padding, 536, inner, 1);
         UiKit.Label(b, "Export title", "Export", 14, Palette.Text).AtTopLeft(Padding, 548, 60, 32);
-        var size = Widgets.Dropdown(b, "Export size", SizeOptions, Theme);
-        size.AtTopLeft(Padding + 64, 548, 150, 32);
-        size.TooltipText = "How large: a multiple of the view in the window, or a width in pixels";
-        ui.sizeChoice = size;
-        var width = Widgets.TextField(b, "Export width", "Width px", Theme);
-        width.AtTopLeft(Padding + 222, 548, 84, 32);
-        width.TooltipText = "The picture's width in pixels (with \"Width in pixels\")";
-        width.SceneObject.SetActive(false);
+        ui.sizeOnColor = Palette.Accent;
+        ui.sizeOffColor = Palette.Secondary;
+        float x = Padding + 64;
+        for (int i = 0; i < SizeOptions.Length; i++)
+        {
+            int index = i;
+            float w = i < SizeOptions.Length - 1 ? 44 : 64;
+            var option = UiKit.Button(b, "Size " + SizeOptions[i], SizeOptions[i], () => ui.ChooseSize(index), tooltip: SizeTips[i]).AtTopLeft(x, 548, w, 32);
+            ui.sizeButtons.Add(option.GetComponent<Image>()!);
+            x += w + 4;
+        }
+        var width = Widgets.TextField(b, "Export width", "px", Theme);
+        width.AtTopLeft(x + 4, 548, 64, 32);
+        width.TooltipText = "The picture's width in pixels";
+        width.OnSubmit.AddListener(ui, static (u, _) => u.ExportClicked());
         ui.widthField = width;
-        size.OnValueChanged.AddListener(width, static (w, v) => w.SceneObject.SetActive(v == SizeOptions.Length - 1));
+        ui.ChooseSize(0);
         var format = Widgets.Dropdown(b, "Export format", ["PNG", "JPEG"], Theme);
-        format.AtTopLeft(Padding + 314, 548, 84, 32);
+        format.AtTopLeft(Padding + 346, 548, 80, 32);
         ui.formatChoice = format;
         var clear = Widgets.Toggle(b, "Export transparent", "Clear background", false, Theme);
-        clear.AtTopLeft(Padding + 408, 548, 170, 32);
+        clear.AtTopLeft(Padding + 436, 548, 170, 32);
         clear.TooltipText = "PNG only: leave the canvas colour out";
         ui.transparentToggle = clear;
         format.OnValueChanged.AddListener(clear, static (t, v) => t.Interactable = v == 0);

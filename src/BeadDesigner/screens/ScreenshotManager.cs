@@ -26,8 +26,14 @@ public sealed class ScreenshotManager : Component
     /// <summary>Says what became of the picture (where it was saved, exported or shared).</summary>
     public Label? statusText;
 
-    /// <summary>1×, 2×, 4× the view, or the width typed in <see cref="widthField"/>.</summary>
-    public Dropdown? sizeChoice;
+    /// <summary>The size buttons: 1×, 2×, 4× the view, and the width typed in <see cref="widthField"/>.</summary>
+    public List<Image> sizeButtons = [];
+
+    public Color sizeOnColor;
+    public Color sizeOffColor;
+
+    /// <summary>Which of the size buttons is chosen.</summary>
+    public int sizeChoice;
 
     public TextField? widthField;
     public Dropdown? formatChoice;
@@ -128,7 +134,7 @@ public sealed class ScreenshotManager : Component
     public float? ChosenScale(int screenWidth, out string? error)
     {
         error = null;
-        int choice = sizeChoice?.Value ?? 0;
+        int choice = sizeChoice;
         if (choice < Scales.Length) return Scales[choice];
         var text = (widthField?.Text ?? "").Trim();
         if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var width)
@@ -138,6 +144,15 @@ public sealed class ScreenshotManager : Component
             return null;
         }
         return screenWidth > 0 ? width / (float)screenWidth : 1f;
+    }
+
+    /// <summary>Chooses size button <paramref name="index"/>; the width field is shown for the last one.</summary>
+    public void ChooseSize(int index)
+    {
+        sizeChoice = Math.Clamp(index, 0, Scales.Length);
+        for (int i = 0; i < sizeButtons.Count; i++) sizeButtons[i].Color = i == sizeChoice ? sizeOnColor : sizeOffColor;
+        widthField?.SceneObject.SetActive(sizeChoice == Scales.Length);
+        if (sizeChoice == Scales.Length) widthField?.Focus();
     }
 
     /// <summary>The off-screen picture has come back: saved beside the captures, under a name that says its size.</summary>

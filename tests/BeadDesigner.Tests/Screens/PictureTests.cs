@@ -85,7 +85,7 @@ public sealed class PictureTests : IDisposable
     {
         editor.Press("F12");
         Answer();
-        Pictures.sizeChoice!.Value = size;
+        Pictures.ChooseSize(size);
         Pictures.widthField!.Text = width;
         Pictures.formatChoice!.Value = format;
         Pictures.transparentToggle!.IsOn = clear;
