@@ -50,7 +50,7 @@ public static class MenuBench
 
                 StorageUtility.Configure(data);
                 sw.Restart();
-                SavedProjects.List();
+                SavedProjects.List(check: false);
                 double l = sw.Elapsed.TotalMilliseconds;
                 sw.Restart();
                 host.World.Screens.LoadNow(ScreenPaths.Menu);

@@ -45,6 +45,10 @@ public sealed class ProjectListUI : Component
     [NoCopy] private readonly List<ProjectRowUI> rows = [];
     [NoCopy] private readonly Dictionary<string, Texture?> thumbnails = new(StringComparer.Ordinal);
     [NoCopy] private readonly List<ShortcutBinding> keys = [];
+    [NoCopy] private readonly HashSet<string> checkedPaths = new(StringComparer.Ordinal);
+
+    /// <summary>Folders checked per frame, once the list is on screen, for being stored projects.</summary>
+    public int checksPerFrame = 64;
     [NoCopy] private bool shownThisFrame;
     [NoCopy] private int chosen = -1;
     [NoCopy] private DateTime now;
@@ -85,7 +89,7 @@ public sealed class ProjectListUI : Component
     {
         try
         {
-            entries = SavedProjects.List();
+            entries = SavedProjects.List(check: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -97,6 +101,7 @@ public sealed class ProjectListUI : Component
         Log.Info($"Project list: {entries.Count} projects");
         // Pictures of projects saved since the last showing must be read again.
         thumbnails.Clear();
+        checkedPaths.Clear();
         chosen = -1;
         now = DateTime.Now;
         shownThisFrame = true;
@@ -179,7 +184,11 @@ public sealed class ProjectListUI : Component
         Arrange(force: false);
         // The first frame shows the names; pictures follow from the next one.
         if (shownThisFrame) shownThisFrame = false;
-        else LoadThumbnails();
+        else
+        {
+            CheckSome();
+            LoadThumbnails();
+        }
     }
 
     private float ViewHeight => scroll?.Viewport?.Height ?? 0f;
@@ -214,6 +223,15 @@ public sealed class ProjectListUI : Component
         int needed = Math.Max(1, (int)MathF.Ceiling(ViewHeight / rowHeight) + 1);
         if (!force && first == firstShown && rows.Count >= Math.Min(needed, entries.Count)) return;
         firstShown = first;
+        // The rows about to be shown are checked first; a folder that is no project leaves the list.
+        bool removed = false;
+        for (int index = first; index < Math.Min(entries.Count, first + needed); index++)
+        {
+            if (Check(index)) continue;
+            index--;
+            removed = true;
+        }
+        if (removed) SizeContent();
         // The bar only when there is something to scroll to.
         if (scroll.VerticalScrollbar is { } bar)
         {
@@ -235,6 +253,38 @@ public sealed class ProjectListUI : Component
             row.SetChosen(index == chosen);
             var rt = row.GetComponent<RectTransform>()!;
             rt.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -index * rowHeight), new Vector2(0, rowHeight));
+        }
+    }
+
+    /// <summary>Whether entry <paramref name="index"/> is a stored project; if not, it is taken out of the list.</summary>
+    private bool Check(int index)
+    {
+        var entry = entries[index];
+        if (checkedPaths.Contains(entry.Path)) return true;
+        if (SavedProjects.IsStoredProject(entry.Path))
+        {
+            checkedPaths.Add(entry.Path);
+            return true;
+        }
+        entries.RemoveAt(index);
+        if (chosen > index) chosen--;
+        return false;
+    }
+
+    private void CheckSome()
+    {
+        if (checkedPaths.Count >= entries.Count) return;
+        int budget = checksPerFrame, before = entries.Count;
+        for (int i = 0; i < entries.Count && budget > 0; i++)
+        {
+            if (checkedPaths.Contains(entries[i].Path)) continue;
+            budget--;
+            if (!Check(i)) i--;
+        }
+        if (entries.Count != before)
+        {
+            SizeContent();
+            Arrange(force: true);
         }
     }
 

@@ -9,16 +9,35 @@ namespace BeadDesigner.Screens;
 /// </summary>
 public static class SavedProjects
 {
-    public static List<SavedProject> List()
+    /// <summary>From this many folders on, their times are read on several threads.</summary>
+    public const int ParallelFrom = 64;
+
+    /// <summary>
+    /// The folders of the projects folder, newest first. With <paramref name="check"/> off the
+    /// folders are not yet checked for their project files (<see cref="IsStoredProject"/>), so
+    /// the listing costs one directory read and no more; the project list checks the rows it
+    /// shows and the others a few per frame.
+    /// </summary>
+    public static List<SavedProject> List(bool check = true)
     {
         var root = StorageUtility.projectsFolder;
         Directory.CreateDirectory(root);
-        var list = new List<SavedProject>();
-        foreach (var folder in new DirectoryInfo(root).EnumerateDirectories())
+        // The names come from one directory read; the times, one file system call per folder,
+        // are read side by side, as each call mostly waits on the kernel.
+        var paths = Directory.EnumerateDirectories(root, "*", new EnumerationOptions { AttributesToSkip = 0, IgnoreInaccessible = true }).ToArray();
+        var found = new SavedProject?[paths.Length];
+        void Read(int i)
         {
-            if (!IsStoredProject(folder.FullName)) continue;
-            list.Add(new SavedProject(folder.FullName, folder.Name, folder.LastWriteTimeUtc));
+            var path = paths[i];
+            if (check && !IsStoredProject(path)) return;
+            var time = Directory.GetLastWriteTimeUtc(path);
+            found[i] = new SavedProject(path, Path.GetFileName(path), time);
         }
+        if (paths.Length >= ParallelFrom) Parallel.For(0, paths.Length, Read);
+        else for (int i = 0; i < paths.Length; i++) Read(i);
+        var list = new List<SavedProject>(paths.Length);
+        foreach (var project in found)
+            if (project != null) list.Add(project);
 
         // Newest first; projects saved in the same instant keep a stable order by name.
         list.Sort(static (a, b) =>
