@@ -45,7 +45,7 @@ public static class ProjectListLayout
         ui.list = list;
         ui.background = background;
         ui.normalColor = rowColor;
-        ui.chosenColor = Palette.Accent.WithAlpha(0.35f);
+        ui.chosenColor = Color.Lerp(Palette.Primary, Palette.Accent, 0.35f);
         var b = background.SceneObject;
         // A click anywhere on the row opens it too: the whole row is the target, not only its button.
         var open = b.AddComponent<Button>();

@@ -73,7 +73,15 @@ public sealed class MenuScreenTests : IDisposable
         var root = StorageUtility.projectsFolder;
         for (int i = 0; i < 300; i++) StorageUtility.SaveProject("{}", $"p{i:000}", true);
         for (int i = 0; i < 300; i++) Directory.SetLastWriteTimeUtc(Path.Combine(root, $"p{i:000}"), DateTime.UtcNow.AddMinutes(-i));
+        // Folders that hold no project, one in view and one far down, leave the list once checked.
+        foreach (var (stray, minutes) in new[] { ("stray near", 1.5), ("stray far", 250.5) })
+        {
+            Directory.CreateDirectory(Path.Combine(root, stray));
+            Directory.SetLastWriteTimeUtc(Path.Combine(root, stray), DateTime.UtcNow.AddMinutes(-minutes));
+        }
         screen.ShowMenu();
+        Assert.Equal(["p000", "p001", "p002"], screen.List.Entries.Take(3).Select(e => e.Name));
+        screen.Host.Step(10);
 
         Assert.Equal(300, screen.List.Entries.Count);
         Assert.InRange(screen.List.Rows.Count, 5, 12);
@@ -85,6 +93,33 @@ public sealed class MenuScreenTests : IDisposable
         var shown = screen.List.Rows.Where(r => r.SceneObject.ActiveSelf).Select(r => r.Index).ToList();
         Assert.True(shown.Min() > 10, $"first row shown after scrolling: {shown.Min()}");
         Assert.All(screen.List.Rows.Where(r => r.SceneObject.ActiveSelf), r => Assert.Equal($"p{r.Index:000}", r.projectName!.Text));
+    }
+
+    [Fact]
+    public void The_thumbnail_shows_the_beads_of_the_shown_layers_on_the_canvas_colour()
+    {
+        using var editor = BeadDesigner.Tests.Editor.EditorScreen.Alone();
+        var manager = editor.Manager;
+        editor.Bead(0, 0);
+        editor.Bead(2, 1);
+        editor.Host.Step();
+
+        var shown = Pixels(ProjectThumbnail.Render(manager));
+        Assert.Equal((ProjectThumbnail.Width, ProjectThumbnail.Height), (shown.Width, shown.Height));
+        Assert.Contains(shown.Colours, c => c != shown.Colours[0]);
+
+        manager.SceneObject.GetChild(0).SetActive(false);
+        var hidden = Pixels(ProjectThumbnail.Render(manager));
+        Assert.All(hidden.Colours, c => Assert.Equal(hidden.Colours[0], c));
+    }
+
+    private static (int Width, int Height, List<uint> Colours) Pixels(byte[] png)
+    {
+        using var bitmap = SkiaSharp.SKBitmap.Decode(png);
+        var colours = new List<uint>();
+        for (int y = 0; y < bitmap.Height; y += 4)
+            for (int x = 0; x < bitmap.Width; x += 4) colours.Add((uint)bitmap.GetPixel(x, y));
+        return (bitmap.Width, bitmap.Height, colours);
     }
 
     [Fact]
