@@ -86,7 +86,7 @@ public sealed class ProjectScreensFlowTests
         session.XDo.WaitForWindow("^Bead Designer — first$", TimeSpan.FromSeconds(20));
 
         // A 2× PNG, drawn off-screen at twice the window's size.
-        ui.Key("F12");
+        ui.Key("ctrl+p");
         ui.Click("Size 2×");
         ui.Click("Export picture");
         session.WaitForLog("Picture exported: ");

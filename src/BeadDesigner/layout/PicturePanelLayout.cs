@@ -11,14 +11,14 @@ namespace BeadDesigner.Layout;
 /// <summary>
 /// The picture preview: the capture over the dimmed editor, with Save, Share, and the export of
 /// the design at another size, on the overlay canvas below the message panel. Its button in the
-/// top bar (F12) takes the picture; Ctrl+E does the same, for the export.
+/// top bar (Ctrl+P) takes the picture; Ctrl+E does the same, for the export.
 /// </summary>
 public static class PicturePanelLayout
 {
     public const float Width = 760f;
     public const float Height = 600f;
     public const float Padding = 20f;
-    public static readonly KeyChord TakeShortcut = new(Key.F12);
+    public static readonly KeyChord TakeShortcut = new(Key.P, Modifiers.Control);
     public static readonly KeyChord ExportShortcut = new(Key.E, Modifiers.Control);
     public static readonly string[] SizeOptions = ["1×", "2×", "4×", "Width"];
     private static readonly string[] SizeTips = ["The size of the view in the window", "Twice the size of the view", "Four times the size of the view", "A width in pixels, typed beside"];
@@ -97,7 +97,7 @@ public static class PicturePanelLayout
         var tile = UiKit.Image(topBar, "Take picture", Palette.Secondary, cornerRadius: 6, raycastTarget: true).AtTopRight(320, 8, 36, 32);
         var button = tile.SceneObject.AddComponent<Button>();
         button.TargetGraphic = tile;
-        button.TooltipText = "Take a picture of the design, to save, share or export (F12; Ctrl+E)";
+        button.TooltipText = "Take a picture of the design, to save, share or export (Ctrl+P; Ctrl+E)";
         button.OnClick.AddListener(ui, static u => u.TakeAScreenshot());
         var shortcuts = topBar.World.GetService<Shortcuts>();
         shortcuts.Register(TakeShortcut, ui.TakeAScreenshot, button);

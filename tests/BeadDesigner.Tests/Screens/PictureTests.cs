@@ -49,9 +49,9 @@ public sealed class PictureTests : IDisposable
     }
 
     [Fact]
-    public void F12_captures_the_canvas_without_the_interface_and_a_second_picture_replaces_the_first()
+    public void Ctrl_p_captures_the_canvas_without_the_interface_and_a_second_picture_replaces_the_first()
     {
-        editor.Press("F12");
+        editor.Press("Ctrl+P");
         var request = Assert.Single(Answer());
         Assert.False(request.IncludeInterface);
         Assert.Null(request.Offscreen);
@@ -83,7 +83,7 @@ public sealed class PictureTests : IDisposable
     [InlineData(3, "20000", 0, false, 8192, 5120, false)]
     public void Export_draws_off_screen_at_the_chosen_size_and_format(int size, string width, int format, bool clear, int w, int h, bool transparent)
     {
-        editor.Press("F12");
+        editor.Press("Ctrl+P");
         Answer();
         Pictures.ChooseSize(size);
         Pictures.widthField!.Text = width;
@@ -126,7 +126,7 @@ public sealed class PictureTests : IDisposable
         Share.SetClipboardText = text => copied = text;
         try
         {
-            editor.Press("F12");
+            editor.Press("Ctrl+P");
             Answer();
             Pictures.Share();
             Assert.Equal(Pictures.SavedPath, copied);
