@@ -63,6 +63,8 @@ public static class LayersPanelLayout
         ui.content = content.SceneObject;
         ui.rowFactory = Row;
 
+        // A project opened in place brings layers of its own.
+        manager.onDoneLoading.AddListener(ui, static u => { if (u.IsOpen) u.Rebuild(); });
         OpenButton(topBar, ui);
         if (beads?.animator is { } beadsAnimator)
         {

@@ -166,6 +166,26 @@ public sealed class LayersPanelTests : IDisposable
     }
 
     [Fact]
+    public void A_project_opened_in_place_while_the_panel_is_open_shows_its_own_layers()
+    {
+        ThreeLayers();
+        using var other = new TempFolder("layers-other");
+        using (var second = EditorScreen.NewProject("other", other.Path))
+        {
+            second.Manager.CreateNewLayer("Beads");
+            second.Root.GetChild(0).Name = "Clasp";
+            Assert.True(second.Manager.Save());
+        }
+        editor.Host.Step();
+
+        ProjectSwitch.OpenInPlace(editor.Manager, other.Path, _ => { });
+        editor.Host.Step();
+
+        Assert.Equal(["Clasp", "Beads"], RowNames);
+        Assert.All(Panel.Rows, r => Assert.False(r.myLayer!.IsDestroyed));
+    }
+
+    [Fact]
     public void The_panel_is_rebuilt_from_the_layers_each_time_it_opens_and_shares_its_place_with_the_beads_panel()
     {
         ThreeLayers();
