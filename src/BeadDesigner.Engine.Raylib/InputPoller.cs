@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using BeadDesigner.Engine.Input;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -6,7 +7,7 @@ using RL = Raylib_cs.Raylib;
 namespace BeadDesigner.Engine.Raylib;
 
 /// <summary>Reads raylib's input state into an <see cref="InputSnapshot"/> with the engine's conventions.</summary>
-internal sealed class InputPoller
+internal sealed unsafe class InputPoller
 {
     private static readonly Key[] allKeys = Enum.GetValues<Key>().Where(k => k != Key.None).Distinct().ToArray();
     private static readonly HashSet<int> knownKeys = allKeys.Select(k => (int)k).ToHashSet();
@@ -51,6 +52,24 @@ internal sealed class InputPoller
         for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
             if (c >= 32 && c != 127 && c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) typed.Append(char.ConvertFromUtf32(c));
         s.TypedText = typed.ToString();
+
+        s.DroppedFiles.Clear();
+        if (RL.IsFileDropped())
+        {
+            var files = RL.LoadDroppedFiles();
+            try
+            {
+                for (int i = 0; i < files.Count; i++)
+                {
+                    var path = Marshal.PtrToStringUTF8((IntPtr)files.Paths[i]);
+                    if (!string.IsNullOrEmpty(path)) s.DroppedFiles.Add(path);
+                }
+            }
+            finally
+            {
+                RL.UnloadDroppedFiles(files);
+            }
+        }
 
         s.Focused = RL.IsWindowFocused();
         if (dpi < 0) dpi = MeasureDpi();

@@ -47,7 +47,7 @@ public sealed unsafe partial class RaylibBackend
         }
         if (requests != null)
             foreach (var r in requests)
-                if (!r.IncludeInterface) r.Done(Capture());
+                if (!r.IncludeInterface && r.Offscreen == null) r.Done(Capture());
 
         SetModelView(screenMatrix);
         DrawItems(list.ScreenItems);
@@ -61,6 +61,9 @@ public sealed unsafe partial class RaylibBackend
         if (requests != null)
             foreach (var r in requests)
                 if (r.IncludeInterface) r.Done(Capture());
+        if (requests != null)
+            foreach (var r in requests)
+                if (r.Offscreen is { } size) r.Done(DrawOffscreen(list, size.Scale, r.Transparent));
         if (screenshotPaths.Count > 0)
         {
             foreach (var path in screenshotPaths) SavePng(path);
@@ -267,6 +270,74 @@ public sealed unsafe partial class RaylibBackend
         Rlgl.EnableScissorTest();
         // GL's scissor box counts from the bottom left, like the engine's screen.
         Rlgl.Scissor(r.X, r.Y, r.W, r.H);
+    }
+
+    /// <summary>
+    /// Draws the canvas items again into a texture of the window's size times <paramref name="scale"/>,
+    /// through the same view scaled, and reads it back. The grid and the other full-screen passes are
+    /// left out: the picture is of the design.
+    /// </summary>
+    private CapturedImage DrawOffscreen(DrawList list, float scale, bool transparent)
+    {
+        var (w, h, s) = ScreenCapture.OffscreenSize(screenWidth, screenHeight, scale);
+        if (w == 0) return new CapturedImage(0, 0, []);
+        int savedWidth = screenWidth, savedHeight = screenHeight;
+        Rlgl.DrawRenderBatchActive();
+        var target = RL.LoadRenderTexture(w, h);
+        try
+        {
+            RL.BeginTextureMode(target);
+            screenWidth = w;
+            screenHeight = h;
+            RL.ClearBackground(transparent ? new RColor(0, 0, 0, 0) : ToRl(list.Background));
+            SetProjection();
+            // Colour blends as ever; coverage adds up, so the edges of beads on a clear background stay soft, not dark.
+            Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
+            RL.BeginBlendMode(BlendMode.CustomSeparate);
+            if (list.HasCamera)
+            {
+                SetModelView(ToRaylibMatrix(list.WorldToScreen * Matrix3x2.CreateScale(s), h));
+                drawingWorld = true;
+                DrawItems(list.WorldItems);
+                drawingWorld = false;
+            }
+            Rlgl.DrawRenderBatchActive();
+            RL.EndBlendMode();
+            RL.EndTextureMode();
+            var image = RL.LoadImageFromTexture(target.Texture);
+            try
+            {
+                // GL textures count rows from the bottom.
+                RL.ImageFlipVertical(ref image);
+                int n = image.Width * image.Height * 4;
+                var pixels = new byte[n];
+                new ReadOnlySpan<byte>(image.Data, n).CopyTo(pixels);
+                // Over a clear background the colours came out multiplied by their coverage.
+                if (transparent) Unpremultiply(pixels);
+                return new CapturedImage(image.Width, image.Height, pixels);
+            }
+            finally
+            {
+                RL.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            RL.UnloadRenderTexture(target);
+            screenWidth = savedWidth;
+            screenHeight = savedHeight;
+            SetProjection();
+        }
+    }
+
+    private static void Unpremultiply(byte[] rgba)
+    {
+        for (int i = 0; i < rgba.Length; i += 4)
+        {
+            int a = rgba[i + 3];
+            if (a == 0 || a == 255) continue;
+            for (int c = 0; c < 3; c++) rgba[i + c] = (byte)Math.Min(255, (rgba[i + c] * 255 + a / 2) / a);
+        }
     }
 
     private CapturedImage Capture()

@@ -155,6 +155,9 @@ public sealed class HeadlessHost : IDisposable
         snapshot.Dpi = Dpi;
         snapshot.Focused = focused;
         snapshot.PointerInWindow = pointer.X >= 0 && pointer.Y >= 0 && pointer.X < ScreenWidth && pointer.Y < ScreenHeight;
+        snapshot.DroppedFiles.Clear();
+        snapshot.DroppedFiles.AddRange(dropped);
+        dropped.Clear();
 
         // What happens once is seen by one frame only.
         wheel = Vector2.Zero;
@@ -248,6 +251,15 @@ public sealed class HeadlessHost : IDisposable
         KeyUp(key);
         Step();
     }
+
+    /// <summary>Drops files on the window, as a file manager's drag and drop does, in one frame.</summary>
+    public void DropFiles(params string[] paths)
+    {
+        dropped.AddRange(paths);
+        Step();
+    }
+
+    private readonly List<string> dropped = [];
 
     /// <summary>Delivers <paramref name="text"/> as typed text in one frame (no key presses, so no shortcuts).</summary>
     public void Type(string text)

@@ -26,6 +26,9 @@ public sealed class InputSnapshot
     /// <summary>Whether the pointer is inside the window at all.</summary>
     public bool PointerInWindow = true;
 
+    /// <summary>Paths of files dropped on the window this frame, in the order the desktop gave them.</summary>
+    public readonly List<string> DroppedFiles = [];
+
     public void CopyTo(InputSnapshot other)
     {
         other.PointerPosition = PointerPosition;
@@ -42,5 +45,7 @@ public sealed class InputSnapshot
         other.Dpi = Dpi;
         other.Focused = Focused;
         other.PointerInWindow = PointerInWindow;
+        other.DroppedFiles.Clear();
+        other.DroppedFiles.AddRange(DroppedFiles);
     }
 }

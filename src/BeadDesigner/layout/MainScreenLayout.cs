@@ -59,6 +59,8 @@ public static class MainScreenLayout
         CanvasCameraLayout.AddSelectModeButton(bar);
         var beadToolbar = BeadToolbarLayout.Build(root);
         EditToolbarLayout.Build(root, beadToolbar, cameraObject.GetComponent<View.References>());
-        BeadsPanelLayout.Build(root, bar, beadToolbar);
+        var beads = BeadsPanelLayout.Build(root, bar, beadToolbar);
+        LayersPanelLayout.Build(root, bar, manager, messages, beads);
+        PicturePanelLayout.Build(messages, bar);
     }
 }

@@ -1,26 +1,33 @@
 using System.Numerics;
+using BeadDesigner.Engine.Input;
+using BeadDesigner.Engine.Platform;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Rendering.Text;
 using BeadDesigner.Engine.Scene;
+using BeadDesigner.Engine.UI;
 using BeadDesigner.Screens;
 
 namespace BeadDesigner.Layout;
 
 /// <summary>
 /// The menu screen ("Scenes/Menu"): the program's name and what it is for on a panel at the left,
-/// with the "New project" button below, over the canvas colour with a faint scatter of beads.
+/// with the new-project form below and Exit at the bottom; the saved projects on the right, over
+/// the canvas colour with a faint scatter of beads.
 /// </summary>
 public static class MenuScreenLayout
 {
     public const float PanelWidth = 440f;
     public const float Margin = 64f;
-    public const float TitleTop = 244f;
-    public const float ButtonTop = 372f;
+    public const float TitleTop = 196f;
+    public const float FormTop = 328f;
+    public const float FieldHeight = 36f;
+    public const float ButtonTop = FormTop + 24 + FieldHeight + 32;
+    public const float ListWidth = 640f;
     public static readonly Vector2 ButtonSize = new(200f, 44f);
 
     /// <summary>
-    /// Where the "New project" button's centre is, in interface units from the window's top left
-    /// (pixels in a 1280 × 800 window).
+    /// Where the "New project" (Create) button's centre is, in interface units from the window's
+    /// top left (pixels in a 1280 × 800 window).
     /// </summary>
     public static Vector2 NewProjectButtonCentre => new(Margin + ButtonSize.X / 2, ButtonTop + ButtonSize.Y / 2);
 
@@ -33,10 +40,16 @@ public static class MenuScreenLayout
         var canvas = UiKit.Canvas(world, "UI");
         var root = canvas.SceneObject;
         Scatter(root);
+        var (messages, _) = OverlayLayout.Build(world);
+        root.AddComponent<InterfaceRectLog>();
+
+        var menuObject = new SceneObject(world, MenuScreenMenu.ObjectName);
+        var menu = menuObject.AddComponent<MenuScreenMenu>();
 
         var panel = UiKit.Image(root, "Intro panel", Palette.Primary, raycastTarget: true);
         panel.RectTransform.Set(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(PanelWidth, 0));
         var p = panel.SceneObject;
+        menu.newProjectPanel = p;
 
         UiKit.Image(p, "Accent", Palette.Accent).AtTopLeft(Margin, TitleTop - 28, 40, 4);
         UiKit.Label(p, "Title", "Bead Designer", 34, Palette.Text, TextAnchor.UpperLeft).AtTopLeft(Margin, TitleTop, PanelWidth - Margin, 44);
@@ -45,9 +58,49 @@ public static class MenuScreenLayout
             .AtTopLeft(Margin, TitleTop + 54, PanelWidth - 2 * Margin, 48)
             .WordWrap = true;
 
-        UiKit.Button(p, "New project", "New project", () => world.Screens.Load(ScreenPaths.Main), primary: true)
+        float inner = PanelWidth - 2 * Margin;
+        UiKit.Label(p, "Form title", "New project", 17, Palette.Text).AtTopLeft(Margin, FormTop - 4, inner, 24);
+        var field = Widgets.TextField(p, "Project name", "Project name (optional)", Theme);
+        field.AtTopLeft(Margin, FormTop + 24, inner, FieldHeight);
+        field.TooltipText = "Letters, digits 1 to 9, space, - and _; at most 25 characters";
+        field.OnSubmit.AddListener(menu, static (m, _) => m.NewProjectClicked());
+        menu.projectName = field;
+        var error = UiKit.Label(p, "Name message", "", 13, Palette.SecondaryAccent, TextAnchor.UpperLeft).AtTopLeft(Margin, FormTop + 24 + FieldHeight + 6, inner, 18);
+        error.SceneObject.SetActive(false);
+        menu.errorMessage = error;
+
+        UiKit.Button(p, "New project", "Create", menu.NewProjectClicked, primary: true, tooltip: "Start a new project with this name (Enter)")
             .AtTopLeft(Margin, ButtonTop, ButtonSize.X, ButtonSize.Y);
+
+        var exit = UiKit.Button(p, "Exit", "Exit", () => world.GetService<QuitRequest>().Request(), tooltip: "Close the program (Ctrl+Q)");
+        exit.GetComponent<RectTransform>()!.Place(new Vector2(0, 0), new Vector2(Margin, 48), new Vector2(96, 36), new Vector2(0, 0));
+
+        // The saved projects: a column on the right of the scatter.
+        var area = UiKit.Group(root, "Project area");
+        area.Set(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(PanelWidth + 56, 0), new Vector2(ListWidth, -112));
+        UiKit.Label(area.SceneObject, "Projects title", "Your projects", 17, Palette.Text).AtTopLeft(0, 0, 300, 28);
+        UiKit.Label(area.SceneObject, "Projects hint", "Newest first", 12, Palette.MutedText, TextAnchor.MiddleRight).AtTopRight(12, 0, 200, 28);
+        var listArea = UiKit.Group(area.SceneObject, "Project list").Filling(top: 40);
+        var list = ProjectListLayout.Build(listArea.SceneObject, messages, Palette.Primary.WithAlpha(0.92f));
+        list.onOpen.AddListener(menu, static (m, path) => m.OpenStored(path));
+        menu.openPanel = area.SceneObject;
+
+        var keys = menuObject.AddComponent<MenuScreenKeys>();
+        keys.list = list;
+        keys.nameField = field;
+        menuObject.AddComponent<ProjectDropUI>().onDropped.AddListener(menu, static (m, path) => m.OpenStored(path));
     }
+
+    private static WidgetTheme Theme { get; } = WidgetTheme.Default with
+    {
+        Panel = Palette.Primary,
+        Control = Palette.Secondary,
+        Field = Palette.Secondary,
+        Accent = Palette.Accent,
+        Text = Palette.Text,
+        DimText = Palette.MutedText,
+        FontSize = 14,
+    };
 
     /// <summary>A quiet pattern of round beads on the right, the same on every start.</summary>
     private static void Scatter(SceneObject root)

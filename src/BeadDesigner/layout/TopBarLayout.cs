@@ -49,6 +49,10 @@ public static class TopBarLayout
         commands.messages = messages;
         commands.changes = changes;
         SaveAsDialogLayout.Build(messages, commands);
+        OpenDialogLayout.Build(messages, commands);
+        var drop = b.AddComponent<ProjectDropUI>();
+        drop.messages = messages;
+        drop.onDropped.AddListener(commands, static (c, path) => c.OpenClick(path));
         b.AddComponent<EditorShortcuts>().commands = commands;
 
         var ui = b.AddComponent<TopBarUI>();

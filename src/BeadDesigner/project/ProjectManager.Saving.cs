@@ -30,6 +30,8 @@ public sealed partial class ProjectManager
         {
             var package = ProjectPackage.GeneratePackage(this);
             WriteProjectText(package.ToJSON(), true);
+            // The project list's picture of the design; it never fails the save.
+            Screens.ProjectThumbnail.TryWrite(this, projectFolder ?? Path.Combine(StorageUtility.projectsFolder, StorageUtility.SanitizeName(projectName)));
             LastSaveError = null;
             return true;
         }

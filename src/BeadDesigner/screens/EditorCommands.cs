@@ -35,6 +35,10 @@ public sealed class EditorCommands : Component
     public static readonly EditorCommand NewProject =
         new(nameof(NewProject), "New project…", [new KeyChord(Key.N, Modifiers.Control)], static c => c.NewProjectClick());
 
+    /// <summary>The list of stored projects; choosing one opens it in place of the design on show.</summary>
+    public static readonly EditorCommand Open =
+        new(nameof(Open), "Open…", [new KeyChord(Key.O, Modifiers.Control)], static c => c.OpenListClick());
+
     public static readonly EditorCommand BackToMenu =
         new(nameof(BackToMenu), "Back to menu", None, static c => c.BackToMenuClick());
 
@@ -45,16 +49,17 @@ public sealed class EditorCommands : Component
         new(nameof(Multiselection), "Multiselection", [EditToolbarShortcuts.MultiselectionShortcut], static _ => EditToolbarShortcuts.ToggleMultiselection());
 
     /// <summary>The commands whose shortcuts <see cref="EditorShortcuts"/> binds (M belongs to the edit toolbar's keys).</summary>
-    public static IReadOnlyList<EditorCommand> WithOwnShortcuts { get; } = [Undo, Redo, Save, SaveAs, NewProject, Exit];
+    public static IReadOnlyList<EditorCommand> WithOwnShortcuts { get; } = [Undo, Redo, Save, SaveAs, NewProject, Open, Exit];
 
     /// <summary>The project menu's items, top to bottom.</summary>
-    public static IReadOnlyList<EditorCommand> ProjectMenu { get; } = [NewProject, Save, SaveAs, BackToMenu, Exit];
+    public static IReadOnlyList<EditorCommand> ProjectMenu { get; } = [NewProject, Open, Save, SaveAs, BackToMenu, Exit];
 
     public ProjectManager? projectManager;
     public UndoRedoUI? undoRedo;
     public MessagePanelUI? messages;
     public ProjectChangeTracker? changes;
     public SaveAsDialogUI? saveAsDialog;
+    public OpenDialogUI? openDialog;
 
     /// <summary>Raised after every save that was written.</summary>
     public ConfigurableEvent onSaved = new();
@@ -151,6 +156,44 @@ public sealed class EditorCommands : Component
         Log.Info($"Project \"{manager.projectName}\" saved in {manager.projectFolder ?? StorageUtility.projectsFolder}");
         onSaved.Invoke();
         return true;
+    }
+
+    /// <summary>Shows the list of stored projects, or closes it when it is up.</summary>
+    public void OpenListClick()
+    {
+        if (Manager is { IsLoading: true }) Tell(StillLoadingMessage);
+        else openDialog?.Toggle();
+    }
+
+    /// <summary>
+    /// Opens the stored project in the folder <paramref name="path"/> in place of the design on
+    /// show, once the user has answered the question about unsaved changes.
+    /// </summary>
+    public void OpenClick(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var manager = Manager;
+        if (manager == null) return;
+        if (manager.IsLoading)
+        {
+            Tell(StillLoadingMessage);
+            return;
+        }
+        LeaveEditor($"open \"{Path.GetFileName(Path.TrimEndingDirectorySeparator(path))}\"", () => ProjectSwitch.OpenInPlace(manager, path, Tell));
+    }
+
+    /// <summary>
+    /// A project was removed from the open dialog. When it is the one on show, the design stays
+    /// open but is no longer stored anywhere, so it counts as unsaved until it is saved again.
+    /// </summary>
+    public void ProjectRemoved(string path)
+    {
+        var manager = Manager;
+        if (manager == null || string.IsNullOrEmpty(manager.projectName)) return;
+        var open = manager.projectFolder ?? Path.Combine(StorageUtility.projectsFolder, StorageUtility.SanitizeName(manager.projectName));
+        if (!string.Equals(Path.GetFullPath(open), Path.GetFullPath(path), StringComparison.Ordinal)) return;
+        changes?.MarkChanged();
+        Tell($"\"{manager.projectName}\" was removed from the saved projects. It stays open here; save it to keep it.");
     }
 
     public void NewProjectClick() => LeaveEditor("start a new project", () => World.Screens.Load(ScreenPaths.Menu));

@@ -36,9 +36,21 @@ public sealed class ProjectChangeTracker : Component
         }
     }
 
+    // Set by changes that leave no trace in the snapshot (layers renamed, hidden or moved; the
+    // stored project removed); only a save or a load clears it.
+    private bool markedChanged;
+
+    /// <summary>The design counts as changed until the next save or load.</summary>
+    public void MarkChanged()
+    {
+        markedChanged = true;
+        HasUnsavedChanges = true;
+    }
+
     /// <summary>The design as it stands counts as saved from now on.</summary>
     public void MarkSaved()
     {
+        markedChanged = false;
         if (Manager is not { } manager) return;
         saved = Take(manager);
         baselinePending = false;
@@ -49,6 +61,7 @@ public sealed class ProjectChangeTracker : Component
     public void MarkSavedWhenLoaded()
     {
         baselinePending = true;
+        markedChanged = false;
         HasUnsavedChanges = false;
     }
 
@@ -60,7 +73,7 @@ public sealed class ProjectChangeTracker : Component
             if (!manager.IsLoading) MarkSaved();
             return;
         }
-        HasUnsavedChanges = Take(manager) != saved;
+        HasUnsavedChanges = markedChanged || Take(manager) != saved;
     }
 
     private Snapshot Take(ProjectManager manager)

@@ -31,6 +31,15 @@ public sealed class Screenshot
         return new Screenshot(pngPath, w, h, pixels);
     }
 
+    /// <summary>Reads a picture file (any format ImageMagick knows) for checks.</summary>
+    public static Screenshot Load(string path)
+    {
+        var ppm = ToolRun.Run(DesktopTools.Convert!, [path, "-background", "#FF00FF", "-flatten", "-depth", "8", "ppm:-"], binaryOutput: true);
+        if (ppm.ExitCode != 0) throw new InvalidOperationException($"convert failed: {ppm.Error.Trim()}");
+        var (w, h, pixels) = ParsePpm(ppm.RawOutput);
+        return new Screenshot(path, w, h, pixels);
+    }
+
     /// <summary>The pixel at (x, y) from the top left.</summary>
     public (byte R, byte G, byte B) this[int x, int y]
     {

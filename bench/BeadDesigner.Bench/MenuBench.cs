@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using System.Globalization;
+using BeadDesigner.Engine.Hosting;
+using BeadDesigner.Project;
+using BeadDesigner.Screens;
+
+namespace BeadDesigner.Bench;
+
+/// <summary>
+/// <c>menu --projects N [--rounds R]</c>: the menu screen with N saved projects (each with its
+/// thumbnail) from the switch to the screen to its first frame with the list, on a headless host
+/// at 1280 × 800, against listing the same folders with <see cref="Directory.EnumerateDirectories(string)"/>.
+/// The pictures are read after that frame and are not part of it. Also prints the same screen
+/// with an empty projects folder, so the share of the list itself can be seen, and the frames
+/// until every picture in view is shown.
+/// </summary>
+public static class MenuBench
+{
+    public static double Run(string[] args)
+    {
+        int count = Program.IntOption(args, "--projects", 500);
+        int rounds = Program.IntOption(args, "--rounds", 15);
+        var data = Path.Combine(Path.GetTempPath(), "bead-menu-bench-" + Guid.NewGuid().ToString("N"));
+        var empty = Path.Combine(Path.GetTempPath(), "bead-menu-bench-empty-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            StorageUtility.Configure(data);
+            var thumbnail = TinyThumbnail();
+            for (int i = 0; i < count; i++)
+            {
+                var name = "project " + i.ToString("D4", CultureInfo.InvariantCulture);
+                StorageUtility.SaveProject("{\"name\":\"" + name + "\",\"layers\":[]}", name, true);
+                File.WriteAllBytes(Path.Combine(StorageUtility.projectsFolder, name, ProjectThumbnail.FileName), thumbnail);
+            }
+            var folder = StorageUtility.projectsFolder;
+
+            using var host = new HeadlessHost();
+            ScreenRegistry.Register(host.World);
+            var ours = new List<double>();
+            var bare = new List<double>();
+            var blank = new List<double>();
+            var listing = new List<double>();
+            int picturesAfter = 0;
+            for (int round = -2; round < rounds; round++)
+            {
+                var sw = Stopwatch.StartNew();
+                int listed = Directory.EnumerateDirectories(folder).Count();
+                double b = sw.Elapsed.TotalMilliseconds;
+                if (listed != count) throw new InvalidOperationException($"listed {listed} of {count}");
+
+                StorageUtility.Configure(data);
+                sw.Restart();
+                SavedProjects.List(check: false);
+                double l = sw.Elapsed.TotalMilliseconds;
+                sw.Restart();
+                host.World.Screens.LoadNow(ScreenPaths.Menu);
+                host.Step();
+                double o = sw.Elapsed.TotalMilliseconds;
+                var list = host.World.FindFirst<ProjectListUI>()!;
+                if (list.Entries.Count != count) throw new InvalidOperationException($"the list shows {list.Entries.Count} of {count}");
+                if (list.ThumbnailsLoaded != 0) throw new InvalidOperationException("pictures were read in the first frame");
+                int frames = 0;
+                while (list.Rows.Any(r => r.SceneObject.ActiveSelf && r.thumbnail!.Texture == null) && frames < 100)
+                {
+                    host.Step();
+                    frames++;
+                }
+                picturesAfter = frames;
+
+                StorageUtility.Configure(empty);
+                sw.Restart();
+                host.World.Screens.LoadNow(ScreenPaths.Menu);
+                host.Step();
+                double e = sw.Elapsed.TotalMilliseconds;
+
+                if (round < 0) continue;
+                ours.Add(o);
+                bare.Add(b);
+                blank.Add(e);
+                listing.Add(l);
+            }
+
+            double om = Median(ours), bm = Median(bare), em = Median(blank);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"projects={count} rounds={rounds}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"baseline EnumerateDirectories: {bm:0.###} ms"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"menu screen to its first frame with the list: {om:0.###} ms"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"menu screen with no projects: {em:0.###} ms (the list's own share: {om - em:0.###} ms, {(om - em) / bm:0.##}x the baseline)"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"of which reading the list of projects: {Median(listing):0.###} ms"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"pictures in view shown after {picturesAfter} more frames"));
+            Console.WriteLine("target: ratio <= 3");
+            return om / bm;
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+            if (Directory.Exists(empty)) Directory.Delete(empty, recursive: true);
+        }
+    }
+
+    private static byte[] TinyThumbnail()
+    {
+        var pixels = new byte[ProjectThumbnail.Width * ProjectThumbnail.Height * 4];
+        for (int i = 0; i < pixels.Length; i += 4) (pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]) = (89, 89, 89, 255);
+        return PictureEncoder.Encode(new Engine.Rendering.CapturedImage(ProjectThumbnail.Width, ProjectThumbnail.Height, pixels), PictureFormat.Png);
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted[sorted.Count / 2];
+    }
+}

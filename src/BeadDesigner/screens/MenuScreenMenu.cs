@@ -1,0 +1,76 @@
+using BeadDesigner.Engine.Platform;
+using BeadDesigner.Engine.Scene;
+using BeadDesigner.Engine.UI;
+using BeadDesigner.Project;
+
+namespace BeadDesigner.Screens;
+
+/// <summary>
+/// The menu screen's controller: the new-project form with its name check, and the hand-off of
+/// a new or a chosen project to the editor screen.
+/// </summary>
+public sealed class MenuScreenMenu : Component
+{
+    public const string ObjectName = "MainMenu";
+
+    public TextField? projectName;
+
+    /// <summary>Shows what is wrong with the name typed; shown on the first error and kept.</summary>
+    public Label? errorMessage;
+
+    public SceneObject? openPanel;
+    public SceneObject? newProjectPanel;
+
+    public string format = ProjectNameRules.DefaultFormat;
+    public string tooLongError = "Too Long";
+    public string invalidCharactersError = "Invalid Characters";
+    public string projectExistsError = "Name Already Exists";
+
+    public void OpenNewProjectClicked() => newProjectPanel?.SetActive(true);
+
+    public void OpenProjectClicked() => openPanel?.SetActive(true);
+
+    /// <summary>The Create button: a name that passes starts the project in the editor.</summary>
+    public void NewProjectClicked()
+    {
+        var name = projectName?.Text ?? "";
+        var error = ProjectNameRules.Check(name, format, allowEmpty: true, tooLongError, invalidCharactersError, projectExistsError, StorageUtility.DoesProjectExist);
+        if (error != null)
+        {
+            Log.Info($"New project name \"{name}\" refused: {error}");
+            if (errorMessage != null)
+            {
+                errorMessage.Text = error;
+                errorMessage.SceneObject.SetActive(true);
+            }
+            projectName?.SetTextWithoutNotify("");
+            projectName?.Focus();
+            return;
+        }
+
+        NewProject(name);
+        World.Screens.Load(ScreenPaths.Main);
+    }
+
+    /// <summary>Leaves the record for a new project named <paramref name="name"/>.</summary>
+    public void NewProject(string name)
+    {
+        var record = new SceneObject(World, ProjectLoadData.ObjectName).AddComponent<ProjectLoadData>();
+        record.SetUp(true, name);
+    }
+
+    /// <summary>Leaves the record for the stored project in the folder <paramref name="name"/> (a full path).</summary>
+    public void LoadProject(string name)
+    {
+        var record = new SceneObject(World, ProjectLoadData.ObjectName).AddComponent<ProjectLoadData>();
+        record.SetUp(false, name);
+    }
+
+    /// <summary>Opens the stored project in <paramref name="path"/> in the editor.</summary>
+    public void OpenStored(string path)
+    {
+        // The same record the command line leaves: a folder outside the projects folder is saved back there.
+        Cli.ProjectOpener.PrepareHandOff(World, path);
+        World.Screens.Load(ScreenPaths.Main);
+    }
+}

@@ -1,0 +1,59 @@
+using BeadDesigner.Engine.Input;
+using BeadDesigner.Engine.Scene;
+
+namespace BeadDesigner.Screens;
+
+/// <summary>
+/// The editor's open dialog: the stored projects over the dimmed editor. Choosing one opens it in
+/// place of the design on show (after the question about unsaved changes). While it is up it is
+/// modal: Up and Down choose a row, Enter opens it, Delete removes it, Esc closes the dialog.
+/// </summary>
+public sealed class OpenDialogUI : Component
+{
+    /// <summary>The dimmed overlay with the panel; active only while the dialog is shown.</summary>
+    public Engine.Scene.SceneObject? overlay;
+
+    public ProjectListUI? list;
+    public EditorCommands? commands;
+
+    [NoCopy] private readonly ModalKeys keys = new();
+    [NoCopy] private readonly List<ShortcutBinding> listKeys = [];
+
+    public bool IsShown => overlay is { ActiveSelf: true };
+
+    /// <summary>Pressing Open (or Ctrl+O) a second time closes the dialog.</summary>
+    public void Toggle()
+    {
+        if (IsShown) Close();
+        else Show();
+    }
+
+    public void Show()
+    {
+        if (IsShown || overlay == null) return;
+        // The keys of the editor go quiet first; the list's own keys, registered as it is shown, stay live.
+        keys.Take(this, () => list?.OpenChosen(), Close);
+        overlay.SetActive(true);
+        var shortcuts = World.GetService<Shortcuts>();
+        listKeys.Add(shortcuts.Register(new KeyChord(Key.O, Modifiers.Control), Close, this));
+    }
+
+    public void Close()
+    {
+        if (!IsShown) return;
+        var shortcuts = World.GetService<Shortcuts>();
+        foreach (var k in listKeys) shortcuts.Remove(k);
+        listKeys.Clear();
+        overlay?.SetActive(false);
+        keys.Release();
+    }
+
+    /// <summary>A row was opened: the dialog goes, and the editor asks about unsaved changes before it loads.</summary>
+    public void Opened(string path)
+    {
+        Close();
+        commands?.OpenClick(path);
+    }
+
+    protected override void OnDestroy() => keys.Release();
+}

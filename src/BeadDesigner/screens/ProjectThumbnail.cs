@@ -1,0 +1,141 @@
+using System.Numerics;
+using BeadDesigner.Document;
+using BeadDesigner.Engine.Platform;
+using BeadDesigner.Engine.Rendering;
+using BeadDesigner.Project;
+using SkiaSharp;
+
+namespace BeadDesigner.Screens;
+
+/// <summary>
+/// The small picture of a design that the project list shows: the shown beads as dots of their
+/// colour at their place and size, and the threads as lines, fitted into a fixed frame on the
+/// canvas colour. It is drawn from the design itself, not from the window, so it needs no
+/// window and always shows the whole design whatever the view.
+/// </summary>
+public static class ProjectThumbnail
+{
+    public const string FileName = "Thumbnail.png";
+    public const int Width = 192;
+    public const int Height = 144;
+
+    /// <summary>The picture of <paramref name="manager"/>'s design, PNG-encoded.</summary>
+    public static byte[] Render(ProjectManager manager, int width = Width, int height = Height)
+    {
+        ArgumentNullException.ThrowIfNull(manager);
+        var beads = new List<(Vector2 Centre, Vector2 AxisX, Vector2 AxisY, Color Tint)>();
+        var lines = new List<(IReadOnlyList<Vector2> Points, float Width, Color Colour)>();
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        Span<Vector2> c = stackalloc Vector2[4];
+        foreach (var bead in manager.SceneObject.GetComponentsInChildren<ProjectBead>())
+        {
+            if (bead.SceneObject.IsDestroyQueued) continue;
+            bead.SpriteRenderer.GetWorldCorners(c);
+            var centre = (c[0] + c[2]) / 2;
+            beads.Add((centre, (c[1] - c[0]) / 2, (c[3] - c[0]) / 2, bead.TintColor));
+            foreach (var p in c) (min, max) = (Vector2.Min(min, p), Vector2.Max(max, p));
+        }
+        foreach (var thread in manager.SceneObject.GetComponentsInChildren<ThreadElement>())
+        {
+            if (thread.SceneObject.IsDestroyQueued) continue;
+            var points = thread.Curve.Line.WorldPoints;
+            if (points.Count < 2) continue;
+            lines.Add((points, thread.Width, thread.Color));
+            foreach (var p in points) (min, max) = (Vector2.Min(min, p), Vector2.Max(max, p));
+        }
+
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var surface = SKSurface.Create(info);
+        var canvas = surface.Canvas;
+        canvas.Clear(ToSk(manager.GetBackgroundColor()));
+        if (beads.Count + lines.Count > 0)
+        {
+            // A margin of a tenth on each side; a design smaller than 2 cm is not blown up past that.
+            var size = Vector2.Max(max - min, new Vector2(2f));
+            float scale = MathF.Min(width / size.X, height / size.Y) * 0.8f;
+            var mid = (min + max) / 2;
+            canvas.Translate(width / 2f, height / 2f);
+            canvas.Scale(scale, -scale);
+            canvas.Translate(-mid.X, -mid.Y);
+
+            using var linePaint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round };
+            foreach (var (points, w, colour) in lines)
+            {
+                var path = new SKPoint[points.Count];
+                for (int i = 0; i < points.Count; i++) path[i] = new SKPoint(points[i].X, points[i].Y);
+                linePaint.Color = ToSk(colour);
+                // At least a pixel wide, or a thin thread vanishes at this size.
+                linePaint.StrokeWidth = MathF.Max(w, 1f / scale);
+                canvas.DrawPoints(SKPointMode.Polygon, path, linePaint);
+            }
+
+            using var fill = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Fill };
+            using var edge = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 1f / scale };
+            foreach (var (centre, ax, ay, tint) in beads)
+            {
+                canvas.Save();
+                // The bead's own axes, so long beads keep their length and turn.
+                var m = new SKMatrix(ax.X, ay.X, centre.X, ax.Y, ay.Y, centre.Y, 0, 0, 1);
+                canvas.Concat(in m);
+                fill.Color = ToSk(tint.WithAlpha(1f));
+                edge.Color = ToSk(new Color(tint.R * 0.55f, tint.G * 0.55f, tint.B * 0.55f, 1f));
+                canvas.DrawOval(SKRect.Create(-1, -1, 2, 2), fill);
+                canvas.DrawOval(SKRect.Create(-1, -1, 2, 2), edge);
+                canvas.Restore();
+            }
+        }
+
+        using var image = surface.Snapshot();
+        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+        return data.ToArray();
+    }
+
+    /// <summary>
+    /// Writes the picture into <paramref name="folder"/>. A thumbnail is a convenience: a failure
+    /// is logged and never fails the save it belongs to.
+    /// </summary>
+    public static bool TryWrite(ProjectManager manager, string folder)
+    {
+        try
+        {
+            var bytes = Render(manager);
+            var target = Path.Combine(folder, FileName);
+            var temp = target + ".tmp";
+            File.WriteAllBytes(temp, bytes);
+            File.Move(temp, target, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Warning($"The project's thumbnail could not be written in {folder}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Reads a thumbnail file into a texture; null when it is missing or unreadable.</summary>
+    public static Texture? Load(string path)
+    {
+        try
+        {
+            if (!File.Exists(path)) return null;
+            using var decoded = SKBitmap.Decode(path);
+            if (decoded == null) return null;
+            var info = new SKImageInfo(decoded.Width, decoded.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            using var bitmap = new SKBitmap(info);
+            if (!decoded.CopyTo(bitmap, SKColorType.Rgba8888)) return null;
+            using var pixmap = bitmap.PeekPixels();
+            var pixels = pixmap.GetPixelSpan().ToArray();
+            return new Texture(bitmap.Width, bitmap.Height, pixels, "thumbnail " + Path.GetFileName(Path.GetDirectoryName(path)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Warning($"The thumbnail {path} could not be read: {e.Message}");
+            return null;
+        }
+    }
+
+    private static SKColor ToSk(Color c) => new(
+        (byte)Math.Clamp(MathF.Round(c.R * 255f), 0, 255), (byte)Math.Clamp(MathF.Round(c.G * 255f), 0, 255),
+        (byte)Math.Clamp(MathF.Round(c.B * 255f), 0, 255), (byte)Math.Clamp(MathF.Round(c.A * 255f), 0, 255));
+}

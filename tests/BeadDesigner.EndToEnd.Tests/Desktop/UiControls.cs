@@ -1,0 +1,111 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace BeadDesigner.EndToEnd.Tests.Desktop;
+
+/// <summary>A control's rectangle as the program listed it: pixels from the window's top left.</summary>
+public readonly record struct UiRect(int X, int Y, int Width, int Height)
+{
+    public (int X, int Y) Centre => (X + Width / 2, Y + Height / 2);
+}
+
+/// <summary>
+/// A session's controls, read from the "UI rects:" lines of its log (the program writes them at
+/// --verbose). A rectangle counts once it has stayed the same for a moment, so panels that slide
+/// in are clicked where they stop.
+/// </summary>
+public sealed partial class UiControls(DesktopSession session)
+{
+    private static readonly TimeSpan Settle = TimeSpan.FromMilliseconds(350);
+
+    [GeneratedRegex(@"\[Info\] UI rects: (?<list>.*)$", RegexOptions.Multiline)]
+    private static partial Regex RectLine();
+
+    /// <summary>How many rect lines the log holds now; later lines are what an action brought about.</summary>
+    public int Mark() => RectLine().Matches(session.ReadLog()).Count;
+
+    public UiRect WaitFor(string name) => WaitForChange(name, 0);
+
+    /// <summary>Waits for the rectangle of <paramref name="name"/> in a line written after <paramref name="mark"/>, once it is still.</summary>
+    public UiRect WaitForChange(string name, int mark)
+    {
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+        UiRect? seen = null;
+        var seenAt = DateTime.UtcNow;
+        while (DateTime.UtcNow < until && !session.Program!.HasExited)
+        {
+            var now = Find(name, mark);
+            if (now != seen)
+            {
+                seen = now;
+                seenAt = DateTime.UtcNow;
+            }
+            else if (now != null && DateTime.UtcNow - seenAt >= Settle) return now.Value;
+            Thread.Sleep(100);
+        }
+        Assert.Fail($"The control \"{name}\" was not listed.\n{session.Program!.Describe()}\n--- log ---\n{Tail(session.ReadLog())}");
+        return default;
+    }
+
+    public void WaitUntilGone(string name)
+    {
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        while (DateTime.UtcNow < until && Find(name, 0) != null) Thread.Sleep(100);
+        Assert.Null(Find(name, 0));
+    }
+
+    /// <summary>Whether <paramref name="name"/> is listed now.</summary>
+    public bool IsListed(string name) => Find(name, 0) != null;
+
+    public void Click(string name)
+    {
+        var r = WaitFor(name);
+        session.XDo.Click(session.Window, r.Centre.X, r.Centre.Y);
+        Thread.Sleep(150);
+    }
+
+    public void ClickAt((int X, int Y) at)
+    {
+        session.XDo.Click(session.Window, at.X, at.Y);
+        Thread.Sleep(150);
+    }
+
+    public void Drag(string from, (int X, int Y) to)
+    {
+        var r = WaitFor(from);
+        session.XDo.Drag(session.Window, r.Centre, to);
+        Thread.Sleep(200);
+    }
+
+    public void Key(string keys)
+    {
+        session.XDo.Key(session.Window, keys);
+        Thread.Sleep(150);
+    }
+
+    public void Type(string text)
+    {
+        session.XDo.Type(session.Window, text);
+        Thread.Sleep(150);
+    }
+
+    private UiRect? Find(string name, int mark)
+    {
+        var lines = RectLine().Matches(session.ReadLog());
+        if (lines.Count <= mark) return null;
+        foreach (var entry in lines[^1].Groups["list"].Value.Split("; "))
+        {
+            int space = entry.LastIndexOf(' ');
+            if (space < 0 || entry[..space] != name) continue;
+            var n = entry[(space + 1)..].Split(',').Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+            return new UiRect(n[0], n[1], n[2], n[3]);
+        }
+        return null;
+    }
+
+    private static string Tail(string log)
+    {
+        var lines = log.Split('\n');
+        return string.Join('\n', lines.Skip(Math.Max(0, lines.Length - 40)));
+    }
+}
