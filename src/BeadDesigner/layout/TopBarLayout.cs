@@ -49,6 +49,7 @@ public static class TopBarLayout
         commands.messages = messages;
         commands.changes = changes;
         SaveAsDialogLayout.Build(messages, commands);
+        EditCommandsLayout.Build(commands, manager, messages);
         b.AddComponent<EditorShortcuts>().commands = commands;
 
         var ui = b.AddComponent<TopBarUI>();
