@@ -1,6 +1,7 @@
 using BeadDesigner.Engine.Platform;
 using BeadDesigner.Engine.Scene;
 using BeadDesigner.Project;
+using BeadDesigner.Selection;
 
 namespace BeadDesigner.Screens;
 
@@ -39,6 +40,9 @@ public sealed class SignalAutosave : Component
             return false;
         }
 
+        // The autosave format keeps the beads that lie directly in a layer; a selection capsule is
+        // only a wrapper, so it is dissolved first and the selected beads are kept with the others.
+        SelectionManager.Instance?.DeselectSilently(true);
         try
         {
             manager.WriteProjectText(ProjectImprint.GenerateImprint(manager).ToJSON(), false);

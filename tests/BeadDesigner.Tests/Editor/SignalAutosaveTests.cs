@@ -17,7 +17,8 @@ public sealed class SignalAutosaveTests : IDisposable
     public void A_termination_signal_closes_the_editor_and_keeps_unsaved_changes_in_the_autosave_file(string signal, bool named, bool changed, bool written)
     {
         using var editor = named ? EditorScreen.NewProject("kept", folder.Path) : EditorScreen.Alone();
-        if (changed) editor.Bead(1, 2);
+        // Selected beads sit in a capsule, yet they are kept like the others.
+        if (changed) editor.Selection.SelectCollection([editor.Bead(1, 2), editor.Bead(3, 2)]);
         editor.Host.Step();
         var quit = editor.World.GetService<QuitRequest>();
 
@@ -37,7 +38,7 @@ public sealed class SignalAutosaveTests : IDisposable
         if (written)
         {
             var imprint = ProjectImprint.FromJSON(File.ReadAllText(folder.File(StorageUtility.LegacyFileName)));
-            Assert.Single(imprint.layers![0].beads!);
+            Assert.Equal(2, imprint.layers![0].beads!.Length);
         }
         if (!named) Assert.Contains(editor.Host.LogLines, l => l.Level == "Warning" && l.Text.Contains("unnamed project has unsaved changes", StringComparison.Ordinal));
     }
