@@ -3,6 +3,7 @@ using BeadDesigner.Engine.Input;
 using BeadDesigner.Engine.Platform;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Scene;
+using BeadDesigner.Engine.UI;
 
 namespace BeadDesigner.Engine.Raylib;
 
@@ -30,6 +31,7 @@ public sealed class WindowHost : IDisposable
     private double lastActivity, lastDrawn, lastFrameStart;
     private int targetFps = 60;
     private readonly bool drawEveryFrame;
+    private readonly RaylibClipboard clipboard = new();
 
     /// <summary>Opens the window.</summary>
     /// <exception cref="WindowUnavailableException">There is no display, or the window could not be made.</exception>
@@ -38,6 +40,7 @@ public sealed class WindowHost : IDisposable
         Backend = RaylibBackend.Open(options);
         if (options.TargetFps > 0) targetFps = options.TargetFps;
         drawEveryFrame = options.DrawEveryFrame;
+        Share.SetClipboardText ??= clipboard.SetText;
     }
 
     /// <summary>Frames drawn so far; the rest were idle frames that kept the last picture.</summary>
@@ -63,6 +66,9 @@ public sealed class WindowHost : IDisposable
     {
         if (!attached.Add(world)) return;
         world.GetService<RenderSystem>();
+        // Text fields and the program's copy and paste reach the system clipboard.
+        world.SetService<IClipboard>(clipboard);
+        if (world.HasService<EventSystem>()) world.GetService<EventSystem>().Clipboard = clipboard;
         var list = world.GetService<DrawList>();
         var captures = world.GetService<ScreenCapture>();
         world.AddFrameHook(FrameStage.Draw, 1000, () =>

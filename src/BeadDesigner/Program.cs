@@ -29,6 +29,11 @@ public static class Program
             output.WriteLine(Usage.Text);
             return ExitCodes.Success;
         }
+        if (options.Mode == ProgramMode.Version)
+        {
+            output.WriteLine($"{Usage.ProgramName} {Usage.Version}");
+            return ExitCodes.Success;
+        }
 
         int setUp = ProgramEnvironment.Configure(options, error, out var settings);
         if (setUp != ExitCodes.Success) return setUp;

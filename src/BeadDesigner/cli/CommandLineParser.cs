@@ -21,6 +21,7 @@ public static class CommandLineParser
         var positionals = new List<string>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         bool help = false;
+        bool version = false;
         bool optionsEnded = false;
 
         for (int i = 0; i < args.Count; i++)
@@ -49,6 +50,12 @@ public static class CommandLineParser
             if (name is "-h" or "--help")
             {
                 help = true;
+                continue;
+            }
+
+            if (name == "--version")
+            {
+                version = true;
                 continue;
             }
 
@@ -88,6 +95,7 @@ public static class CommandLineParser
         }
 
         if (help) return ParseResult.Ok(options with { Mode = ProgramMode.Help });
+        if (version) return ParseResult.Ok(options with { Mode = ProgramMode.Version });
         return ApplyPositionals(options, positionals);
     }
 

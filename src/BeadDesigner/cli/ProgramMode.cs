@@ -9,6 +9,9 @@ public enum ProgramMode
     /// <summary>Print the usage text and stop.</summary>
     Help,
 
+    /// <summary>Print the program's version and stop.</summary>
+    Version,
+
     /// <summary>List the catalog's types and variants.</summary>
     Catalog,
 

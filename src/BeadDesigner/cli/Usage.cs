@@ -1,9 +1,16 @@
+using System.Reflection;
+
 namespace BeadDesigner.Cli;
 
 /// <summary>The usage texts the program prints for --help and after a usage error.</summary>
 public static class Usage
 {
     public const string ProgramName = "BeadDesigner";
+
+    /// <summary>The build's version as --version prints it: the program's version and, when built from a checkout, its commit.</summary>
+    public static string Version { get; } =
+        typeof(Usage).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? typeof(Usage).Assembly.GetName().Version?.ToString() ?? "unknown";
 
     /// <summary>The forms of the command line; printed after a usage error.</summary>
     public const string Short =
@@ -33,6 +40,7 @@ public static class Usage
           --log FILE        write the diagnostic log to FILE (default: log.txt in the data folder)
           --verbose         also print the diagnostic log on standard error
           -h, --help        show this text
+          --version         show the program's version
           --                end of options: what follows is a path even if it starts with '-'
 
         A project folder that happens to be called catalog, bom or convert is opened as ./catalog.

@@ -53,6 +53,7 @@ public static class TopBarLayout
         var drop = b.AddComponent<ProjectDropUI>();
         drop.messages = messages;
         drop.onDropped.AddListener(commands, static (c, path) => c.OpenClick(path));
+        EditCommandsLayout.Build(commands, manager, messages);
         b.AddComponent<EditorShortcuts>().commands = commands;
 
         var ui = b.AddComponent<TopBarUI>();

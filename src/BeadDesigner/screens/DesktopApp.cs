@@ -29,6 +29,8 @@ public static class DesktopApp
             TargetFps = 60,
         });
         Log.Info($"Window open: {host.Backend.Width}x{host.Backend.Height}");
+        // SIGTERM and Ctrl+C close the window the way Exit does, after the editor kept its changes.
+        using var signals = world.GetService<TerminationRequest>().ListenToSystemSignals();
         ProjectOpener.ShowFirstScreen(world, options.OpenPath);
         host.Run(world);
 

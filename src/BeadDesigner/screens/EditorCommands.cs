@@ -49,7 +49,7 @@ public sealed class EditorCommands : Component
         new(nameof(Multiselection), "Multiselection", [EditToolbarShortcuts.MultiselectionShortcut], static _ => EditToolbarShortcuts.ToggleMultiselection());
 
     /// <summary>The commands whose shortcuts <see cref="EditorShortcuts"/> binds (M belongs to the edit toolbar's keys).</summary>
-    public static IReadOnlyList<EditorCommand> WithOwnShortcuts { get; } = [Undo, Redo, Save, SaveAs, NewProject, Open, Exit];
+    public static IReadOnlyList<EditorCommand> WithOwnShortcuts { get; } = [Undo, Redo, Save, SaveAs, NewProject, Open, Exit, .. Selection.EditCommands.All];
 
     /// <summary>The project menu's items, top to bottom.</summary>
     public static IReadOnlyList<EditorCommand> ProjectMenu { get; } = [NewProject, Open, Save, SaveAs, BackToMenu, Exit];

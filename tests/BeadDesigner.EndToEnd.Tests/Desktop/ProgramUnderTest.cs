@@ -24,6 +24,9 @@ public sealed class ProgramUnderTest : IDisposable
     public bool HasExited => process.HasExited;
     public int ExitCode => process.ExitCode;
 
+    /// <summary>The process id, for sending it a signal.</summary>
+    public int Id => process.Id;
+
     /// <summary>
     /// The folder the build put the program in: src/BeadDesigner/bin/&lt;configuration&gt;/&lt;framework&gt;,
     /// with the same configuration and framework as these tests (the test project references the

@@ -21,6 +21,9 @@ public sealed class CommandLineParserTests
     [InlineData("--verbose|catalog|--log|c.log", ProgramMode.Catalog, null, null, "c.log", true, null)]
     [InlineData("--help", ProgramMode.Help, null, null, null, false, null)]
     [InlineData("bom|-h", ProgramMode.Help, null, null, null, false, null)]
+    [InlineData("--version", ProgramMode.Version, null, null, null, false, null)]
+    [InlineData("--version|--help", ProgramMode.Help, null, null, null, false, null)]
+    [InlineData("--version|my project", ProgramMode.Version, null, null, null, false, null)]
     public void Reads_options_and_the_path_to_open(string line, ProgramMode mode, string? window, string? dataDir, string? log, bool verbose, string? open)
     {
         var result = Parse(line);
@@ -103,6 +106,16 @@ public sealed class CommandLineParserTests
         Assert.Equal("", stderr);
         Assert.Contains("--data-dir DIR", stdout);
         Assert.Contains("convert IN OUT", stdout);
+    }
+
+    [Fact]
+    public void Version_prints_one_line_on_standard_output_and_exits_with_0()
+    {
+        var (code, stdout, stderr) = RunProgram("--version");
+
+        Assert.Equal(ExitCodes.Success, code);
+        Assert.Equal("", stderr);
+        Assert.Matches(@"^BeadDesigner \d+\.\d+\.\d+\S*\r?\n$", stdout);
     }
 
     private static (int Code, string Out, string Err) RunProgram(params string[] args)

@@ -131,7 +131,7 @@ public sealed class EditorStartUpTests : IDisposable
         var live = editor.World.GetService<Shortcuts>().Bindings.Where(b => b.IsLive).ToList();
         var twice = live.GroupBy(b => b.Chord).Where(g => g.Count() > 1).Select(g => g.Key.ToString()).ToList();
         Assert.Empty(twice);
-        foreach (var chord in new[] { "Ctrl+Z", "Ctrl+Y", "Ctrl+Shift+Z", "Ctrl+S", "Ctrl+Shift+S", "Ctrl+N", "Ctrl+Q", "M", "Delete", "Ctrl+D", "Ctrl+G", "Escape" })
+        foreach (var chord in new[] { "Ctrl+Z", "Ctrl+Y", "Ctrl+Shift+Z", "Ctrl+S", "Ctrl+Shift+S", "Ctrl+N", "Ctrl+Q", "M", "Delete", "Ctrl+D", "Ctrl+G", "Escape", "Ctrl+A", "Ctrl+C", "Ctrl+X", "Ctrl+V", "Left", "Shift+Down" })
             Assert.Contains(live, b => b.Chord == KeyChord.Parse(chord));
     }
 }

@@ -1,0 +1,59 @@
+using BeadDesigner.Engine.Platform;
+using BeadDesigner.Engine.Scene;
+using BeadDesigner.Project;
+using BeadDesigner.Selection;
+
+namespace BeadDesigner.Screens;
+
+/// <summary>
+/// When the system asks the program to end (SIGTERM, or Ctrl+C in its terminal) there is nobody
+/// to answer the question about unsaved changes. The editor then keeps them the way its timer
+/// does, in the autosave file (<see cref="StorageUtility.LegacyFileName"/>), never in the saved
+/// package the user last chose to write, and says so in the log.
+/// </summary>
+public sealed class SignalAutosave : Component
+{
+    public ProjectManager? projectManager;
+    public ProjectChangeTracker? changes;
+
+    protected override void OnEnable() => World.GetService<TerminationRequest>().Closing += OnClosing;
+
+    protected override void OnDisable() => World.GetService<TerminationRequest>().Closing -= OnClosing;
+
+    private void OnClosing(string signal) => Closing(signal);
+
+    /// <summary>Writes the autosave file when the design has unsaved changes; true when it was written.</summary>
+    public bool Closing(string signal)
+    {
+        var manager = projectManager != null && projectManager.IsAttached ? projectManager : ProjectManager.GetProjectManager();
+        if (manager == null || changes is not { HasUnsavedChanges: true }) return false;
+        var name = manager.projectName;
+        if (string.IsNullOrEmpty(name))
+        {
+            Log.Warning($"Closing on {signal}: the unnamed project has unsaved changes, but without a name it has no folder to be kept in");
+            return false;
+        }
+        if (manager.IsLoading)
+        {
+            // Half a design written over the stored one would lose more than it keeps.
+            Log.Warning($"Closing on {signal} while \"{name}\" is still loading: nothing written");
+            return false;
+        }
+
+        // The autosave format keeps the beads that lie directly in a layer; a selection capsule is
+        // only a wrapper, so it is dissolved first and the selected beads are kept with the others.
+        SelectionManager.Instance?.DeselectSilently(true);
+        try
+        {
+            manager.WriteProjectText(ProjectImprint.GenerateImprint(manager).ToJSON(), false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Closing on {signal}: the unsaved changes of \"{name}\" could not be autosaved: {e.Message}");
+            return false;
+        }
+        var folder = manager.projectFolder ?? Path.Combine(StorageUtility.projectsFolder, StorageUtility.SanitizeName(name));
+        Log.Info($"Closing on {signal} with unsaved changes: \"{name}\" autosaved to {Path.Combine(folder, StorageUtility.LegacyFileName)}");
+        return true;
+    }
+}

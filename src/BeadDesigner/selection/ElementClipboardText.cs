@@ -1,0 +1,90 @@
+using BeadDesigner.Document;
+using BeadDesigner.Project;
+
+namespace BeadDesigner.Selection;
+
+/// <summary>
+/// The text copied elements travel in on the clipboard: one element package in the project
+/// file's own form, a design layer whose children are the copied elements with their world
+/// placement. Another window of the program reads it back; so does a text editor, and a package
+/// cut out of a project file by hand pastes as well.
+/// </summary>
+public static class ElementClipboardText
+{
+    public const string EmptyMessage = "The clipboard is empty. Select beads, threads or texts and copy them first (Ctrl+C).";
+
+    public const string NotElementsMessage = "The clipboard holds text, not design elements, so there is nothing to paste.";
+
+    /// <summary>The clipboard text of <paramref name="elements"/> (hidden ones are left out); null when none of them is stored.</summary>
+    public static string? Write(IReadOnlyList<ProjectElement> elements, string layerName)
+    {
+        ArgumentNullException.ThrowIfNull(elements);
+        var carrier = new ProjectElementPackage();
+        carrier.SetType(typeof(ProjectLayer));
+        carrier.SetFlag(ProjectLayer.NameFlag, layerName);
+        foreach (var e in elements)
+        {
+            if (e.PackElement() is { } package) carrier.children.Add(package);
+        }
+        return carrier.children.Count == 0 ? null : carrier.ToJSON();
+    }
+
+    /// <summary>
+    /// Reads clipboard text into the packages of the elements to paste. False, with a sentence
+    /// for the user in <paramref name="problem"/>, when it holds no elements this program can paste.
+    /// </summary>
+    public static bool TryRead(string? text, out List<ProjectElementPackage> elements, out string problem)
+    {
+        elements = [];
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            problem = EmptyMessage;
+            return false;
+        }
+        if (!text.TrimStart('\uFEFF', ' ', '\t', '\r', '\n').StartsWith('{'))
+        {
+            problem = NotElementsMessage;
+            return false;
+        }
+
+        ProjectElementPackage package;
+        try
+        {
+            package = ProjectElementPackage.FromJSON(text);
+        }
+        catch (ProjectFormatException e)
+        {
+            problem = $"The clipboard's elements cannot be pasted: {e.Message}.";
+            return false;
+        }
+
+        List<ProjectElementPackage> found = package.type == nameof(ProjectLayer) ? package.children : [package];
+        foreach (var p in found)
+        {
+            if (Refusal(p.type) is { } why)
+            {
+                problem = found == package.children ? $"The clipboard's elements cannot be pasted: {why}." : NotElementsMessage;
+                return false;
+            }
+        }
+        if (found.Count == 0)
+        {
+            problem = "The clipboard holds a layer without elements, so there is nothing to paste.";
+            return false;
+        }
+
+        elements = found;
+        problem = "";
+        return true;
+    }
+
+    // What may stand on its own in a layer: every kind but a layer and a thread point. Kinds of a
+    // newer version paste as they load, kept as read; a record without any kind is no element.
+    private static string? Refusal(string? type) => type switch
+    {
+        null => "one of them has no element kind",
+        nameof(ProjectLayer) => "a layer cannot be pasted into a layer",
+        "ThreadPointElement" => "a thread point cannot stand outside its thread",
+        _ => null,
+    };
+}
