@@ -4,11 +4,12 @@ using BeadDesigner.Document;
 namespace BeadDesigner.ProjectOperations;
 
 /// <summary>
-/// Where a selection capsule's own origin sat and how it was turned. A capsule is normally made
-/// at its members' centroid with no rotation; one that was turned (or whose pivot drifted) must
-/// be rebuilt with the same pivot when an undo brings it back.
+/// What a selection capsule is besides its members: where its own origin sat, how it was turned,
+/// and where its members came from. A capsule is normally made at its members' centroid with no
+/// rotation; one that was turned (or whose pivot drifted) must be rebuilt with the same pivot
+/// when an undo brings it back, and its members must still know their way home.
 /// </summary>
-internal readonly record struct CapsulePivot(Vector3 Position, float Rotation)
+internal readonly record struct CapsulePivot(Vector3 Position, float Rotation, CapsuleOrigins? Origins)
 {
     /// <summary>
     /// The pivot of <paramref name="selection"/> when it is a capsule holding exactly
@@ -21,11 +22,21 @@ internal readonly record struct CapsulePivot(Vector3 Position, float Rotation)
         if (children.Count != members.Count) return null;
         for (int i = 0; i < children.Count; i++)
             if (!ReferenceEquals(children[i], members[i])) return null;
-        var o = capsule.SceneObject;
-        return new CapsulePivot(o.Position, o.Rotation);
+        return Of(capsule);
     }
 
-    /// <summary>Moves and turns the capsule's origin to this pivot without moving its members.</summary>
+    /// <summary>The pivot of <paramref name="capsule"/> as it stands.</summary>
+    public static CapsulePivot Of(SelectionElement capsule)
+    {
+        var o = capsule.SceneObject;
+        return new CapsulePivot(o.Position, o.Rotation, capsule.origins);
+    }
+
+    public CapsulePivot WithPosition(Vector3 position) => this with { Position = position };
+
+    public CapsulePivot WithRotation(float rotation) => this with { Rotation = rotation };
+
+    /// <summary>Moves and turns the capsule's origin to this pivot without moving its members, and gives it these origins.</summary>
     public void ApplyTo(ProjectElement capsule)
     {
         var o = capsule.SceneObject;
@@ -40,5 +51,6 @@ internal readonly record struct CapsulePivot(Vector3 Position, float Rotation)
             children[i].Position = placements[i].Position;
             children[i].Rotation = placements[i].Rotation;
         }
+        if (capsule is SelectionElement selection) selection.origins = Origins;
     }
 }

@@ -79,7 +79,8 @@ public sealed partial class SelectionManager : Component, ISelectionHolder
     /// <summary>
     /// Makes a collection the selection: none for an empty one, the element itself for one, and a
     /// new capsule "Selection" at the centroid of several. Elements destroyed meanwhile (copies
-    /// undone, a dissolved capsule) are left out rather than wrapped.
+    /// undone, a dissolved capsule) are left out rather than wrapped. The capsule remembers where
+    /// each member came from, and dissolving it puts them back there.
     /// </summary>
     public void SelectCollection(IEnumerable<ProjectElement>? collection) => SelectCollection(collection, null);
 
@@ -104,7 +105,10 @@ public sealed partial class SelectionManager : Component, ISelectionHolder
 
     private static SelectionElement MakeCapsule(List<ProjectElement> members, CapsulePivot? pivot)
     {
+        // Noted before the members move, so dissolving the capsule puts each one back.
+        var origins = CapsuleOrigins.Record(members);
         var capsule = ProjectElement.EncapsulateElements<SelectionElement>(members, CapsuleName);
+        capsule.origins = origins;
         if (pivot is { } p) p.ApplyTo(capsule);
         return capsule;
     }
@@ -168,7 +172,8 @@ public sealed partial class SelectionManager : Component, ISelectionHolder
         else operation.Do();
     }
 
-    private static bool IsLive(ProjectElement? e) => e != null && e.IsAttached && !e.SceneObject.IsDestroyQueued;
+    // Destroyed, about to be, or taken out of the design (an undone copy waiting for a redo).
+    private static bool IsLive(ProjectElement? e) => e != null && e.IsAttached && !e.SceneObject.IsDestroyQueued && e.SceneObject.Parent != null;
 
     private static bool IsUsable(SelectionManager m, World world)
         => m.IsAttached && m.World == world && !m.SceneObject.IsDestroyQueued && m.SceneObject.ActiveInHierarchy;

@@ -96,7 +96,7 @@ public sealed class OperationWalkTests
             w.Host.Step();
             // The one selection made by code is not recorded: it is part of the state before the removal.
             if (i == states.Count - 2) continue;
-            Assert.Equal(states[i], w.Snapshot());
+            Assert.True(states[i] == w.Snapshot(), $"undo {i}\n{states[i]}\n---\n{w.Snapshot()}");
         }
 
         for (int i = 1; i < states.Count; i++)
@@ -104,7 +104,7 @@ public sealed class OperationWalkTests
             if (i == states.Count - 1) w.Selection.SelectCollection([a, b, c]);
             w.Manager.Redo();
             w.Host.Step();
-            Assert.Equal(states[i], w.Snapshot());
+            Assert.True(states[i] == w.Snapshot(), $"redo {i}\n{states[i]}\n---\n{w.Snapshot()}");
         }
     }
 
