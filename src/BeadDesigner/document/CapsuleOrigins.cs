@@ -26,6 +26,21 @@ internal sealed class CapsuleOrigins
     public bool TryGetPlace(SceneObject member, out (SceneObject Parent, int Index) place) => places.TryGetValue(member, out place);
 
     /// <summary>
+    /// Origins for a capsule that took the place of a container (an ungrouped group): its members
+    /// come out where the container stands, in their order.
+    /// </summary>
+    public static CapsuleOrigins InPlace(ProjectElement capsule)
+    {
+        var o = capsule.SceneObject;
+        var home = o.Parent!;
+        int at = o.SiblingIndex;
+        var places = new Dictionary<SceneObject, (SceneObject, int)>(ReferenceEqualityComparer.Instance);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) places[children[i]] = (home, at + i);
+        return new CapsuleOrigins(home, places);
+    }
+
+    /// <summary>
     /// Notes the places of <paramref name="members"/> (all in the tree, at least one) before they
     /// are wrapped; the capsule goes under the first one's parent. Each parent's children are read
     /// once, so wrapping thousands of beads stays linear.

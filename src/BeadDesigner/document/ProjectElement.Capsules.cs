@@ -92,6 +92,20 @@ public abstract partial class ProjectElement
         return parent;
     }
 
+    /// <summary>
+    /// True when <paramref name="o"/> or a container above it, up to its layer, is hidden by a
+    /// removal. A hidden layer does not count: its elements are only out of sight.
+    /// </summary>
+    internal static bool IsRemoved(SceneObject o)
+    {
+        for (var p = o; p != null; p = p.Parent)
+        {
+            if (p.GetComponent<ProjectLayer>() != null) return false;
+            if (!p.ActiveSelf) return true;
+        }
+        return false;
+    }
+
     // A former parent takes its member back only while it is an element of the same design,
     // not gone, and not inside the capsule itself.
     private static bool CanTakeBack(SceneObject home, SceneObject capsuleObject)

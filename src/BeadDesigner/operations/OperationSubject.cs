@@ -27,7 +27,7 @@ internal sealed class OperationSubject
         State = state;
     }
 
-    /// <summary>The capsule's pivot when the subject was taken (or last seen); null for one element.</summary>
+    /// <summary>The pivot of the capsule (or group) when the subject was taken (or last seen); null for any other element.</summary>
     public CapsulePivot? State { get; set; }
 
     /// <summary>True when the subject names no element at all (a selection that was cleared).</summary>
@@ -38,7 +38,7 @@ internal sealed class OperationSubject
     {
         if (selection == null || !selection.IsAttached) return null;
         if (selection is SelectionElement c) return new OperationSubject(ObjectsOf(c.GetChildren()), true, CapsulePivot.Of(c));
-        return new OperationSubject([selection.SceneObject], false, null);
+        return new OperationSubject([selection.SceneObject], false, selection is GroupElement g ? CapsulePivot.PivotOf(g) : null);
     }
 
     /// <summary>
@@ -89,6 +89,8 @@ internal sealed class OperationSubject
                 manager.DeselectSilently(true);
                 manager.SelectElement(members[0]);
             }
+            // Selecting a group re-centres its pivot; a move or turn is measured from the pivot it had.
+            if (members[0] is GroupElement group && (state ?? State) is { } pivot && pivot != CapsulePivot.PivotOf(group)) pivot.ApplyTo(group);
             return members[0];
         }
 
@@ -115,11 +117,18 @@ internal sealed class OperationSubject
     /// <summary>The element on <paramref name="o"/> (or on what stands for it now), if it is in the design and shown.</summary>
     public static ProjectElement? ElementOf(SceneObject o)
     {
-        for (int guard = 0; guard < 64 && Gone(o) && successors.TryGetValue(o, out var next); guard++) o = next;
-        if (Gone(o) || o.Parent == null || !o.ActiveSelf) return null;
+        o = Resolve(o);
+        if (Gone(o) || o.Parent == null || ProjectElement.IsRemoved(o)) return null;
         // During the frame of a swap the old component is still attached; the newest one counts.
         var elements = o.GetComponents<ProjectElement>();
         return elements.Count == 0 ? null : elements[^1];
+    }
+
+    /// <summary>The object that stands for <paramref name="o"/> now: itself, or the container rebuilt in its place.</summary>
+    public static SceneObject Resolve(SceneObject o)
+    {
+        for (int guard = 0; guard < 64 && Gone(o) && successors.TryGetValue(o, out var next); guard++) o = next;
+        return o;
     }
 
     private static bool Gone(SceneObject o) => o.IsDestroyed || o.IsDestroyQueued;

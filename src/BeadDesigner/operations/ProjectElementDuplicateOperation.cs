@@ -45,6 +45,7 @@ public sealed class ProjectElementDuplicateOperation : ProjectElementOperation
         if (!applied || outOfDesign) return;
         var manager = SelectionManager.Instance;
         manager?.DeselectSilently(true);
+        FollowCopies();
         for (int i = 0; i < duplicatedElements.Count; i++)
         {
             var o = duplicatedElements[i].SceneObject;
@@ -64,6 +65,19 @@ public sealed class ProjectElementDuplicateOperation : ProjectElementOperation
     public override void Discarded() => DestroyCopiesOutOfDesign();
 
     public override void RemovedFromOperationQueue() => DestroyCopiesOutOfDesign();
+
+    // A copied group that was ungrouped and grouped again since lives on in the object rebuilt for it.
+    private void FollowCopies()
+    {
+        for (int i = 0; i < duplicatedElements.Count; i++)
+        {
+            var e = duplicatedElements[i];
+            if (e.IsAttached && !e.SceneObject.IsDestroyQueued) continue;
+            var now = OperationSubject.Resolve(e.SceneObject);
+            var element = now.GetComponents<ProjectElement>();
+            if (element.Count > 0) duplicatedElements[i] = element[^1];
+        }
+    }
 
     private void DestroyCopiesOutOfDesign()
     {

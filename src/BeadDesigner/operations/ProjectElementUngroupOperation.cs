@@ -22,6 +22,8 @@ public sealed class ProjectElementUngroupOperation : ProjectElementOperation
         var o = g.SceneObject;
         var made = ContainerSwap.Swap<GroupElement, SelectionElement>();
         if (made == null) return;
+        // Deselected, the members come out where the group stood rather than on top of everything.
+        if (o.Parent != null) made.origins = CapsuleOrigins.InPlace(made);
         group = o;
         capsule = OperationSubject.Of(made);
     }

@@ -172,8 +172,11 @@ public sealed partial class SelectionManager : Component, ISelectionHolder
         else operation.Do();
     }
 
-    // Destroyed, about to be, or taken out of the design (an undone copy waiting for a redo).
-    private static bool IsLive(ProjectElement? e) => e != null && e.IsAttached && !e.SceneObject.IsDestroyQueued && e.SceneObject.Parent != null;
+    // Not destroyed or about to be, in the design (not an undone copy waiting for a redo), and not
+    // hidden by a removal, itself or with a group around it: an element tapped into a
+    // multi-selection may have been removed since.
+    private static bool IsLive(ProjectElement? e)
+        => e != null && e.IsAttached && !e.SceneObject.IsDestroyQueued && e.SceneObject.Parent != null && !ProjectElement.IsRemoved(e.SceneObject);
 
     private static bool IsUsable(SelectionManager m, World world)
         => m.IsAttached && m.World == world && !m.SceneObject.IsDestroyQueued && m.SceneObject.ActiveInHierarchy;

@@ -303,11 +303,11 @@ public sealed class StructuralOperationTests
         Assert.Equal(new Vector3(1, 1, 0), inGroup.SceneObject.Position);
 
         w.Manager.Undo();
-        // Back to the layer it came from, not into the group it sat in.
-        Assert.Same(w.Layer(0), inGroup.SceneObject.Parent);
-        Assert.Same(inGroup, w.Layer().GetComponent<ProjectLayer>()!.GetChildren()[^1]);
+        // Back where it was: into the group it sat in, at its place there.
+        Assert.Same(group.SceneObject, inGroup.SceneObject.Parent);
+        Assert.Same(inGroup, group.GetChildren()[0]);
         Assert.Equal(0, inGroup.SpriteRenderer.OrderInLayer);
-        Assert.Single(group.GetChildren());
+        Assert.Equal(new Vector3(1, 1, 0), inGroup.SceneObject.Position);
     }
 
     [Fact]
