@@ -13,17 +13,27 @@ internal sealed class CapsuleOrigins
 {
     private readonly Dictionary<SceneObject, (SceneObject Parent, int Index)> places;
 
+    private readonly SceneObject home;
+
     private CapsuleOrigins(SceneObject home, Dictionary<SceneObject, (SceneObject Parent, int Index)> places)
     {
-        Home = home;
+        this.home = home;
         this.places = places;
     }
 
-    /// <summary>The parent the capsule was made under; while it still hangs there, the members go home when it dissolves.</summary>
-    public SceneObject Home { get; }
+    /// <summary>
+    /// The parent the capsule was made under (or the group rebuilt in its place); while the
+    /// capsule still hangs there, the members go home when it dissolves.
+    /// </summary>
+    public SceneObject Home => ContainerSuccessors.Resolve(home);
 
     /// <summary>The parent and sibling place of <paramref name="member"/> before it joined the capsule.</summary>
-    public bool TryGetPlace(SceneObject member, out (SceneObject Parent, int Index) place) => places.TryGetValue(member, out place);
+    public bool TryGetPlace(SceneObject member, out (SceneObject Parent, int Index) place)
+    {
+        if (!places.TryGetValue(member, out place)) return false;
+        place = (ContainerSuccessors.Resolve(place.Parent), place.Index);
+        return true;
+    }
 
     /// <summary>
     /// Origins for a capsule that took the place of a container (an ungrouped group): its members

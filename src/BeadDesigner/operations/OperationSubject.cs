@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using BeadDesigner.Document;
 using BeadDesigner.Engine.Scene;
 using BeadDesigner.Selection;
@@ -14,9 +13,6 @@ namespace BeadDesigner.ProjectOperations;
 /// </summary>
 internal sealed class OperationSubject
 {
-    // A container object that undo or redo rebuilt stands in for the one that was dissolved.
-    private static readonly ConditionalWeakTable<SceneObject, SceneObject> successors = new();
-
     private readonly List<SceneObject> objects;
     private readonly bool capsule;
 
@@ -57,10 +53,7 @@ internal sealed class OperationSubject
     }
 
     /// <summary>From now on <paramref name="now"/> stands for the container <paramref name="old"/>, which is gone.</summary>
-    public static void Succeed(SceneObject old, SceneObject now)
-    {
-        if (!ReferenceEquals(old, now)) successors.AddOrUpdate(old, now);
-    }
+    public static void Succeed(SceneObject old, SceneObject now) => ContainerSuccessors.Succeed(old, now);
 
     /// <summary>
     /// Makes the subject the selection, keeping the selection as it is when it already is the
@@ -73,13 +66,18 @@ internal sealed class OperationSubject
     {
         var manager = SelectionManager.Instance;
         if (manager == null || objects.Count == 0) return null;
+        // A capsule may hold members hidden by a removal (a group's member removed before the
+        // ungrouping): they are wrapped with the others, as long as one member is shown.
         var members = new List<ProjectElement>(objects.Count);
+        bool anyShown = false;
         foreach (var o in objects)
         {
-            var e = ElementOf(o);
+            var e = ElementOf(o, allowRemoved: capsule);
             if (e == null) return null;
+            anyShown |= !ProjectElement.IsRemoved(e.SceneObject);
             members.Add(e);
         }
+        if (!anyShown) return null;
 
         var current = manager.CurrentSelection;
         if (!capsule)
@@ -102,7 +100,7 @@ internal sealed class OperationSubject
             manager.SelectElement(holder);
             return Settle(holder, state ?? State);
         }
-        manager.SelectCollection(members, state ?? State);
+        manager.SelectCollection(members, state ?? State, keepRemoved: true, asCapsule: true);
         return manager.CurrentSelection;
     }
 
@@ -114,22 +112,18 @@ internal sealed class OperationSubject
         return capsule;
     }
 
-    /// <summary>The element on <paramref name="o"/> (or on what stands for it now), if it is in the design and shown.</summary>
-    public static ProjectElement? ElementOf(SceneObject o)
+    /// <summary>The element on <paramref name="o"/> (or on what stands for it now), if it is in the design and shown (or, with <paramref name="allowRemoved"/>, hidden by a removal).</summary>
+    public static ProjectElement? ElementOf(SceneObject o, bool allowRemoved = false)
     {
         o = Resolve(o);
-        if (Gone(o) || o.Parent == null || ProjectElement.IsRemoved(o)) return null;
+        if (Gone(o) || o.Parent == null || (!allowRemoved && ProjectElement.IsRemoved(o))) return null;
         // During the frame of a swap the old component is still attached; the newest one counts.
         var elements = o.GetComponents<ProjectElement>();
         return elements.Count == 0 ? null : elements[^1];
     }
 
     /// <summary>The object that stands for <paramref name="o"/> now: itself, or the container rebuilt in its place.</summary>
-    public static SceneObject Resolve(SceneObject o)
-    {
-        for (int guard = 0; guard < 64 && Gone(o) && successors.TryGetValue(o, out var next); guard++) o = next;
-        return o;
-    }
+    public static SceneObject Resolve(SceneObject o) => ContainerSuccessors.Resolve(o);
 
     private static bool Gone(SceneObject o) => o.IsDestroyed || o.IsDestroyQueued;
 

@@ -114,7 +114,10 @@ public sealed class ProjectElementDuplicateOperation : ProjectElementOperation
 
     private static ProjectElement Copy(ProjectElement original)
     {
-        var copy = SceneObject.Instantiate(original.SceneObject, original.SceneObject.Parent, worldPositionStays: true);
+        // A member tapped inside a capsule is copied into the parent it belongs to, not into the capsule.
+        var parent = original.SceneObject.Parent;
+        if (original.GetParent() is SelectionElement holder) parent = ProjectElement.HomeOf(holder, original.SceneObject) ?? parent;
+        var copy = SceneObject.Instantiate(original.SceneObject, parent, worldPositionStays: true);
         var element = copy.GetComponent<ProjectElement>()!;
         // The copy carries the original's selected look; it hears the selection afresh when selected.
         if (element.isSelected) element.Deselected();

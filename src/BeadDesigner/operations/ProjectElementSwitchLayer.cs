@@ -20,6 +20,8 @@ public sealed class ProjectElementSwitchLayer : ProjectElementOperation
     private SceneObject? formerParent;
     private int formerIndex;
     private SelectionElement? formerCapsule;
+    // The drawing depth a bead had: inside a group it keeps the depth it had when it joined.
+    private int? formerDepth;
 
     public ProjectElementSwitchLayer(SceneObject? currentLayer, SceneObject? targetLayer)
     {
@@ -35,8 +37,13 @@ public sealed class ProjectElementSwitchLayer : ProjectElementOperation
         formerParent = o.Parent;
         formerIndex = o.SiblingIndex;
         formerCapsule = t.GetParent() as SelectionElement;
+        formerDepth = t is ProjectBead bead ? bead.SpriteRenderer.OrderInLayer : null;
         o.SetParent(targetLayer, true);
+        // Last also when it already hung in that layer, so a redo lands where the first move did.
+        o.SetAsLastSibling();
         t.LayerIndexChanged(-targetLayer!.SiblingIndex);
+        // A capsule left standing around a tapped member has no purpose once its last member left.
+        if (formerCapsule != null && formerCapsule.SceneObject.ChildCount == 0) formerCapsule.SceneObject.Destroy();
     }
 
     public override void Undo()
@@ -44,11 +51,18 @@ public sealed class ProjectElementSwitchLayer : ProjectElementOperation
         var t = Subject();
         if (t == null || !IsLive(currentLayer)) return;
         var o = t.SceneObject;
-        var back = formerParent;
+        // A group ungrouped and grouped again since stands on another object now.
+        var back = formerParent == null ? null : ContainerSuccessors.Resolve(formerParent);
         int index = formerIndex;
+        // The place a dissolved capsule noted for it is where it belongs, whichever layer that is.
+        bool noted = false;
         if (back != null && !IsLive(back) && formerCapsule?.origins is { } origins && origins.TryGetPlace(o, out var place))
+        {
             (back, index) = place;
-        bool home = back != null && IsLive(back) && (back == currentLayer || back.IsChildOf(currentLayer!)) && back != o && !back.IsChildOf(o);
+            noted = true;
+        }
+        bool home = back != null && IsLive(back) && (noted || back == currentLayer || back.IsChildOf(currentLayer!)) && back != o && !back.IsChildOf(o)
+            && ReferenceEquals(back.Root, currentLayer!.Root);
         if (home)
         {
             o.SetParent(back, true);
@@ -58,7 +72,7 @@ public sealed class ProjectElementSwitchLayer : ProjectElementOperation
         {
             o.SetParent(currentLayer, true);
         }
-        t.LayerIndexChanged(-currentLayer!.SiblingIndex);
+        t.LayerIndexChanged(home && formerDepth is { } depth ? depth : -currentLayer!.SiblingIndex);
     }
 
     private static bool IsLive(SceneObject? o) => o != null && !o.IsDestroyed && !o.IsDestroyQueued;

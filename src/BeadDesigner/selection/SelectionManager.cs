@@ -89,17 +89,20 @@ public sealed partial class SelectionManager : Component, ISelectionHolder
     /// of at the centroid with no rotation (the members stay where they are). Undo uses it to
     /// bring back the very capsule that was dissolved: a capsule that had been turned, or whose
     /// pivot had moved off its members' centre, must be rebuilt that way, or undoing the turn or
-    /// move made before would act about the wrong pivot.
+    /// move made before would act about the wrong pivot. With <paramref name="keepRemoved"/> a
+    /// member hidden by a removal is wrapped too: it belonged to the container that is rebuilt;
+    /// with <paramref name="asCapsule"/> even one element is wrapped (a capsule of one member,
+    /// as an ungrouped group of one leaves).
     /// </summary>
-    internal void SelectCollection(IEnumerable<ProjectElement>? collection, CapsulePivot? pivot)
+    internal void SelectCollection(IEnumerable<ProjectElement>? collection, CapsulePivot? pivot, bool keepRemoved = false, bool asCapsule = false)
     {
         var live = new List<ProjectElement>();
         if (collection != null)
             foreach (var e in collection)
-                if (IsLive(e)) live.Add(e);
+                if (keepRemoved ? IsInDesign(e) : IsLive(e)) live.Add(e);
 
         if (live.Count == 0) CurrentSelection = null;
-        else if (live.Count > 1) CurrentSelection = MakeCapsule(live, pivot);
+        else if (live.Count > 1 || asCapsule) CurrentSelection = MakeCapsule(live, pivot);
         else CurrentSelection = live[0];
     }
 
@@ -175,8 +178,9 @@ public sealed partial class SelectionManager : Component, ISelectionHolder
     // Not destroyed or about to be, in the design (not an undone copy waiting for a redo), and not
     // hidden by a removal, itself or with a group around it: an element tapped into a
     // multi-selection may have been removed since.
-    private static bool IsLive(ProjectElement? e)
-        => e != null && e.IsAttached && !e.SceneObject.IsDestroyQueued && e.SceneObject.Parent != null && !ProjectElement.IsRemoved(e.SceneObject);
+    private static bool IsLive(ProjectElement? e) => IsInDesign(e) && !ProjectElement.IsRemoved(e!.SceneObject);
+
+    private static bool IsInDesign(ProjectElement? e) => e != null && e.IsAttached && !e.SceneObject.IsDestroyQueued && e.SceneObject.Parent != null;
 
     private static bool IsUsable(SelectionManager m, World world)
         => m.IsAttached && m.World == world && !m.SceneObject.IsDestroyQueued && m.SceneObject.ActiveInHierarchy;
