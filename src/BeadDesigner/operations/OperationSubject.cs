@@ -26,9 +26,6 @@ internal sealed class OperationSubject
     /// <summary>The pivot of the capsule (or group) when the subject was taken (or last seen); null for any other element.</summary>
     public CapsulePivot? State { get; set; }
 
-    /// <summary>True when the subject names no element at all (a selection that was cleared).</summary>
-    public bool IsEmpty => objects.Count == 0;
-
     /// <summary>The subject of the selection <paramref name="selection"/>; null when nothing is selected.</summary>
     public static OperationSubject? Of(ProjectElement? selection)
     {
