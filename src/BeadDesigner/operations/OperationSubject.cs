@@ -15,11 +15,14 @@ internal sealed class OperationSubject
 {
     private readonly List<SceneObject> objects;
     private readonly bool capsule;
+    // Taken from a standing capsule, whose members may include one hidden by a removal.
+    private readonly bool keepsRemoved;
 
-    private OperationSubject(List<SceneObject> objects, bool capsule, CapsulePivot? state)
+    private OperationSubject(List<SceneObject> objects, bool capsule, CapsulePivot? state, bool keepsRemoved = false)
     {
         this.objects = objects;
         this.capsule = capsule;
+        this.keepsRemoved = keepsRemoved;
         State = state;
     }
 
@@ -30,7 +33,7 @@ internal sealed class OperationSubject
     public static OperationSubject? Of(ProjectElement? selection)
     {
         if (selection == null || !selection.IsAttached) return null;
-        if (selection is SelectionElement c) return new OperationSubject(ObjectsOf(c.GetChildren()), true, CapsulePivot.Of(c));
+        if (selection is SelectionElement c) return new OperationSubject(ObjectsOf(c.GetChildren()), true, CapsulePivot.Of(c), keepsRemoved: true);
         return new OperationSubject([selection.SceneObject], false, selection is GroupElement g ? CapsulePivot.PivotOf(g) : null);
     }
 
@@ -69,7 +72,7 @@ internal sealed class OperationSubject
         bool anyShown = false;
         foreach (var o in objects)
         {
-            var e = ElementOf(o, allowRemoved: capsule);
+            var e = ElementOf(o, allowRemoved: keepsRemoved);
             if (e == null) return null;
             anyShown |= !ProjectElement.IsRemoved(e.SceneObject);
             members.Add(e);
@@ -90,14 +93,14 @@ internal sealed class OperationSubject
         }
 
         if (current is SelectionElement selected && Holds(selected, members)) return Settle(selected, state ?? State);
-        manager.DeselectSilently(true);
         // A capsule left standing when one of its members was tapped is taken up again.
         if (members[0].GetParent() is SelectionElement holder && Holds(holder, members))
         {
-            manager.SelectElement(holder);
+            manager.SelectInPlace(holder);
             return Settle(holder, state ?? State);
         }
-        manager.SelectCollection(members, state ?? State, keepRemoved: true, asCapsule: true);
+        manager.DeselectSilently(true);
+        manager.SelectCollection(members, state ?? State, keepRemoved: keepsRemoved, asCapsule: true);
         return manager.CurrentSelection;
     }
 
@@ -113,7 +116,8 @@ internal sealed class OperationSubject
     public static ProjectElement? ElementOf(SceneObject o, bool allowRemoved = false)
     {
         o = Resolve(o);
-        if (Gone(o) || o.Parent == null || (!allowRemoved && ProjectElement.IsRemoved(o))) return null;
+        // A member hidden by its own removal may be kept; one inside a removed container never.
+        if (Gone(o) || o.Parent == null || ProjectElement.IsRemoved(allowRemoved ? o.Parent : o)) return null;
         // During the frame of a swap the old component is still attached; the newest one counts.
         var elements = o.GetComponents<ProjectElement>();
         return elements.Count == 0 ? null : elements[^1];

@@ -64,7 +64,8 @@ public sealed partial class SelectionManager
         {
             var outer = p.GetParent();
             bool holdsNow = ReferenceEquals(p, now) || (now != null && now.IsAttached && now.SceneObject.IsChildOf(p.SceneObject));
-            if (p is SelectionElement capsule && IsLive(capsule) && !holdsNow) ProjectElement.DecapsulateElements(capsule);
+            if (p is SelectionElement capsule && capsule.IsAttached && !capsule.SceneObject.IsDestroyQueued && capsule.SceneObject.Parent != null && !holdsNow)
+                ProjectElement.DecapsulateElements(capsule);
             p = outer;
         }
     }

@@ -99,7 +99,7 @@ public sealed partial class SelectionManager : Component, ISelectionHolder
         var live = new List<ProjectElement>();
         if (collection != null)
             foreach (var e in collection)
-                if (keepRemoved ? IsInDesign(e) : IsLive(e)) live.Add(e);
+                if (keepRemoved ? IsInDesign(e) && !ProjectElement.IsRemoved(e.SceneObject.Parent!) : IsLive(e)) live.Add(e);
 
         if (live.Count == 0) CurrentSelection = null;
         else if (live.Count > 1 || asCapsule) CurrentSelection = MakeCapsule(live, pivot);
@@ -116,13 +116,28 @@ public sealed partial class SelectionManager : Component, ISelectionHolder
         return capsule;
     }
 
-    /// <summary>Clears the selection without recording anything; a capsule is dissolved when <paramref name="decapsulate"/>.</summary>
+    /// <summary>
+    /// Selects <paramref name="e"/> as a tap would: capsules around the old selection dissolve
+    /// unless they hold <paramref name="e"/>.
+    /// </summary>
+    internal void SelectInPlace(ProjectElement e)
+    {
+        var old = currentSelection;
+        CurrentSelection = e;
+        DissolveLeftBehind(old, e);
+    }
+
+    /// <summary>
+    /// Clears the selection without recording anything; when <paramref name="decapsulate"/>, a
+    /// selected capsule is dissolved, and so is any capsule around the selected element.
+    /// </summary>
     public void DeselectSilently(bool decapsulate)
     {
         var c = currentSelection;
         if (c == null) return;
         CurrentSelection = null;
-        if (decapsulate && c is SelectionElement && IsLive(c)) ProjectElement.DecapsulateElements(c);
+        // With the capsule go those left standing around a tapped member that was selected.
+        if (decapsulate) DissolveLeftBehind(c, null);
     }
 
     /// <summary>
