@@ -26,13 +26,18 @@ public sealed class GroupElement : ProjectElement
 
         var placements = new (Vector3 Position, float Rotation)[children.Count];
         var sum = Vector3.Zero;
+        int counted = 0;
         for (int i = 0; i < children.Count; i++)
         {
             placements[i] = (children[i].Position, children[i].Rotation);
+            // A capsule dissolved in this frame still hangs here until the frame ends; it is no member.
+            if (children[i].IsDestroyQueued) continue;
             sum += placements[i].Position;
+            counted++;
         }
+        if (counted == 0) return;
 
-        SceneObject.Position = sum / children.Count;
+        SceneObject.Position = sum / counted;
         for (int i = 0; i < children.Count; i++)
         {
             children[i].Position = placements[i].Position;

@@ -34,17 +34,113 @@ public abstract partial class ProjectElement
     }
 
     /// <summary>
-    /// Moves the capsule's member elements to the capsule's parent (appended in their order,
-    /// keeping their world placement), destroys the capsule at the end of the frame, and returns
-    /// the former members.
+    /// Moves the capsule's member elements out of it, keeping their world placement, destroys the
+    /// capsule at the end of the frame, and returns the former members in their order inside it.
+    /// A selection capsule that still hangs where it was made puts each member back into the
+    /// parent it came from (another layer, a group), at the place it had among that parent's
+    /// children; every other member, and every member of any other capsule, is appended to the
+    /// capsule's parent in order.
     /// </summary>
     public static List<ProjectElement> DecapsulateElements(ProjectElement capsule)
     {
         ArgumentNullException.ThrowIfNull(capsule);
         var members = capsule.GetChildren();
-        var parent = capsule.SceneObject.Parent;
-        SceneObject.SetParentAll(members.Select(e => e.SceneObject).ToList(), parent, true);
-        capsule.SceneObject.Destroy();
+        var capsuleObject = capsule.SceneObject;
+        var parent = capsuleObject.Parent;
+
+        var loose = new List<SceneObject>(members.Count);
+        var homes = new Dictionary<SceneObject, List<(SceneObject Member, int Index)>>(ReferenceEqualityComparer.Instance);
+        var homeOrder = new List<SceneObject>();
+        var origins = (capsule as SelectionElement)?.origins;
+        bool atHome = origins != null && parent != null && ReferenceEquals(origins.Home, parent);
+        foreach (var m in members)
+        {
+            var o = m.SceneObject;
+            if (atHome && origins!.TryGetPlace(o, out var place) && CanTakeBack(place.Parent, capsuleObject))
+            {
+                if (!homes.TryGetValue(place.Parent, out var list))
+                {
+                    homes[place.Parent] = list = [];
+                    homeOrder.Add(place.Parent);
+                }
+                list.Add((o, place.Index));
+            }
+            else
+            {
+                loose.Add(o);
+            }
+        }
+
+        foreach (var home in homeOrder) PutBack(home, homes[home]);
+        SceneObject.SetParentAll(loose, parent, true);
+        capsuleObject.Destroy();
         return members;
+    }
+
+    /// <summary>
+    /// The parent that <paramref name="member"/> of <paramref name="capsule"/> goes back to when the
+    /// capsule dissolves: its own former parent, or the capsule's parent.
+    /// </summary>
+    internal static SceneObject? HomeOf(SelectionElement capsule, SceneObject member)
+    {
+        var capsuleObject = capsule.SceneObject;
+        var parent = capsuleObject.Parent;
+        var origins = capsule.origins;
+        if (origins != null && parent != null && ReferenceEquals(origins.Home, parent)
+            && origins.TryGetPlace(member, out var place) && CanTakeBack(place.Parent, capsuleObject))
+            return place.Parent;
+        return parent;
+    }
+
+    /// <summary>
+    /// True when <paramref name="o"/> or a container above it, up to its layer, is hidden by a
+    /// removal. A hidden layer does not count: its elements are only out of sight.
+    /// </summary>
+    internal static bool IsRemoved(SceneObject o)
+    {
+        for (var p = o; p != null; p = p.Parent)
+        {
+            if (p.GetComponent<ProjectLayer>() != null) return false;
+            if (!p.ActiveSelf) return true;
+        }
+        return false;
+    }
+
+    // A former parent takes its member back only while it is an element of the same design,
+    // not gone, and not inside the capsule itself.
+    private static bool CanTakeBack(SceneObject home, SceneObject capsuleObject)
+        => !home.IsDestroyed && !home.IsDestroyQueued && !ReferenceEquals(home, capsuleObject) && !home.IsChildOf(capsuleObject)
+            && ReferenceEquals(home.Root, capsuleObject.Root) && home.GetComponent<ProjectElement>() != null;
+
+    /// <summary>
+    /// Moves <paramref name="returning"/> under <paramref name="home"/>, each at the sibling place
+    /// it had there. When they all belong after the present children (the usual case: they were
+    /// the last ones) they are simply appended; otherwise the whole child list is laid out once
+    /// in the merged order, which stays linear for any number of children.
+    /// </summary>
+    private static void PutBack(SceneObject home, List<(SceneObject Member, int Index)> returning)
+    {
+        returning.Sort((a, b) => a.Index.CompareTo(b.Index));
+        var present = home.Children;
+        var order = new List<SceneObject>(present.Count + returning.Count);
+        int next = 0;
+        bool appended = true;
+        foreach (var (member, index) in returning)
+        {
+            while (order.Count < index && next < present.Count) order.Add(present[next++]);
+            if (next < present.Count) appended = false;
+            order.Add(member);
+        }
+
+        if (appended)
+        {
+            var members = new List<SceneObject>(returning.Count);
+            foreach (var (member, _) in returning) members.Add(member);
+            SceneObject.SetParentAll(members, home, true);
+            return;
+        }
+
+        while (next < present.Count) order.Add(present[next++]);
+        SceneObject.SetParentAll(order, home, true);
     }
 }

@@ -9,6 +9,13 @@ namespace BeadDesigner.Document;
 /// </summary>
 public sealed class SelectionElement : ProjectElement
 {
+    /// <summary>
+    /// Where the members came from, when the selection manager wrapped them; null for a capsule
+    /// made from a group or read from a file, whose members simply stay in its parent. A copy of
+    /// the capsule does not share them: its members are other elements.
+    /// </summary>
+    [NoCopy] internal CapsuleOrigins? origins;
+
     public override SceneObject? GetCurrentLayer() => GetParent()?.GetCurrentLayer();
 
     public override void Deselected()

@@ -10,15 +10,16 @@ namespace BeadDesigner.ProjectOperations;
 /// </summary>
 internal static class ContainerSwap
 {
-    /// <summary>Swaps the selected <typeparamref name="TFrom"/> for a <typeparamref name="TTo"/>; false when the selection is no <typeparamref name="TFrom"/>.</summary>
-    public static bool Swap<TFrom, TTo>()
+    /// <summary>Swaps the selected <typeparamref name="TFrom"/> for a selected <typeparamref name="TTo"/>; null when the selection is no <typeparamref name="TFrom"/>.</summary>
+    public static TTo? Swap<TFrom, TTo>()
         where TFrom : ProjectElement
         where TTo : ProjectElement, new()
     {
         var manager = SelectionManager.Instance;
-        if (manager?.CurrentSelection is not TFrom container) return false;
+        if (manager?.CurrentSelection is not TFrom container || !container.IsAttached) return null;
 
         var o = container.SceneObject;
+        if (o.IsDestroyed || o.IsDestroyQueued) return null;
         // Keep the members together: the capsule must not be dissolved on the way.
         manager.DeselectSilently(false);
         // The old component goes at the end of the frame, like every removal; until then a
@@ -26,6 +27,6 @@ internal static class ContainerSwap
         container.Destroy();
         var swapped = o.AddComponent<TTo>();
         manager.SelectElement(swapped);
-        return true;
+        return swapped;
     }
 }

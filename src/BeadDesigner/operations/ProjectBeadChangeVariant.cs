@@ -4,7 +4,8 @@ namespace BeadDesigner.ProjectOperations;
 
 /// <summary>
 /// Gives the selected bead another colour variant of its type (its picture stays). Both indexes
-/// are kept, so undo and redo only switch between them; a selection that is not a bead is left alone.
+/// are kept, so undo and redo only switch between them on that bead; a selection that is not a
+/// bead is left alone.
 /// </summary>
 public sealed class ProjectBeadChangeVariant : ProjectElementOperation
 {
@@ -19,11 +20,13 @@ public sealed class ProjectBeadChangeVariant : ProjectElementOperation
 
     public override void Do()
     {
-        if (target is ProjectBead bead) bead.Setup(next);
+        if (Subject(IsBead) is ProjectBead bead) bead.Setup(next);
     }
 
     public override void Undo()
     {
-        if (target is ProjectBead bead) bead.Setup(current);
+        if (Subject(IsBead) is ProjectBead bead) bead.Setup(current);
     }
+
+    private static bool IsBead(ProjectElement e) => e is ProjectBead;
 }

@@ -6,7 +6,8 @@ namespace BeadDesigner.ProjectOperations;
 /// <summary>
 /// Removes the selection. The removed elements are only hidden while the removal can still be
 /// undone; they are destroyed for good when the history drops this operation from its oldest end.
-/// A capsule is dissolved first, so its members are what gets hidden and restored.
+/// A capsule is dissolved first, so its members are what gets hidden and restored. A redo removes
+/// the same elements again.
 /// </summary>
 public sealed class ProjectElementDestroyOperation : ProjectElementOperation
 {
@@ -17,7 +18,7 @@ public sealed class ProjectElementDestroyOperation : ProjectElementOperation
 
     public override void Do()
     {
-        var t = target;
+        var t = Subject();
         if (t == null)
         {
             // Nothing was removed, so an undo must not bring back what an earlier run removed.
@@ -26,7 +27,7 @@ public sealed class ProjectElementDestroyOperation : ProjectElementOperation
             return;
         }
 
-        capsulePivot = t is SelectionElement ? new CapsulePivot(t.SceneObject.Position, t.SceneObject.Rotation) : null;
+        capsulePivot = t is SelectionElement capsule ? CapsulePivot.Of(capsule) : null;
         deletedElements = t is SelectionElement ? ProjectElement.DecapsulateElements(t) : [t];
         foreach (var e in deletedElements)
             if (IsLive(e)) e.SceneObject.SetActive(false);

@@ -7,7 +7,7 @@ namespace BeadDesigner.ProjectOperations;
 /// Mirrors the selection left to right. A capsule mirrors the placement of its members about
 /// its own vertical axis (the members themselves are only moved and turned); a single bead
 /// toggles its mirror state when its type allows it. Mirroring twice restores everything, so
-/// undo is the same step.
+/// undo is the same step, on the elements that were flipped.
 /// </summary>
 public sealed class ProjectElementFlipHorizontalOperation : ProjectElementOperation
 {
@@ -17,7 +17,7 @@ public sealed class ProjectElementFlipHorizontalOperation : ProjectElementOperat
 
     private void Flip()
     {
-        switch (target)
+        switch (Subject(ActsOn))
         {
             case SelectionElement capsule:
                 foreach (var member in capsule.GetChildren())
@@ -33,4 +33,7 @@ public sealed class ProjectElementFlipHorizontalOperation : ProjectElementOperat
                 break;
         }
     }
+
+    // A flip changes only capsules and beads; of anything else there is nothing to bring back.
+    internal static bool ActsOn(ProjectElement e) => e is SelectionElement or ProjectBead;
 }

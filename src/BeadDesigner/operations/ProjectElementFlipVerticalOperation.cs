@@ -16,7 +16,7 @@ public sealed class ProjectElementFlipVerticalOperation : ProjectElementOperatio
 
     private void Flip(float turn)
     {
-        switch (target)
+        switch (Subject(ProjectElementFlipHorizontalOperation.ActsOn))
         {
             case SelectionElement capsule:
                 foreach (var member in capsule.GetChildren())

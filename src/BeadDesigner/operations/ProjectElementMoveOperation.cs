@@ -6,6 +6,7 @@ namespace BeadDesigner.ProjectOperations;
 /// <summary>
 /// A move of the selection between two world positions. The move handle moves the element live
 /// and records this at the end of the drag, so the first <see cref="Do"/> happens on a redo.
+/// Undo and redo move the elements that were moved, whatever is selected by then.
 /// </summary>
 public sealed class ProjectElementMoveOperation : ProjectElementOperation
 {
@@ -17,15 +18,17 @@ public sealed class ProjectElementMoveOperation : ProjectElementOperation
     {
         this.from = from;
         this.to = to;
+        TakeSubject();
     }
 
-    public override void Do() => MoveTo(to);
+    public override void Do() => MoveTo(to, from);
 
-    public override void Undo() => MoveTo(from);
+    public override void Undo() => MoveTo(from, to);
 
-    private void MoveTo(Vector3 position)
+    // A capsule rebuilt for the step stands where the moved one stood before the step.
+    private void MoveTo(Vector3 position, Vector3 standing)
     {
-        var t = target;
+        var t = Subject(state: SubjectState?.WithPosition(standing));
         if (t == null) return;
         t.SceneObject.Position = position;
     }

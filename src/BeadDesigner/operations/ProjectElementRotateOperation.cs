@@ -4,7 +4,7 @@ namespace BeadDesigner.ProjectOperations;
 
 /// <summary>
 /// A turn of the selection between two world angles (degrees about the view axis). Recorded by
-/// the rotate handle after the drag, like a move.
+/// the rotate handle after the drag, like a move; undo and redo turn the elements that were turned.
 /// </summary>
 public sealed class ProjectElementRotateOperation : ProjectElementOperation
 {
@@ -16,15 +16,17 @@ public sealed class ProjectElementRotateOperation : ProjectElementOperation
     {
         this.from = from;
         this.to = to;
+        TakeSubject();
     }
 
-    public override void Do() => TurnTo(to);
+    public override void Do() => TurnTo(to, from);
 
-    public override void Undo() => TurnTo(from);
+    public override void Undo() => TurnTo(from, to);
 
-    private void TurnTo(float angle)
+    // A capsule rebuilt for the step is turned as the turned one was before the step.
+    private void TurnTo(float angle, float standing)
     {
-        var t = target;
+        var t = Subject(state: SubjectState?.WithRotation(standing));
         if (t == null) return;
         t.SceneObject.Rotation = angle;
     }

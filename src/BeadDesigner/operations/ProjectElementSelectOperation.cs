@@ -13,9 +13,10 @@ public sealed class ProjectElementSelectOperation : ProjectElementOperation
     public List<ProjectElement>? current;
     public List<ProjectElement>? previous;
 
-    // The pivots of the capsules each direction dissolves, so the other direction rebuilds them alike.
-    private CapsulePivot? currentPivot;
-    private CapsulePivot? previousPivot;
+    // The two selections by their elements; each keeps the pivot of the capsule that the other
+    // direction dissolves, so it is rebuilt alike.
+    private readonly OperationSubject currentSubject;
+    private readonly OperationSubject previousSubject;
 
     public ProjectElementSelectOperation(IEnumerable<ProjectElement>? current, IEnumerable<ProjectElement>? previous)
     {
@@ -23,26 +24,29 @@ public sealed class ProjectElementSelectOperation : ProjectElementOperation
         this.current = current?.ToList();
         this.previous = previous?.ToList();
         // A recorded deselect is never done, so the capsule it describes is noted now.
-        previousPivot = CapsulePivot.Of(target, this.previous);
+        previousSubject = OperationSubject.Collection(this.previous, CapsulePivot.Of(target, this.previous));
+        currentSubject = OperationSubject.Collection(this.current, null);
     }
 
     public override void Do()
     {
-        previousPivot = CapsulePivot.Of(target, previous) ?? previousPivot;
-        Select(current, currentPivot);
+        previousSubject.State = CapsulePivot.Of(target, previous) ?? previousSubject.State;
+        Select(currentSubject, current);
     }
 
     public override void Undo()
     {
-        currentPivot = CapsulePivot.Of(target, current) ?? currentPivot;
-        Select(previous, previousPivot);
+        currentSubject.State = CapsulePivot.Of(target, current) ?? currentSubject.State;
+        Select(previousSubject, previous);
     }
 
-    private static void Select(List<ProjectElement>? collection, CapsulePivot? pivot)
+    private static void Select(OperationSubject subject, List<ProjectElement>? collection)
     {
         var manager = SelectionManager.Instance;
         if (manager == null) return;
+        if (subject.Select() != null) return;
+        // Nothing, or elements of which some are gone: the selection becomes what is left of it.
         manager.DeselectSilently(true);
-        manager.SelectCollection(collection, pivot);
+        manager.SelectCollection(collection, subject.State);
     }
 }

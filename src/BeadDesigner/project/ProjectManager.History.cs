@@ -27,8 +27,12 @@ public sealed partial class ProjectManager
         if (currentOperationIndex < operations.Count - 1)
         {
             Log.Info("Deleting previous operations...");
-            // Undone entries are simply forgotten: their effects are not in the design.
-            operations.RemoveRange(currentOperationIndex + 1, operations.Count - currentOperationIndex - 1);
+            // Undone entries are forgotten: their effects are not in the design. Each may let go of
+            // what it kept aside for a redo (the copies of an undone duplication).
+            int first = currentOperationIndex + 1;
+            var cut = operations.GetRange(first, operations.Count - first);
+            operations.RemoveRange(first, cut.Count);
+            foreach (var op in cut) op.Discarded();
         }
 
         operations.Add(projectElementOperation);

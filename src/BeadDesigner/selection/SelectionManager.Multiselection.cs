@@ -23,7 +23,9 @@ public sealed partial class SelectionManager
         ArgumentNullException.ThrowIfNull(e);
         if (!multiselection)
         {
+            var old = currentSelection;
             CurrentSelection = e.HierarchySelect(this);
+            DissolveLeftBehind(old, currentSelection);
             return;
         }
 
@@ -46,6 +48,26 @@ public sealed partial class SelectionManager
 
         multiselectionElements.Add(e);
         e.SceneObject.SendMessage(PreselectedMessage);
+    }
+
+    /// <summary>
+    /// A tap moved the selection from <paramref name="old"/> to <paramref name="now"/>: every
+    /// capsule around the old selection that does not hold the new one has lost its purpose and
+    /// dissolves, its members going back where they came from, so tapping never leaves a capsule
+    /// in the design. A capsule around the new selection stays (a tap on one of its members), so an
+    /// empty tap can climb back to it.
+    /// </summary>
+    private void DissolveLeftBehind(ProjectElement? old, ProjectElement? now)
+    {
+        var p = old;
+        while (p != null && p.IsAttached)
+        {
+            var outer = p.GetParent();
+            bool holdsNow = ReferenceEquals(p, now) || (now != null && now.IsAttached && now.SceneObject.IsChildOf(p.SceneObject));
+            if (p is SelectionElement capsule && capsule.IsAttached && !capsule.SceneObject.IsDestroyQueued && capsule.SceneObject.Parent != null && !holdsNow)
+                ProjectElement.DecapsulateElements(capsule);
+            p = outer;
+        }
     }
 
     /// <summary>Starts collecting elements; the selection stays as it is until the mode ends.</summary>

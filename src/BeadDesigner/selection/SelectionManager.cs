@@ -79,7 +79,8 @@ public sealed partial class SelectionManager : Component, ISelectionHolder
     /// <summary>
     /// Makes a collection the selection: none for an empty one, the element itself for one, and a
     /// new capsule "Selection" at the centroid of several. Elements destroyed meanwhile (copies
-    /// undone, a dissolved capsule) are left out rather than wrapped.
+    /// undone, a dissolved capsule) are left out rather than wrapped. The capsule remembers where
+    /// each member came from, and dissolving it puts them back there.
     /// </summary>
     public void SelectCollection(IEnumerable<ProjectElement>? collection) => SelectCollection(collection, null);
 
@@ -88,34 +89,55 @@ public sealed partial class SelectionManager : Component, ISelectionHolder
     /// of at the centroid with no rotation (the members stay where they are). Undo uses it to
     /// bring back the very capsule that was dissolved: a capsule that had been turned, or whose
     /// pivot had moved off its members' centre, must be rebuilt that way, or undoing the turn or
-    /// move made before would act about the wrong pivot.
+    /// move made before would act about the wrong pivot. With <paramref name="keepRemoved"/> a
+    /// member hidden by a removal is wrapped too: it belonged to the container that is rebuilt;
+    /// with <paramref name="asCapsule"/> even one element is wrapped (a capsule of one member,
+    /// as an ungrouped group of one leaves).
     /// </summary>
-    internal void SelectCollection(IEnumerable<ProjectElement>? collection, CapsulePivot? pivot)
+    internal void SelectCollection(IEnumerable<ProjectElement>? collection, CapsulePivot? pivot, bool keepRemoved = false, bool asCapsule = false)
     {
         var live = new List<ProjectElement>();
         if (collection != null)
             foreach (var e in collection)
-                if (IsLive(e)) live.Add(e);
+                if (keepRemoved ? IsInDesign(e) && !ProjectElement.IsRemoved(e.SceneObject.Parent!) : IsLive(e)) live.Add(e);
 
         if (live.Count == 0) CurrentSelection = null;
-        else if (live.Count > 1) CurrentSelection = MakeCapsule(live, pivot);
+        else if (live.Count > 1 || asCapsule) CurrentSelection = MakeCapsule(live, pivot);
         else CurrentSelection = live[0];
     }
 
     private static SelectionElement MakeCapsule(List<ProjectElement> members, CapsulePivot? pivot)
     {
+        // Noted before the members move, so dissolving the capsule puts each one back.
+        var origins = CapsuleOrigins.Record(members);
         var capsule = ProjectElement.EncapsulateElements<SelectionElement>(members, CapsuleName);
+        capsule.origins = origins;
         if (pivot is { } p) p.ApplyTo(capsule);
         return capsule;
     }
 
-    /// <summary>Clears the selection without recording anything; a capsule is dissolved when <paramref name="decapsulate"/>.</summary>
+    /// <summary>
+    /// Selects <paramref name="e"/> as a tap would: capsules around the old selection dissolve
+    /// unless they hold <paramref name="e"/>.
+    /// </summary>
+    internal void SelectInPlace(ProjectElement e)
+    {
+        var old = currentSelection;
+        CurrentSelection = e;
+        DissolveLeftBehind(old, e);
+    }
+
+    /// <summary>
+    /// Clears the selection without recording anything; when <paramref name="decapsulate"/>, a
+    /// selected capsule is dissolved, and so is any capsule around the selected element.
+    /// </summary>
     public void DeselectSilently(bool decapsulate)
     {
         var c = currentSelection;
         if (c == null) return;
         CurrentSelection = null;
-        if (decapsulate && c is SelectionElement && IsLive(c)) ProjectElement.DecapsulateElements(c);
+        // With the capsule go those left standing around a tapped member that was selected.
+        if (decapsulate) DissolveLeftBehind(c, null);
     }
 
     /// <summary>
@@ -168,7 +190,12 @@ public sealed partial class SelectionManager : Component, ISelectionHolder
         else operation.Do();
     }
 
-    private static bool IsLive(ProjectElement? e) => e != null && e.IsAttached && !e.SceneObject.IsDestroyQueued;
+    // Not destroyed or about to be, in the design (not an undone copy waiting for a redo), and not
+    // hidden by a removal, itself or with a group around it: an element tapped into a
+    // multi-selection may have been removed since.
+    private static bool IsLive(ProjectElement? e) => IsInDesign(e) && !ProjectElement.IsRemoved(e!.SceneObject);
+
+    private static bool IsInDesign(ProjectElement? e) => e != null && e.IsAttached && !e.SceneObject.IsDestroyQueued && e.SceneObject.Parent != null;
 
     private static bool IsUsable(SelectionManager m, World world)
         => m.IsAttached && m.World == world && !m.SceneObject.IsDestroyQueued && m.SceneObject.ActiveInHierarchy;

@@ -96,7 +96,7 @@ public sealed class OperationWalkTests
             w.Host.Step();
             // The one selection made by code is not recorded: it is part of the state before the removal.
             if (i == states.Count - 2) continue;
-            Assert.Equal(states[i], w.Snapshot());
+            Assert.True(states[i] == w.Snapshot(), $"undo {i}\n{states[i]}\n---\n{w.Snapshot()}");
         }
 
         for (int i = 1; i < states.Count; i++)
@@ -104,8 +104,43 @@ public sealed class OperationWalkTests
             if (i == states.Count - 1) w.Selection.SelectCollection([a, b, c]);
             w.Manager.Redo();
             w.Host.Step();
-            Assert.Equal(states[i], w.Snapshot());
+            Assert.True(states[i] == w.Snapshot(), $"redo {i}\n{states[i]}\n---\n{w.Snapshot()}");
         }
+    }
+
+    public static TheoryData<string> SubjectCases() => ["move", "rotate", "flip horizontal", "flip vertical", "variant", "next layer", "duplicate", "remove"];
+
+    /// <summary>
+    /// An undo and a redo change the element the step changed and select it, whatever the user
+    /// tapped since (taps are not recorded): done on bead P, undone and redone while Y is selected.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(SubjectCases))]
+    public void UndoAndRedoActOnTheElementTheStepChangedWhateverIsSelectedSince(string op)
+    {
+        using var w = new EditorWorld(layers: 2);
+        var p = w.Bead(1, 2, 30);
+        var y = w.Bead(-3, 1, sku: "C-1");
+        w.Host.Step();
+        w.Selection.SelectElement(p);
+        var before = w.Snapshot();
+
+        w.Perform(op == "variant" ? new ProjectBeadChangeVariant(p.variant, 1) : Make(w, op));
+        w.Host.Step();
+        var after = w.Snapshot();
+
+        w.Selection.ElementClicked(y, false);
+        w.Manager.Undo();
+        w.Host.Step();
+        Assert.Equal(before, w.Snapshot());
+        Assert.Equal("A-1", p.GetSKU());
+
+        w.Selection.ElementClicked(y, false);
+        w.Manager.Redo();
+        w.Host.Step();
+        Assert.Equal(after, w.Snapshot());
+        Assert.Equal(op == "variant" ? "A-2" : "A-1", p.GetSKU());
+        Assert.Equal("(-3, 1) 0°", EditorWorld.Placement(y.SceneObject));
     }
 
     private static ProjectElement Build(EditorWorld w, string selection) => selection switch

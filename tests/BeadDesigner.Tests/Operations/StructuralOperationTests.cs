@@ -126,7 +126,7 @@ public sealed class StructuralOperationTests
     }
 
     [Fact]
-    public void DuplicatingALoneBeadAddsAnUnselectedCopyOnTopAndUndoDestroysIt()
+    public void DuplicatingALoneBeadAddsASelectedCopyOnTopAndUndoAndRedoTakeTheSameCopyOutAndBack()
     {
         using var w = new EditorWorld();
         var other = w.Bead(5, 5);
@@ -142,47 +142,63 @@ public sealed class StructuralOperationTests
         Assert.Equal([other, bead, copy], w.Layer().GetComponent<ProjectLayer>()!.GetChildren());
         Assert.Equal(EditorWorld.Placement(bead.SceneObject), EditorWorld.Placement(copy.SceneObject));
         Assert.Equal("A-2", copy.GetSKU());
-        Assert.Same(bead, w.Selected);
-        Assert.Equal(ProjectBead.TintSelected, bead.SelectionTint);
-        Assert.False(copy.isSelected);
-        Assert.Equal(ProjectBead.TintNone, copy.SelectionTint);
+        Assert.Same(copy, w.Selected);
+        Assert.Equal(ProjectBead.TintSelected, copy.SelectionTint);
+        Assert.False(bead.isSelected);
+        Assert.Equal(ProjectBead.TintNone, bead.SelectionTint);
 
         w.Manager.Undo();
         w.Host.Step();
-        Assert.True(copy.SceneObject.IsDestroyed);
+        Assert.False(copy.SceneObject.IsDestroyed);
+        Assert.Null(copy.SceneObject.Parent);
         Assert.Equal([other, bead], w.Layer().GetComponent<ProjectLayer>()!.GetChildren());
+        Assert.Same(bead, w.Selected);
 
         w.Manager.Redo();
-        var second = Assert.Single(op.duplicatedElements);
-        Assert.NotSame(copy, second);
-        Assert.Equal(3, w.Layer().ChildCount);
+        w.Host.Step();
+        Assert.Same(copy, Assert.Single(op.duplicatedElements));
+        Assert.Equal([other, bead, copy], w.Layer().GetComponent<ProjectLayer>()!.GetChildren());
+        Assert.Same(copy, w.Selected);
+
+        // Undone and then cut off by a new step, the copy can never come back: it goes for good.
+        w.Manager.Undo();
+        w.Selection.Deselect();
+        w.Host.Step();
+        Assert.True(copy.SceneObject.IsDestroyed);
     }
 
     [Fact]
-    public void DuplicatingACapsuleAppendsLooseCopiesOfItsMembersAndKeepsTheCapsuleSelected()
+    public void DuplicatingACapsuleCopiesEachMemberIntoItsOwnParentAndSelectsTheCopies()
     {
-        using var w = new EditorWorld();
+        using var w = new EditorWorld(layers: 2);
         var a = w.Bead(0, 0);
-        var b = w.Bead(2, 0, sku: "B-1");
+        var b = w.Bead(2, 0, sku: "B-1", layer: w.Layer(1));
         w.Host.Step();
-        var capsule = w.Capsule(a, b);
+        w.Capsule(a, b);
 
         var op = new ProjectElementDuplicateOperation();
         w.Perform(op);
         w.Host.Step();
 
-        var layerChildren = w.Layer().GetComponent<ProjectLayer>()!.GetChildren();
-        Assert.Equal(3, layerChildren.Count);
-        Assert.Same(capsule, layerChildren[0]);
-        Assert.Equal(op.duplicatedElements, layerChildren.Skip(1));
         Assert.Equal(["A-1", "B-1"], op.duplicatedElements.Cast<ProjectBead>().Select(c => c.GetSKU()));
         Assert.Equal(new Vector3(2, 0, 0), op.duplicatedElements[1].SceneObject.Position);
-        Assert.Same(capsule, w.Selected);
-        Assert.Equal([a, b], capsule.GetChildren());
+        var copies = Assert.IsType<SelectionElement>(w.Selected);
+        Assert.Equal(op.duplicatedElements, copies.GetChildren());
+        // The originals are back in their layers; each copy will land beside its own original.
+        Assert.Same(w.Layer(0), a.SceneObject.Parent);
+        Assert.Same(w.Layer(1), b.SceneObject.Parent);
+        w.Selection.Deselect();
+        w.Host.Step();
+        Assert.Equal([a, op.duplicatedElements[0]], w.Layer(0).GetComponent<ProjectLayer>()!.GetChildren());
+        Assert.Equal([b, op.duplicatedElements[1]], w.Layer(1).GetComponent<ProjectLayer>()!.GetChildren());
 
         w.Manager.Undo();
+        w.Manager.Undo();
         w.Host.Step();
-        Assert.Equal([capsule], w.Layer().GetComponent<ProjectLayer>()!.GetChildren());
+        var restored = Assert.IsType<SelectionElement>(Assert.Single(w.Layer(0).GetComponent<ProjectLayer>()!.GetChildren()));
+        Assert.Equal([a, b], restored.GetChildren());
+        Assert.Same(restored, w.Selected);
+        Assert.Empty(w.Layer(1).GetComponent<ProjectLayer>()!.GetChildren());
     }
 
     [Fact]
@@ -199,13 +215,13 @@ public sealed class StructuralOperationTests
         // Looked at before the copies' first frame, so what they show is what the copy gave them.
         var copy = Assert.IsType<GroupElement>(Assert.Single(op.duplicatedElements));
         Assert.Equal(2, copy.GetChildren().Count);
-        Assert.All(copy.GetChildren(), m => Assert.Equal(ProjectBead.TintNone, ((ProjectBead)m).SelectionTint));
-        Assert.All(group.GetChildren(), m => Assert.Equal(ProjectBead.TintSelected, ((ProjectBead)m).SelectionTint));
-        Assert.Same(group, w.Selected);
+        Assert.All(copy.GetChildren(), m => Assert.Equal(ProjectBead.TintSelected, ((ProjectBead)m).SelectionTint));
+        Assert.All(group.GetChildren(), m => Assert.Equal(ProjectBead.TintNone, ((ProjectBead)m).SelectionTint));
+        Assert.Same(copy, w.Selected);
     }
 
     [Fact]
-    public void ACopyOfASelectedThreadCanBePickedAndShowsNoHandles()
+    public void ACopyOfASelectedThreadIsTheSelectionAndTheOriginalCanBePickedAgain()
     {
         using var w = new EditorWorld();
         var thread = w.Thread(1, 1);
@@ -218,10 +234,10 @@ public sealed class StructuralOperationTests
         w.Host.Step();
 
         var copy = Assert.IsType<ThreadElement>(Assert.Single(op.duplicatedElements));
-        Assert.True(copy.Band!.Enabled);
-        Assert.All(copy.Points, p => Assert.False(p.IconShown));
-        Assert.False(thread.Band.Enabled);
-        Assert.All(thread.Points, p => Assert.True(p.IconShown));
+        Assert.False(copy.Band!.Enabled);
+        Assert.All(copy.Points, p => Assert.True(p.IconShown));
+        Assert.True(thread.Band.Enabled);
+        Assert.All(thread.Points, p => Assert.False(p.IconShown));
     }
 
     [Fact]
@@ -287,11 +303,11 @@ public sealed class StructuralOperationTests
         Assert.Equal(new Vector3(1, 1, 0), inGroup.SceneObject.Position);
 
         w.Manager.Undo();
-        // Back to the layer it came from, not into the group it sat in.
-        Assert.Same(w.Layer(0), inGroup.SceneObject.Parent);
-        Assert.Same(inGroup, w.Layer().GetComponent<ProjectLayer>()!.GetChildren()[^1]);
+        // Back where it was: into the group it sat in, at its place there.
+        Assert.Same(group.SceneObject, inGroup.SceneObject.Parent);
+        Assert.Same(inGroup, group.GetChildren()[0]);
         Assert.Equal(0, inGroup.SpriteRenderer.OrderInLayer);
-        Assert.Single(group.GetChildren());
+        Assert.Equal(new Vector3(1, 1, 0), inGroup.SceneObject.Position);
     }
 
     [Fact]

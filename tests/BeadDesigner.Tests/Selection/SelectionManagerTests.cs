@@ -202,7 +202,8 @@ public sealed class SelectionManagerTests
         w.Host.Step();
         Assert.Same(d, w.Selected);
         Assert.True(capsule.SceneObject.IsDestroyed);
-        Assert.Equal([d, a, b, c], w.Layer().GetComponent<ProjectLayer>()!.GetChildren());
+        // Back in their places: selecting never reorders the design.
+        Assert.Equal([a, b, c, d], w.Layer().GetComponent<ProjectLayer>()!.GetChildren());
     }
 
     [Fact]
