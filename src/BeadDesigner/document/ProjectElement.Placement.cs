@@ -44,11 +44,12 @@ public abstract partial class ProjectElement
     {
         if (kept is { } k)
         {
+            // The position does not hang on the element's own turn (a thread point is turned
+            // along its thread whenever the line is rebuilt); the rotation does.
             var so = SceneObject;
-            if (so.LocalPosition == k.Local && so.LocalRotation == k.LocalRotation
-                && ParentStoredPlacement(so) == (k.ParentPosition, k.ParentRotation))
+            if (so.LocalPosition == k.Local && ParentStoredPlacement(so) == (k.ParentPosition, k.ParentRotation))
             {
-                return (k.Position, k.Rotation);
+                return (k.Position, so.LocalRotation == k.LocalRotation ? k.Rotation : NormalizedWorldRotation);
             }
 
             kept = null;
