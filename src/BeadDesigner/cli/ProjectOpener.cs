@@ -33,7 +33,7 @@ public static class ProjectOpener
         catch (UnreadableProjectException e)
         {
             Log.Error(e.Message);
-            error.WriteLine($"{Usage.ProgramName}: {e.Message}");
+            error.WriteLine(ErrorLine.Format($"{Usage.ProgramName}: {e.Message}"));
             return ExitCodes.UnreadableInput;
         }
     }
