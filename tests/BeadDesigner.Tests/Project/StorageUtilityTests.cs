@@ -55,8 +55,12 @@ public sealed class StorageUtilityTests : IDisposable
         var folder = Path.Combine(Projects, "abXcd");
         Assert.Equal([folder], StorageUtility.GetSavedProjects());
         Assert.Equal("abXcd", StorageUtility.GetProjectName(folder));
-        Assert.False(StorageUtility.DoesProjectExist("ab/cd"));
+        // Taken is whatever names the same folder: the name as saved, its folder's name, and any
+        // other name that cleans to it.
+        Assert.True(StorageUtility.DoesProjectExist("ab/cd"));
         Assert.True(StorageUtility.DoesProjectExist("abXcd"));
+        Assert.True(StorageUtility.DoesProjectExist("ab:cd"));
+        Assert.False(StorageUtility.DoesProjectExist("ab cd"));
     }
 
     [Fact]
