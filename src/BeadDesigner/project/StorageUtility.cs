@@ -80,8 +80,16 @@ public static class StorageUtility
         return reader.ReadLine() ?? "";
     }
 
-    /// <summary>Whether the projects folder joined with <paramref name="name"/>, as given, is a stored project.</summary>
-    public static bool DoesProjectExist(string name) => IsStoredProject(ResolveFolder(name));
+    /// <summary>
+    /// Whether a project is stored in the folder a save under <paramref name="name"/> would write
+    /// to. The folder's name is the cleaned name, so "Ring:1" and "Ring?1" are the same project:
+    /// checking the name as typed would let the second overwrite the first.
+    /// </summary>
+    public static bool DoesProjectExist(string name) => IsStoredProject(Path.Combine(projectsFolder, SanitizeName(name)));
+
+    /// <summary>The full path of a project folder given by its name under the projects folder, or by a path.</summary>
+    public static string GetProjectFolder(string nameOrPath) =>
+        Path.TrimEndingDirectorySeparator(Path.GetFullPath(ResolveFolder(nameOrPath)));
 
     /// <summary>Whether the project folder (a name under the projects folder, or a full path) holds a package file.</summary>
     public static bool IsProjectInNewSaveFormat(string name) => File.Exists(Path.Combine(ResolveFolder(name), PackageFileName));
