@@ -8,8 +8,7 @@ public static class AtomicFile
     /// <summary>
     /// Writes <paramref name="content"/> to a temporary file beside <paramref name="path"/>,
     /// flushes it to the disk, then renames it over <paramref name="path"/> and flushes the
-    /// folder. On failure the
-    /// temporary file is removed and the old file, if any, is left as it was.
+    /// folder. On failure the temporary file is removed and the old file, if any, is left as it was.
     /// </summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> content)
     {
