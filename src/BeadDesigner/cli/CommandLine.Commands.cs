@@ -74,7 +74,7 @@ public sealed partial class CommandLine
         }
         catch (UnreadableProjectException e)
         {
-            Log.Error(e.Message);
+            Log.Error(ErrorLine.Escape(e.Message));
             return Fail(ExitCodes.UnreadableInput, e.Message);
         }
 

@@ -32,7 +32,7 @@ public static class ProjectOpener
         }
         catch (UnreadableProjectException e)
         {
-            Log.Error(e.Message);
+            Log.Error(ErrorLine.Escape(e.Message));
             error.WriteLine(ErrorLine.Format($"{Usage.ProgramName}: {e.Message}"));
             return ExitCodes.UnreadableInput;
         }
