@@ -19,7 +19,7 @@ public static class Program
         var parsed = CommandLineParser.Parse(args);
         if (parsed.IsError)
         {
-            error.WriteLine($"{Usage.ProgramName}: {parsed.Error}");
+            error.WriteLine(ErrorLine.Format($"{Usage.ProgramName}: {parsed.Error}"));
             error.WriteLine(Usage.Short);
             return ExitCodes.Usage;
         }
@@ -55,7 +55,7 @@ public static class Program
             // The user gets the reason in one line; the stack trace is for the log file.
             Log.Error("Stopped by an unexpected fault", e);
             var where = Log.FilePath != null ? $" (details in {Log.FilePath})" : "";
-            error.WriteLine($"{Usage.ProgramName}: {DesktopApp.Describe(e)}{where}");
+            error.WriteLine(ErrorLine.Format($"{Usage.ProgramName}: {DesktopApp.Describe(e)}{where}"));
             return ExitCodes.Failure;
         }
         finally

@@ -7,8 +7,8 @@ public static class AtomicFile
 
     /// <summary>
     /// Writes <paramref name="content"/> to a temporary file beside <paramref name="path"/>,
-    /// flushes it to the disk, then renames it over <paramref name="path"/>. On failure the
-    /// temporary file is removed and the old file, if any, is left as it was.
+    /// flushes it to the disk, then renames it over <paramref name="path"/> and flushes the
+    /// folder. On failure the temporary file is removed and the old file, if any, is left as it was.
     /// </summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> content)
     {
@@ -29,6 +29,9 @@ public static class AtomicFile
             TryDelete(temp);
             throw;
         }
+
+        // The rename is on the disk only once the folder is flushed as well.
+        BeadDesigner.Project.DirectorySync.Flush(Path.GetDirectoryName(Path.GetFullPath(path))!);
     }
 
     private static void TryDelete(string path)

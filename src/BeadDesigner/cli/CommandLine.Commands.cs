@@ -74,7 +74,7 @@ public sealed partial class CommandLine
         }
         catch (UnreadableProjectException e)
         {
-            Log.Error(e.Message);
+            Log.Error(ErrorLine.Escape(e.Message));
             return Fail(ExitCodes.UnreadableInput, e.Message);
         }
 
@@ -111,7 +111,7 @@ public sealed partial class CommandLine
 
     private int Fail(int code, string message)
     {
-        Error.WriteLine($"{Usage.ProgramName}: {message}");
+        Error.WriteLine(ErrorLine.Format($"{Usage.ProgramName}: {message}"));
         return code;
     }
 }

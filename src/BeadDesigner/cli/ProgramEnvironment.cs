@@ -30,7 +30,7 @@ public static class ProgramEnvironment
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                error.WriteLine($"{Usage.ProgramName}: cannot use the data folder '{options.DataDirectory}': {e.Message}");
+                error.WriteLine(ErrorLine.Format($"{Usage.ProgramName}: cannot use the data folder '{options.DataDirectory}': {e.Message}"));
                 return ExitCodes.UnreadableInput;
             }
         }
@@ -41,11 +41,11 @@ public static class ProgramEnvironment
         {
             if (options.LogFile != null)
             {
-                error.WriteLine($"{Usage.ProgramName}: cannot write the log file '{options.LogFile}': {logError}");
+                error.WriteLine(ErrorLine.Format($"{Usage.ProgramName}: cannot write the log file '{options.LogFile}': {logError}"));
                 return ExitCodes.Usage;
             }
             // The default log is a convenience; a read-only home must not keep the program from starting.
-            error.WriteLine($"{Usage.ProgramName}: warning: no log file ({logError})");
+            error.WriteLine(ErrorLine.Format($"{Usage.ProgramName}: warning: no log file ({logError})"));
         }
 
         // A run with its own data folder keeps its settings there too, so test runs and

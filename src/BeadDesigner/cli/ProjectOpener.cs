@@ -32,8 +32,8 @@ public static class ProjectOpener
         }
         catch (UnreadableProjectException e)
         {
-            Log.Error(e.Message);
-            error.WriteLine($"{Usage.ProgramName}: {e.Message}");
+            Log.Error(ErrorLine.Escape(e.Message));
+            error.WriteLine(ErrorLine.Format($"{Usage.ProgramName}: {e.Message}"));
             return ExitCodes.UnreadableInput;
         }
     }
@@ -115,7 +115,10 @@ public static class ProjectOpener
         // A full path, since a relative one would be taken as a name under the projects folder.
         var full = Path.GetFullPath(folder);
         record.SetUp(false, full);
-        record.projectFolder = StorageUtility.IsInProjectsFolder(full) ? null : full;
+
+        // Saved back where it was opened, also inside the projects folder: a folder there need
+        // not be named as a save would name it (made elsewhere, or a copy of another project).
+        record.projectFolder = full;
         return record;
     }
 
@@ -139,7 +142,7 @@ public static class ProjectOpener
             Log.Info($"Starting a new project in {fresh}");
             var record = new SceneObject(world, ProjectLoadData.ObjectName).AddComponent<ProjectLoadData>();
             record.SetUp(true, Path.GetFileName(fresh));
-            record.projectFolder = StorageUtility.IsInProjectsFolder(fresh) ? null : fresh;
+            record.projectFolder = fresh;
             world.Screens.LoadNow(ScreenPaths.Main);
             return;
         }

@@ -125,7 +125,9 @@ public abstract partial class ProjectElement : Component
         for (int i = 0; i < children.Count; i++)
         {
             var element = children[i]?.Unpack(World);
-            element?.SceneObject.SetParent(SceneObject, true);
+            if (element == null || element.SceneObject.IsDestroyed) continue;
+            element.SceneObject.SetParent(SceneObject, true);
+            element.KeepStoredPlacement(children[i]!.position, children[i]!.rotation);
         }
     }
 
@@ -154,8 +156,9 @@ public abstract partial class ProjectElement : Component
     {
         var package = new ProjectElementPackage();
         package.SetType(GetType());
-        package.position = WorldPosition2D;
-        if (withRotation) package.rotation = NormalizedWorldRotation;
+        var (position, rotation) = StoredWorldPlacement();
+        package.position = position;
+        if (withRotation) package.rotation = rotation;
         return package;
     }
 

@@ -129,8 +129,10 @@ public sealed class ProjectText : ProjectElement, IColorable
     public override void ApplyPackage(ProjectElementPackage package)
     {
         SetWorldPlacement(package.position, package.rotation);
-        Text = package.GetStringFlag(TextFlag, DefaultText);
+
+        // The size first: setting the text lays it out and fits the pick box at the current size.
         TextSize = package.GetIntFlag(TextSizeFlag, DefaultTextSize);
+        Text = package.GetStringFlag(TextFlag, DefaultText);
         Color = ColorFlags.Read(package);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using BeadDesigner.Engine.Physics;
 using BeadDesigner.Engine.Rendering;
@@ -154,10 +155,25 @@ public sealed class ThreadElement : ProjectElement, IColorable
     {
         if (!SceneObject.ActiveSelf) return null;
         var package = NewPackage();
-        package.SetFlag(WidthFlag, (int)(width * 1000f));
+        package.SetFlag(WidthFlag, WidthToFlag(width));
         PackChildren(package);
         ColorFlags.Write(package, color);
         return package;
+    }
+
+    /// <summary>
+    /// The width in thousandths, cut toward zero. It is cut from the width's shortest decimal
+    /// form rather than from its binary value: a loaded "Width" of 251 is the float just below
+    /// 0.251, which cut directly would be stored as 250 and lose a thousandth at every save.
+    /// </summary>
+    public static int WidthToFlag(float width)
+    {
+        if (float.IsNaN(width)) return 0;
+        double thousandths = (double)width * 1000.0;
+        if (thousandths >= int.MaxValue) return int.MaxValue;
+        if (thousandths <= int.MinValue) return int.MinValue;
+        var shortest = decimal.Parse(width.ToString("R", CultureInfo.InvariantCulture), NumberStyles.Float, CultureInfo.InvariantCulture);
+        return (int)decimal.Truncate(shortest * 1000m);
     }
 
     public override void ApplyPackage(ProjectElementPackage package)

@@ -18,6 +18,9 @@ public static class SaveAsDialogLayout
     public const float ButtonHeight = 32f;
     public const float ButtonWidth = 88f;
 
+    /// <summary>Room for two lines of the message.</summary>
+    public const float MessageHeight = 36f;
+
     /// <summary>The colour of what is wrong with a name typed.</summary>
     public static readonly Color ErrorColor = Color.FromHex("#F29B8F");
 
@@ -33,7 +36,7 @@ public static class SaveAsDialogLayout
         var overlay = UiKit.Image(host.SceneObject, "Save as overlay", OverlayLayout.Dim, raycastTarget: true).Filling();
         ui.overlay = overlay.SceneObject;
 
-        const float height = Padding + 24 + 12 + FieldHeight + 8 + 18 + 14 + ButtonHeight + Padding;
+        const float height = Padding + 24 + 12 + FieldHeight + 8 + MessageHeight + 14 + ButtonHeight + Padding;
         var box = UiKit.Image(overlay.SceneObject, "Save as panel", Palette.Tertiary, cornerRadius: 11, raycastTarget: true);
         box.RectTransform.Place(new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(Width, height));
         UiKit.Image(box.SceneObject, "Body", Palette.Primary, cornerRadius: 10).Filling(1, 1, 1, 1);
@@ -52,9 +55,10 @@ public static class SaveAsDialogLayout
         field.OnEndEdit.AddListener(ui, static (d, _) => d.EditEnded());
         ui.inputField = field;
 
+        // Wrapped over two lines: the message that a name is taken is wider than the panel.
         var message = UiKit.Label(b, "Save as message", "", 13, ErrorColor, TextAnchor.UpperLeft)
-            .AtTopLeft(Padding, Padding + 36 + FieldHeight + 8, inner, 18);
-        message.Truncate = true;
+            .AtTopLeft(Padding, Padding + 36 + FieldHeight + 8, inner, MessageHeight);
+        message.WordWrap = true;
         message.SceneObject.SetActive(false);
         ui.messageText = message;
 

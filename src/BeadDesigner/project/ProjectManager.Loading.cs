@@ -92,7 +92,11 @@ public sealed partial class ProjectManager
     /// <summary>Copies stored preferences into the manager, applying the scheme, grid, holes and ruler.</summary>
     public void ApplyPreferences(ProjectPreferences preferences)
     {
-        if (preferences.colorSchemeName != null) CanvasLookup.Find<ColorSchemeManager>(World)?.ApplyColorScheme(preferences.colorSchemeName);
+        CanvasLookup.Find<ColorSchemeManager>(World)?.ApplyColorScheme(preferences.colorSchemeName);
+
+        // The stored name stays the project's, also when no scheme of that name is at hand (one
+        // this editor lacks, or no scheme list at all), so every save writes back what was read.
+        colorSchemeName = preferences.colorSchemeName ?? "";
         SetGridSize(preferences.gridSize);
         SetShowHolesStatus(preferences.showHoles);
         SetShowRuler(preferences.showRuler);

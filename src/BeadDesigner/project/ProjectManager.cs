@@ -179,16 +179,22 @@ public sealed partial class ProjectManager : Component
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             // Stay unnamed: the autosave must not write over the stored project it could not read.
+            projectFolder = null;
             ReportLoadFailure($"The project \"{path}\" could not be opened: {e.Message}");
             CreateNewProject("");
             return;
         }
 
+        // Saved back into the folder it came from, whatever its name: a folder made elsewhere may
+        // hold characters a save would clean away, and a copy of a project folder keeps the
+        // name stored in the file it copied, which would lead a save into the original.
+        projectFolder ??= StorageUtility.GetProjectFolder(path);
         var routine = packageFormat ? LoadProjectPackageFromJSON(text, null) : LoadProjectFromJSON(text, null);
         StartRoutine(routine);
         if (LastLoadError != null && SceneObject.ChildCount == 0)
         {
             // Nothing was open yet, so give the user an empty, unnamed design to work in.
+            projectFolder = null;
             CreateNewProject("");
         }
     }

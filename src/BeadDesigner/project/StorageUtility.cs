@@ -10,7 +10,8 @@ namespace BeadDesigner.Project;
 /// <remarks>
 /// File system faults are not caught here; they reach the caller, which tells the user.
 /// Every file is written to a temporary file beside it and then renamed over the old one, so a
-/// crash or a full disk in the middle of a save leaves the previous file whole.
+/// crash or a full disk in the middle of a save leaves the previous file whole; a new project
+/// folder appears with both its files at once.
 /// </remarks>
 public static class StorageUtility
 {
@@ -21,11 +22,17 @@ public static class StorageUtility
 
     private const string TempSuffix = ".tmp";
 
+    /// <summary>The folder of the data folder in which a new project folder is made before it is moved in.</summary>
+    public const string StagingFolderName = "Projects.saving";
+
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
     private static string? projects;
 
-    /// <summary>Test hook: runs after a temporary file is complete and before it replaces the real one.</summary>
+    /// <summary>
+    /// Test hook: runs before each rename of a save, with what is renamed (a complete temporary
+    /// file, or a new project folder made whole outside the projects folder).
+    /// </summary>
     internal static Action<string>? BeforeReplace { get; set; }
 
     /// <summary>The folder that holds one folder per project: the data folder joined with "Projects".</summary>
@@ -80,8 +87,16 @@ public static class StorageUtility
         return reader.ReadLine() ?? "";
     }
 
-    /// <summary>Whether the projects folder joined with <paramref name="name"/>, as given, is a stored project.</summary>
-    public static bool DoesProjectExist(string name) => IsStoredProject(ResolveFolder(name));
+    /// <summary>
+    /// Whether a project is stored in the folder a save under <paramref name="name"/> would write
+    /// to. The folder's name is the cleaned name, so "Ring:1" and "Ring?1" are the same project:
+    /// checking the name as typed would let the second overwrite the first.
+    /// </summary>
+    public static bool DoesProjectExist(string name) => IsStoredProject(Path.Combine(projectsFolder, SanitizeName(name)));
+
+    /// <summary>The full path of a project folder given by its name under the projects folder, or by a path.</summary>
+    public static string GetProjectFolder(string nameOrPath) =>
+        Path.TrimEndingDirectorySeparator(Path.GetFullPath(ResolveFolder(nameOrPath)));
 
     /// <summary>Whether the project folder (a name under the projects folder, or a full path) holds a package file.</summary>
     public static bool IsProjectInNewSaveFormat(string name) => File.Exists(Path.Combine(ResolveFolder(name), PackageFileName));
@@ -102,15 +117,25 @@ public static class StorageUtility
     public static bool SaveProject(string json, string name, bool newFormat)
     {
         ArgumentNullException.ThrowIfNull(json);
-        var (folder, folderName) = PrepareFolder(name);
-        WriteProject(json, folder, folderName, newFormat);
+        var (folder, folderName) = FolderFor(name);
+        Store(folder, folderName, newFormat, stream => WriteText(stream, json));
+        return true;
+    }
+
+    /// <summary>As <see cref="SaveProject(string, string, bool)"/>, for a text that is already UTF-8.</summary>
+    public static bool SaveProject(ReadOnlySpan<byte> utf8Json, string name, bool newFormat)
+    {
+        var (folder, folderName) = FolderFor(name);
+        var bytes = utf8Json.ToArray();
+        Store(folder, folderName, newFormat, stream => stream.Write(bytes));
         return true;
     }
 
     /// <summary>
-    /// Writes a project kept in a folder of the user's choosing, outside the projects folder (one
-    /// opened from a path): the same files as <see cref="SaveProject(string, string, bool)"/>, with
-    /// the folder's own name as the info file's first line.
+    /// Writes a project kept in a folder of its own, the one it was opened from (inside the
+    /// projects folder or anywhere else): the same files as
+    /// <see cref="SaveProject(string, string, bool)"/>, with the folder's own name as the info
+    /// file's first line, whatever characters it holds.
     /// </summary>
     /// <returns>True; file system faults are thrown.</returns>
     public static bool SaveProjectInFolder(string json, string folder, bool newFormat)
@@ -118,8 +143,7 @@ public static class StorageUtility
         ArgumentNullException.ThrowIfNull(json);
         ArgumentException.ThrowIfNullOrEmpty(folder);
         var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
-        Directory.CreateDirectory(full);
-        WriteProject(json, full, Path.GetFileName(full), newFormat);
+        Store(full, Path.GetFileName(full), newFormat, stream => WriteText(stream, json));
         return true;
     }
 
@@ -132,39 +156,82 @@ public static class StorageUtility
         return string.Equals(Path.GetDirectoryName(full), root, comparison);
     }
 
-    private static void WriteProject(string json, string folder, string folderName, bool newFormat)
+    // A folder is listed only with its info file and a project file, so whatever stops a save
+    // (a crash, a kill, a full disk) must never leave a project folder with one and not the other.
+    private static void Store(string folder, string folderName, bool newFormat, Action<Stream> content)
     {
-        var target = Path.Combine(folder, newFormat ? PackageFileName : LegacyFileName);
-        var temp = target + TempSuffix;
-        try
+        var fileName = newFormat ? PackageFileName : LegacyFileName;
+        if (!Directory.Exists(folder))
         {
-            using (var stream = CreateTemp(temp))
-            using (var writer = new StreamWriter(stream, Utf8NoBom, 1 << 16))
-            {
-                writer.Write(json);
-                writer.Flush();
-                stream.Flush(flushToDisk: true);
-            }
-
-            Replace(temp, target);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
+            // A project's first save: made whole elsewhere and moved in with one rename.
+            if (IsInProjectsFolder(folder) && TryCreateWhole(folder, folderName, fileName, content)) return;
+            Directory.CreateDirectory(folder);
         }
 
-        WriteInfo(folder, folderName);
+        // Without its info file a folder is not listed, even with a project file in it (one left
+        // by a save that stopped half-way): the info file then goes first, so the project shows
+        // from the moment both are there. Otherwise the project file goes first, and a save that
+        // stops between the two leaves the new project file with the old info file.
+        bool infoFirst = !File.Exists(Path.Combine(folder, InfoFileName));
+        if (infoFirst) WriteInfo(folder, folderName);
+        WriteFile(Path.Combine(folder, fileName), content);
+        if (!infoFirst) WriteInfo(folder, folderName);
     }
 
-    /// <summary>As <see cref="SaveProject(string, string, bool)"/>, for a text that is already UTF-8.</summary>
-    public static bool SaveProject(ReadOnlySpan<byte> utf8Json, string name, bool newFormat)
+    /// <summary>
+    /// Writes a new project folder's files into a folder of the data folder outside the projects
+    /// folder, then renames it into place, so the projects folder never holds it half-made.
+    /// False when the rename cannot be done (the folder appeared meanwhile, or the projects
+    /// folder is on another disk); the caller then writes into the folder itself.
+    /// </summary>
+    private static bool TryCreateWhole(string folder, string folderName, string fileName, Action<Stream> content)
     {
-        var (folder, folderName) = PrepareFolder(name);
-        var target = Path.Combine(folder, newFormat ? PackageFileName : LegacyFileName);
-        WriteFile(target, utf8Json);
-        WriteInfo(folder, folderName);
-        return true;
+        var staging = StagingFolder;
+        Directory.CreateDirectory(staging);
+        RemoveStaleStages(staging);
+        var stage = Path.Combine(staging, Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(stage);
+        try
+        {
+            WriteFile(Path.Combine(stage, fileName), content);
+            WriteInfo(stage, folderName);
+            BeforeReplace?.Invoke(stage);
+            try
+            {
+                Directory.Move(stage, folder);
+            }
+            catch (IOException)
+            {
+                return false;
+            }
+
+            DirectorySync.Flush(Path.GetDirectoryName(folder)!);
+            return true;
+        }
+        finally
+        {
+            if (Directory.Exists(stage)) TryDeleteFolder(stage);
+        }
+    }
+
+    // Where new project folders are made before they are moved in: beside the projects folder,
+    // so on the same disk, and not in it, where a listing would find them.
+    private static string StagingFolder => Path.Combine(Path.GetDirectoryName(projectsFolder)!, StagingFolderName);
+
+    // A folder left there by a save that was killed holds nothing anyone asked to keep: the save
+    // was not done. Only old ones go, so another copy of the program saving now is left alone.
+    private static void RemoveStaleStages(string staging)
+    {
+        try
+        {
+            foreach (var stage in Directory.EnumerateDirectories(staging))
+            {
+                if (DateTime.UtcNow - Directory.GetLastWriteTimeUtc(stage) > TimeSpan.FromHours(1)) TryDeleteFolder(stage);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 
     /// <summary>Deletes a project folder with everything in it.</summary>
@@ -209,7 +276,7 @@ public static class StorageUtility
         && File.Exists(Path.Combine(folder, InfoFileName))
         && (File.Exists(Path.Combine(folder, PackageFileName)) || File.Exists(Path.Combine(folder, LegacyFileName)));
 
-    private static (string Folder, string FolderName) PrepareFolder(string name)
+    private static (string Folder, string FolderName) FolderFor(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
 
@@ -222,9 +289,7 @@ public static class StorageUtility
 
         Directory.CreateDirectory(projectsFolder);
         var folderName = SanitizeName(name);
-        var folder = Path.Combine(projectsFolder, folderName);
-        Directory.CreateDirectory(folder);
-        return (folder, folderName);
+        return (Path.Combine(projectsFolder, folderName), folderName);
     }
 
     // Line 1 is the folder name; line 2, the time of the save, is written for people to read.
@@ -232,17 +297,21 @@ public static class StorageUtility
     {
         var milliseconds = (DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds;
         var text = folderName + "\n" + milliseconds.ToString("G15", CultureInfo.CurrentCulture) + "\n";
-        WriteFile(Path.Combine(folder, InfoFileName), Utf8NoBom.GetBytes(text));
+        var bytes = Utf8NoBom.GetBytes(text);
+        WriteFile(Path.Combine(folder, InfoFileName), stream => stream.Write(bytes));
     }
 
-    private static void WriteFile(string target, ReadOnlySpan<byte> content)
+    // The new file is flushed to the disk under a temporary name and renamed over the old one,
+    // and the rename flushed too: a reader, or the next start after a power cut, finds the old
+    // file or the whole new one.
+    private static void WriteFile(string target, Action<Stream> content)
     {
         var temp = target + TempSuffix;
         try
         {
             using (var stream = CreateTemp(temp))
             {
-                stream.Write(content);
+                content(stream);
                 stream.Flush(flushToDisk: true);
             }
 
@@ -253,6 +322,14 @@ public static class StorageUtility
             TryDelete(temp);
             throw;
         }
+
+        DirectorySync.Flush(Path.GetDirectoryName(target)!);
+    }
+
+    private static void WriteText(Stream stream, string text)
+    {
+        using var writer = new StreamWriter(stream, Utf8NoBom, 1 << 16, leaveOpen: true);
+        writer.Write(text);
     }
 
     // A temporary file left by a crash has this fixed name and is simply overwritten next time.
@@ -263,6 +340,20 @@ public static class StorageUtility
     {
         BeforeReplace?.Invoke(temp);
         File.Move(temp, target, overwrite: true);
+    }
+
+    private static void TryDeleteFolder(string path)
+    {
+        try
+        {
+            Directory.Delete(path, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
     }
 
     private static void TryDelete(string path)

@@ -56,7 +56,10 @@ public sealed class SaveAsDialogUI : Component
         wantsFocus = true;
     }
 
-    /// <summary>Saves under the name typed, unless it is empty or taken by another project.</summary>
+    /// <summary>
+    /// Saves under the name typed, unless it is empty or its folder holds a project already (any
+    /// name that cleans to the same folder name is taken with it).
+    /// </summary>
     public void ConfirmClicked()
     {
         if (!shown || inputField == null) return;
@@ -66,8 +69,8 @@ public sealed class SaveAsDialogUI : Component
         if (StorageUtility.DoesProjectExist(name))
         {
             Log.Info(ExistsMessage);
+            // The name stays in the field, so a slip of one character is corrected, not retyped.
             SetMessage(ExistsMessage);
-            inputField.SetTextWithoutNotify("");
             return;
         }
 

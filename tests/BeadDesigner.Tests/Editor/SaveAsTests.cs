@@ -98,7 +98,8 @@ public sealed class SaveAsTests : IDisposable
         Assert.Equal(staysOpen, dialog.IsShown);
         Assert.Equal(staysOpen, dialog.overlay!.ActiveSelf);
         Assert.Equal(name == "taken" ? SaveAsDialogUI.ExistsMessage : "", dialog.Message);
-        if (staysOpen) Assert.Equal("", dialog.inputField!.Text);
+        // A refused name stays in the field to be corrected.
+        if (staysOpen) Assert.Equal(name, dialog.inputField!.Text);
         Assert.Equal("", editor.Manager.projectName);
         Assert.Equal("kept", File.ReadAllText(Stored("taken")));
         Assert.Equal(["taken"], Directory.GetDirectories(StorageUtility.projectsFolder).Select(Path.GetFileName));
@@ -106,6 +107,61 @@ public sealed class SaveAsTests : IDisposable
         Assert.EndsWith(TopBarUI.UnsavedMark, editor.ShownName);
         // Closed, the dialog hands the editor its keys back.
         Assert.Equal(!staysOpen, editor.World.GetService<Shortcuts>().Bindings.Any(b => b.IsLive && b.Chord == KeyChord.Parse("Ctrl+Z")));
+    }
+
+    /// <summary>Names that differ but clean to the same folder name; the second is refused as taken.</summary>
+    [Theory]
+    [InlineData("Ring:1", "Ring?1")]
+    [InlineData("ab/cd", "abXcd")]
+    [InlineData("..", "XX")]
+    public void Save_as_refuses_a_name_whose_folder_is_taken_and_keeps_it_in_the_field(string first, string second)
+    {
+        using var editor = EditorScreen.Alone();
+        editor.Bead(0, 0);
+        editor.Press("Ctrl+S");
+        editor.Host.Type(first);
+        editor.Press("Enter");
+        var saved = Stored(StorageUtility.SanitizeName(first));
+        var before = File.ReadAllText(saved);
+        editor.Bead(1, 0);
+
+        editor.Press("Ctrl+Shift+S");
+        editor.Host.Type(second);
+        editor.Press("Enter");
+
+        var dialog = editor.SaveAs;
+        Assert.True(dialog.IsShown);
+        Assert.Equal(SaveAsDialogUI.ExistsMessage, dialog.Message);
+        Assert.Equal(second, dialog.inputField!.Text);
+        Assert.Equal(first, editor.Manager.projectName);
+        Assert.Equal(before, File.ReadAllText(saved));
+        Assert.Single(StorageUtility.GetSavedProjects());
+    }
+
+    [Fact]
+    public void The_message_of_the_dialog_is_shown_whole_inside_its_panel()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Stored("taken"))!);
+        File.WriteAllText(Stored("taken"), "kept");
+        File.WriteAllText(Stored("taken", StorageUtility.InfoFileName), "taken\n0\n");
+        using var editor = EditorScreen.Alone();
+        editor.Press("Ctrl+Shift+S");
+        editor.Host.Type("taken");
+        editor.Press("Enter");
+        editor.Host.Step();
+
+        var message = editor.SaveAs.messageText!;
+        var rect = message.RectTransform.ScreenRect;
+        var shown = message.GetDrawnLayout(1, rect.Width);
+        Assert.Equal(SaveAsDialogUI.ExistsMessage, shown.Text.Replace("\n", " "));
+        Assert.True(shown.Width <= rect.Width && shown.Height <= rect.Height, $"{shown.BlockSize} in {rect.Size}");
+
+        var panel = editor.Control("Save as panel").GetComponent<BeadDesigner.Engine.UI.RectTransform>()!.ScreenRect;
+        Assert.Equal(rect, rect.Intersect(panel));
+        foreach (var other in new[] { "Save as name", "Save as confirm", "Save as cancel" })
+        {
+            Assert.False(rect.Overlaps(editor.Control(other).GetComponent<BeadDesigner.Engine.UI.RectTransform>()!.ScreenRect), other);
+        }
     }
 
     [Fact]

@@ -55,8 +55,12 @@ public sealed class StorageUtilityTests : IDisposable
         var folder = Path.Combine(Projects, "abXcd");
         Assert.Equal([folder], StorageUtility.GetSavedProjects());
         Assert.Equal("abXcd", StorageUtility.GetProjectName(folder));
-        Assert.False(StorageUtility.DoesProjectExist("ab/cd"));
+        // Taken is whatever names the same folder: the name as saved, its folder's name, and any
+        // other name that cleans to it.
+        Assert.True(StorageUtility.DoesProjectExist("ab/cd"));
         Assert.True(StorageUtility.DoesProjectExist("abXcd"));
+        Assert.True(StorageUtility.DoesProjectExist("ab:cd"));
+        Assert.False(StorageUtility.DoesProjectExist("ab cd"));
     }
 
     [Fact]
@@ -151,6 +155,50 @@ public sealed class StorageUtilityTests : IDisposable
         Assert.Equal("{\"v\":1}", File.ReadAllText(Path.Combine(folder, "ProjectPackage.json")));
         Assert.Equal(infoBefore, File.ReadAllText(Path.Combine(folder, "ProjectInfo.dat")));
         Assert.Equal(["ProjectInfo.dat", "ProjectPackage.json"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
+    }
+
+    /// <summary>
+    /// A save stopped at each of its renames in turn: into no folder yet, and into a folder that a
+    /// stopped save left with a project file but no info file. Every folder that holds a project
+    /// file afterwards is listed, and nothing is left in the projects folder half-made.
+    /// </summary>
+    [Theory]
+    [InlineData("no folder yet", 1)]
+    [InlineData("no folder yet", 2)]
+    [InlineData("no folder yet", 3)]
+    [InlineData("no folder yet", 99)]
+    [InlineData("no info file", 2)]
+    [InlineData("no info file", 99)]
+    public void ASaveStoppedAtAnyStepLeavesNoFolderTheListCannotShow(string before, int stopAt)
+    {
+        var folder = Path.Combine(Projects, "Ring");
+        if (before == "no info file")
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(Path.Combine(folder, "ProjectPackage.json"), "{\"old\":1}");
+        }
+
+        int renames = 0;
+        StorageUtility.BeforeReplace = _ =>
+        {
+            if (++renames == stopAt) throw new IOException("stopped");
+        };
+        try
+        {
+            StorageUtility.SaveProject("{\"new\":2}", "Ring", newFormat: true);
+        }
+        catch (IOException)
+        {
+        }
+
+        StorageUtility.BeforeReplace = null;
+        var withProjectFile = Directory.GetDirectories(Projects).Where(d => File.Exists(Path.Combine(d, "ProjectPackage.json")));
+        Assert.Equal(withProjectFile, StorageUtility.GetSavedProjects());
+        Assert.Equal(stopAt == 99 || before == "no info file", Directory.Exists(folder));
+        if (stopAt == 99) Assert.Equal("{\"new\":2}", StorageUtility.LoadProject(folder));
+        Assert.All(Directory.GetDirectories(Projects), d => Assert.DoesNotContain(Directory.GetFiles(d), f => f.EndsWith(".tmp", StringComparison.Ordinal)));
+        var staging = Path.Combine(dataFolder, StorageUtility.StagingFolderName);
+        Assert.Empty(Directory.Exists(staging) ? Directory.GetFileSystemEntries(staging) : []);
     }
 
     [Fact]

@@ -105,4 +105,59 @@ public sealed class ProjectOpenerTests : IDisposable
         Assert.Equal(given, File.ReadAllLines(folder.Path(given, StorageUtility.InfoFileName))[0]);
         Assert.Empty(StorageUtility.GetSavedProjects());
     }
+
+    /// <summary>
+    /// A project folder inside the projects folder whose name a save would not make itself ("Ring:
+    /// gold", made by another program or copied there), and a copy of a saved project folder, are
+    /// each saved back into the folder they were opened from, whether the menu handed them over or
+    /// a path named them.
+    /// </summary>
+    [Theory]
+    [InlineData("Ring: gold", "menu")]
+    [InlineData("Ring: gold", "path")]
+    [InlineData("Ring copy", "menu")]
+    [InlineData("Ring copy", "path")]
+    public void AProjectOpenedFromAFolderOfTheProjectsFolderIsSavedIntoThatFolder(string opened, string how)
+    {
+        StorageUtility.SaveProject(Package.Replace("\"name\":\"Fixture\"", "\"name\":\"Ring\""), "Ring", true);
+        var original = Path.Combine(StorageUtility.projectsFolder, "Ring");
+        var target = Path.Combine(StorageUtility.projectsFolder, opened);
+        if (opened == "Ring copy")
+        {
+            Directory.CreateDirectory(target);
+            foreach (var f in Directory.GetFiles(original)) File.Copy(f, Path.Combine(target, Path.GetFileName(f)));
+        }
+        else
+        {
+            Directory.Move(original, target);
+            File.WriteAllText(Path.Combine(target, StorageUtility.PackageFileName), Package.Replace("\"name\":\"Fixture\"", $"\"name\":\"{opened}\""));
+            File.WriteAllText(Path.Combine(target, StorageUtility.InfoFileName), opened + "\n0\n");
+        }
+
+        var before = Directory.Exists(original) ? File.ReadAllText(Path.Combine(original, StorageUtility.PackageFileName)) : null;
+        using var host = new HeadlessHost();
+        var world = host.World;
+        ProjectManager? manager = null;
+        world.Screens.Register(ScreenPaths.Main, w =>
+        {
+            manager = new SceneObject(w, ProjectManager.RootName).AddComponent<ProjectManager>();
+            manager.availableBeads = CommandFolder.Catalog;
+        });
+        if (how == "path") ProjectOpener.ShowFirstScreen(world, target);
+        else
+        {
+            new SceneObject(world, ProjectLoadData.ObjectName).AddComponent<ProjectLoadData>().SetUp(false, target);
+            world.Screens.LoadNow(ScreenPaths.Main);
+        }
+
+        host.RunUntil(() => manager!.SceneObject.ChildCount == 2 && !manager.IsLoading && manager.BeadCount > 0);
+        manager!.CreateNewLayer("Added");
+        Assert.True(manager.Save());
+
+        var saved = ProjectPackage.FromJSON(File.ReadAllText(Path.Combine(target, StorageUtility.PackageFileName)));
+        Assert.Equal(["Front", "Back", "Added"], saved.layers!.Select(l => l.GetStringFlag("name", "")));
+        Assert.Equal(opened, File.ReadAllLines(Path.Combine(target, StorageUtility.InfoFileName))[0]);
+        if (before != null) Assert.Equal(before, File.ReadAllText(Path.Combine(original, StorageUtility.PackageFileName)));
+        Assert.Equal(before == null ? [target] : new[] { original, target }.Order(), StorageUtility.GetSavedProjects().Order());
+    }
 }
