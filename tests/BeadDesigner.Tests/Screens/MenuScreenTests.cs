@@ -166,7 +166,8 @@ public sealed class MenuScreenTests : IDisposable
         Assert.Equal(ScreenPaths.Main, screen.CurrentScreen);
         Assert.Equal("first", screen.Manager.projectName);
         Assert.Equal(2, screen.Manager.BeadCount);
-        Assert.Null(screen.Manager.projectFolder);
+        // Saving goes back into the folder the project was opened from.
+        Assert.Equal("first", Path.GetFileName(screen.Manager.projectFolder));
     }
 
     [Fact]

@@ -25,7 +25,7 @@ public sealed class ErrorLineTests : IDisposable
     public void StringsFromTheFileAreEscaped(string hostile, string shown)
     {
         var file = folder.Write("p/ProjectPackage.json",
-            "{\"preferences\":{\"gridSize\":\"" + hostile + new string('z', 5000) + "\"},\"layers\":[]}");
+            "{\"preferences\":{\"gridSize\":\"" + hostile + new string('z', 1000) + "\"},\"layers\":[]}");
 
         foreach (var args in new[] { new[] { "bom", file }, ["convert", file, folder.Path("out.json")] })
         {
