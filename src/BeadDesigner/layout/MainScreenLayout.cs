@@ -59,6 +59,12 @@ public static class MainScreenLayout
         CanvasCameraLayout.AddSelectModeButton(bar);
         var beadToolbar = BeadToolbarLayout.Build(root);
         EditToolbarLayout.Build(root, beadToolbar, cameraObject.GetComponent<View.References>());
-        BeadsPanelLayout.Build(root, bar, beadToolbar);
+        var beads = BeadsPanelLayout.Build(root, bar, beadToolbar);
+        var bom = BillOfMaterialsLayout.Build(root);
+        bar.GetComponent<EditorCommands>()!.billOfMaterials = bom;
+        // One slide-in panel at a time.
+        bom.animator!.StateChanged += (_, shown) => { if (shown) beads.Close(); };
+        beads.animator!.StateChanged += (_, shown) => { if (shown) bom.Close(); };
+        HoleOverlayLayout.Install(cameraObject);
     }
 }
