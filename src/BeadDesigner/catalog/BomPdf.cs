@@ -26,21 +26,37 @@ public static class BomPdf
     {
         ArgumentNullException.ThrowIfNull(sheet);
         ArgumentNullException.ThrowIfNull(stream);
-        var title = string.IsNullOrEmpty(sheet.ProjectName) ? "Untitled project" : sheet.ProjectName;
-        using var document = SKDocument.CreatePdf(stream, new SKDocumentPdfMetadata { Title = $"{title}: bill of materials", Creator = "Bead Designer", RasterDpi = 300 });
+        using var document = SKDocument.CreatePdf(stream, new SKDocumentPdfMetadata { Title = $"{Title(sheet)}: bill of materials", Creator = "Bead Designer", RasterDpi = 300 });
+        Draw(sheet, document.BeginPage, document.EndPage);
+        document.Close();
+    }
+
+    /// <summary>Draws the pages on the canvases <paramref name="beginPage"/> gives (a PDF document's, or pictures' for a preview).</summary>
+    public static void Draw(BomSheet sheet, Func<float, float, SKCanvas> beginPage, Action endPage)
+    {
+        ArgumentNullException.ThrowIfNull(sheet);
         using var typeface = LoadTypeface();
         var pictures = new Dictionary<Sprite, SKImage>(ReferenceEqualityComparer.Instance);
         try
         {
             var pen = new Pen(typeface, pictures, sheet);
-            WriteLegend(document, pen, title);
-            WriteDesign(document, pen, title);
+            var pages = new PageSink(beginPage, endPage);
+            WriteLegend(pages, pen, Title(sheet));
+            WriteDesign(pages, pen, Title(sheet));
         }
         finally
         {
             foreach (var image in pictures.Values) image.Dispose();
         }
-        document.Close();
+    }
+
+    private static string Title(BomSheet sheet) => string.IsNullOrEmpty(sheet.ProjectName) ? "Untitled project" : sheet.ProjectName;
+
+    private sealed class PageSink(Func<float, float, SKCanvas> begin, Action end)
+    {
+        public SKCanvas BeginPage(float w, float h) => begin(w, h);
+
+        public void EndPage() => end();
     }
 
     private static SKTypeface LoadTypeface()
@@ -56,7 +72,7 @@ public static class BomPdf
         return SKTypeface.FromFamilyName("sans-serif") ?? SKTypeface.Default;
     }
 
-    private static void WriteLegend(SKDocument document, Pen pen, string title)
+    private static void WriteLegend(PageSink document, Pen pen, string title)
     {
         var (w, h) = PageSize(pen.Sheet.Paper);
         var lines = pen.Sheet.List.Lines;
@@ -97,7 +113,7 @@ public static class BomPdf
         while (index < lines.Count);
     }
 
-    private static void WriteDesign(SKDocument document, Pen pen, string title)
+    private static void WriteDesign(PageSink document, Pen pen, string title)
     {
         var beads = pen.Sheet.Beads;
         if (beads.Count == 0) return;

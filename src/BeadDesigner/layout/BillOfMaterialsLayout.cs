@@ -18,7 +18,7 @@ namespace BeadDesigner.Layout;
 public static class BillOfMaterialsLayout
 {
     public const float Width = 360f;
-    public const float RowHeight = 52f;
+    public const float RowHeight = 62f;
     public const float FooterHeight = 196f;
 
     public static BillOfMaterialsUI Build(SceneObject uiRoot, string? rememberFile = null)
@@ -68,13 +68,14 @@ public static class BillOfMaterialsLayout
         var row = UiKit.Image(templates, "Variant", Palette.Secondary.WithAlpha(0.5f), cornerRadius: 6, raycastTarget: true);
         row.RectTransform.SizeDelta = new Vector2(Width - 24, RowHeight);
         var icon = UiKit.Image(row.SceneObject, "Bead", Color.White);
-        icon.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(40, 40), new Vector2(0, 0.5f));
-        var variant = UiKit.Label(row.SceneObject, "Variant name", "", 14, Palette.Text).AtTopLeft(54, 6, Width - 150, 20);
+        icon.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(44, 48), new Vector2(0, 0.5f));
+        // Three lines, so long type names and SKUs never run into each other.
+        var variant = UiKit.Label(row.SceneObject, "Variant name", "", 14, Palette.Text).AtTopLeft(60, 5, Width - 140, 20);
         variant.Truncate = true;
-        var type = UiKit.Label(row.SceneObject, "Type name", "", 12, Palette.MutedText).AtTopLeft(54, 27, Width - 210, 18);
+        var type = UiKit.Label(row.SceneObject, "Type name", "", 12, Palette.MutedText).AtTopLeft(60, 25, Width - 140, 16);
         type.Truncate = true;
-        var sku = UiKit.Label(row.SceneObject, "SKU", "", 12, Palette.MutedText, TextAnchor.MiddleRight).AtTopRight(64, 27, 92, 18);
-        var amount = UiKit.Label(row.SceneObject, "Amount", "", 17, Palette.Text, TextAnchor.MiddleRight).AtTopRight(12, 6, 52, 40);
+        var sku = UiKit.Label(row.SceneObject, "SKU", "", 12, Palette.MutedText).AtTopLeft(60, 41, Width - 140, 16);
+        var amount = UiKit.Label(row.SceneObject, "Amount", "", 17, Palette.Text, TextAnchor.MiddleRight).AtTopRight(12, 11, 60, 40);
         var ui = row.SceneObject.AddComponent<BOMBeadTypeUI>();
         ui.icon = icon;
         ui.beadVariantName = variant;
