@@ -3,6 +3,7 @@ using BeadDesigner.Engine.Input;
 using BeadDesigner.Engine.Platform;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Scene;
+using BeadDesigner.Engine.UI;
 
 namespace BeadDesigner.Engine.Raylib;
 
@@ -62,6 +63,9 @@ public sealed class WindowHost : IDisposable
     public void Attach(World world)
     {
         if (!attached.Add(world)) return;
+        // Text fields and the bill of materials copy to the desktop's clipboard, not one in memory.
+        if (!world.HasService<IClipboard>()) world.SetService<IClipboard>(new RaylibClipboard());
+        Share.SetClipboardText ??= static text => Raylib_cs.Raylib.SetClipboardText(text);
         world.GetService<RenderSystem>();
         var list = world.GetService<DrawList>();
         var captures = world.GetService<ScreenCapture>();
