@@ -93,41 +93,38 @@ public sealed class BeadSearchUI : CatalogSearchPanel, IBeadTypeClickHandler
     /// </summary>
     public static List<BeadData> Match(Beads collection, IReadOnlyList<string> terms, IReadOnlyList<string> currentFilters, int cap)
     {
+        ArgumentNullException.ThrowIfNull(collection);
         var found = new List<BeadData>();
-        foreach (var type in collection.beads)
+        if (terms.Count == 0)
         {
-            if (!Accepts(type, terms, currentFilters)) continue;
+            foreach (var type in collection.beads)
+            {
+                if (type == null || !AreFiltersValid(type.tag, currentFilters)) continue;
+                found.Add(type);
+                if (found.Count >= cap) break;
+            }
+            return found;
+        }
+        foreach (var i in NameIndex.Of(collection).Find(terms))
+        {
+            var type = collection.beads[i];
+            if (type == null || !AreFiltersValid(type.tag, currentFilters)) continue;
             found.Add(type);
             if (found.Count >= cap) break;
         }
         return found;
     }
 
-    private static bool Accepts(BeadData? type, IReadOnlyList<string> terms, IReadOnlyList<string> currentFilters)
-    {
-        if (type == null || !AreFiltersValid(type.tag, currentFilters)) return false;
-        return terms.Count == 0 || SearchTerms.AnyOccursIn(type.name, terms);
-    }
-
     private IEnumerator<object?> Search(string[] terms)
     {
         currentlySearching = true;
         onSearchStarted.Invoke();
-        var found = new List<BeadData>();
         var currentFilters = GetFiltersFromDropdowns(filterDropdowns);
         var collection = BeadCatalog.CatalogAsset(World) ?? new Beads();
-        int tested = 0;
-        foreach (var type in collection.beads.ToArray())
-        {
-            if (!Accepts(type, terms, currentFilters)) continue;
-            found.Add(type);
-            if (found.Count >= maximumResults) break;
-            if (++tested >= Math.Max(1, itemsPerFrame))
-            {
-                tested = 0;
-                yield return Wait.NextFrame;
-            }
-        }
+        // The names are searched in one pass (well under a millisecond for the whole catalog), so
+        // the scan needs no frames of its own; the rows still come one a frame.
+        var found = Match(collection, terms, currentFilters, maximumResults);
+        yield return Wait.NextFrame;
 
         suggestion = found.Count == 0 && terms.Length > 0 ? Suggest(collection, terms, currentFilters) : null;
         results = found;
@@ -151,7 +148,8 @@ public sealed class BeadSearchUI : CatalogSearchPanel, IBeadTypeClickHandler
             vocabularyOf = collection;
             vocabulary = new SpellingSuggestions(collection.beads.Select(static b => b.name));
         }
-        var line = vocabulary.Correct(terms, term => collection.beads.Any(b => b.name.Contains(term, StringComparison.OrdinalIgnoreCase)));
+        var index = NameIndex.Of(collection);
+        var line = vocabulary.Correct(terms, term => index.Find([term]).Count > 0);
         // Offer only a line that finds something under the same filters.
         return line != null && Match(collection, SearchTerms.Split(line), currentFilters, 1).Count > 0 ? line : null;
     }
