@@ -98,23 +98,23 @@ public sealed class BeadHoleManager : Component, IBeadRegistry
         if (holeStatus && World.Time.Time > lastUpdate + updateDelta) Rebuild();
     }
 
-    /// <summary>
-    /// The distance from the camera to a corner of its view. It is measured again at every
-    /// rebuild, so zooming out brings the beads at the edges of the view into the overlay too.
-    /// </summary>
+    /// <summary>The distance from the canvas origin to the top-right corner of the camera's view.</summary>
     private float ViewRadius()
     {
         var camera = GetComponent<Camera>();
         if (camera == null) return radius;
-        float h = camera.OrthographicSize, w = h * camera.Aspect;
-        return MathF.Sqrt(w * w + h * h);
+        var corner = camera.ScreenToWorld(camera.ScreenSize);
+        return corner.Length();
     }
 
-    /// <summary>Builds the segments and the mesh from the registered beads near the camera.</summary>
+    /// <summary>
+    /// Builds the segments and the mesh from the registered beads within <see cref="radius"/> of
+    /// the camera. The radius is fixed when the overlay starts, so the work stays bounded by the
+    /// beads near the first view whatever the zoom.
+    /// </summary>
     public void Rebuild()
     {
         lastUpdate = World.Time.Time;
-        radius = ViewRadius();
         var centre = new Vector2(SceneObject.Position.X, SceneObject.Position.Y);
         float r2 = radius * radius;
         var segments = new List<Vector4>();
