@@ -33,6 +33,9 @@ public sealed class BillOfMaterialsUI : Component
     public Label? emptyLabel;
     public TextField? folderField;
     public Label? messageLabel;
+
+    /// <summary>The message's tooltip, which holds it whole.</summary>
+    public TooltipSource? messageTooltip;
     public SceneObject? openFolderButton;
     public Dropdown? paperDropdown;
     public Toggle? numberedToggle;
@@ -205,12 +208,22 @@ public sealed class BillOfMaterialsUI : Component
         lastExport = path;
         ExportFolder.Remember(rememberFile, folder);
         Log.Info($"Exported {path}");
-        Tell($"Exported to {path}", showOpen: true);
+        Tell($"Exported to {Shortened(path)}", showOpen: true, fullText: $"Exported to {path}");
     }
 
-    private void Tell(string message, bool showOpen)
+    /// <summary>A path short enough for two lines of the panel: the file and as much of its folder as fits, from the end.</summary>
+    public static string Shortened(string path, int limit = 64)
+    {
+        if (path.Length <= limit) return path;
+        int cut = path.Length - (limit - 1);
+        int separator = path.IndexOf(Path.DirectorySeparatorChar, cut);
+        return "…" + (separator >= 0 && separator < path.Length - Path.GetFileName(path).Length ? path[separator..] : path[cut..]);
+    }
+
+    private void Tell(string message, bool showOpen, string? fullText = null)
     {
         if (messageLabel != null) messageLabel.Text = message;
+        if (messageTooltip != null) messageTooltip.Text = fullText ?? message;
         openFolderButton?.SetActive(showOpen);
     }
 }

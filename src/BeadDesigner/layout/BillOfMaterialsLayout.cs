@@ -119,6 +119,8 @@ public static class BillOfMaterialsLayout
         message.WordWrap = true;
         message.ClipToRect = true;
         ui.messageLabel = message;
+        message.RaycastTarget = true;
+        ui.messageTooltip = message.SceneObject.AddComponent<TooltipSource>();
         var open = UiKit.Button(p, "Open folder", "Open folder", ui.OpenFolder, tooltip: "Show the export folder in the file manager");
         Bottom(open, Width - 16 - 96, 10, 96, 30);
         ui.openFolderButton = open.SceneObject;

@@ -116,7 +116,9 @@ public sealed class BillOfMaterialsTests : IDisposable
         Assert.Equal(new byte[] { 0xEF, 0xBB, 0xBF }, bytes[..3]);
         var expected = $"sku,type,variant,count\r\n{Sku(e, 1)},{type.name},{type.variants[1].fullName},3\r\n{Sku(e, 2)},{type.name},{type.variants[2].fullName},2\r\n";
         Assert.Equal(expected, Encoding.UTF8.GetString(bytes[3..]));
-        Assert.Equal("Exported to " + csv, panel.messageLabel!.Text);
+        Assert.Equal("Exported to " + BillOfMaterialsUI.Shortened(csv), panel.messageLabel!.Text);
+        Assert.Equal("Exported to " + csv, panel.messageTooltip!.Text);
+        Assert.EndsWith("list.csv", panel.messageLabel.Text);
         Assert.True(panel.openFolderButton!.ActiveSelf);
         Assert.Equal(Path.Combine(folder.Path, "exports"), File.ReadAllText(panel.rememberFile!));
 
@@ -157,6 +159,15 @@ public sealed class BillOfMaterialsTests : IDisposable
         panel.folderField!.SetTextWithoutNotify("relative/folder");
         panel.ExportCsv();
         Assert.Null(panel.lastExport);
+    }
+
+    [Theory]
+    [InlineData("/home/ann/Documents/Bead Designer/Necklace list.csv", "/home/ann/Documents/Bead Designer/Necklace list.csv")]
+    [InlineData("/tmp/bead-e2e-flow-15f3650c948c4a54b7d12adf63dd3dee/exports/bom-necklace sheet.pdf", "…/exports/bom-necklace sheet.pdf")]
+    [InlineData("/a/an-extremely-long-file-name-that-alone-is-longer-than-the-limit-of-the-panel.pdf", "…-file-name-that-alone-is-longer-than-the-limit-of-the-panel.pdf")]
+    public void Long_paths_are_shortened_from_the_start_keeping_the_file(string path, string shown)
+    {
+        Assert.Equal(shown, BillOfMaterialsUI.Shortened(path));
     }
 
     public static TheoryData<string, string> Cells => new()
