@@ -24,8 +24,12 @@ public sealed class BillOfMaterials
 
     public int VariantCount => Lines.Count;
 
-    /// <summary>The lines of counts keyed by handle, in the map's order (typeless handles are skipped: they have no SKU to show).</summary>
-    public static BillOfMaterials FromCounts(IEnumerable<KeyValuePair<BeadVariantContainer, int>> counts)
+    /// <summary>
+    /// The lines of counts keyed by handle, in the map's order (typeless handles are skipped: they
+    /// have no SKU to show), then one line per SKU of <paramref name="notInCatalog"/>: beads kept
+    /// in the design under an SKU the catalog does not carry, which still have to be bought.
+    /// </summary>
+    public static BillOfMaterials FromCounts(IEnumerable<KeyValuePair<BeadVariantContainer, int>> counts, IEnumerable<KeyValuePair<string, int>>? notInCatalog = null)
     {
         ArgumentNullException.ThrowIfNull(counts);
         var lines = new List<BomLine>();
@@ -33,6 +37,7 @@ public sealed class BillOfMaterials
         {
             if (handle.data != null) lines.Add(BomLine.From(handle, count));
         }
+        foreach (var (sku, count) in notInCatalog ?? []) lines.Add(BomLine.From(new BeadVariantContainer(), count, sku));
         return new BillOfMaterials(lines);
     }
 

@@ -170,6 +170,18 @@ public sealed class BillOfMaterialsTests : IDisposable
         Assert.Equal(shown, BillOfMaterialsUI.Shortened(path));
     }
 
+    [Fact]
+    public void Beads_under_an_SKU_the_catalog_lacks_are_listed_after_the_known_ones_by_that_SKU()
+    {
+        var type = Document.FixtureCatalog.Create().beads[0];
+        var list = BillOfMaterials.FromCounts(
+            [new(new BeadVariantContainer(type, 1), 2), new(new BeadVariantContainer(), 9)],
+            [new("OLD-0001", 4)]);
+        Assert.Equal([("A-2", "A", 2), ("OLD-0001", BomLine.NotInCatalog, 4)], list.Lines.Select(l => (l.Sku, l.TypeName, l.Count)));
+        Assert.Equal("6 beads · 2 variants", list.TotalText);
+        Assert.False(list.Lines[1].InCatalog);
+    }
+
     public static TheoryData<string, string> Cells => new()
     {
         { "Crystal rondelle 4 × 6 mm", "Crystal rondelle 4 × 6 mm" },

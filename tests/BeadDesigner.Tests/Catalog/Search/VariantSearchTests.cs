@@ -72,6 +72,19 @@ public sealed class VariantSearchTests
     }
 
     [Fact]
+    public void A_mistyped_colour_is_offered_corrected_from_the_types_own_names()
+    {
+        using var w = Opened();
+        w.Type(w.Variants.searchTags!, "metalic");
+        Assert.Empty(w.Variants.results);
+        Assert.Equal("metallic", w.Variants.suggestion);
+        Assert.Equal(["No variants", "Did you mean"], SearchWorld.Notices(w.Variants.resultsContent!));
+        w.Variants.ApplySuggestion();
+        w.Settle();
+        Assert.Equal(10, w.Variants.results.Count);
+    }
+
+    [Fact]
     public void Tapping_a_found_variant_puts_it_first_on_the_bead_toolbar()
     {
         using var w = Opened();
