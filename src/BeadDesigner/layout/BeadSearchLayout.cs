@@ -45,7 +45,7 @@ public static class BeadSearchLayout
     /// One dropdown per filter list, two to a row from <paramref name="y"/>; a dependent list sits
     /// in the next free place. Returns the height used.
     /// </summary>
-    public static float Dropdowns(SceneObject parent, SceneObject panel, IReadOnlyList<FilterType> lists, float y, float width)
+    public static float Dropdowns(SceneObject parent, SceneObject panel, IReadOnlyList<FilterType> lists, float y, float width, List<RectTransform>? placed = null)
     {
         float w = (width - 2 * Margin - DropdownGap) / 2;
         for (int i = 0; i < lists.Count; i++)
@@ -61,6 +61,7 @@ public static class BeadSearchLayout
             float nameWidth = Math.Min(w * 0.5f, 12 + list.name.Length * 7.2f);
             UiKit.Label(dropdown.SceneObject, "Name", list.name, 12, Palette.MutedText).Filling(left: 10, right: w - nameWidth);
             dropdown.CaptionLabel!.RectTransform.Stretch(nameWidth + 4, 24);
+            placed?.Add(dropdown.GetComponent<RectTransform>()!);
             var filter = dropdown.SceneObject.AddComponent<FilterDropdown>();
             filter.dropdown = dropdown;
             filter.filter = list;
@@ -88,7 +89,7 @@ public static class BeadSearchLayout
         var button = chip.SceneObject.AddComponent<Button>();
         button.TargetGraphic = chip;
         var inner = chip.SceneObject.AddComponent<HorizontalLayoutGroup>();
-        inner.Padding = new Padding(10, 10, 0, 0);
+        inner.Padding = new Padding(10, 10, 3, 0);
         inner.ChildControlWidth = true;
         inner.ChildControlHeight = true;
         var label = UiKit.Label(chip.SceneObject, "Text", "", 12, Palette.Text, TextAnchor.MiddleCenter);

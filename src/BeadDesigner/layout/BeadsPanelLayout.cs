@@ -71,8 +71,11 @@ public static class BeadsPanelLayout
         line.OnValueChanged.AddListener(search, static (s, _) => s.QueryChanged());
         search.input = line;
         float y = 4 + BeadSearchLayout.LineHeight + 8;
-        y += BeadSearchLayout.Dropdowns(page.SceneObject, panel, lists, y, Width);
+        var fit = page.SceneObject.AddComponent<SearchHeaderFit>();
+        fit.top = y;
+        y += BeadSearchLayout.Dropdowns(page.SceneObject, panel, lists, y, Width, fit.dropdowns);
         var (chips, chip) = BeadSearchLayout.Chips(page.SceneObject, templates, y, Width);
+        fit.chips = chips.GetComponent<RectTransform>();
         search.filtersContent = chips;
         search.filterUI = chip;
         y += BeadSearchLayout.ChipsHeight + 6;
@@ -92,6 +95,7 @@ public static class BeadsPanelLayout
         catalog.beadTemplate = TypeCellTemplate(templates);
         browser.catalog = catalog;
         browser.gridView = view.SceneObject;
+        fit.views.Add(view.GetComponent<RectTransform>()!);
 
         var (results, resultsContent) = BeadSearchLayout.Results(page.SceneObject, "Type results", y, TypeRowHeight);
         search.searchContent = resultsContent;
@@ -101,6 +105,7 @@ public static class BeadsPanelLayout
         search.suggestionUI = BeadSearchLayout.Suggestion(templates, search, Width - 32);
         search.onSearchStarted.AddListener(browser, static b => b.UpdatePages());
         browser.searchResultsView = results.SceneObject;
+        fit.views.Add(results.GetComponent<RectTransform>()!);
         results.SceneObject.SetActive(false);
     }
 
@@ -142,8 +147,11 @@ public static class BeadsPanelLayout
         line.OnValueChanged.AddListener(selection, static (s, _) => s.QueryChanged());
         selection.searchTags = line;
         y += BeadSearchLayout.LineHeight + 8;
-        y += BeadSearchLayout.Dropdowns(p, p, lists, y, Width);
+        var fit = p.AddComponent<SearchHeaderFit>();
+        fit.top = y;
+        y += BeadSearchLayout.Dropdowns(p, p, lists, y, Width, fit.dropdowns);
         var (chips, chip) = BeadSearchLayout.Chips(p, templates, y, Width);
+        fit.chips = chips.GetComponent<RectTransform>();
         selection.filtersContent = chips;
         selection.filterUI = chip;
         y += BeadSearchLayout.ChipsHeight + 6;
@@ -158,6 +166,7 @@ public static class BeadsPanelLayout
         browser.typeName = name;
         browser.typeDescription = description;
         browser.variantListView = view.SceneObject;
+        fit.views.Add(view.GetComponent<RectTransform>()!);
 
         var (results, resultsContent) = BeadSearchLayout.Results(p, "Variant results", y, VariantRowHeight);
         selection.resultsContent = resultsContent;
@@ -167,6 +176,7 @@ public static class BeadsPanelLayout
         selection.suggestionUI = BeadSearchLayout.Suggestion(templates, selection, Width - 32);
         selection.onSearchStarted.AddListener(browser, static b => b.UpdatePages());
         browser.variantResultsView = results.SceneObject;
+        fit.views.Add(results.GetComponent<RectTransform>()!);
         results.SceneObject.SetActive(false);
         browser.variantsPage = p;
         p.SetActive(false);
