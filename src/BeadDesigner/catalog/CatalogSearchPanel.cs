@@ -184,7 +184,8 @@ public abstract class CatalogSearchPanel : Component, IFiltrable, IBeadVariantCl
         foreach (var child in content.Children) child.Destroy();
     }
 
-    private void SyncChips()
+    /// <summary>One chip for each filter chosen in a dropdown, and no others.</summary>
+    protected void SyncChips()
     {
         var current = GetFiltersFromDropdowns(filterDropdowns);
         foreach (var f in current) AddFilter(f);

@@ -50,7 +50,10 @@ public sealed class VariantSelectionUI : CatalogSearchPanel
         SearchForResults();
     }
 
-    /// <summary>Shows the type; the search line and the dropdowns keep their values.</summary>
+    /// <summary>
+    /// Shows the type; the search line and the dropdowns keep their values, and the chips are
+    /// made again for the filters the dropdowns still hold, so they keep telling what narrows the list.
+    /// </summary>
     public void SetBeadType(BeadData data)
     {
         myBeadType = data;
@@ -62,6 +65,7 @@ public sealed class VariantSelectionUI : CatalogSearchPanel
             icon.PreserveAspect = true;
         }
         RemoveAllFilters();
+        SyncChips();
         DestroyChildren(resultsContent);
     }
 

@@ -69,6 +69,16 @@ public sealed class VariantSearchTests
         Assert.Equal("Any", tone.GetValue());
         Assert.Empty(SearchWorld.Chips(w.Variants));
         Assert.Contains(w.Canvas.Host.LogLines, l => l.Text == "Looking for Metallic");
+
+        // Another type keeps the chosen filters, and their chips with them.
+        w.Choose("Finish", "Metallic");
+        w.Choose("Metal tone", "Gold");
+        w.Browser.ShowGrid();
+        w.Browser.ShowType(w.Beads.beads[0]);
+        w.Settle();
+        Assert.Equal(["Metallic", "Gold"], SearchWorld.Chips(w.Variants));
+        Assert.True(tone.SceneObject.ActiveSelf);
+        Assert.Empty(w.Variants.results);
     }
 
     [Fact]
