@@ -23,7 +23,7 @@ public static class Usage
         Usage:
           BeadDesigner [options] [PATH]        open the editor (PATH: a project folder or project file)
           BeadDesigner [options] catalog       list the catalog's bead types and variants
-          BeadDesigner [options] bom PROJECT   print the bill of materials of a project
+          BeadDesigner [options] bom PROJECT   print the bill of materials of a project (plain CSV)
                    [--format csv|pdf] [--out FILE]
                                                or write it to FILE as the editor's export does:
                                                a spreadsheet CSV (UTF-8 with a byte-order mark,
