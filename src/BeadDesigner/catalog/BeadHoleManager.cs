@@ -141,15 +141,20 @@ public sealed class BeadHoleManager : Component, IBeadRegistry
         BuildMesh();
     }
 
+    // Only the quads that can be seen go into the mesh: the segments keep every hole within the
+    // radius, but drawing the ones outside the view would cost the same as drawing the rest.
     private void BuildMesh()
     {
         quads.Clear();
-        var screen = GetComponent<Camera>()?.ScreenSize.X ?? 0f;
+        var camera = GetComponent<Camera>();
+        var screen = camera?.ScreenSize.X ?? 0f;
         float half = screen > 0 ? LineWidth * 0.5f / screen : 0f;
+        var view = ViewBox(camera, half);
         foreach (var h in holes)
         {
             var s = new Vector2(h.X, h.Y);
             var e = new Vector2(h.Z, h.W);
+            if (view is { } v && !v.Touches(s, e)) continue;
             var d = e - s;
             var perpendicular = new Vector2(-d.Y, d.X);
             var offset = perpendicular.LengthSquared() > 0 ? Vector2.Normalize(perpendicular) * half : Vector2.Zero;
@@ -163,6 +168,33 @@ public sealed class BeadHoleManager : Component, IBeadRegistry
             quads.Add(new MeshQuad(s - offset, s + offset, e + offset, e - offset, color));
         }
         target?.SetQuads(quads);
+    }
+
+    /// <summary>The camera's view in its own turned axes, grown by <paramref name="grow"/>; null without a camera.</summary>
+    private ViewRect? ViewBox(Camera? camera, float grow)
+    {
+        if (camera == null || !(camera.OrthographicSize > 0) || !(camera.Aspect > 0)) return null;
+        float turn = -camera.RotationDegrees * MathF.PI / 180f;
+        var centre = new Vector2(SceneObject.Position.X, SceneObject.Position.Y);
+        return new ViewRect(centre, MathF.Cos(turn), MathF.Sin(turn), camera.OrthographicSize * camera.Aspect + grow, camera.OrthographicSize + grow);
+    }
+
+    private readonly record struct ViewRect(Vector2 Centre, float Cos, float Sin, float HalfWidth, float HalfHeight)
+    {
+        /// <summary>Whether the segment's box, in the view's axes, overlaps the view.</summary>
+        public bool Touches(Vector2 s, Vector2 e)
+        {
+            var a = Local(s);
+            var b = Local(e);
+            return MathF.Max(a.X, b.X) >= -HalfWidth && MathF.Min(a.X, b.X) <= HalfWidth
+                && MathF.Max(a.Y, b.Y) >= -HalfHeight && MathF.Min(a.Y, b.Y) <= HalfHeight;
+        }
+
+        private Vector2 Local(Vector2 p)
+        {
+            float dx = p.X - Centre.X, dy = p.Y - Centre.Y;
+            return new Vector2(dx * Cos - dy * Sin, dx * Sin + dy * Cos);
+        }
     }
 
     /// <summary>The four corners of a segment's quad at the overlay's depth, in the order the mesh takes them.</summary>

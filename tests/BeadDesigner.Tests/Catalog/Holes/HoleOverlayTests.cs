@@ -108,6 +108,24 @@ public sealed class HoleOverlayTests
     }
 
     [Fact]
+    public void Holes_within_the_radius_but_outside_the_view_are_listed_and_not_drawn()
+    {
+        var (w, holes) = World();
+        using var _ = w;
+        w.Bead(0, 0);
+        w.Bead(0, 8);
+        ShowHoles(w, true);
+        Assert.Equal(2, holes.Holes.Count);
+        var quad = Assert.Single(holes.target!.Quads);
+        Assert.Equal(0, quad.P0.Y, 1);
+
+        // Once the view moves there, it is drawn.
+        w.CameraObject.Position = new Vector3(0, 4, -10);
+        w.Host.AdvanceTime(0.3);
+        Assert.Equal(2, holes.target.Quads.Count);
+    }
+
+    [Fact]
     public void A_bead_registered_twice_is_kept_once()
     {
         var (w, holes) = World();
