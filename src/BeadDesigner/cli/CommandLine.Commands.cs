@@ -17,15 +17,44 @@ public sealed partial class CommandLine
         return ExitCodes.Success;
     }
 
-    /// <summary>Prints the bill of materials of <see cref="ProgramOptions.ProjectPath"/>.</summary>
+    /// <summary>
+    /// Prints the bill of materials of <see cref="ProgramOptions.ProjectPath"/>, or with
+    /// <c>--out</c> writes the file the editor's export writes: the spreadsheet CSV or the PDF sheet.
+    /// </summary>
     public int Bom(ProgramOptions options)
     {
         ArgumentNullException.ThrowIfNull(options.ProjectPath);
-        int code = LoadProject(options.ProjectPath, out var project);
+        bool pdf = options.BomFormat == "pdf";
+        // The sheet draws the beads' pictures, so only then are they rasterized.
+        int code = pdf ? LoadProject(options.ProjectPath, out var project, withPictures: true) : LoadProject(options.ProjectPath, out project);
         if (project == null) return code;
         using (project)
         {
-            BomCsv.Write(project.Manager.GetAllBeads(), Out);
+            if (options.BomOutput == null)
+            {
+                BomCsv.Write(project.Manager.GetAllBeads(), Out);
+                return ExitCodes.Success;
+            }
+            var target = options.BomOutput;
+            try
+            {
+                if (pdf)
+                {
+                    using var buffer = new MemoryStream();
+                    BomPdf.Write(BomSheet.Of(project.Manager, PaperSize.A4, numbered: false), buffer);
+                    AtomicFile.WriteAllBytes(target, buffer.ToArray());
+                }
+                else
+                {
+                    AtomicFile.WriteAllBytes(target, BillOfMaterials.Of(project.Manager).ToCsvFile());
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            {
+                Log.Error($"Writing {target} failed", e);
+                return Fail(ExitCodes.Failure, $"cannot write \"{target}\": {ProjectSource.Describe(e)}");
+            }
+            Log.Info($"Wrote the bill of materials to {target}");
         }
 
         return ExitCodes.Success;
@@ -64,7 +93,7 @@ public sealed partial class CommandLine
 
     // Reads and checks the project first, so a wrong path is reported before the catalog is
     // read, then loads it into a headless editor design. Null with the exit code on failure.
-    private int LoadProject(string path, out HeadlessProject? project)
+    private int LoadProject(string path, out HeadlessProject? project, bool withPictures = false)
     {
         project = null;
         ProjectSource source;
@@ -78,7 +107,7 @@ public sealed partial class CommandLine
             return Fail(ExitCodes.UnreadableInput, e.Message);
         }
 
-        if (!TryLoadCatalog(out var catalog)) return ExitCodes.Failure;
+        if (!TryLoadCatalog(out var catalog, withPictures)) return ExitCodes.Failure;
         Log.Info($"Loading {source.FilePath} ({source.Format} format)");
         var loaded = new HeadlessProject(catalog);
         var failure = loaded.Load(source);
@@ -93,11 +122,11 @@ public sealed partial class CommandLine
         return ExitCodes.Success;
     }
 
-    private bool TryLoadCatalog(out Beads catalog)
+    private bool TryLoadCatalog(out Beads catalog, bool withPictures = false)
     {
         try
         {
-            catalog = BundledCatalog.LoadRecords();
+            catalog = withPictures ? CatalogLoader.Load(BundledCatalog.ContentRoot, static message => Log.Warning(message)).Beads : BundledCatalog.LoadRecords();
             return true;
         }
         catch (CatalogLoadException e)

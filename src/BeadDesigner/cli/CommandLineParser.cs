@@ -91,6 +91,13 @@ public static class CommandLineParser
                 case "--log":
                     options = options with { LogFile = value };
                     break;
+                case "--format":
+                    if (value is not ("csv" or "pdf")) return ParseResult.Fail($"--format {value}: expected csv or pdf");
+                    options = options with { BomFormat = value };
+                    break;
+                case "--out":
+                    options = options with { BomOutput = value };
+                    break;
             }
         }
 
@@ -138,22 +145,30 @@ public static class CommandLineParser
                 if (positionals.Count > 3) return ParseResult.Fail($"'convert' takes two paths, but got also '{positionals[3]}'");
                 return HeadlessOnly(options with { Mode = ProgramMode.Convert, InputPath = positionals[1], OutputPath = positionals[2] }, command);
             default:
+                if (options.BomFormat != null || options.BomOutput != null)
+                    return ParseResult.Fail("'--format' and '--out' apply only to 'bom'");
                 if (positionals.Count > 1) return ParseResult.Fail($"only one project can be opened, but got '{positionals[0]}' and '{positionals[1]}'");
                 return ParseResult.Ok(options with { Mode = ProgramMode.Window, OpenPath = command });
         }
     }
 
     private static ParseResult HeadlessOnly(ProgramOptions options, string command)
-        => options.WindowSize != null
-            ? ParseResult.Fail($"'--window' applies only to the window, not to '{command}'")
-            : ParseResult.Ok(options);
+    {
+        if (options.WindowSize != null) return ParseResult.Fail($"'--window' applies only to the window, not to '{command}'");
+        if (command != "bom" && (options.BomFormat != null || options.BomOutput != null))
+            return ParseResult.Fail($"'--format' and '--out' apply only to 'bom', not to '{command}'");
+        // A PDF is no text for a terminal.
+        if (options.BomFormat == "pdf" && options.BomOutput == null) return ParseResult.Fail("'--format pdf' needs '--out FILE'");
+        return ParseResult.Ok(options);
+    }
 
-    private static bool IsKnown(string name) => name is "--window" or "--data-dir" or "--log" or "--verbose";
+    private static bool IsKnown(string name) => name is "--window" or "--data-dir" or "--log" or "--verbose" or "--format" or "--out";
 
     private static string ValueName(string name) => name switch
     {
         "--window" => "a size like 1280x800",
         "--data-dir" => "a folder",
+        "--format" => "csv or pdf",
         _ => "a file",
     };
 

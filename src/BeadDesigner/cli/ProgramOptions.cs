@@ -23,6 +23,12 @@ public sealed record ProgramOptions
     /// <summary><c>bom</c>: the project to read.</summary>
     public string? ProjectPath { get; init; }
 
+    /// <summary><c>bom</c>: "csv" or "pdf" from <c>--format</c>; null: CSV.</summary>
+    public string? BomFormat { get; init; }
+
+    /// <summary><c>bom</c>: the file from <c>--out</c>; null: standard output.</summary>
+    public string? BomOutput { get; init; }
+
     /// <summary><c>convert</c>: the project to read.</summary>
     public string? InputPath { get; init; }
 

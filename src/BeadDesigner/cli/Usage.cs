@@ -17,7 +17,7 @@ public static class Usage
         """
         Usage: BeadDesigner [options] [PATH]
                BeadDesigner [options] catalog
-               BeadDesigner [options] bom PROJECT
+               BeadDesigner [options] bom PROJECT [--format csv|pdf] [--out FILE]
                BeadDesigner [options] convert IN OUT
         Run 'BeadDesigner --help' for more.
         """;
@@ -30,7 +30,11 @@ public static class Usage
         Usage:
           BeadDesigner [options] [PATH]        open the editor (PATH: a project folder or project file)
           BeadDesigner [options] catalog       list the catalog's bead types and variants
-          BeadDesigner [options] bom PROJECT   print the bill of materials of a project
+          BeadDesigner [options] bom PROJECT   print the bill of materials of a project (plain CSV)
+                   [--format csv|pdf] [--out FILE]
+                                               or write it to FILE as the editor's export does:
+                                               a spreadsheet CSV (UTF-8 with a byte-order mark,
+                                               CRLF) or a printable PDF sheet (needs --out)
           BeadDesigner [options] convert IN OUT
                                                read a project in either format, write the package format
 
@@ -39,6 +43,8 @@ public static class Usage
           --data-dir DIR    keep projects, the log and the settings in DIR
           --log FILE        write the diagnostic log to FILE (default: log.txt in the data folder)
           --verbose         also print the diagnostic log on standard error
+          --format FORMAT   bom only: csv (the default) or pdf
+          --out FILE        bom only: write the list to FILE instead of standard output
           -h, --help        show this text
           --version         show the program's version
           --                end of options: what follows is a path even if it starts with '-'

@@ -60,7 +60,15 @@ public static class MainScreenLayout
         var beadToolbar = BeadToolbarLayout.Build(root);
         EditToolbarLayout.Build(root, beadToolbar, cameraObject.GetComponent<View.References>());
         var beads = BeadsPanelLayout.Build(root, bar, beadToolbar);
-        LayersPanelLayout.Build(root, bar, manager, messages, beads);
+        var layers = LayersPanelLayout.Build(root, bar, manager, messages, beads);
         PicturePanelLayout.Build(messages, bar);
+        var bom = BillOfMaterialsLayout.Build(root);
+        bar.GetComponent<EditorCommands>()!.billOfMaterials = bom;
+        // One slide-in panel at a time.
+        bom.animator!.StateChanged += (_, shown) => { if (shown) beads.Close(); };
+        beads.animator!.StateChanged += (_, shown) => { if (shown) bom.Close(); };
+        bom.animator!.StateChanged += (_, shown) => { if (shown && layers.IsOpen) layers.Close(); };
+        layers.animator!.StateChanged += (_, shown) => { if (shown) bom.Close(); };
+        HoleOverlayLayout.Install(cameraObject);
     }
 }

@@ -1,3 +1,4 @@
+using BeadDesigner.Catalog;
 using BeadDesigner.Engine.Input;
 using BeadDesigner.Engine.Platform;
 using BeadDesigner.Engine.Scene;
@@ -45,14 +46,21 @@ public sealed class EditorCommands : Component
     public static readonly EditorCommand Exit =
         new(nameof(Exit), "Exit", [new KeyChord(Key.Q, Modifiers.Control)], static c => c.ExitClick());
 
+    public static readonly EditorCommand BillOfMaterials =
+        new(nameof(BillOfMaterials), "Bill of materials", [new KeyChord(Key.B, Modifiers.Control)], static c => c.billOfMaterials?.Toggle());
+
+    /// <summary>Shows or hides the holes of the beads (the project's showHoles preference).</summary>
+    public static readonly EditorCommand ShowHoles =
+        new(nameof(ShowHoles), "Show bead holes", [new KeyChord(Key.H, Modifiers.Shift)], static c => c.ToggleHoles());
+
     public static readonly EditorCommand Multiselection =
         new(nameof(Multiselection), "Multiselection", [EditToolbarShortcuts.MultiselectionShortcut], static _ => EditToolbarShortcuts.ToggleMultiselection());
 
     /// <summary>The commands whose shortcuts <see cref="EditorShortcuts"/> binds (M belongs to the edit toolbar's keys).</summary>
-    public static IReadOnlyList<EditorCommand> WithOwnShortcuts { get; } = [Undo, Redo, Save, SaveAs, NewProject, Open, Exit, .. Selection.EditCommands.All];
+    public static IReadOnlyList<EditorCommand> WithOwnShortcuts { get; } = [Undo, Redo, Save, SaveAs, NewProject, Open, Exit, BillOfMaterials, ShowHoles, .. Selection.EditCommands.All];
 
     /// <summary>The project menu's items, top to bottom.</summary>
-    public static IReadOnlyList<EditorCommand> ProjectMenu { get; } = [NewProject, Open, Save, SaveAs, BackToMenu, Exit];
+    public static IReadOnlyList<EditorCommand> ProjectMenu { get; } = [NewProject, Open, Save, SaveAs, BillOfMaterials, BackToMenu, Exit];
 
     public ProjectManager? projectManager;
     public UndoRedoUI? undoRedo;
@@ -60,6 +68,7 @@ public sealed class EditorCommands : Component
     public ProjectChangeTracker? changes;
     public SaveAsDialogUI? saveAsDialog;
     public OpenDialogUI? openDialog;
+    public BillOfMaterialsUI? billOfMaterials;
 
     /// <summary>Raised after every save that was written.</summary>
     public ConfigurableEvent onSaved = new();
@@ -74,6 +83,11 @@ public sealed class EditorCommands : Component
             if (projectManager != null && projectManager.IsAttached) return projectManager;
             return projectManager = ProjectManager.GetProjectManager();
         }
+    }
+
+    public void ToggleHoles()
+    {
+        if (Manager is { } m) m.SetShowHolesStatus(!m.GetShowHolesStatus());
     }
 
     public void UndoClick()

@@ -11,7 +11,7 @@ namespace BeadDesigner.Screens;
 /// time it is shown; a button adds a layer. None of its actions is an undoable operation, but
 /// each one counts as a change to the project.
 /// </summary>
-public sealed class LayersPanelUI : Component
+public sealed class LayersPanelUI : Component, IClosablePanel
 {
     public const string ShownParameter = "Shown";
     public const string RemoveQuestion = "You are about to delete a layer, this operation is irreversible.";
@@ -49,6 +49,10 @@ public sealed class LayersPanelUI : Component
         SceneObject.SetActive(true);
         animator?.SetBool(ShownParameter, true);
     }
+
+    bool IClosablePanel.IsPanelOpen => IsOpen;
+
+    void IClosablePanel.ClosePanel() => Close();
 
     public void Close()
     {

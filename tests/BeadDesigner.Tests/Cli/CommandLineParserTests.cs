@@ -75,6 +75,10 @@ public sealed class CommandLineParserTests
     [InlineData("convert|in", "'convert' needs an input and an output")]
     [InlineData("convert|a|b|c", "'convert' takes two paths")]
     [InlineData("--window|800x600|catalog", "applies only to the window")]
+    [InlineData("bom|p|--format|xls", "expected csv or pdf")]
+    [InlineData("bom|p|--format|pdf", "needs '--out FILE'")]
+    [InlineData("catalog|--out|x", "apply only to 'bom'")]
+    [InlineData("p|--format|csv", "apply only to 'bom'")]
     public void Wrong_command_lines_give_one_clear_reason(string line, string expected)
     {
         var result = Parse(line);

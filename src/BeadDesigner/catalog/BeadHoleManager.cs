@@ -1,0 +1,210 @@
+using System.Numerics;
+using BeadDesigner.Document;
+using BeadDesigner.Engine.Platform;
+using BeadDesigner.Engine.Rendering;
+using BeadDesigner.Engine.Scene;
+using BeadDesigner.Project;
+
+namespace BeadDesigner.Catalog;
+
+/// <summary>
+/// The bead-hole overlay on the canvas camera. It keeps the beads that are shown in the design
+/// (they register while active) and, while holes are shown, rebuilds a few times a second one
+/// mesh of thin quads, one per hole channel of every bead near the view, so moved, turned and
+/// mirrored beads and a moving view are followed within <see cref="updateDelta"/> seconds.
+/// </summary>
+public sealed class BeadHoleManager : Component, IBeadRegistry
+{
+    /// <summary>Line width of a hole in pixels of a screen's width (the width in world units follows the screen, not the zoom).</summary>
+    public const float LineWidth = 32f;
+
+    /// <summary>Depth of the overlay, in front of the canvas plane.</summary>
+    public const float Depth = -0.5f;
+
+    /// <summary>The scene object that shows the mesh; active only while holes are shown.</summary>
+    public QuadMeshRenderer? target;
+
+    public Color color = new(0.95f, 0.65f, 0.35f, 0.95f);
+
+    /// <summary>Seconds between rebuilds.</summary>
+    public float updateDelta = 0.25f;
+
+    /// <summary>Distance from the camera within which beads show their holes, set when the overlay starts.</summary>
+    public float radius;
+
+    /// <summary>Running time of the last rebuild.</summary>
+    [NoCopy] public float lastUpdate;
+
+    [NoCopy] public bool holeStatus;
+
+    [NoCopy] private readonly LinkedList<ProjectBead> beads = new();
+    [NoCopy] private readonly Dictionary<ProjectBead, LinkedListNode<ProjectBead>> nodes = new(ReferenceEqualityComparer.Instance);
+    [NoCopy] private Vector4[] holes = [];
+    [NoCopy] private readonly List<MeshQuad> quads = [];
+    [NoCopy] private ProjectManager? subscribed;
+
+    /// <summary>The hole segments of the last rebuild in world coordinates: (start x, start y, end x, end y).</summary>
+    public IReadOnlyList<Vector4> Holes => holes;
+
+    /// <summary>The registered beads, in registration order.</summary>
+    public IEnumerable<ProjectBead> Beads => beads;
+
+    public int BeadCount => beads.Count;
+
+    protected override void Start()
+    {
+        radius = ViewRadius();
+        target?.SceneObject.SetActive(holeStatus);
+        Subscribe();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (subscribed != null) subscribed.holesStatusChanged -= HolesStatusChanged;
+        subscribed = null;
+    }
+
+    private void Subscribe()
+    {
+        var manager = ProjectManager.GetProjectManager();
+        if (manager == null || ReferenceEquals(manager, subscribed)) return;
+        if (subscribed != null) subscribed.holesStatusChanged -= HolesStatusChanged;
+        subscribed = manager;
+        manager.holesStatusChanged += HolesStatusChanged;
+        if (manager.GetShowHolesStatus() != holeStatus) HolesStatusChanged(manager.GetShowHolesStatus());
+    }
+
+    public void HolesStatusChanged(bool shown)
+    {
+        holeStatus = shown;
+        target?.SceneObject.SetActive(shown);
+        Log.Info("Hole status: " + (shown ? "True" : "False"));
+    }
+
+    public void RegisterBead(ProjectBead bead)
+    {
+        if (nodes.ContainsKey(bead)) return;
+        nodes[bead] = beads.AddLast(bead);
+    }
+
+    public void UnregisterBead(ProjectBead bead)
+    {
+        if (nodes.Remove(bead, out var node)) beads.Remove(node);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (subscribed == null || !subscribed.IsAttached) Subscribe();
+        if (holeStatus && World.Time.Time > lastUpdate + updateDelta) Rebuild();
+    }
+
+    /// <summary>The distance from the canvas origin to the top-right corner of the camera's view.</summary>
+    private float ViewRadius()
+    {
+        var camera = GetComponent<Camera>();
+        if (camera == null) return radius;
+        var corner = camera.ScreenToWorld(camera.ScreenSize);
+        return corner.Length();
+    }
+
+    /// <summary>
+    /// Builds the segments and the mesh from the registered beads within <see cref="radius"/> of
+    /// the camera. The radius is fixed when the overlay starts, so the work stays bounded by the
+    /// beads near the first view whatever the zoom.
+    /// </summary>
+    public void Rebuild()
+    {
+        lastUpdate = World.Time.Time;
+        var centre = new Vector2(SceneObject.Position.X, SceneObject.Position.Y);
+        float r2 = radius * radius;
+        var segments = new List<Vector4>();
+        foreach (var bead in beads)
+        {
+            if (bead.type == null || !bead.IsAttached) continue;
+            var o = bead.SceneObject;
+            var p = o.Position;
+            float dx = p.X - centre.X, dy = p.Y - centre.Y;
+            // Strictly inside, three-dimensional distance with the camera taken at depth 0.
+            if (dx * dx + dy * dy + p.Z * p.Z >= r2) continue;
+            var list = bead.GetHoles();
+            if (list == null || list.Count == 0) continue;
+            bool mirrored = bead.IsFlipped();
+            var toWorld = o.LocalToWorld;
+            foreach (var hole in list)
+            {
+                var s = Vector2.Transform(Hole.ToBeadLocal(hole.start, mirrored), toWorld);
+                var e = Vector2.Transform(Hole.ToBeadLocal(hole.end, mirrored), toWorld);
+                segments.Add(new Vector4(s.X, s.Y, e.X, e.Y));
+            }
+        }
+        holes = [.. segments];
+        BuildMesh();
+    }
+
+    // Only the quads that can be seen go into the mesh: the segments keep every hole within the
+    // radius, but drawing the ones outside the view would cost the same as drawing the rest.
+    private void BuildMesh()
+    {
+        quads.Clear();
+        var camera = GetComponent<Camera>();
+        var screen = camera?.ScreenSize.X ?? 0f;
+        float half = screen > 0 ? LineWidth * 0.5f / screen : 0f;
+        var view = ViewBox(camera, half);
+        foreach (var h in holes)
+        {
+            var s = new Vector2(h.X, h.Y);
+            var e = new Vector2(h.Z, h.W);
+            if (view is { } v && !v.Touches(s, e)) continue;
+            var d = e - s;
+            var perpendicular = new Vector2(-d.Y, d.X);
+            var offset = perpendicular.LengthSquared() > 0 ? Vector2.Normalize(perpendicular) * half : Vector2.Zero;
+            // A channel seen end-on has no direction; it shows as a small square so it is not lost.
+            if (offset == Vector2.Zero)
+            {
+                offset = new Vector2(0, half);
+                s.X -= half;
+                e.X += half;
+            }
+            quads.Add(new MeshQuad(s - offset, s + offset, e + offset, e - offset, color));
+        }
+        target?.SetQuads(quads);
+    }
+
+    /// <summary>The camera's view in its own turned axes, grown by <paramref name="grow"/>; null without a camera.</summary>
+    private ViewRect? ViewBox(Camera? camera, float grow)
+    {
+        if (camera == null || !(camera.OrthographicSize > 0) || !(camera.Aspect > 0)) return null;
+        float turn = -camera.RotationDegrees * MathF.PI / 180f;
+        var centre = new Vector2(SceneObject.Position.X, SceneObject.Position.Y);
+        return new ViewRect(centre, MathF.Cos(turn), MathF.Sin(turn), camera.OrthographicSize * camera.Aspect + grow, camera.OrthographicSize + grow);
+    }
+
+    private readonly record struct ViewRect(Vector2 Centre, float Cos, float Sin, float HalfWidth, float HalfHeight)
+    {
+        /// <summary>Whether the segment's box, in the view's axes, overlaps the view.</summary>
+        public bool Touches(Vector2 s, Vector2 e)
+        {
+            var a = Local(s);
+            var b = Local(e);
+            return MathF.Max(a.X, b.X) >= -HalfWidth && MathF.Min(a.X, b.X) <= HalfWidth
+                && MathF.Max(a.Y, b.Y) >= -HalfHeight && MathF.Min(a.Y, b.Y) <= HalfHeight;
+        }
+
+        private Vector2 Local(Vector2 p)
+        {
+            float dx = p.X - Centre.X, dy = p.Y - Centre.Y;
+            return new Vector2(dx * Cos - dy * Sin, dx * Sin + dy * Cos);
+        }
+    }
+
+    /// <summary>The four corners of a segment's quad at the overlay's depth, in the order the mesh takes them.</summary>
+    public static Vector3[] QuadCorners(Vector4 segment, float screenWidth)
+    {
+        var s = new Vector2(segment.X, segment.Y);
+        var e = new Vector2(segment.Z, segment.W);
+        var d = e - s;
+        var p = new Vector2(-d.Y, d.X);
+        p = p.LengthSquared() > 0 ? Vector2.Normalize(p) * (1f / screenWidth * LineWidth * 0.5f) : Vector2.Zero;
+        return [new(s - p, Depth), new(s + p, Depth), new(e + p, Depth), new(e - p, Depth)];
+    }
+}
