@@ -16,13 +16,22 @@ public static class CanvasCameraLayout
     /// <summary>Fill opacity of the area-selection rectangle.</summary>
     public const float SelectionRectangleOpacity = 0.15f;
 
+    /// <summary>
+    /// The widest view, as an orthographic size (half the view's height, in centimetres): a whole
+    /// metre-long design fits in the canvas of the reference window with room to spare.
+    /// </summary>
+    public const float FarthestViewSize = 80f;
+
+    /// <summary>The closest view; the bead pictures are rasterized to stay sharp down to it.</summary>
+    public const float ClosestViewSize = 1.25f;
+
     /// <summary>The select modes' icons, in mode order.</summary>
     public static readonly string[] SelectModeIcons = ["pick-any", "pick-beads", "pick-threads", "pick-elements"];
 
     /// <summary>Puts the gestures, selection and references on the canvas camera (which must carry its camera).</summary>
     public static CameraMovement Install(SceneObject cameraObject, SceneObject? grid = null)
     {
-        var movement = cameraObject.AddComponent(new CameraMovement { grid = grid });
+        var movement = cameraObject.AddComponent(new CameraMovement { grid = grid, maxOrthographicSize = FarthestViewSize, minOrthographicSize = ClosestViewSize });
         var selection = cameraObject.GetComponent<SelectionManager>() ?? cameraObject.AddComponent<SelectionManager>();
         var rectangleObject = new SceneObject("Selection rectangle", cameraObject);
         var rectangle = rectangleObject.AddComponent(new SelectionRectangle { opacity = SelectionRectangleOpacity });

@@ -60,5 +60,6 @@ public static class MainScreenLayout
         var beadToolbar = BeadToolbarLayout.Build(root);
         EditToolbarLayout.Build(root, beadToolbar, cameraObject.GetComponent<View.References>());
         BeadsPanelLayout.Build(root, bar, beadToolbar);
+        ViewControlsLayout.Build(root);
     }
 }
