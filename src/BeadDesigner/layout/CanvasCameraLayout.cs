@@ -2,6 +2,7 @@ using System.Numerics;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Scene;
 using BeadDesigner.Engine.UI;
+using BeadDesigner.Project;
 using BeadDesigner.Selection;
 using BeadDesigner.View;
 
@@ -36,6 +37,9 @@ public static class CanvasCameraLayout
         var rectangleObject = new SceneObject("Selection rectangle", cameraObject);
         var rectangle = rectangleObject.AddComponent(new SelectionRectangle { opacity = SelectionRectangleOpacity });
         if (cameraObject.GetComponent<References>() == null) cameraObject.AddComponent<References>();
+        var schemes = cameraObject.GetComponent<ColorSchemeManager>() ?? cameraObject.AddComponent<ColorSchemeManager>();
+        if (cameraObject.GetComponent<TextMaterialChangeWatcher>() == null)
+            cameraObject.AddComponent(new TextMaterialChangeWatcher { materialToWatch = schemes.textMat });
         movement.ConnectSelection(selection, rectangle);
         return movement;
     }

@@ -59,7 +59,13 @@ public static class MainScreenLayout
         CanvasCameraLayout.AddSelectModeButton(bar);
         var beadToolbar = BeadToolbarLayout.Build(root);
         EditToolbarLayout.Build(root, beadToolbar, cameraObject.GetComponent<View.References>());
-        BeadsPanelLayout.Build(root, bar, beadToolbar);
+        // Before the panels, which slide in over them.
         ViewControlsLayout.Build(root);
+        var beads = BeadsPanelLayout.Build(root, bar, beadToolbar);
+        var preferences = PreferencesPanelLayout.Build(root, bar, manager);
+        // One slide-in panel at a time.
+        preferences.onSlideIn.AddListener(beads, static b => b.Close());
+        beads.animator?.StateChanged += (_, shown) => { if (shown) preferences.SlideOut(); };
+
     }
 }

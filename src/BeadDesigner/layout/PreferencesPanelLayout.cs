@@ -1,0 +1,188 @@
+using System.Numerics;
+using BeadDesigner.Engine.Input;
+using BeadDesigner.Engine.Rendering;
+using BeadDesigner.Engine.Rendering.Text;
+using BeadDesigner.Engine.Scene;
+using BeadDesigner.Engine.UI;
+using BeadDesigner.Project;
+using BeadDesigner.Screens;
+using BeadDesigner.View;
+
+namespace BeadDesigner.Layout;
+
+/// <summary>
+/// The preferences panel, 360 units wide on the right between the top bar and the bead toolbar:
+/// the grid (spacing, snapping, visibility), the canvas (ruler, bead holes) and the colour
+/// schemes. It slides in from the top bar's preferences button or with Ctrl+,.
+/// </summary>
+public static class PreferencesPanelLayout
+{
+    public const float Width = BeadsPanelLayout.Width;
+
+    /// <summary>The grid spacings to choose from, in centimetres.</summary>
+    public static readonly float[] GridSpacings = [0.1f, 0.2f, 0.25f, 0.5f, 1f, 2f];
+
+    public const float SchemeRowHeight = 40f;
+
+    public static readonly KeyChord Shortcut = new(Key.Comma, Modifiers.Control);
+
+    public static UISlideIntoView Build(SceneObject uiRoot, SceneObject? topBar, ProjectManager manager)
+    {
+        float top = MainScreenLayout.TopBarHeight, bottom = BeadToolbarLayout.Height;
+        var panel = UiKit.Image(uiRoot, "Preferences panel", Palette.Primary, raycastTarget: true);
+        panel.RectTransform.Set(new Vector2(1, 0), Vector2.One, new Vector2(1, 0.5f), new Vector2(0, (bottom - top) / 2), new Vector2(Width, -(top + bottom)));
+        var p = panel.SceneObject;
+        UiKit.Image(p, "Edge", Palette.Tertiary).RectTransform.Set(Vector2.Zero, new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(1, 0));
+        var slide = p.AddComponent<UISlideIntoView>();
+        slide.slideAxis = UISlideIntoView.Axis.X;
+        slide.slideOutPos = new Vector2(Width + 8, 0);
+        slide.slideInPos = Vector2.Zero;
+        slide.deactivateOnSlideOut = true;
+        slide.Snap();
+
+        UiKit.Label(p, "Title", "Preferences", 17, Palette.Text).AtTopLeft(16, 10, 200, 28);
+        var close = UiKit.Button(p, "Close", "✕", slide.SlideOut, tooltip: $"Close the preferences ({Shortcut})").AtTopRight(10, 8, 32, 32);
+        close.GetComponent<Image>()!.Color = Palette.Primary;
+
+        float y = 52;
+        BuildGrid(p, manager, ref y);
+        BuildCanvas(p, manager, ref y);
+        BuildSchemes(p, ref y);
+
+        OpenButton(uiRoot, topBar, slide);
+        p.SetActive(false);
+        return slide;
+    }
+
+    private static void Caption(SceneObject p, string text, ref float y)
+    {
+        UiKit.Label(p, text, text.ToUpperInvariant(), 12, Palette.MutedText).AtTopLeft(16, y, Width - 32, 18);
+        y += 24;
+    }
+
+    private static Toggle Toggle(SceneObject p, string name, string text, string tooltip, ref float y)
+    {
+        var toggle = Widgets.Toggle(p, name, text);
+        toggle.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(10, -y), new Vector2(Width - 26, 32), new Vector2(0, 1));
+        toggle.TooltipText = tooltip;
+        // A hairline around the box keeps it visible where the box and the panel share a colour.
+        var box = toggle.SceneObject.Find("Background")!.GetComponent<Image>()!;
+        var ring = UiKit.Image(toggle.SceneObject, "Ring", Palette.MutedText.WithAlpha(0.6f), cornerRadius: 5);
+        ring.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(5, 0), box.RectTransform.SizeDelta + new Vector2(2, 2), new Vector2(0, 0.5f));
+        ring.SceneObject.SetAsFirstSibling();
+        y += 34;
+        return toggle;
+    }
+
+    private static void BuildGrid(SceneObject p, ProjectManager manager, ref float y)
+    {
+        Caption(p, "Grid", ref y);
+        var settings = p.AddComponent<GridSettingsUI>();
+        settings.gridLookupTable = GridSpacings;
+        settings.currentGridValueIndex = Array.IndexOf(GridSpacings, MainScreenLayout.DefaultGridSpacing);
+        settings.projectManager = manager;
+
+        UiKit.Label(p, "Spacing caption", "Spacing", 14, Palette.Text).AtTopLeft(16, y, 120, 32);
+        var down = UiKit.Button(p, "Smaller spacing", "‹", settings.GridSizeDecrease, tooltip: "Finer grid").AtTopRight(16 + 32 + 84, y, 32, 32);
+        var value = UiKit.Label(p, "Spacing", GridSettingsUI.ValueText(MainScreenLayout.DefaultGridSpacing) + "", 14, Palette.Text, TextAnchor.MiddleRight)
+            .AtTopRight(16 + 32 + 30, y, 50, 32);
+        UiKit.Label(p, "Unit", "cm", 13, Palette.MutedText).AtTopRight(16 + 32 + 4, y, 24, 32);
+        var up = UiKit.Button(p, "Larger spacing", "›", settings.GridSizeIncrease, tooltip: "Coarser grid").AtTopRight(16, y, 32, 32);
+        _ = (down, up);
+        settings.currentGridValue = value;
+        y += 38;
+
+        var slider = Widgets.Slider(p, "Spacing slider", 0, GridSpacings.Length - 1, settings.currentGridValueIndex, wholeNumbers: true);
+        slider.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(10, -y), new Vector2(Width - 26, 24), new Vector2(0, 1));
+        slider.TooltipText = "Grid spacing, from 0.1 cm to 2 cm";
+        slider.OnValueChanged.AddListener(settings, static (s, v) => s.SliderValueChanged(v));
+        settings.slider = slider;
+        y += 32;
+
+        var snap = Toggle(p, "Snap to grid", "Snap beads to the grid", "New and moved beads land on grid points", ref y);
+        snap.OnValueChanged.AddListener(settings, static (s, v) => s.ToggleValueChanged(v));
+        settings.snap = snap;
+        var visible = Toggle(p, "Show grid", "Show the grid", "Snapping works with the grid hidden too", ref y);
+        visible.OnValueChanged.AddListener(settings, static (s, v) => s.ShowGridValueChanged(v));
+        settings.visibleGrid = visible;
+        y += 10;
+    }
+
+    private static void BuildCanvas(SceneObject p, ProjectManager manager, ref float y)
+    {
+        Caption(p, "Canvas", ref y);
+        var prefs = p.AddComponent<CanvasPreferences>();
+        var ruler = Toggle(p, "Show ruler", "Show the ruler", "Centimetres along the canvas's top and left edges", ref y);
+        ruler.OnValueChanged.AddListener(manager, static (m, v) => m.SetShowRuler(v));
+        prefs.ruler = ruler;
+        var holes = Toggle(p, "Show holes", "Show bead holes", "Draw where every bead's holes are", ref y);
+        holes.OnValueChanged.AddListener(manager, static (m, v) => m.SetShowHolesStatus(v));
+        prefs.holes = holes;
+        y += 10;
+    }
+
+    private static void BuildSchemes(SceneObject p, ref float y)
+    {
+        Caption(p, "Colour scheme", ref y);
+        var list = UiKit.Group(p, "Schemes").AtTopLeft(12, y, Width - 24, 5 * (SchemeRowHeight + 6));
+        var column = list.SceneObject.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = 6;
+        column.ChildControlHeight = false;
+        column.ChildForceExpandHeight = false;
+        var ui = list.SceneObject.AddComponent<ColorSchemeManagerUI>();
+
+        var templates = SceneObject.CreateInactive("Templates", p);
+        templates.AddComponent<RectTransform>();
+        ui.colorSchemeTemplate = SchemeRow(templates);
+    }
+
+    private static SceneObject SchemeRow(SceneObject templates)
+    {
+        var frame = UiKit.Image(templates, "Scheme", Palette.Secondary, cornerRadius: 8, raycastTarget: true);
+        frame.RectTransform.SizeDelta = new Vector2(Width - 24, SchemeRowHeight);
+        frame.SceneObject.AddComponent<LayoutElement>().PreferredHeight = SchemeRowHeight;
+        var f = frame.SceneObject;
+        UiKit.Image(f, "Body", Palette.Secondary, cornerRadius: 6).Filling(2, 2, 2, 2);
+        var row = f.AddComponent<ColorSchemeUI>();
+        row.frame = frame;
+        var button = f.AddComponent<Button>();
+        button.TargetGraphic = frame;
+        button.TooltipText = "Use this colour scheme (saved with the project)";
+        button.OnClick.AddListener(row, static r => r.Click());
+        row.text = UiKit.Label(f, "Name", "", 14, Palette.Text).Filling(left: 14, right: 130);
+
+        var swatches = new Image[5];
+        for (int i = 0; i < swatches.Length; i++)
+        {
+            // A dark ring keeps a swatch as dark as the panel visible.
+            var ring = UiKit.Image(f, "Swatch " + i, Color.FromHex("#808080"), cornerRadius: 5).AtTopRight(12 + (4 - i) * 22, (SchemeRowHeight - 20) / 2, 20, 20);
+            ring.FollowsScheme = false;
+            swatches[i] = UiKit.Image(ring.SceneObject, "Colour", Color.Clear, cornerRadius: 4).Filling(1, 1, 1, 1);
+        }
+        (row.primary, row.secondary, row.tertiary, row.primaryAccents, row.secondaryAccents) = (swatches[0], swatches[1], swatches[2], swatches[3], swatches[4]);
+        return f;
+    }
+
+    /// <summary>The preferences button of the top bar (left of the help button), or one of its own without a top bar.</summary>
+    private static void OpenButton(SceneObject uiRoot, SceneObject? topBar, UISlideIntoView slide)
+    {
+        var parent = topBar ?? uiRoot;
+        var tile = UiKit.Image(parent, "Preferences", Palette.Secondary, cornerRadius: 6, raycastTarget: true).AtTopRight(84, 8, 36, 32);
+        var button = tile.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = tile;
+        button.TooltipText = $"Preferences: grid, ruler, holes and colours ({Shortcut})";
+        button.OnClick.AddListener(slide, static s => s.Toggle());
+        parent.World.GetService<Shortcuts>().Register(Shortcut, slide.Toggle, button);
+        var icon = UiKit.Image(tile.SceneObject, "Icon", Palette.Text);
+        icon.Sprite = LineIcons.Get("preferences");
+        icon.PreserveAspect = true;
+        icon.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(20, 20));
+        void Show(bool shown)
+        {
+            tile.Color = shown ? Palette.Accent : Palette.Secondary;
+            icon.Color = shown ? Palette.OnAccent : Palette.Text;
+        }
+        slide.onSlideIn.AddListener(() => Show(true));
+        slide.onSlideOut.AddListener(() => Show(false));
+    }
+}
