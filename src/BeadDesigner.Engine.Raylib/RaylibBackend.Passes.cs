@@ -57,6 +57,10 @@ public sealed unsafe partial class RaylibBackend
             if (Layers.InMask(item.Layer, pass.LayerMask) && item.Kind is DrawKind.Batch or DrawKind.Quad or DrawKind.Line or DrawKind.Text)
                 maskItems.Add(item);
         if (maskItems.Count == 0) return;
+        // Only the pixels near what is outlined can change: the mask and the outline step are
+        // limited to that rectangle, so a small selection costs little on a large window.
+        if (OutlineRaster.ScreenBounds(list, pass) is not { } area) return;
+        int scissorY = screenHeight - (area.Y + area.Height);
 
         if (mask.Id == 0 || mask.Texture.Width != screenWidth || mask.Texture.Height != screenHeight)
         {
@@ -66,6 +70,7 @@ public sealed unsafe partial class RaylibBackend
 
         Rlgl.DrawRenderBatchActive();
         RL.BeginTextureMode(mask);
+        RL.BeginScissorMode(area.X, scissorY, area.Width, area.Height);
         RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         SetProjection();
         SetModelView(worldMatrix);
@@ -84,17 +89,20 @@ public sealed unsafe partial class RaylibBackend
         Rlgl.DrawRenderBatchActive();
         RL.EndShaderMode();
         drawingWorld = false;
+        RL.EndScissorMode();
         RL.EndTextureMode();
         SetProjection();
 
-        var color = pass.Material?.GetColor("_OutlineColor", pass.Color) ?? pass.Color;
+        var color = OutlineRaster.OutlineColor(pass);
         var s = outlineSet;
         SetModelView(screenMatrix);
         RL.BeginShaderMode(s.Shader);
         RL.SetShaderValue(s.Shader, s.Loc("screenSize"), new Vector2(screenWidth, screenHeight), ShaderUniformDataType.Vec2);
         RL.SetShaderValue(s.Shader, s.Loc("outlineColor"), new Vector4(color.R, color.G, color.B, color.A), ShaderUniformDataType.Vec4);
-        RL.SetShaderValue(s.Shader, s.Loc("thickness"), pass.GetFloat("_Thickness", 3f), ShaderUniformDataType.Float);
+        RL.SetShaderValue(s.Shader, s.Loc("thickness"), OutlineRaster.Thickness(pass), ShaderUniformDataType.Float);
+        RL.BeginScissorMode(area.X, scissorY, area.Width, area.Height);
         FullScreenQuad(mask.Texture.Id);
+        RL.EndScissorMode();
         RL.EndShaderMode();
         SetModelView(worldMatrix);
     }

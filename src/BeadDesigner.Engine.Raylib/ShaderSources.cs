@@ -64,7 +64,10 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>White where the item covers the pixel, for the outline pass's mask.</summary>
+    /// <summary>
+    /// White where the item's picture covers the pixel, for the outline pass's mask. The vertex
+    /// alpha is left out, so an outline stand-in drawn invisibly in the canvas still marks the mask.
+    /// </summary>
     public const string Silhouette = """
         #version 330
         in vec2 fragTexCoord;
@@ -73,7 +76,7 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
-            float a = texture(texture0, fragTexCoord).a * fragColor.a;
+            float a = texture(texture0, fragTexCoord).a;
             if (a < 0.02) discard;
             finalColor = vec4(1.0, 1.0, 1.0, a);
         }

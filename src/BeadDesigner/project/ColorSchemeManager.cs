@@ -120,6 +120,8 @@ public sealed class ColorSchemeManager : Component
         gridMat.Color = colorScheme.grid;
         Current = colorScheme;
 
+        // The selection outline is drawn in the primary accent.
+        GetComponent<OutlinePass>()?.SetColor(colorScheme.primaryAccents);
         GetComponent<TextMaterialChangeWatcher>()?.ColorChange();
         ProjectManager.GetProjectManager()?.SetColorScheme(colorScheme);
     }
