@@ -66,6 +66,7 @@ public static class MainScreenLayout
         // One slide-in panel at a time.
         preferences.onSlideIn.AddListener(beads, static b => b.Close());
         beads.animator?.StateChanged += (_, shown) => { if (shown) preferences.SlideOut(); };
+        TutorialLayout.Build(world, root, bar, bar.GetComponent<EditorCommands>());
 
     }
 }

@@ -23,6 +23,19 @@ public static class PreferencesPanelLayout
     public static readonly float[] GridSpacings = [0.1f, 0.2f, 0.25f, 0.5f, 1f, 2f];
 
     public const float SchemeRowHeight = 40f;
+    public const float SchemeRowGap = 6f;
+
+    // Where the rows and buttons stand (from the panel's top), for the layout and for tests that click them.
+    private const float SpacingRowTop = 52 + 24;
+    private const float SchemeListTop = SpacingRowTop + 38 + 32 + 2 * 34 + 10 + 24 + 2 * 34 + 10 + 24;
+
+    /// <summary>The centre of scheme row <paramref name="index"/> in window units of the reference window (origin top left), with the panel in view.</summary>
+    public static Vector2 SchemeRowCentre(int index, float windowWidth = 1280)
+        => new(windowWidth - Width + Width / 2, MainScreenLayout.TopBarHeight + SchemeListTop + index * (SchemeRowHeight + SchemeRowGap) + SchemeRowHeight / 2);
+
+    /// <summary>The centre of the coarser-spacing button, like <see cref="SchemeRowCentre"/>.</summary>
+    public static Vector2 LargerSpacingCentre(float windowWidth = 1280)
+        => new(windowWidth - 16 - 16, MainScreenLayout.TopBarHeight + SpacingRowTop + 16);
 
     public static readonly KeyChord Shortcut = new(Key.Comma, Modifiers.Control);
 
@@ -124,9 +137,10 @@ public static class PreferencesPanelLayout
     private static void BuildSchemes(SceneObject p, ref float y)
     {
         Caption(p, "Colour scheme", ref y);
-        var list = UiKit.Group(p, "Schemes").AtTopLeft(12, y, Width - 24, 5 * (SchemeRowHeight + 6));
+        var list = UiKit.Group(p, "Schemes").AtTopLeft(12, y, Width - 24, 5 * (SchemeRowHeight + SchemeRowGap));
+        y += 5 * (SchemeRowHeight + SchemeRowGap);
         var column = list.SceneObject.AddComponent<VerticalLayoutGroup>();
-        column.Spacing = 6;
+        column.Spacing = SchemeRowGap;
         column.ChildControlHeight = false;
         column.ChildForceExpandHeight = false;
         var ui = list.SceneObject.AddComponent<ColorSchemeManagerUI>();
@@ -142,20 +156,20 @@ public static class PreferencesPanelLayout
         frame.RectTransform.SizeDelta = new Vector2(Width - 24, SchemeRowHeight);
         frame.SceneObject.AddComponent<LayoutElement>().PreferredHeight = SchemeRowHeight;
         var f = frame.SceneObject;
-        UiKit.Image(f, "Body", Palette.Secondary, cornerRadius: 6).Filling(2, 2, 2, 2);
+        var body = UiKit.Image(f, "Body", Palette.Secondary, cornerRadius: 6).Filling(2, 2, 2, 2).SceneObject;
         var row = f.AddComponent<ColorSchemeUI>();
         row.frame = frame;
         var button = f.AddComponent<Button>();
         button.TargetGraphic = frame;
         button.TooltipText = "Use this colour scheme (saved with the project)";
         button.OnClick.AddListener(row, static r => r.Click());
-        row.text = UiKit.Label(f, "Name", "", 14, Palette.Text).Filling(left: 14, right: 130);
+        row.text = UiKit.Label(body, "Name", "", 14, Palette.Text).Filling(left: 12, right: 128);
 
         var swatches = new Image[5];
         for (int i = 0; i < swatches.Length; i++)
         {
             // A dark ring keeps a swatch as dark as the panel visible.
-            var ring = UiKit.Image(f, "Swatch " + i, Color.FromHex("#808080"), cornerRadius: 5).AtTopRight(12 + (4 - i) * 22, (SchemeRowHeight - 20) / 2, 20, 20);
+            var ring = UiKit.Image(body, "Swatch " + i, Color.FromHex("#808080"), cornerRadius: 5).AtTopRight(10 + (4 - i) * 22, (SchemeRowHeight - 4 - 20) / 2, 20, 20);
             ring.FollowsScheme = false;
             swatches[i] = UiKit.Image(ring.SceneObject, "Colour", Color.Clear, cornerRadius: 4).Filling(1, 1, 1, 1);
         }

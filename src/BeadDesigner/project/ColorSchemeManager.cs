@@ -1,3 +1,4 @@
+using BeadDesigner.Engine.Platform;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Scene;
 using BeadDesigner.Engine.UI;
@@ -119,6 +120,7 @@ public sealed class ColorSchemeManager : Component
         backgroundMat.Color = colorScheme.background;
         gridMat.Color = colorScheme.grid;
         Current = colorScheme;
+        Log.Info($"Colour scheme: {colorScheme.name}");
 
         // The selection outline is drawn in the primary accent.
         GetComponent<OutlinePass>()?.SetColor(colorScheme.primaryAccents);

@@ -44,17 +44,22 @@ public sealed class EditorCommands : Component
     public static readonly EditorCommand Multiselection =
         new(nameof(Multiselection), "Multiselection", [EditToolbarShortcuts.MultiselectionShortcut], static _ => EditToolbarShortcuts.ToggleMultiselection());
 
+    /// <summary>The tour of the editor, from its first step.</summary>
+    public static readonly EditorCommand Tutorial =
+        new(nameof(Tutorial), "Tutorial", [new KeyChord(Key.F1)], static c => c.tutorialButton?.Open());
+
     /// <summary>The commands whose shortcuts <see cref="EditorShortcuts"/> binds (M belongs to the edit toolbar's keys).</summary>
-    public static IReadOnlyList<EditorCommand> WithOwnShortcuts { get; } = [Undo, Redo, Save, SaveAs, NewProject, Exit];
+    public static IReadOnlyList<EditorCommand> WithOwnShortcuts { get; } = [Undo, Redo, Save, SaveAs, NewProject, Exit, Tutorial];
 
     /// <summary>The project menu's items, top to bottom.</summary>
-    public static IReadOnlyList<EditorCommand> ProjectMenu { get; } = [NewProject, Save, SaveAs, BackToMenu, Exit];
+    public static IReadOnlyList<EditorCommand> ProjectMenu { get; } = [NewProject, Save, SaveAs, BackToMenu, Tutorial, Exit];
 
     public ProjectManager? projectManager;
     public UndoRedoUI? undoRedo;
     public MessagePanelUI? messages;
     public ProjectChangeTracker? changes;
     public SaveAsDialogUI? saveAsDialog;
+    public TutorialButton? tutorialButton;
 
     /// <summary>Raised after every save that was written.</summary>
     public ConfigurableEvent onSaved = new();

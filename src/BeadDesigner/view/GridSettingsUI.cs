@@ -1,4 +1,5 @@
 using System.Globalization;
+using BeadDesigner.Engine.Platform;
 using BeadDesigner.Engine.Scene;
 using BeadDesigner.Engine.UI;
 using BeadDesigner.Project;
@@ -91,6 +92,7 @@ public sealed class GridSettingsUI : Component
         // The step buttons keep the slider beside them in step.
         slider?.SetValueWithoutNotify(currentGridValueIndex);
         projectManager?.SetGridSize(value);
+        Log.Info($"Grid spacing set to {value.ToString(CultureInfo.InvariantCulture)} cm");
     }
 
     private void ShowValue(float value)

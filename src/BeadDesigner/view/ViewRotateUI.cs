@@ -1,4 +1,5 @@
 using System.Globalization;
+using BeadDesigner.Engine.Platform;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Scene;
 using BeadDesigner.Engine.Time;
@@ -80,6 +81,7 @@ public sealed class ViewRotateUI : Component
             {
                 o.Rotation = Normalized(o.Rotation);
                 UpdateText();
+                Log.Info($"View turned to {AngleText(o.Rotation)}");
             })
             .SetTarget(this);
     }

@@ -100,4 +100,22 @@ public sealed class GridSettingsTests : IDisposable
         Assert.Equal(GridSettingsUI.ValueText(0.3f), grid.currentGridValue!.Text);
         Assert.Equal(0.3f, Manager.gridSize);
     }
+
+    [Fact]
+    public void The_points_the_end_to_end_test_clicks_are_the_coarser_spacing_button_and_the_scheme_rows()
+    {
+        OpenPanel();
+        var larger = PreferencesPanelLayout.LargerSpacingCentre();
+        host.Click(new Vector2(larger.X, host.ScreenHeight - larger.Y));
+        host.Step();
+        Assert.Equal(2f, Manager.gridSize);
+
+        for (int i = 4; i >= 0; i--)
+        {
+            var row = PreferencesPanelLayout.SchemeRowCentre(i);
+            host.Click(new Vector2(row.X, host.ScreenHeight - row.Y));
+            host.Step();
+            Assert.Equal(BeadDesigner.View.ColorSchemeContent.Load()[i].name, Manager.colorSchemeName);
+        }
+    }
 }

@@ -1,0 +1,35 @@
+using BeadDesigner.Engine.Scene;
+using BeadDesigner.Engine.UI;
+
+namespace BeadDesigner.Screens;
+
+/// <summary>
+/// Marks a pointing object of the tutorial: a frame around its <see cref="target"/> (an interface
+/// element of the screen) that pulses gently while it is shown. A frame rather than a fill, so
+/// the control (or the canvas) stays in plain view.
+/// </summary>
+public sealed class TutorialPingMarker : Component
+{
+    public const float PulseSeconds = 1.2f;
+    public const float Grow = 6f;
+
+    public RectTransform? target;
+    /// <summary>The frame's edges, whose opacity pulses.</summary>
+    public List<Image> edges = [];
+
+    protected override void LateUpdate()
+    {
+        var rect = GetComponent<RectTransform>();
+        if (rect == null || target == null || !target.IsAttached) return;
+        var canvas = rect.Canvas;
+        if (canvas == null) return;
+        var screen = target.ScreenRect;
+        float scale = canvas.ScaleFactor;
+        rect.Place(System.Numerics.Vector2.Zero, screen.Min / scale - new System.Numerics.Vector2(Grow, Grow), screen.Size / scale + new System.Numerics.Vector2(2 * Grow, 2 * Grow), System.Numerics.Vector2.Zero);
+        if (edges.Count == 0) return;
+        float t = World.Time.Time % PulseSeconds / PulseSeconds;
+        float alpha = 0.55f + 0.45f * MathF.Sin(t * MathF.PI);
+        foreach (var edge in edges) edge.Color = edge.Color.WithAlpha(alpha);
+        World.GetService<Engine.Hosting.FrameDemand>().Request();
+    }
+}
