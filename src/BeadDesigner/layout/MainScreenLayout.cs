@@ -60,12 +60,18 @@ public static class MainScreenLayout
         var beadToolbar = BeadToolbarLayout.Build(root);
         EditToolbarLayout.Build(root, beadToolbar, cameraObject.GetComponent<View.References>());
         // Before the panels, which slide in over them.
-        ViewControlsLayout.Build(root);
+        var view = ViewControlsLayout.Build(root);
         var beads = BeadsPanelLayout.Build(root, bar, beadToolbar);
         var preferences = PreferencesPanelLayout.Build(root, bar, manager);
         // One slide-in panel at a time.
         preferences.onSlideIn.AddListener(beads, static b => b.Close());
-        beads.animator?.StateChanged += (_, shown) => { if (shown) preferences.SlideOut(); };
+        beads.animator?.StateChanged += (_, shown) =>
+        {
+            if (shown) preferences.SlideOut();
+            view.PanelShown(shown);
+        };
+        preferences.onSlideIn.AddListener(view, static v => v.PanelShown(true));
+        preferences.onSlideOut.AddListener(view, static v => v.PanelShown(false));
         TutorialLayout.Build(world, root, bar, bar.GetComponent<EditorCommands>());
 
     }

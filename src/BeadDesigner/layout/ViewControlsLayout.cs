@@ -30,6 +30,8 @@ public static class ViewControlsLayout
             .AtBottomRight(Inset, BeadToolbarLayout.Height + Inset, width, ButtonSize + Padding * 2);
         var p = pill.SceneObject;
         var controls = p.AddComponent<ViewControls>();
+        controls.ViewControlsInset = Inset;
+        controls.panelWidth = BeadsPanelLayout.Width;
         controls.zoom = p.AddComponent<ViewZoomUI>();
         controls.rotate = p.AddComponent<ViewRotateUI>();
         controls.position = p.AddComponent<ViewPositionUI>();

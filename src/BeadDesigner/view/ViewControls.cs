@@ -28,6 +28,26 @@ public sealed class ViewControls : Component
     /// <summary>The last framing animation; a new one replaces it.</summary>
     [NoCopy] public Sequence? framing;
 
+    /// <summary>How far the controls step aside while a panel covers the right of the canvas (interface units).</summary>
+    public float panelWidth;
+
+    [NoCopy] private Tween? shift;
+    [NoCopy] private int panelsShown;
+
+    /// <summary>A right-hand panel opened or closed: the controls move left of it, and back.</summary>
+    public void PanelShown(bool shown)
+    {
+        panelsShown = Math.Max(0, panelsShown + (shown ? 1 : -1));
+        var rect = GetComponent<RectTransform>();
+        if (rect == null) return;
+        shift?.Kill();
+        float x = -ViewControlsInset - (panelsShown > 0 ? panelWidth : 0);
+        shift = Tween.To(() => rect.AnchoredPosition.X, v => rect.AnchoredPosition = new Vector2(v, rect.AnchoredPosition.Y), x, 0.35f).SetTarget(this);
+    }
+
+    /// <summary>The controls' distance from the canvas's right edge.</summary>
+    public float ViewControlsInset = 12f;
+
     public void ZoomIn() => zoom?.Zoom(false);
 
     public void ZoomOut() => zoom?.Zoom(true);
