@@ -52,10 +52,27 @@ internal sealed class InputPoller
             if (c >= 32 && c != 127 && c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) typed.Append(char.ConvertFromUtf32(c));
         s.TypedText = typed.ToString();
 
+        s.DroppedFiles.Clear();
+        if (RL.IsFileDropped()) ReadDroppedFiles(s.DroppedFiles);
+
         s.Focused = RL.IsWindowFocused();
         if (dpi < 0) dpi = MeasureDpi();
         s.Dpi = dpi;
         return s;
+    }
+
+    private static unsafe void ReadDroppedFiles(List<string> into)
+    {
+        var files = RL.LoadDroppedFiles();
+        try
+        {
+            for (int i = 0; i < files.Count; i++)
+                if (System.Runtime.InteropServices.Marshal.PtrToStringUTF8((IntPtr)files.Paths[i]) is { Length: > 0 } path) into.Add(path);
+        }
+        finally
+        {
+            RL.UnloadDroppedFiles(files);
+        }
     }
 
     /// <summary>Forgets the measured dpi (the window moved to another monitor).</summary>

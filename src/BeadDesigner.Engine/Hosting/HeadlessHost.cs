@@ -150,6 +150,9 @@ public sealed class HeadlessHost : IDisposable
         snapshot.KeysPressed.Clear();
         snapshot.KeysPressed.AddRange(keysPressed);
         snapshot.TypedText = typed;
+        snapshot.DroppedFiles.Clear();
+        snapshot.DroppedFiles.AddRange(dropped);
+        dropped.Clear();
         snapshot.ScreenWidth = ScreenWidth;
         snapshot.ScreenHeight = ScreenHeight;
         snapshot.Dpi = Dpi;
@@ -246,6 +249,15 @@ public sealed class HeadlessHost : IDisposable
         KeyDown(key, modifiers);
         Step();
         KeyUp(key);
+        Step();
+    }
+
+    private readonly List<string> dropped = [];
+
+    /// <summary>Drops files on the window at the pointer, as a file manager would, in one frame.</summary>
+    public void DropFiles(params string[] paths)
+    {
+        dropped.AddRange(paths);
         Step();
     }
 

@@ -19,6 +19,9 @@ public sealed class InputSnapshot
     public readonly List<Key> KeysPressed = [];
     /// <summary>Text typed this frame.</summary>
     public string TypedText = "";
+
+    /// <summary>Paths of files dropped on the window this frame.</summary>
+    public readonly List<string> DroppedFiles = [];
     public int ScreenWidth = 1280;
     public int ScreenHeight = 800;
     public float Dpi = 96f;
@@ -37,6 +40,8 @@ public sealed class InputSnapshot
         other.KeysPressed.Clear();
         other.KeysPressed.AddRange(KeysPressed);
         other.TypedText = TypedText;
+        other.DroppedFiles.Clear();
+        other.DroppedFiles.AddRange(DroppedFiles);
         other.ScreenWidth = ScreenWidth;
         other.ScreenHeight = ScreenHeight;
         other.Dpi = Dpi;

@@ -36,6 +36,9 @@ public sealed class InputSystem
     public Vector2 ScreenSize => new(current.ScreenWidth, current.ScreenHeight);
     public float Dpi => current.Dpi;
 
+    /// <summary>Paths of files dropped on the window this frame (empty most frames).</summary>
+    public IReadOnlyList<string> DroppedFiles => current.DroppedFiles;
+
     /// <summary>Called by the host with what it saw this frame.</summary>
     public void Feed(InputSnapshot snapshot)
     {

@@ -37,6 +37,7 @@ public static class CanvasCameraLayout
         var rectangleObject = new SceneObject("Selection rectangle", cameraObject);
         var rectangle = rectangleObject.AddComponent(new SelectionRectangle { opacity = SelectionRectangleOpacity });
         if (cameraObject.GetComponent<References>() == null) cameraObject.AddComponent<References>();
+        if (cameraObject.GetComponent<ReferenceImage>() == null) cameraObject.AddComponent<ReferenceImage>();
         if (cameraObject.GetComponent<OutlinePass>() == null) cameraObject.AddComponent<OutlinePass>();
         if (cameraObject.GetComponent<SelectionOutline>() == null) cameraObject.AddComponent(new SelectionOutline { selection = selection });
         var schemes = cameraObject.GetComponent<ColorSchemeManager>() ?? cameraObject.AddComponent<ColorSchemeManager>();

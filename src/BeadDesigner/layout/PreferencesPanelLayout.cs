@@ -22,8 +22,8 @@ public static class PreferencesPanelLayout
     /// <summary>The grid spacings to choose from, in centimetres.</summary>
     public static readonly float[] GridSpacings = [0.1f, 0.2f, 0.25f, 0.5f, 1f, 2f];
 
-    public const float SchemeRowHeight = 40f;
-    public const float SchemeRowGap = 6f;
+    public const float SchemeRowHeight = 34f;
+    public const float SchemeRowGap = 4f;
 
     // Where the rows and buttons stand (from the panel's top), for the layout and for tests that click them.
     private const float SpacingRowTop = 52 + 24;
@@ -61,6 +61,7 @@ public static class PreferencesPanelLayout
         BuildGrid(p, manager, ref y);
         BuildCanvas(p, manager, ref y);
         BuildSchemes(p, ref y);
+        BuildReferenceImage(p, ref y);
 
         OpenButton(uiRoot, topBar, slide);
         p.SetActive(false);
@@ -150,6 +151,45 @@ public static class PreferencesPanelLayout
         ui.colorSchemeTemplate = SchemeRow(templates);
     }
 
+    private static void BuildReferenceImage(SceneObject p, ref float y)
+    {
+        y += 6;
+        Caption(p, "Reference image", ref y);
+        var ui = p.AddComponent<ReferenceImageUI>();
+        var path = Widgets.TextField(p, "Reference path", "PNG or JPEG path, or drop one here");
+        path.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(16, -y), new Vector2(Width - 32 - 76, 30), new Vector2(0, 1));
+        path.TooltipText = "Type the picture's path and press Enter, or drop the file on the window";
+        path.OnSubmit.AddListener(ui, static (u, _) => u.OpenTyped());
+        ui.path = path;
+        UiKit.Button(p, "Open reference", "Open", ui.OpenTyped, tooltip: "Lay the picture under the design").AtTopRight(16, y, 70, 30);
+        y += 34;
+
+        var lockToggle = Widgets.Toggle(p, "Lock reference", "Locked");
+        lockToggle.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(10, -y), new Vector2(150, 30), new Vector2(0, 1));
+        lockToggle.TooltipText = "While unlocked, Alt and the arrow keys move the picture (with Shift by a centimetre)";
+        lockToggle.OnValueChanged.AddListener(ui, static (u, v) => u.LockChanged(v));
+        ui.lockToggle = lockToggle;
+        ui.removeButton = UiKit.Button(p, "Remove reference", "Remove", ui.Remove, tooltip: "Take the picture off the canvas").AtTopRight(16, y, 90, 30);
+        y += 34;
+
+        UiKit.Label(p, "Width caption", "Width", 13, Palette.MutedText).AtTopLeft(16, y, 60, 26);
+        var widthSlider = Widgets.Slider(p, "Reference width", ReferenceImage.MinWidth, 60f, ReferenceImage.DefaultWidth);
+        widthSlider.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(76, -y - 1), new Vector2(Width - 76 - 80, 24), new Vector2(0, 1));
+        widthSlider.TooltipText = "The picture's real width on the canvas";
+        widthSlider.OnValueChanged.AddListener(ui, static (u, v) => u.WidthChanged(v));
+        ui.widthSlider = widthSlider;
+        ui.widthText = UiKit.Label(p, "Reference width value", "–", 13, Palette.Text, TextAnchor.MiddleRight).AtTopRight(16, y, 60, 26);
+        y += 28;
+
+        UiKit.Label(p, "Opacity caption", "Opacity", 13, Palette.MutedText).AtTopLeft(16, y, 60, 26);
+        var opacity = Widgets.Slider(p, "Reference opacity", 0.05f, 1f, ReferenceImage.DefaultOpacity);
+        opacity.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(76, -y - 1), new Vector2(Width - 76 - 80, 24), new Vector2(0, 1));
+        opacity.TooltipText = "How strongly the picture shows through";
+        opacity.OnValueChanged.AddListener(ui, static (u, v) => u.OpacityChanged(v));
+        ui.opacitySlider = opacity;
+        y += 28;
+    }
+
     private static SceneObject SchemeRow(SceneObject templates)
     {
         var frame = UiKit.Image(templates, "Scheme", Palette.Secondary, cornerRadius: 8, raycastTarget: true);
@@ -169,7 +209,7 @@ public static class PreferencesPanelLayout
         for (int i = 0; i < swatches.Length; i++)
         {
             // A dark ring keeps a swatch as dark as the panel visible.
-            var ring = UiKit.Image(body, "Swatch " + i, Color.FromHex("#808080"), cornerRadius: 5).AtTopRight(10 + (4 - i) * 22, (SchemeRowHeight - 4 - 20) / 2, 20, 20);
+            var ring = UiKit.Image(body, "Swatch " + i, Color.FromHex("#808080"), cornerRadius: 5).AtTopRight(10 + (4 - i) * 22, (SchemeRowHeight - 4 - 18) / 2, 18, 18);
             ring.FollowsScheme = false;
             swatches[i] = UiKit.Image(ring.SceneObject, "Colour", Color.Clear, cornerRadius: 4).Filling(1, 1, 1, 1);
         }

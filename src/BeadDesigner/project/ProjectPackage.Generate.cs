@@ -19,6 +19,9 @@ public sealed partial class ProjectPackage
             if (package != null) layers.Add(package);
         }
 
-        return new ProjectPackage(m.projectName, layers.ToArray(), m.GetToolbarSkus(), m.GetPreferences());
+        return new ProjectPackage(m.projectName, layers.ToArray(), m.GetToolbarSkus(), m.GetPreferences())
+        {
+            referenceImage = CanvasLookup.Find<View.ReferenceImage>(m.World)?.Entry,
+        };
     }
 }
