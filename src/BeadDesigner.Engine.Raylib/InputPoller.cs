@@ -58,6 +58,9 @@ internal sealed class InputPoller
         s.Focused = RL.IsWindowFocused();
         if (dpi < 0) dpi = MeasureDpi();
         s.Dpi = dpi;
+        // The monitor's content scale; GLFW reports it whether or not raylib scales the window.
+        var scale = RL.GetWindowScaleDPI();
+        s.ContentScale = scale.X is > 0 and < 8 ? scale.X : 1f;
         return s;
     }
 

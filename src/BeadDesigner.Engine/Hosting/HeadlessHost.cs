@@ -49,6 +49,9 @@ public sealed class HeadlessHost : IDisposable
     public int ScreenHeight { get; set; }
     public float Dpi { get; set; }
 
+    /// <summary>The interface scale the platform would report (1, 1.5, 2 …).</summary>
+    public float ContentScale { get; set; } = 1f;
+
     /// <summary>Modifiers held regardless of keys (on top of those of held keys).</summary>
     public Modifiers Modifiers { get; set; }
 
@@ -156,6 +159,7 @@ public sealed class HeadlessHost : IDisposable
         snapshot.ScreenWidth = ScreenWidth;
         snapshot.ScreenHeight = ScreenHeight;
         snapshot.Dpi = Dpi;
+        snapshot.ContentScale = ContentScale;
         snapshot.Focused = focused;
         snapshot.PointerInWindow = pointer.X >= 0 && pointer.Y >= 0 && pointer.X < ScreenWidth && pointer.Y < ScreenHeight;
 

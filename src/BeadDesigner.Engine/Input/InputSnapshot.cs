@@ -25,6 +25,9 @@ public sealed class InputSnapshot
     public int ScreenWidth = 1280;
     public int ScreenHeight = 800;
     public float Dpi = 96f;
+
+    /// <summary>The system's interface scale for the window's monitor (1 on a plain screen, 2 on a double-density one).</summary>
+    public float ContentScale = 1f;
     public bool Focused = true;
     /// <summary>Whether the pointer is inside the window at all.</summary>
     public bool PointerInWindow = true;
@@ -45,6 +48,7 @@ public sealed class InputSnapshot
         other.ScreenWidth = ScreenWidth;
         other.ScreenHeight = ScreenHeight;
         other.Dpi = Dpi;
+        other.ContentScale = ContentScale;
         other.Focused = Focused;
         other.PointerInWindow = PointerInWindow;
     }
