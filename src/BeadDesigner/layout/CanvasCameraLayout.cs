@@ -32,12 +32,13 @@ public static class CanvasCameraLayout
     /// <summary>Puts the gestures, selection and references on the canvas camera (which must carry its camera).</summary>
     public static CameraMovement Install(SceneObject cameraObject, SceneObject? grid = null)
     {
+        // Before the camera's gestures, whose drags it takes while the picture is dragged.
+        if (cameraObject.GetComponent<ReferenceImage>() == null) cameraObject.AddComponent<ReferenceImage>();
         var movement = cameraObject.AddComponent(new CameraMovement { grid = grid, maxOrthographicSize = FarthestViewSize, minOrthographicSize = ClosestViewSize });
         var selection = cameraObject.GetComponent<SelectionManager>() ?? cameraObject.AddComponent<SelectionManager>();
         var rectangleObject = new SceneObject("Selection rectangle", cameraObject);
         var rectangle = rectangleObject.AddComponent(new SelectionRectangle { opacity = SelectionRectangleOpacity });
         if (cameraObject.GetComponent<References>() == null) cameraObject.AddComponent<References>();
-        if (cameraObject.GetComponent<ReferenceImage>() == null) cameraObject.AddComponent<ReferenceImage>();
         if (cameraObject.GetComponent<OutlinePass>() == null) cameraObject.AddComponent<OutlinePass>();
         if (cameraObject.GetComponent<SelectionOutline>() == null) cameraObject.AddComponent(new SelectionOutline { selection = selection });
         var schemes = cameraObject.GetComponent<ColorSchemeManager>() ?? cameraObject.AddComponent<ColorSchemeManager>();

@@ -2,6 +2,7 @@ using System.Numerics;
 using BeadDesigner.Cli;
 using BeadDesigner.Document;
 using BeadDesigner.Engine.Input;
+using BeadDesigner.Engine.Physics;
 using BeadDesigner.Engine.Platform;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Scene;
@@ -14,7 +15,7 @@ namespace BeadDesigner.View;
 /// <summary>
 /// A picture laid under the design to trace or measure against: a PNG or JPEG opened from a file
 /// or dropped on the window, shown at a real width in centimetres and an opacity, moved with the
-/// arrow keys while it is unlocked. It is saved with the project as a file in the project folder
+/// mouse or the arrow keys while it is unlocked. It is saved with the project as a file in the project folder
 /// ("ReferenceImage.png" or ".jpg", the picture's own bytes) and an entry in the package. It takes
 /// no clicks, so the beads above it are picked as ever. Lives on the canvas camera.
 /// </summary>
@@ -145,8 +146,22 @@ public sealed class ReferenceImage : Component
         Show(data!, ext!, new Vector2(entry.x, entry.y), entry.width > 0 ? entry.width : DefaultWidth, entry.opacity, entry.locked);
     }
 
+    [NoCopy] private PanGestureRecognizer? drag;
+    [NoCopy] private bool dragging;
+
     protected override void OnEnable()
     {
+        // Registered before the camera's own gestures (this component comes first on the camera),
+        // so a drag that starts on the unlocked picture holds the view still from its first step.
+        drag ??= new PanGestureRecognizer { MinimumDistanceCm = 0.2f };
+        drag.Began -= DragMoved;
+        drag.Changed -= DragMoved;
+        drag.Ended -= DragEnded;
+        drag.Began += DragMoved;
+        drag.Changed += DragMoved;
+        drag.Ended += DragEnded;
+        World.GetService<GestureSystem>().Add(drag);
+
         var shortcuts = World.GetService<Shortcuts>();
         void Bind(Key key, Modifiers mods, Vector2 step) => bindings.Add(shortcuts.Register(new KeyChord(key, mods), () => MoveBy(step), this));
         foreach (var (key, dir) in new[] { (Key.Left, -Vector2.UnitX), (Key.Right, Vector2.UnitX), (Key.Up, Vector2.UnitY), (Key.Down, -Vector2.UnitY) })
@@ -159,9 +174,46 @@ public sealed class ReferenceImage : Component
 
     protected override void OnDisable()
     {
+        if (drag != null) World.GetService<GestureSystem>().Remove(drag);
+        if (dragging) DragEnded(drag!);
         var shortcuts = World.GetService<Shortcuts>();
         foreach (var b in bindings) shortcuts.Remove(b);
         bindings.Clear();
+    }
+
+    /// <summary>Whether the canvas point lies on the picture.</summary>
+    public bool Covers(Vector2 world)
+    {
+        if (holder == null || !holder.ActiveSelf || bytes == null) return false;
+        var half = Size / 2;
+        var d = world - Position;
+        return MathF.Abs(d.X) <= half.X && MathF.Abs(d.Y) <= half.Y;
+    }
+
+    private void DragMoved(PanGestureRecognizer r)
+    {
+        var movement = CameraMovement.Find(World);
+        var camera = movement?.targetCamera;
+        if (movement == null || camera == null) return;
+        if (!dragging)
+        {
+            if (r.State != GestureState.Began || locked || movement.isMultiselectActive) return;
+            var start = camera.ScreenToWorld(r.StartPosition);
+            // Beads and threads over the picture keep their clicks and drags.
+            if (!Covers(start) || World.Physics().OverlapCircle(start, 0f, -1) != null) return;
+            dragging = true;
+            movement.BlockPanning();
+        }
+        var now = camera.ScreenToWorld(r.Position);
+        var before = camera.ScreenToWorld(r.Position - r.Delta);
+        MoveBy(now - before);
+    }
+
+    private void DragEnded(PanGestureRecognizer r)
+    {
+        if (!dragging) return;
+        dragging = false;
+        CameraMovement.Find(World)?.UnblockPanning();
     }
 
     protected override void Update()

@@ -64,6 +64,25 @@ public sealed class ReferenceImageTests : IDisposable
         Assert.Contains("Deselection, empty click...", w.Info);
     }
 
+    [Fact]
+    public void Dragging_the_unlocked_picture_moves_it_and_not_the_view_and_locked_it_stays()
+    {
+        using var w = new CanvasWorld();
+        var image = w.CameraObject.GetComponent<ReferenceImage>()!;
+        Assert.True(image.Open(Picture("drag.png")));
+        var from = w.Screen(0, 0);
+        w.Host.Drag(from, from + new Vector2(100, 50));
+        w.Host.AdvanceTime(1.2);
+        Assert.Equal(new Vector2(2, 1), new Vector2(MathF.Round(image.Position.X, 3), MathF.Round(image.Position.Y, 3)));
+        Assert.Equal(Vector3.Zero with { Z = -10 }, w.CameraObject.Position);
+
+        image.SetLocked(true);
+        from = w.Screen(2, 1);
+        w.Host.Drag(from, from + new Vector2(-100, 0));
+        Assert.Equal(new Vector2(2, 1), new Vector2(MathF.Round(image.Position.X, 3), MathF.Round(image.Position.Y, 3)));
+        Assert.Equal(2f, w.CameraObject.Position.X, 3);
+    }
+
     [Theory]
     [InlineData("notes.txt", "is not a PNG or JPEG picture")]
     [InlineData("broken.png", "is not a picture that can be read")]
