@@ -50,6 +50,9 @@ public sealed class ReferenceImage : Component
 
     public bool HasPicture => bytes != null;
 
+    /// <summary>Counts the changes of what a save writes, so the unsaved mark can follow them cheaply.</summary>
+    public int Version { get; private set; }
+
     public Vector2 Position => holder != null ? new Vector2(holder.Position.X, holder.Position.Y) : Vector2.Zero;
 
     /// <summary>What the package stores; null without a picture (a stored entry whose file was missing is kept as it was).</summary>
@@ -81,6 +84,7 @@ public sealed class ReferenceImage : Component
         bytes = null;
         missing = null;
         holder?.SetActive(false);
+        Version++;
         changed?.Invoke();
     }
 
@@ -101,6 +105,7 @@ public sealed class ReferenceImage : Component
     public void SetLocked(bool value)
     {
         locked = value;
+        Version++;
         changed?.Invoke();
     }
 
@@ -110,6 +115,7 @@ public sealed class ReferenceImage : Component
         if (locked || holder == null || bytes == null) return false;
         var p = holder.Position;
         holder.Position = new Vector3(p.X + by.X, p.Y + by.Y, p.Z);
+        Version++;
         changed?.Invoke();
         return true;
     }
@@ -294,6 +300,7 @@ public sealed class ReferenceImage : Component
     {
         if (holder != null) holder.LocalScale = new Vector3(width, width, 1);
         if (picture != null) picture.Color = new Color(1, 1, 1, opacity);
+        Version++;
         changed?.Invoke();
     }
 

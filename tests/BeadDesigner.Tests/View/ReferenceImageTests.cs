@@ -83,6 +83,25 @@ public sealed class ReferenceImageTests : IDisposable
         Assert.Equal(2f, w.CameraObject.Position.X, 3);
     }
 
+    [Fact]
+    public void Opening_or_moving_the_picture_is_a_change_that_asks_to_be_saved()
+    {
+        using var host = new BeadDesigner.Engine.Hosting.HeadlessHost();
+        BeadDesigner.Screens.ScreenRegistry.Register(host.World);
+        host.World.Screens.LoadNow(BeadDesigner.Screens.ScreenPaths.Main);
+        host.Step(3);
+        var changes = host.World.FindFirst<BeadDesigner.Screens.ProjectChangeTracker>()!;
+        Assert.False(changes.HasUnsavedChanges);
+        var image = host.World.FindFirst<ReferenceImage>()!;
+        Assert.True(image.Open(Picture("change.png")));
+        host.Step();
+        Assert.True(changes.HasUnsavedChanges);
+        changes.MarkSaved();
+        image.MoveBy(new Vector2(1, 0));
+        host.Step();
+        Assert.True(changes.HasUnsavedChanges);
+    }
+
     [Theory]
     [InlineData("notes.txt", "is not a PNG or JPEG picture")]
     [InlineData("broken.png", "is not a picture that can be read")]
