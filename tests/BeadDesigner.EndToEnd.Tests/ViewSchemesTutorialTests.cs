@@ -15,6 +15,7 @@ public sealed class ViewSchemesTutorialTests
     private static readonly (byte, byte, byte) White = (255, 255, 255);
     private static readonly (byte, byte, byte) GraphitePanel = (43, 45, 49);
     private static readonly (byte, byte, byte) GraphiteCanvas = (89, 89, 89);
+    private static readonly (byte, byte, byte) GraphiteRow = (56, 58, 64);
 
     [SkippableFact]
     public void The_tour_schemes_grid_and_view_work_in_the_window_and_a_finished_tour_stays_finished()
@@ -40,15 +41,17 @@ public sealed class ViewSchemesTutorialTests
                 first.WaitForLog("Tutorial finished");
 
                 first.XDo.Key(first.Window, "ctrl+comma");
-                Thread.Sleep(1300);
+                var contrast = PreferencesPanelLayout.SchemeRowCentre(4);
+                // The panel has slid in once the scheme row stands where it is clicked.
+                bool RowShown(Screenshot s) => s.Share((int)contrast.X - 60, (int)contrast.Y - 4, 120, 8, GraphiteRow, 3) > 0.6;
+                var panel = first.ScreenshotWhen("preferences", RowShown);
+                Assert.True(RowShown(panel), $"The preferences panel did not slide in: {panel.Path}");
                 var larger = PreferencesPanelLayout.LargerSpacingCentre();
                 first.XDo.Click(first.Window, (int)larger.X, (int)larger.Y);
                 first.WaitForLog("Grid spacing set to 2 cm");
-                var contrast = PreferencesPanelLayout.SchemeRowCentre(4);
                 first.XDo.Click(first.Window, (int)contrast.X, (int)contrast.Y);
                 first.WaitForLog("Colour scheme: High contrast");
                 first.XDo.Key(first.Window, "ctrl+comma");
-                Thread.Sleep(1300);
 
                 first.XDo.MoveTo(first.Window, 640, 400);
                 first.XDo.Key(first.Window, "ctrl+bracketright");
@@ -57,7 +60,8 @@ public sealed class ViewSchemesTutorialTests
                 first.WaitForLog("View turned to 0°");
 
                 // Black panels and canvas with white text; nothing left in the default scheme's colours.
-                static double Canvas(Screenshot s) => s.Share(300, 200, 600, 300, Black, 4);
+                // The right part of the canvas is black again once the panel has slid out.
+                static double Canvas(Screenshot s) => Math.Min(s.Share(300, 200, 600, 300, Black, 4), s.Share(960, 200, 300, 300, Black, 4));
                 var shot = first.ScreenshotWhen("high-contrast", s => Canvas(s) > 0.85);
                 Assert.True(Canvas(shot) > 0.85, $"Only {Canvas(shot):P0} of the canvas is black: {shot.Path}");
                 Assert.True(shot.Share(0, 0, 1280, 44, Black, 4) > 0.7, $"The top bar is not black: {shot.Path}");
