@@ -41,6 +41,7 @@ public sealed class ColorSchemeTests
         host.World.Screens.LoadNow(ScreenPaths.Menu);
         host.Step(2);
         failures.AddRange(Unreadable(host, scheme));
+        Assert.Equal(ColorSchemeContent.Load().Single(s => s.name == scheme).background, host.DrawList.Background);
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
@@ -100,7 +101,7 @@ public sealed class ColorSchemeTests
     private static List<string> Unreadable(HeadlessHost host, string scheme)
     {
         var colors = host.World.GetService<InterfaceColors>();
-        var canvas = Camera.GetMain(host.World)?.BackgroundColor ?? Color.Black;
+        var canvas = host.DrawList.Background;
         // Body text must reach 4.5:1 everywhere; in High contrast so must every caption.
         double needed = scheme == "High contrast" ? 4.5 : 3.0;
         var failures = new List<string>();
