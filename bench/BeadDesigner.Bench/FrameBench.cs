@@ -24,7 +24,7 @@ public static class FrameBench
     public static double Run(string[] args)
     {
         // "frame --beads N" is the editor's frame with a real design rather than bare sprites.
-        if (args.Contains("--beads")) return EditorFrameBench.Run(args);
+        if (args.Contains("--beads")) return args.Contains("--outline") ? OutlineFrameBench.Run(args) : EditorFrameBench.Run(args);
 
         int count = Program.IntOption(args, "--count", 100_000);
         int frames = Program.IntOption(args, "--frames", count >= 50_000 ? 20 : 60);

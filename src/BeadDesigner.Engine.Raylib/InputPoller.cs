@@ -54,27 +54,29 @@ internal sealed unsafe class InputPoller
         s.TypedText = typed.ToString();
 
         s.DroppedFiles.Clear();
-        if (RL.IsFileDropped())
-        {
-            var files = RL.LoadDroppedFiles();
-            try
-            {
-                for (int i = 0; i < files.Count; i++)
-                {
-                    var path = Marshal.PtrToStringUTF8((IntPtr)files.Paths[i]);
-                    if (!string.IsNullOrEmpty(path)) s.DroppedFiles.Add(path);
-                }
-            }
-            finally
-            {
-                RL.UnloadDroppedFiles(files);
-            }
-        }
+        if (RL.IsFileDropped()) ReadDroppedFiles(s.DroppedFiles);
 
         s.Focused = RL.IsWindowFocused();
         if (dpi < 0) dpi = MeasureDpi();
         s.Dpi = dpi;
+        // The monitor's content scale; GLFW reports it whether or not raylib scales the window.
+        var scale = RL.GetWindowScaleDPI();
+        s.ContentScale = scale.X is > 0 and < 8 ? scale.X : 1f;
         return s;
+    }
+
+    private static unsafe void ReadDroppedFiles(List<string> into)
+    {
+        var files = RL.LoadDroppedFiles();
+        try
+        {
+            for (int i = 0; i < files.Count; i++)
+                if (System.Runtime.InteropServices.Marshal.PtrToStringUTF8((IntPtr)files.Paths[i]) is { Length: > 0 } path) into.Add(path);
+        }
+        finally
+        {
+            RL.UnloadDroppedFiles(files);
+        }
     }
 
     /// <summary>Forgets the measured dpi (the window moved to another monitor).</summary>

@@ -28,11 +28,12 @@ public sealed unsafe partial class RaylibBackend
         screenHeight = RL.GetScreenHeight();
         var requests = captures != null && captures.PendingCount > 0 ? captures.TakePending() : null;
 
-        RL.ClearBackground(ToRl(list.Background));
         Rlgl.DisableBackfaceCulling();
         SetProjection();
         screenMatrix = ToRaylibMatrix(Matrix3x2.Identity, screenHeight);
         worldMatrix = ToRaylibMatrix(list.WorldToScreen, screenHeight);
+        PrepareOutlineMask(list);
+        RL.ClearBackground(ToRl(list.Background));
 
         if (list.HasCamera)
         {

@@ -47,16 +47,26 @@ public sealed unsafe partial class RaylibBackend
     }
 
     /// <summary>
-    /// Outlines what the pass's scene layers drew: their items go into a mask as silhouettes,
-    /// then a full-screen step colours the pixels just outside the mask.
+    /// Renders the mask of the frame's outline pass (its scene layers' items as silhouettes) before
+    /// the canvas is drawn, so that the outline step later samples a texture that is long finished
+    /// instead of making the renderer wait for it in mid-frame. Only the pixels near what is
+    /// outlined can change, so the mask and the outline step keep to that rectangle.
     /// </summary>
-    private void DrawOutline(FullScreenPass pass, DrawList list)
+    private void PrepareOutlineMask(DrawList list)
     {
+        outlineArea = null;
+        if (!list.HasCamera) return;
+        FullScreenPass? pass = null;
+        foreach (var p in list.Passes)
+            if (p.Name == Shaders.Outline) { pass = p; break; }
+        if (pass == null) return;
+
         maskItems.Clear();
         foreach (var item in list.WorldItems)
             if (Layers.InMask(item.Layer, pass.LayerMask) && item.Kind is DrawKind.Batch or DrawKind.Quad or DrawKind.Line or DrawKind.Text)
                 maskItems.Add(item);
         if (maskItems.Count == 0) return;
+        if (OutlineRaster.ScreenBounds(list, pass) is not { } area) return;
 
         if (mask.Id == 0 || mask.Texture.Width != screenWidth || mask.Texture.Height != screenHeight)
         {
@@ -66,6 +76,7 @@ public sealed unsafe partial class RaylibBackend
 
         Rlgl.DrawRenderBatchActive();
         RL.BeginTextureMode(mask);
+        RL.BeginScissorMode(area.X, screenHeight - (area.Y + area.Height), area.Width, area.Height);
         RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         SetProjection();
         SetModelView(worldMatrix);
@@ -84,20 +95,32 @@ public sealed unsafe partial class RaylibBackend
         Rlgl.DrawRenderBatchActive();
         RL.EndShaderMode();
         drawingWorld = false;
+        RL.EndScissorMode();
         RL.EndTextureMode();
         SetProjection();
+        outlineArea = area;
+    }
 
-        var color = pass.Material?.GetColor("_OutlineColor", pass.Color) ?? pass.Color;
+    /// <summary>Paints the pixels just outside the prepared mask in the outline colour.</summary>
+    private void DrawOutline(FullScreenPass pass, DrawList list)
+    {
+        if (outlineArea is not { } area) return;
+        var color = OutlineRaster.OutlineColor(pass);
         var s = outlineSet;
         SetModelView(screenMatrix);
         RL.BeginShaderMode(s.Shader);
         RL.SetShaderValue(s.Shader, s.Loc("screenSize"), new Vector2(screenWidth, screenHeight), ShaderUniformDataType.Vec2);
         RL.SetShaderValue(s.Shader, s.Loc("outlineColor"), new Vector4(color.R, color.G, color.B, color.A), ShaderUniformDataType.Vec4);
-        RL.SetShaderValue(s.Shader, s.Loc("thickness"), pass.GetFloat("_Thickness", 3f), ShaderUniformDataType.Float);
+        RL.SetShaderValue(s.Shader, s.Loc("thickness"), OutlineRaster.Thickness(pass), ShaderUniformDataType.Float);
+        RL.BeginScissorMode(area.X, screenHeight - (area.Y + area.Height), area.Width, area.Height);
         FullScreenQuad(mask.Texture.Id);
+        RL.EndScissorMode();
         RL.EndShaderMode();
         SetModelView(worldMatrix);
+        _ = list;
     }
+
+    private RectInt? outlineArea;
 
     /// <summary>A quad with the current shader left in place (for the mask).</summary>
     private void DrawQuadPlain(in DrawItem item)

@@ -64,7 +64,10 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>White where the item covers the pixel, for the outline pass's mask.</summary>
+    /// <summary>
+    /// White where the item's picture covers the pixel, for the outline pass's mask. The vertex
+    /// alpha is left out, so an outline stand-in drawn invisibly in the canvas still marks the mask.
+    /// </summary>
     public const string Silhouette = """
         #version 330
         in vec2 fragTexCoord;
@@ -73,7 +76,7 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
-            float a = texture(texture0, fragTexCoord).a * fragColor.a;
+            float a = texture(texture0, fragTexCoord).a;
             if (a < 0.02) discard;
             finalColor = vec4(1.0, 1.0, 1.0, a);
         }
@@ -122,16 +125,15 @@ internal static class ShaderSources
         {
             vec2 uv = gl_FragCoord.xy / screenSize;
             float here = texture(texture0, uv).a;
+            // Inside the silhouette nothing is painted: most pixels of a dense selection end here.
+            if (here > 0.99) discard;
             float near = 0.0;
-            for (int ring = 1; ring <= 2; ring++)
+            for (int i = 0; i < 8; i++)
             {
-                float r = thickness * float(ring) / 2.0;
-                for (int i = 0; i < 12; i++)
-                {
-                    float a = 6.2831853 * (float(i) + 0.5 * float(ring)) / 12.0;
-                    vec2 o = vec2(cos(a), sin(a)) * r / screenSize;
-                    near = max(near, texture(texture0, uv + o).a);
-                }
+                float a = 0.7853982 * float(i);
+                vec2 d = vec2(cos(a), sin(a));
+                near = max(near, texture(texture0, uv + d * thickness / screenSize).a);
+                if (i % 2 == 0) near = max(near, texture(texture0, uv + d * (0.5 * thickness) / screenSize).a);
             }
             float edge = clamp(near - here, 0.0, 1.0);
             if (edge <= 0.0) discard;

@@ -49,6 +49,9 @@ public sealed class HeadlessHost : IDisposable
     public int ScreenHeight { get; set; }
     public float Dpi { get; set; }
 
+    /// <summary>The interface scale the platform would report (1, 1.5, 2 …).</summary>
+    public float ContentScale { get; set; } = 1f;
+
     /// <summary>Modifiers held regardless of keys (on top of those of held keys).</summary>
     public Modifiers Modifiers { get; set; }
 
@@ -150,14 +153,15 @@ public sealed class HeadlessHost : IDisposable
         snapshot.KeysPressed.Clear();
         snapshot.KeysPressed.AddRange(keysPressed);
         snapshot.TypedText = typed;
-        snapshot.ScreenWidth = ScreenWidth;
-        snapshot.ScreenHeight = ScreenHeight;
-        snapshot.Dpi = Dpi;
-        snapshot.Focused = focused;
-        snapshot.PointerInWindow = pointer.X >= 0 && pointer.Y >= 0 && pointer.X < ScreenWidth && pointer.Y < ScreenHeight;
         snapshot.DroppedFiles.Clear();
         snapshot.DroppedFiles.AddRange(dropped);
         dropped.Clear();
+        snapshot.ScreenWidth = ScreenWidth;
+        snapshot.ScreenHeight = ScreenHeight;
+        snapshot.Dpi = Dpi;
+        snapshot.ContentScale = ContentScale;
+        snapshot.Focused = focused;
+        snapshot.PointerInWindow = pointer.X >= 0 && pointer.Y >= 0 && pointer.X < ScreenWidth && pointer.Y < ScreenHeight;
 
         // What happens once is seen by one frame only.
         wheel = Vector2.Zero;
@@ -252,14 +256,14 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
-    /// <summary>Drops files on the window, as a file manager's drag and drop does, in one frame.</summary>
+    private readonly List<string> dropped = [];
+
+    /// <summary>Drops files on the window at the pointer, as a file manager would, in one frame.</summary>
     public void DropFiles(params string[] paths)
     {
         dropped.AddRange(paths);
         Step();
     }
-
-    private readonly List<string> dropped = [];
 
     /// <summary>Delivers <paramref name="text"/> as typed text in one frame (no key presses, so no shortcuts).</summary>
     public void Type(string text)

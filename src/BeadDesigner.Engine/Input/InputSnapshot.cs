@@ -19,15 +19,18 @@ public sealed class InputSnapshot
     public readonly List<Key> KeysPressed = [];
     /// <summary>Text typed this frame.</summary>
     public string TypedText = "";
+
+    /// <summary>Paths of files dropped on the window this frame.</summary>
+    public readonly List<string> DroppedFiles = [];
     public int ScreenWidth = 1280;
     public int ScreenHeight = 800;
     public float Dpi = 96f;
+
+    /// <summary>The system's interface scale for the window's monitor (1 on a plain screen, 2 on a double-density one).</summary>
+    public float ContentScale = 1f;
     public bool Focused = true;
     /// <summary>Whether the pointer is inside the window at all.</summary>
     public bool PointerInWindow = true;
-
-    /// <summary>Paths of files dropped on the window this frame, in the order the desktop gave them.</summary>
-    public readonly List<string> DroppedFiles = [];
 
     public void CopyTo(InputSnapshot other)
     {
@@ -40,12 +43,13 @@ public sealed class InputSnapshot
         other.KeysPressed.Clear();
         other.KeysPressed.AddRange(KeysPressed);
         other.TypedText = TypedText;
+        other.DroppedFiles.Clear();
+        other.DroppedFiles.AddRange(DroppedFiles);
         other.ScreenWidth = ScreenWidth;
         other.ScreenHeight = ScreenHeight;
         other.Dpi = Dpi;
+        other.ContentScale = ContentScale;
         other.Focused = Focused;
         other.PointerInWindow = PointerInWindow;
-        other.DroppedFiles.Clear();
-        other.DroppedFiles.AddRange(DroppedFiles);
     }
 }

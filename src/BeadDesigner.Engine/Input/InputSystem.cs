@@ -36,6 +36,12 @@ public sealed class InputSystem
     public Vector2 ScreenSize => new(current.ScreenWidth, current.ScreenHeight);
     public float Dpi => current.Dpi;
 
+    /// <summary>The system's interface scale for the window (1 unless the platform reports more); never below 1 or above 4.</summary>
+    public float ContentScale => current.ContentScale is > 1f and <= 4f ? current.ContentScale : current.ContentScale > 4f ? 4f : 1f;
+
+    /// <summary>Paths of files dropped on the window this frame (empty most frames).</summary>
+    public IReadOnlyList<string> DroppedFiles => current.DroppedFiles;
+
     /// <summary>Called by the host with what it saw this frame.</summary>
     public void Feed(InputSnapshot snapshot)
     {

@@ -94,7 +94,8 @@ public sealed partial class RenderSystem
         if (cam == null) return;
         var screen = cam.ScreenSize;
         drawList.HasCamera = true;
-        drawList.Background = cam.BackgroundColor;
+        // A background laid out in an interface key colour follows the applied scheme like the interface.
+        drawList.Background = world.HasService<UI.InterfaceColors>() ? world.GetService<UI.InterfaceColors>().Map(cam.BackgroundColor) : cam.BackgroundColor;
         drawList.CameraPosition = cam.Center;
         drawList.CameraSize = cam.OrthographicSize;
         drawList.CameraRotation = cam.RotationDegrees;

@@ -42,8 +42,20 @@ public abstract class Graphic : Component
         set => stateTint = value;
     }
 
-    /// <summary>The colour the graphic is drawn with: <see cref="Color"/> times <see cref="StateTint"/>.</summary>
-    public Color DrawColor => color * stateTint;
+    /// <summary>
+    /// The colour the graphic is drawn with: <see cref="Color"/> as the world's shared interface
+    /// materials show it (see <see cref="InterfaceColors"/>), times <see cref="StateTint"/>.
+    /// </summary>
+    public Color DrawColor => (followsScheme && IsAttached ? World.GetService<InterfaceColors>().Map(color) : color) * stateTint;
+
+    /// <summary>Whether the shared interface materials recolour the graphic (not for a colour swatch or a picture).</summary>
+    public bool FollowsScheme
+    {
+        get => followsScheme;
+        set => followsScheme = value;
+    }
+
+    private bool followsScheme = true;
 
     public RectTransform RectTransform
     {

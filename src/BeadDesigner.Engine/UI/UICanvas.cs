@@ -70,7 +70,12 @@ public sealed class UICanvas : Component
         }
     }
 
-    /// <summary>Pixels per interface unit.</summary>
+    /// <summary>
+    /// Pixels per interface unit: the window's height over the reference height, kept between
+    /// <see cref="MinScale"/> and <see cref="MaxScale"/> times the system's content scale. On a
+    /// double-density screen the window has twice the pixels for the same size, so the interface
+    /// is drawn (and its text rasterized) at twice the pixels: crisp, and the same size to the eye.
+    /// </summary>
     public float ScaleFactor
     {
         get
@@ -78,7 +83,9 @@ public sealed class UICanvas : Component
             if (fixedScale is { } f && f > 0) return f;
             float h = ScreenSize.Y;
             if (h <= 0 || referenceResolution.Y <= 0) return 1f;
-            return Math.Clamp(h / referenceResolution.Y, minScale, maxScale);
+            input ??= World.GetService<InputSystem>();
+            float content = input.ContentScale;
+            return Math.Clamp(h / referenceResolution.Y, minScale * content, maxScale * content);
         }
     }
 

@@ -60,7 +60,7 @@ public static class BeadToolbarLayout
 
         var mark = UiKit.Image(template, "Remove mark", Palette.SecondaryAccent, cornerRadius: 8);
         mark.RectTransform.Place(Vector2.One, new Vector2(-2, -2), new Vector2(16, 16), Vector2.One);
-        UiKit.Label(mark.SceneObject, "Cross", "✕", 10, Palette.Primary, TextAnchor.MiddleCenter).Filling();
+        UiKit.Label(mark.SceneObject, "Cross", "✕", 10, Palette.OnSecondaryAccent, TextAnchor.MiddleCenter).Filling();
         mark.SceneObject.SetActive(false);
 
         var item = template.AddComponent<BeadToolbarUI>();

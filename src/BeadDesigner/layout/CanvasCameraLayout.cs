@@ -2,6 +2,7 @@ using System.Numerics;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Scene;
 using BeadDesigner.Engine.UI;
+using BeadDesigner.Project;
 using BeadDesigner.Selection;
 using BeadDesigner.View;
 
@@ -16,17 +17,33 @@ public static class CanvasCameraLayout
     /// <summary>Fill opacity of the area-selection rectangle.</summary>
     public const float SelectionRectangleOpacity = 0.15f;
 
+    /// <summary>
+    /// The widest view, as an orthographic size (half the view's height, in centimetres): a whole
+    /// metre-long design fits in the canvas of the reference window with room to spare.
+    /// </summary>
+    public const float FarthestViewSize = 80f;
+
+    /// <summary>The closest view; the bead pictures are rasterized to stay sharp down to it.</summary>
+    public const float ClosestViewSize = 1.25f;
+
     /// <summary>The select modes' icons, in mode order.</summary>
     public static readonly string[] SelectModeIcons = ["pick-any", "pick-beads", "pick-threads", "pick-elements"];
 
     /// <summary>Puts the gestures, selection and references on the canvas camera (which must carry its camera).</summary>
     public static CameraMovement Install(SceneObject cameraObject, SceneObject? grid = null)
     {
-        var movement = cameraObject.AddComponent(new CameraMovement { grid = grid });
+        // Before the camera's gestures, whose drags it takes while the picture is dragged.
+        if (cameraObject.GetComponent<ReferenceImage>() == null) cameraObject.AddComponent<ReferenceImage>();
+        var movement = cameraObject.AddComponent(new CameraMovement { grid = grid, maxOrthographicSize = FarthestViewSize, minOrthographicSize = ClosestViewSize });
         var selection = cameraObject.GetComponent<SelectionManager>() ?? cameraObject.AddComponent<SelectionManager>();
         var rectangleObject = new SceneObject("Selection rectangle", cameraObject);
         var rectangle = rectangleObject.AddComponent(new SelectionRectangle { opacity = SelectionRectangleOpacity });
         if (cameraObject.GetComponent<References>() == null) cameraObject.AddComponent<References>();
+        if (cameraObject.GetComponent<OutlinePass>() == null) cameraObject.AddComponent<OutlinePass>();
+        if (cameraObject.GetComponent<SelectionOutline>() == null) cameraObject.AddComponent(new SelectionOutline { selection = selection });
+        var schemes = cameraObject.GetComponent<ColorSchemeManager>() ?? cameraObject.AddComponent<ColorSchemeManager>();
+        if (cameraObject.GetComponent<TextMaterialChangeWatcher>() == null)
+            cameraObject.AddComponent(new TextMaterialChangeWatcher { materialToWatch = schemes.textMat });
         movement.ConnectSelection(selection, rectangle);
         return movement;
     }

@@ -59,16 +59,16 @@ public static class MainScreenLayout
         CanvasCameraLayout.AddSelectModeButton(bar);
         var beadToolbar = BeadToolbarLayout.Build(root);
         EditToolbarLayout.Build(root, beadToolbar, cameraObject.GetComponent<View.References>());
+        // Before the panels, which slide in over them.
+        var view = ViewControlsLayout.Build(root);
         var beads = BeadsPanelLayout.Build(root, bar, beadToolbar);
         var layers = LayersPanelLayout.Build(root, bar, manager, messages, beads);
         PicturePanelLayout.Build(messages, bar);
         var bom = BillOfMaterialsLayout.Build(root);
         bar.GetComponent<EditorCommands>()!.billOfMaterials = bom;
-        // One slide-in panel at a time.
-        bom.animator!.StateChanged += (_, shown) => { if (shown) beads.Close(); };
-        beads.animator!.StateChanged += (_, shown) => { if (shown) bom.Close(); };
-        bom.animator!.StateChanged += (_, shown) => { if (shown && layers.IsOpen) layers.Close(); };
-        layers.animator!.StateChanged += (_, shown) => { if (shown) bom.Close(); };
+        var preferences = PreferencesPanelLayout.Build(root, bar, manager);
+        SidePanels.OneAtATime(view, beads, layers, bom, preferences);
         HoleOverlayLayout.Install(cameraObject);
+        TutorialLayout.Build(world, root, bar, bar.GetComponent<EditorCommands>());
     }
 }

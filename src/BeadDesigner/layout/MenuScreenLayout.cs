@@ -79,7 +79,7 @@ public static class MenuScreenLayout
         var area = UiKit.Group(root, "Project area");
         area.Set(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(PanelWidth + 56, 0), new Vector2(ListWidth, -112));
         UiKit.Label(area.SceneObject, "Projects title", "Your projects", 17, Palette.Text).AtTopLeft(0, 0, 300, 28);
-        UiKit.Label(area.SceneObject, "Projects hint", "Newest first", 12, Palette.MutedText, TextAnchor.MiddleRight).AtTopRight(12, 0, 200, 28);
+        UiKit.Label(area.SceneObject, "Projects hint", "Newest first", 12, Palette.Text, TextAnchor.MiddleRight).AtTopRight(12, 0, 200, 28);
         var listArea = UiKit.Group(area.SceneObject, "Project list").Filling(top: 40);
         var list = ProjectListLayout.Build(listArea.SceneObject, messages, Palette.Primary.WithAlpha(0.92f));
         list.onOpen.AddListener(menu, static (m, path) => m.OpenStored(path));

@@ -59,6 +59,8 @@ public static class PicturePanelLayout
         UiKit.Label(b, "Export title", "Export", 14, Palette.Text).AtTopLeft(Padding, 548, 60, 32);
         ui.sizeOnColor = Palette.Accent;
         ui.sizeOffColor = Palette.Secondary;
+        ui.sizeOnText = Palette.OnAccent;
+        ui.sizeOffText = Palette.Text;
         float x = Padding + 64;
         for (int i = 0; i < SizeOptions.Length; i++)
         {

@@ -31,7 +31,7 @@ public static class ProjectListLayout
         list.messages = messages;
         list.rowFactory = content => Row(content, list, rowColor);
 
-        var empty = UiKit.Label(view.SceneObject, "No projects", emptyText, 14, Palette.MutedText, TextAnchor.UpperLeft).Filling(left: 4, top: 8);
+        var empty = UiKit.Label(view.SceneObject, "No projects", emptyText, 14, Palette.Text, TextAnchor.UpperLeft).Filling(left: 4, top: 8);
         empty.WordWrap = true;
         list.emptyText = empty;
         return list;

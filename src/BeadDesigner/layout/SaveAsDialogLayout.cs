@@ -22,7 +22,7 @@ public static class SaveAsDialogLayout
     public const float MessageHeight = 36f;
 
     /// <summary>The colour of what is wrong with a name typed.</summary>
-    public static readonly Color ErrorColor = Color.FromHex("#F29B8F");
+    public static readonly Color ErrorColor = Palette.Warning;
 
     public static SaveAsDialogUI Build(MessagePanelUI messages, EditorCommands commands)
     {

@@ -15,7 +15,8 @@ internal static class ProjectCommonJson
         string[]? toolbarItems,
         TLayer[]? layers,
         Action<ProjectJsonWriter, TLayer> writeLayer,
-        string? name)
+        string? name,
+        Action<ProjectJsonWriter>? writeMore = null)
     {
         w.WriteStartObject();
         w.WritePropertyName("preferences"u8);
@@ -26,8 +27,13 @@ internal static class ProjectCommonJson
         WriteArray(w, layers, writeLayer);
         w.WritePropertyName("name"u8);
         w.WriteString(name);
+        // Members added after the first version come last, and only when they hold something.
+        writeMore?.Invoke(w);
         w.WriteEndObject();
     }
+
+    /// <summary>Reads one member that a format adds to the project object; false when the member is not one of its own.</summary>
+    public delegate bool MemberReader(ref Utf8JsonReader r, ProjectJsonReader c);
 
     /// <summary>An array of the items, or a JSON null for a null array.</summary>
     public static void WriteArray<T>(ProjectJsonWriter w, T[]? items, Action<ProjectJsonWriter, T> writeItem)
@@ -74,7 +80,7 @@ internal static class ProjectCommonJson
 
     /// <summary>The members of a project object; the layers are read with <paramref name="readLayer"/>.</summary>
     public static (string? name, TLayer[]? layers, string[]? toolbarItems, ProjectPreferences preferences) ReadProject<TLayer>(
-        ref Utf8JsonReader r, ProjectJsonReader c, ProjectJsonReader.ValueReader<TLayer> readLayer)
+        ref Utf8JsonReader r, ProjectJsonReader c, ProjectJsonReader.ValueReader<TLayer> readLayer, MemberReader? readMore = null)
     {
         string? name = null;
         TLayer[]? layers = null;
@@ -110,7 +116,7 @@ internal static class ProjectCommonJson
                 preferences = ReadPreferences(ref r, c);
                 c.Pop();
             }
-            else
+            else if (readMore == null || !readMore(ref r, c))
             {
                 r.Skip();
             }

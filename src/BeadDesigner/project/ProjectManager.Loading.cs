@@ -73,6 +73,7 @@ public sealed partial class ProjectManager
 
             SwitchLayer(0);
             ApplyPreferences(package.preferences);
+            CanvasLookup.Find<View.ReferenceImage>(World)?.Restore(package.referenceImage, ProjectFolderPath);
             AddStoredFavourites(package.toolbarItems, sku => loadDatabase.GetBead(sku));
 
             var capsule = SceneObject.GetComponentInChildren<SelectionElement>();

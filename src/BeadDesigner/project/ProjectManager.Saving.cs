@@ -1,3 +1,4 @@
+using BeadDesigner.Document;
 using BeadDesigner.Engine.Platform;
 using BeadDesigner.Engine.Scene;
 
@@ -18,6 +19,9 @@ public sealed partial class ProjectManager
         else StorageUtility.SaveProject(json, projectName, newFormat);
     }
 
+    /// <summary>The folder this project is kept in (or will be, once saved).</summary>
+    internal string ProjectFolderPath => projectFolder ?? Path.Combine(StorageUtility.projectsFolder, projectName);
+
     /// <summary>Writes the project in the package format ("ProjectPackage.json") with its info file.</summary>
     /// <returns>
     /// True once written. False for an unnamed project, which is never written, and when the
@@ -29,6 +33,8 @@ public sealed partial class ProjectManager
         try
         {
             var package = ProjectPackage.GeneratePackage(this);
+            // The picture first, so a package never names a file that is not there.
+            CanvasLookup.Find<View.ReferenceImage>(World)?.WriteFile(ProjectFolderPath);
             WriteProjectText(package.ToJSON(), true);
             // The project list's picture of the design; it never fails the save.
             Screens.ProjectThumbnail.TryWrite(this, projectFolder ?? Path.Combine(StorageUtility.projectsFolder, StorageUtility.SanitizeName(projectName)));

@@ -20,6 +20,9 @@ public sealed partial class ProjectPackage
             if (package != null) layers.Add(package);
         }
 
-        return new ProjectPackage(m.projectName, m.WithKeptTopLevel(layers), m.GetToolbarSkus(), m.GetPreferences());
+        return new ProjectPackage(m.projectName, m.WithKeptTopLevel(layers), m.GetToolbarSkus(), m.GetPreferences())
+        {
+            referenceImage = CanvasLookup.Find<View.ReferenceImage>(m.World)?.Entry,
+        };
     }
 }

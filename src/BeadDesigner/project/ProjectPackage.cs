@@ -20,6 +20,9 @@ public sealed partial class ProjectPackage
 
     public string? name;
 
+    /// <summary>The reference image laid under the design, if any; written after the name, which readers that do not know it skip.</summary>
+    public ReferenceImageEntry? referenceImage;
+
     public ProjectPackage(string? name, ProjectElementPackage[]? layers, string[]? toolbarItems, ProjectPreferences preferences)
     {
         this.name = name;

@@ -13,7 +13,8 @@ internal static class ProjectPackageJson
 {
     public static void WriteProject(ProjectJsonWriter w, ProjectPackage project) =>
         ProjectCommonJson.WriteProject(
-            w, project.preferences, project.toolbarItems, project.layers, WritePackageOrNull, project.name);
+            w, project.preferences, project.toolbarItems, project.layers, WritePackageOrNull, project.name,
+            project.referenceImage == null ? null : x => ReferenceImageJson.Write(x, project.referenceImage));
 
     public static void WritePackage(ProjectJsonWriter w, ProjectElementPackage p)
     {
@@ -65,8 +66,10 @@ internal static class ProjectPackageJson
 
     public static ProjectPackage ReadProject(ref Utf8JsonReader r, ProjectJsonReader c)
     {
-        var (name, layers, toolbarItems, preferences) = ProjectCommonJson.ReadProject(ref r, c, ReadPackage);
-        return new ProjectPackage(name, layers, toolbarItems, preferences);
+        ReferenceImageEntry? referenceImage = null;
+        bool ReadMore(ref Utf8JsonReader reader, ProjectJsonReader context) => ReferenceImageJson.TryRead(ref reader, context, ref referenceImage);
+        var (name, layers, toolbarItems, preferences) = ProjectCommonJson.ReadProject(ref r, c, ReadPackage, ReadMore);
+        return new ProjectPackage(name, layers, toolbarItems, preferences) { referenceImage = referenceImage };
     }
 
     public static ProjectElementPackage ReadPackage(ref Utf8JsonReader r, ProjectJsonReader c)

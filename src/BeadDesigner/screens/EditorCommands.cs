@@ -56,11 +56,15 @@ public sealed class EditorCommands : Component
     public static readonly EditorCommand Multiselection =
         new(nameof(Multiselection), "Multiselection", [EditToolbarShortcuts.MultiselectionShortcut], static _ => EditToolbarShortcuts.ToggleMultiselection());
 
+    /// <summary>The tour of the editor, from its first step.</summary>
+    public static readonly EditorCommand Tutorial =
+        new(nameof(Tutorial), "Tutorial", [new KeyChord(Key.F1)], static c => c.tutorialButton?.Open());
+
     /// <summary>The commands whose shortcuts <see cref="EditorShortcuts"/> binds (M belongs to the edit toolbar's keys).</summary>
-    public static IReadOnlyList<EditorCommand> WithOwnShortcuts { get; } = [Undo, Redo, Save, SaveAs, NewProject, Open, Exit, BillOfMaterials, ShowHoles, .. Selection.EditCommands.All];
+    public static IReadOnlyList<EditorCommand> WithOwnShortcuts { get; } = [Undo, Redo, Save, SaveAs, NewProject, Open, Exit, BillOfMaterials, ShowHoles, Tutorial, .. Selection.EditCommands.All];
 
     /// <summary>The project menu's items, top to bottom.</summary>
-    public static IReadOnlyList<EditorCommand> ProjectMenu { get; } = [NewProject, Open, Save, SaveAs, BillOfMaterials, BackToMenu, Exit];
+    public static IReadOnlyList<EditorCommand> ProjectMenu { get; } = [NewProject, Open, Save, SaveAs, BillOfMaterials, BackToMenu, Tutorial, Exit];
 
     public ProjectManager? projectManager;
     public UndoRedoUI? undoRedo;
@@ -69,6 +73,7 @@ public sealed class EditorCommands : Component
     public SaveAsDialogUI? saveAsDialog;
     public OpenDialogUI? openDialog;
     public BillOfMaterialsUI? billOfMaterials;
+    public TutorialButton? tutorialButton;
 
     /// <summary>Raised after every save that was written.</summary>
     public ConfigurableEvent onSaved = new();

@@ -17,7 +17,7 @@ public sealed class ProjectChangeTracker : Component
     public ProjectManager? projectManager;
 
     private readonly record struct Snapshot(int HistoryCount, int HistoryIndex, ProjectElementOperation? AtCursor, int Elements, int Favourites, int FavouriteSkus,
-        (string?, bool, bool, bool, float, float, bool, bool) Preferences);
+        (string?, bool, bool, bool, float, float, bool, bool) Preferences, int ReferenceImage);
 
     private Snapshot saved;
     private bool baselinePending = true;
@@ -91,7 +91,8 @@ public sealed class ProjectChangeTracker : Component
         foreach (var item in items) skus = HashCode.Combine(skus, item.data != null ? item.GetSKU() : "");
         var p = manager.GetPreferences();
         return new Snapshot(manager.operations.Count, index, at, elements, items.Count, skus,
-            (p.colorSchemeName, p.autosave, p.showHoles, p.showRuler, p.gridSize, p.rotationStep, p.snapToGrid, p.snapRotation));
+            (p.colorSchemeName, p.autosave, p.showHoles, p.showRuler, p.gridSize, p.rotationStep, p.snapToGrid, p.snapRotation),
+            CanvasLookup.Find<View.ReferenceImage>(World)?.Version ?? 0);
     }
 
     private static int CountElements(SceneObject o)

@@ -7,7 +7,7 @@ namespace BeadDesigner.Screens;
 
 /// <summary>
 /// Project files or folders dropped on the window: the first one that names a project is raised
-/// as its folder; anything else gets a plain message and is left alone.
+/// as its folder; pictures are left to the reference image, anything else gets a plain message.
 /// </summary>
 public sealed class ProjectDropUI : Component
 {
@@ -21,8 +21,9 @@ public sealed class ProjectDropUI : Component
     protected override void Update()
     {
         var dropped = World.GetService<InputSystem>().Current.DroppedFiles;
-        if (dropped.Count == 0) return;
-        var path = dropped[0];
+        // Pictures dropped on the editor are reference images; the reference image takes those.
+        var path = dropped.FirstOrDefault(static p => !IsPicture(p));
+        if (path == null) return;
         Log.Info($"Dropped on the window: {path}");
         string folder;
         try
@@ -37,4 +38,7 @@ public sealed class ProjectDropUI : Component
         }
         onDropped.Invoke(folder);
     }
+
+    private static bool IsPicture(string path) =>
+        Path.GetExtension(path).ToLowerInvariant() is ".png" or ".jpg" or ".jpeg";
 }

@@ -31,6 +31,9 @@ public sealed class ScreenshotManager : Component
 
     public Color sizeOnColor;
     public Color sizeOffColor;
+    /// <summary>Captions of the chosen and the other size buttons, readable on their backgrounds.</summary>
+    public Color sizeOnText;
+    public Color sizeOffText;
 
     /// <summary>Which of the size buttons is chosen.</summary>
     public int sizeChoice;
@@ -150,7 +153,12 @@ public sealed class ScreenshotManager : Component
     public void ChooseSize(int index)
     {
         sizeChoice = Math.Clamp(index, 0, Scales.Length);
-        for (int i = 0; i < sizeButtons.Count; i++) sizeButtons[i].Color = i == sizeChoice ? sizeOnColor : sizeOffColor;
+        for (int i = 0; i < sizeButtons.Count; i++)
+        {
+            bool chosen = i == sizeChoice;
+            sizeButtons[i].Color = chosen ? sizeOnColor : sizeOffColor;
+            if (sizeButtons[i].SceneObject.GetComponentInChildren<Label>() is { } caption) caption.Color = chosen ? sizeOnText : sizeOffText;
+        }
         widthField?.SceneObject.SetActive(sizeChoice == Scales.Length);
         if (sizeChoice == Scales.Length) widthField?.Focus();
     }

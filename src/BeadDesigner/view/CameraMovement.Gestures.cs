@@ -19,7 +19,15 @@ public sealed partial class CameraMovement
     /// <summary>The view turns this many times slower than the fingers.</summary>
     public const float RotationDamping = 2.5f;
 
+    /// <summary>How much one wheel notch scales the view: five notches halve or double the size.</summary>
+    public static readonly double WheelStepFactor = Math.Pow(2, 0.2);
+
     [NoCopy] private Sequence? zoomSequence;
+
+    // The wheel's count: the size it started from, the notches since, and the size it set last.
+    [NoCopy] private double wheelSteps;
+    [NoCopy] private float wheelAnchor;
+    [NoCopy] private float wheelSize = float.NaN;
 
     /// <summary>
     /// The pick radius in world units at a screen point: the fingertip's radius in inches turned
@@ -131,23 +139,42 @@ public sealed partial class CameraMovement
     }
 
     /// <summary>
-    /// Zooms by the pinch since the last event, faster when far out, within the size range. The
-    /// world point under the pointer stays where it is on the screen.
+    /// The desktop's pinch is the wheel: each notch scales the view by <see cref="WheelStepFactor"/>
+    /// about the pointer, within the size range. The steps are counted rather than applied to the
+    /// size one after another, so n notches in and n out land on exactly the size they started
+    /// from; any other change of the size (a button, a double tap) starts a new count.
     /// </summary>
     public void pinchEventRecognized(PinchGestureRecognizer recognizer)
     {
         var camera = targetCamera;
         if (camera == null) return;
+        float perNotch = recognizer.ScaleFactorPerNotch;
+        if (!(perNotch > 0)) return;
+        float notches = recognizer.ScaleChange / perNotch;
+        if (!float.IsFinite(notches) || notches == 0f) return;
+
         float s = camera.OrthographicSize;
-        float k = recognizer.ScaleChange;
-        float size = s - k * MathF.Pow(1.25f, s - 8f);
-        if (size > maxOrthographicSize) size = maxOrthographicSize;
-        else if (size < minOrthographicSize) size = minOrthographicSize;
+        if (s != wheelSize || !(wheelAnchor > 0))
+        {
+            wheelAnchor = s;
+            wheelSteps = 0;
+        }
+        // Spreading the fingers (a notch away from the user) zooms in: a smaller size.
+        wheelSteps -= notches;
+        float size = (float)(wheelAnchor * Math.Pow(WheelStepFactor, wheelSteps));
+        if (size > maxOrthographicSize || size < minOrthographicSize)
+        {
+            size = Math.Clamp(size, minOrthographicSize, maxOrthographicSize);
+            // At the end of the range the count starts again from there, so turning back moves at once.
+            wheelAnchor = size;
+            wheelSteps = 0;
+        }
         if (!float.IsFinite(size)) return;
 
         var p = recognizer.Position;
         var before = camera.ScreenToWorld(p);
         camera.OrthographicSize = size;
+        wheelSize = size;
         var after = camera.ScreenToWorld(p);
         MoveBy(before - after);
     }

@@ -58,7 +58,7 @@ public sealed class EditorTopBarTests : IDisposable
         editor.Click("Menu");
         Assert.True(editor.Menu.IsOpen);
         var rows = editor.Menu.popup!.FindDeep("Items")!.GetComponentsInChildren<Button>().Select(r => r.SceneObject.Name).ToList();
-        Assert.Equal(["New project…", "Open…", "Save", "Save as…", "Bill of materials", "Back to menu", "Exit"], rows);
+        Assert.Equal(["New project…", "Open…", "Save", "Save as…", "Bill of materials", "Back to menu", "Tutorial", "Exit"], rows);
         Assert.Equal("Ctrl+S", editor.Control("Save").FindDeep("Shortcut")!.GetComponent<Label>()!.Text);
         Assert.Equal("Ctrl+Shift+S", editor.Control("Save as…").FindDeep("Shortcut")!.GetComponent<Label>()!.Text);
 

@@ -60,7 +60,7 @@ public sealed class ScreenTests : IDisposable
     {
         OpenEditor();
 
-        Assert.Equal(new Color(0.35f, 0.35f, 0.35f), Camera.BackgroundColor);
+        Assert.Equal(Palette.Canvas, Camera.BackgroundColor);
         var grid = Assert.Single(host.DrawList.Passes, p => p.Name == Shaders.Grid);
         Assert.Equal(MainScreenLayout.DefaultGridSpacing, grid.GetFloat("_GridSpacing", -1));
         Assert.Equal(Palette.Grid, grid.Material!.GetColor("_GridColour", Color.Clear));

@@ -156,13 +156,13 @@ public sealed class ViewGestureTests
     }
 
     [Theory]
-    [InlineData(8f, 1f, 7.25f)]       // the factor is 1 at size 8; a notch is 0.75 of a spread
-    [InlineData(5f, 1f, 4.616f)]      // 5 − 0.75 × 0.512
+    [InlineData(5f, 1f, 4.3528f)]     // one notch in: the size over 2^(1/5)
+    [InlineData(5f, -5f, 10f)]        // five notches out double it
     [InlineData(1.4f, 1f, 1.25f)]     // clamped at the near end
-    [InlineData(19f, -1f, 20f)]       // clamped at the far end
+    [InlineData(79f, -1f, 80f)]       // clamped at the far end, where a whole metre fits
     [InlineData(5f, 400f, 1.25f)]
-    [InlineData(5f, -400f, 20f)]
-    public void The_wheel_pinches_faster_when_far_out_and_stops_at_the_ends(float size, float notches, float expected)
+    [InlineData(5f, -400f, 80f)]
+    public void The_wheel_zooms_by_a_steady_factor_and_stops_at_the_ends(float size, float notches, float expected)
     {
         using var w = new CanvasWorld();
         w.Camera.OrthographicSize = size;
@@ -171,6 +171,30 @@ public sealed class ViewGestureTests
         else for (int i = 0; i < Math.Abs(notches); i++) w.Host.Wheel(Math.Sign(notches));
 
         Assert.Equal(expected, w.Camera.OrthographicSize, 3);
+    }
+
+    [Theory]
+    [InlineData(5f, 1)]
+    [InlineData(3.7f, 7)]
+    [InlineData(41.3f, 3)]
+    [InlineData(1.3f, 2)]
+    public void Wheel_notches_in_then_as_many_out_return_to_exactly_the_same_zoom(float size, int notches)
+    {
+        using var w = new CanvasWorld();
+        w.Camera.OrthographicSize = size;
+        w.Host.MoveMouseTo(500, 250);
+        for (int i = 0; i < notches; i++) w.Host.Wheel(1);
+        for (int i = 0; i < notches; i++) w.Host.Wheel(-1);
+
+        // Near the end of the range the count restarts at the clamp, so only unclamped walks return.
+        if (size / Math.Pow(2, notches / 5.0) >= w.Movement.minOrthographicSize) Assert.Equal(size, w.Camera.OrthographicSize);
+        else Assert.True(w.Camera.OrthographicSize > w.Movement.minOrthographicSize);
+        // Half-notches of a touchpad add up the same way.
+        float before = w.Camera.OrthographicSize;
+        w.Host.Wheel(0.5f);
+        w.Host.Wheel(0.5f);
+        w.Host.Wheel(-1f);
+        Assert.Equal(before, w.Camera.OrthographicSize);
     }
 
     [Theory]

@@ -1,0 +1,96 @@
+using BeadDesigner.Engine.Platform;
+using BeadDesigner.Engine.Scene;
+using BeadDesigner.Engine.UI;
+
+namespace BeadDesigner.Screens;
+
+/// <summary>
+/// The tutorial: a panel that shows one step's text at a time while that step's marker points at
+/// the control it explains. Passing the last step records on this device that the tutorial was
+/// finished, so it no longer starts by itself.
+/// </summary>
+public sealed class TutorialPanelUI : Component
+{
+    public const string SettingsKey = "tutorial:main";
+    public const string DefaultLinkLabel = "Go to link";
+
+    public string tutorialID = "";
+
+    /// <summary>The steps in order, each with the marker shown during it.</summary>
+    public List<(SceneObject Marker, TutorialPart Part)> tutorialParts = [];
+
+    public Label? text;
+    public Label? linkButtonText;
+    public SceneObject? linkButton;
+    public int currentIndex;
+
+    /// <summary>Shows "2 / 7"; optional.</summary>
+    public Label? counter;
+
+    /// <summary>The next button's caption, "Done" on the last step; optional.</summary>
+    public Label? nextButtonText;
+
+    public bool IsRunning => SceneObject.ActiveSelf && currentIndex < tutorialParts.Count;
+
+    public void StartTutorial()
+    {
+        if (tutorialParts.Count == 0) return;
+        foreach (var (marker, _) in tutorialParts) marker.SetActive(false);
+        SceneObject.SetActive(true);
+        currentIndex = 0;
+        Show(0);
+        Log.Info("Tutorial started");
+    }
+
+    public void Next()
+    {
+        if (currentIndex < tutorialParts.Count)
+        {
+            tutorialParts[currentIndex].Marker.SetActive(false);
+            currentIndex++;
+        }
+        if (currentIndex < tutorialParts.Count)
+        {
+            Show(currentIndex);
+            return;
+        }
+        var settings = World.GetService<StoredSettings>();
+        settings.SetInt(SettingsKey, 1);
+        if (!settings.AutoSave) settings.Save();
+        Log.Info("Tutorial finished");
+        SceneObject.SetActive(false);
+    }
+
+    /// <summary>Closes the panel without finishing: the tutorial starts again on the next visit.</summary>
+    public void Close()
+    {
+        if (currentIndex < tutorialParts.Count) tutorialParts[currentIndex].Marker.SetActive(false);
+        SceneObject.SetActive(false);
+    }
+
+    public void OpenLink()
+    {
+        if (currentIndex < tutorialParts.Count) WebLinks.Open(tutorialParts[currentIndex].Part.link);
+    }
+
+    /// <summary>Clearing the finished flag is left to the help button, which starts the tutorial at any time.</summary>
+    public void ResetTutorial()
+    {
+    }
+
+    private void Show(int index)
+    {
+        var (marker, part) = tutorialParts[index];
+        if (text != null) text.Text = part.text;
+        marker.SetActive(true);
+        // Every step sets the link button, the first one too, so no link of an earlier run lingers.
+        if (linkButton != null)
+        {
+            bool hasLink = !string.IsNullOrEmpty(part.link);
+            linkButton.SetActive(hasLink);
+            if (hasLink && linkButtonText != null) linkButtonText.Text = string.IsNullOrEmpty(part.linkLabel) ? DefaultLinkLabel : part.linkLabel;
+        }
+        if (counter != null) counter.Text = $"{index + 1} / {tutorialParts.Count}";
+        if (nextButtonText != null) nextButtonText.Text = index == tutorialParts.Count - 1 ? "Done" : "Next";
+    }
+}

@@ -1,0 +1,94 @@
+using BeadDesigner.Document;
+using BeadDesigner.Engine.Rendering;
+using BeadDesigner.Engine.Scene;
+using BeadDesigner.Selection;
+
+namespace BeadDesigner.View;
+
+/// <summary>
+/// Puts the selected beads on the "Highlight" scene layer, which the outline pass outlines: each
+/// selected bead gets an invisible stand-in there with its picture, placement and mirror,
+/// following it while it is dragged or turned. Stand-ins, not the beads themselves, so that
+/// picking (by the beads' own scene layers) and the design stay untouched.
+/// </summary>
+public sealed class SelectionOutline : Component
+{
+    public const string ObjectName = "Selection outline";
+
+    public SelectionManager? selection;
+
+    [NoCopy] private SceneObject? holder;
+    [NoCopy] private readonly List<SpriteRenderer> standIns = [];
+    [NoCopy] private readonly List<ProjectBead> outlined = [];
+    [NoCopy] private bool dirty = true;
+
+    /// <summary>The beads outlined now.</summary>
+    public IReadOnlyList<ProjectBead> Outlined => outlined;
+
+    protected override void OnEnable()
+    {
+        selection ??= GetComponent<SelectionManager>();
+        if (selection != null) selection.selectionChanged += SelectionChanged;
+        dirty = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (selection != null) selection.selectionChanged -= SelectionChanged;
+    }
+
+    private void SelectionChanged(ProjectElement? _) => dirty = true;
+
+    protected override void LateUpdate()
+    {
+        if (dirty) Collect();
+        for (int i = 0; i < outlined.Count; i++) Follow(outlined[i], standIns[i]);
+    }
+
+    private void Collect()
+    {
+        dirty = false;
+        outlined.Clear();
+        if (selection != null)
+            foreach (var element in selection.GetCurrentSelectionAsCollection())
+                if (element.IsAttached) outlined.AddRange(element.SceneObject.GetComponentsInChildren<ProjectBead>());
+
+        holder ??= new SceneObject(World, ObjectName) { Layer = Layers.Highlight };
+        while (standIns.Count < outlined.Count)
+        {
+            var o = new SceneObject(ObjectName + " bead", holder) { Layer = Layers.Highlight };
+            var r = o.AddComponent<SpriteRenderer>();
+            // Invisible in the canvas; the outline's mask takes the picture's shape, not its tint.
+            r.Color = Color.Clear;
+            r.SortingLayer = SortingLayers.Background;
+            standIns.Add(r);
+        }
+        for (int i = 0; i < standIns.Count; i++)
+        {
+            bool used = i < outlined.Count;
+            if (standIns[i].SceneObject.ActiveSelf != used) standIns[i].SceneObject.SetActive(used);
+        }
+    }
+
+    private static void Follow(ProjectBead bead, SpriteRenderer standIn)
+    {
+        if (!bead.IsAttached) return;
+        var source = bead.SpriteRenderer;
+        var o = standIn.SceneObject;
+        bool shown = source.IsActiveAndEnabled;
+        if (o.ActiveSelf != shown) o.SetActive(shown);
+        if (!shown) return;
+        if (standIn.Sprite != source.Sprite) standIn.Sprite = source.Sprite;
+        if (standIn.FlipX != source.FlipX) standIn.FlipX = source.FlipX;
+        if (standIn.FlipY != source.FlipY) standIn.FlipY = source.FlipY;
+        var so = source.SceneObject;
+        if (o.Position != so.Position) o.Position = so.Position;
+        if (o.Rotation != so.Rotation) o.Rotation = so.Rotation;
+        if (o.LocalScale != so.LossyScale) o.LocalScale = so.LossyScale;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (holder is { IsDestroyed: false }) holder.Destroy();
+    }
+}

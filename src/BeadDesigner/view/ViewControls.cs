@@ -1,0 +1,142 @@
+using System.Numerics;
+using BeadDesigner.Document;
+using BeadDesigner.Engine.Input;
+using BeadDesigner.Engine.Rendering;
+using BeadDesigner.Engine.Scene;
+using BeadDesigner.Engine.Time;
+using BeadDesigner.Engine.UI;
+using BeadDesigner.Project;
+
+namespace BeadDesigner.View;
+
+/// <summary>
+/// The view controls together: the zoom, rotation and origin controls, the framing of the whole
+/// design, and the keyboard shortcuts of <see cref="ViewCommands"/>, bound for as long as the
+/// controls are enabled (nothing fires while a text field has the keyboard).
+/// </summary>
+public sealed class ViewControls : Component
+{
+    public ViewZoomUI? zoom;
+    public ViewRotateUI? rotate;
+    public ViewPositionUI? position;
+
+    /// <summary>The part of the interface the canvas shows through (between the bars and the ruler); the whole screen when unset.</summary>
+    public RectTransform? canvasArea;
+
+    [NoCopy] private readonly List<ShortcutBinding> bindings = [];
+
+    /// <summary>The last framing animation; a new one replaces it.</summary>
+    [NoCopy] public Sequence? framing;
+
+    /// <summary>How far the controls step aside while a panel covers the right of the canvas (interface units).</summary>
+    public float panelWidth;
+
+    [NoCopy] private Tween? shift;
+    [NoCopy] private int panelsShown;
+
+    /// <summary>A right-hand panel opened or closed: the controls move left of it, and back.</summary>
+    public void PanelShown(bool shown)
+    {
+        panelsShown = Math.Max(0, panelsShown + (shown ? 1 : -1));
+        var rect = GetComponent<RectTransform>();
+        if (rect == null) return;
+        shift?.Kill();
+        float x = -ViewControlsInset - (panelsShown > 0 ? panelWidth : 0);
+        shift = Tween.To(() => rect.AnchoredPosition.X, v => rect.AnchoredPosition = new Vector2(v, rect.AnchoredPosition.Y), x, 0.35f).SetTarget(this);
+    }
+
+    /// <summary>The controls' distance from the canvas's right edge.</summary>
+    public float ViewControlsInset = 12f;
+
+    public void ZoomIn() => zoom?.Zoom(false);
+
+    public void ZoomOut() => zoom?.Zoom(true);
+
+    /// <summary>
+    /// Frames every element of the shown design layers with a margin, keeping the view's turn.
+    /// An empty design goes back to 100 % at the origin.
+    /// </summary>
+    public void FitDesign()
+    {
+        var movement = CameraMovement.Find(World);
+        var cam = movement?.targetCamera;
+        if (movement == null || cam == null) return;
+        var screen = cam.ScreenSize;
+        var free = canvasArea != null ? canvasArea.ScreenRect : new Rect(0, 0, screen.X, screen.Y);
+        var frame = DesignFraming.Frame(DesignPoints(), cam.RotationDegrees, screen, free, movement.minOrthographicSize, movement.maxOrthographicSize);
+        var (size, centre) = frame ?? (ViewZoomUI.baseCameraOrthoSize, Vector2.Zero);
+
+        framing?.Kill();
+        var o = cam.SceneObject;
+        framing = Tween.Sequence()
+            .Append(Tween.To(() => cam.OrthographicSize, v => cam.OrthographicSize = v, size, ViewZoomUI.StepSeconds))
+            .Join(Tween.To(() => new Vector2(o.Position.X, o.Position.Y), v => o.Position = new Vector3(v.X, v.Y, o.Position.Z), centre, ViewZoomUI.StepSeconds))
+            .OnComplete(UpdateTexts)
+            .SetTarget(this);
+    }
+
+    /// <summary>
+    /// Points around everything in the shown design layers: each element's position and the
+    /// corners of what its renderers draw. Corners rather than one rectangle, so a turned view
+    /// frames the design itself and not the upright box around it.
+    /// </summary>
+    public List<Vector2> DesignPoints()
+    {
+        var points = new List<Vector2>();
+        var root = ProjectManager.GetProjectManager()?.SceneObject;
+        if (root == null) return points;
+        foreach (var element in root.GetComponentsInChildren<ProjectElement>())
+        {
+            if (element is SelectionElement or ProjectLayer) continue;
+            var p = element.SceneObject.Position;
+            points.Add(new Vector2(p.X, p.Y));
+        }
+        foreach (var renderer in root.GetComponentsInChildren<Renderer>())
+        {
+            if (!renderer.TryGetWorldBounds(out var b) || b.IsEmpty) continue;
+            points.Add(b.Min);
+            points.Add(b.Max);
+            points.Add(new Vector2(b.XMin, b.YMax));
+            points.Add(new Vector2(b.XMax, b.YMin));
+        }
+        return points;
+    }
+
+    public void UpdateTexts()
+    {
+        zoom?.UpdateText();
+        rotate?.UpdateText();
+        position?.UpdateText();
+    }
+
+    // The texts follow the view whatever moved it (the wheel, a drag, a double click), so they
+    // never show a zoom or angle the view has left.
+    protected override void LateUpdate()
+    {
+        var cam = zoom?.camera ?? CameraMovement.Find(World)?.targetCamera;
+        if (cam == null) return;
+        var seen = (cam.OrthographicSize, cam.SceneObject.Rotation, cam.SceneObject.Position);
+        if (seen == shownFor) return;
+        shownFor = seen;
+        UpdateTexts();
+    }
+
+    [NoCopy] private (float, float, Vector3) shownFor;
+
+    protected override void OnEnable()
+    {
+        var shortcuts = World.GetService<Shortcuts>();
+        foreach (var command in ViewCommands.All)
+        {
+            var c = command;
+            foreach (var chord in c.Shortcuts) bindings.Add(shortcuts.Register(chord, () => c.Run(this), this));
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        var shortcuts = World.GetService<Shortcuts>();
+        foreach (var b in bindings) shortcuts.Remove(b);
+        bindings.Clear();
+    }
+}
