@@ -1,5 +1,6 @@
 using BeadDesigner.EndToEnd.Tests.Desktop;
 using BeadDesigner.Layout;
+using BeadDesigner.Screens;
 
 namespace BeadDesigner.EndToEnd.Tests;
 
@@ -46,6 +47,8 @@ public sealed class ViewSchemesTutorialTests
                 bool RowShown(Screenshot s) => s.Share((int)contrast.X - 60, (int)contrast.Y - 4, 120, 8, GraphiteRow, 3) > 0.6;
                 var panel = first.ScreenshotWhen("preferences", RowShown);
                 Assert.True(RowShown(panel), $"The preferences panel did not slide in: {panel.Path}");
+                // The row is seen while the panel still slides; its buttons are in place once the slide ends.
+                Thread.Sleep((int)(UISlideIntoView.SlideSeconds * 1000) + 300);
                 var larger = PreferencesPanelLayout.LargerSpacingCentre();
                 first.XDo.Click(first.Window, (int)larger.X, (int)larger.Y);
                 first.WaitForLog("Grid spacing set to 2 cm");
