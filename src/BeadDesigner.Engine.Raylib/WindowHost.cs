@@ -62,6 +62,7 @@ public sealed class WindowHost : IDisposable
     public void Attach(World world)
     {
         if (!attached.Add(world)) return;
+        if (!world.HasService<UI.IClipboard>()) world.SetService<UI.IClipboard>(new RaylibClipboard());
         world.GetService<RenderSystem>();
         var list = world.GetService<DrawList>();
         var captures = world.GetService<ScreenCapture>();

@@ -58,7 +58,9 @@ public static class MainScreenLayout
 
         CanvasCameraLayout.AddSelectModeButton(bar);
         var beadToolbar = BeadToolbarLayout.Build(root);
-        EditToolbarLayout.Build(root, beadToolbar, cameraObject.GetComponent<View.References>());
+        var editToolbar = EditToolbarLayout.Build(root, beadToolbar, cameraObject.GetComponent<View.References>());
+        EditToolbarLayout.AddCreationButtons(bar, editToolbar);
+        InputPanelsLayout.Build(world, editToolbar);
         BeadsPanelLayout.Build(root, bar, beadToolbar);
     }
 }
