@@ -120,15 +120,18 @@ public static class EditToolbarLayout
 
     private static void ThreadLengthLabel(SceneObject pill, EditToolbarUI ui)
     {
-        var label = UiKit.Label(pill, "Thread length", "", 13, Palette.Text, TextAnchor.MiddleCenter);
-        var size = label.SceneObject.AddComponent<LayoutElement>();
+        // A box of a button's height, so the text's own height does not stretch the pill.
+        var box = UiKit.Group(pill, "Thread length");
+        box.SizeDelta = new Vector2(132, ButtonSize);
+        var size = box.SceneObject.AddComponent<LayoutElement>();
         size.PreferredWidth = 132;
         size.PreferredHeight = ButtonSize;
-        label.SceneObject.AddComponent<TooltipSource>().Text = "The thread's length along its curve";
-        var shown = label.SceneObject.AddComponent<ThreadLengthUI>();
+        var label = UiKit.Label(box.SceneObject, "Length", "", 13, Palette.Text, TextAnchor.MiddleCenter).Filling();
+        box.SceneObject.AddComponent<TooltipSource>().Text = "The thread's length along its curve";
+        var shown = box.SceneObject.AddComponent<ThreadLengthUI>();
         shown.editToolbar = ui;
         shown.label = label;
-        ui.controlElements[C.ThreadLength] = label.SceneObject;
+        ui.controlElements[C.ThreadLength] = box.SceneObject;
     }
 
     /// <summary>The buttons for a new text label and a new thread, in the top bar's tool buttons.</summary>
