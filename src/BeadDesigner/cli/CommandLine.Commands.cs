@@ -26,6 +26,7 @@ public sealed partial class CommandLine
         using (project)
         {
             BomCsv.Write(project.Manager.GetAllBeads(), Out);
+            BomCsv.WriteThreads(ThreadRows.Of(project.Manager, options.ThreadAllowance), Out);
         }
 
         return ExitCodes.Success;

@@ -78,6 +78,11 @@ public static class CommandLineParser
                     if (!TryParseSize(value, out var size, out var why)) return ParseResult.Fail($"--window {value}: {why}");
                     options = options with { WindowSize = size };
                     break;
+                case "--thread-allowance":
+                    if (!ThreadRows.TryParseAllowance(value, out var allowance))
+                        return ParseResult.Fail($"--thread-allowance {value}: expected a percentage from 0 to {ThreadRows.MaxAllowance}, for example 15");
+                    options = options with { ThreadAllowance = allowance };
+                    break;
                 case "--data-dir":
                     options = options with { DataDirectory = value };
                     break;
@@ -140,12 +145,13 @@ public static class CommandLineParser
             ? ParseResult.Fail($"'--window' applies only to the window, not to '{command}'")
             : ParseResult.Ok(options);
 
-    private static bool IsKnown(string name) => name is "--window" or "--data-dir" or "--log" or "--verbose";
+    private static bool IsKnown(string name) => name is "--window" or "--data-dir" or "--log" or "--verbose" or "--thread-allowance";
 
     private static string ValueName(string name) => name switch
     {
         "--window" => "a size like 1280x800",
         "--data-dir" => "a folder",
+        "--thread-allowance" => "a percentage",
         _ => "a file",
     };
 

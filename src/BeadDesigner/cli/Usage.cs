@@ -32,6 +32,8 @@ public static class Usage
           --data-dir DIR    keep projects, the log and the settings in DIR
           --log FILE        write the diagnostic log to FILE (default: log.txt in the data folder)
           --verbose         also print the diagnostic log on standard error
+          --thread-allowance P
+                            bom: per cent added to thread lengths for knots and ends (default 15)
           -h, --help        show this text
           --                end of options: what follows is a path even if it starts with '-'
 
