@@ -23,6 +23,7 @@ public sealed class ConstantSpriteSize : Component
     public bool hasScaleOrg;
 
     [NoCopy] private bool started;
+    [NoCopy] private Camera? camera;
 
     protected override void OnEnable() => nextUpdate = 0;
 
@@ -64,5 +65,10 @@ public sealed class ConstantSpriteSize : Component
         nextUpdate = World.Time.Time + 0.75f + (float)Random.Shared.NextDouble() * 0.5f;
     }
 
-    private Camera? CanvasCamera() => Project.ProjectManager.GetProjectManager()?.CanvasCamera ?? Camera.GetMain(World);
+    // Looked up once: a design holds tens of thousands of these, each asking every frame.
+    private Camera? CanvasCamera()
+    {
+        if (camera != null && camera.IsAttached && !camera.SceneObject.IsDestroyed) return camera;
+        return camera = Project.ProjectManager.GetProjectManager()?.CanvasCamera ?? Camera.GetMain(World);
+    }
 }
