@@ -18,6 +18,7 @@ public static class InputPanelsLayout
     public const float Width = 440f;
     public const float Padding = 20f;
     public const float FieldHeight = 34f;
+    public const float TextFieldHeight = 84f;
     public const float ButtonWidth = 88f;
     public const float ButtonHeight = 32f;
     public const int SwatchColumns = 8;
@@ -41,13 +42,21 @@ public static class InputPanelsLayout
     {
         var host = UiKit.Group(canvasRoot, "Text panel").Filling();
         var ui = host.SceneObject.AddComponent<TextInputPanel>();
-        const float height = Padding + 24 + 12 + FieldHeight + 16 + ButtonHeight + Padding;
+        const float height = Padding + 24 + 12 + TextFieldHeight + 16 + ButtonHeight + Padding;
         var b = Box(host.SceneObject, "Text", height, out var overlay);
         ui.overlay = overlay;
         float inner = Width - 2 * Padding;
         UiKit.Label(b, "Text title", "Label text", 16, Palette.Text).AtTopLeft(Padding, Padding, inner, 24);
         var field = Widgets.TextField(b, "Text field", "Type the label's text", Theme);
-        field.AtTopLeft(Padding, Padding + 36, inner, FieldHeight);
+        field.AtTopLeft(Padding, Padding + 36, inner, TextFieldHeight);
+        // Several lines: the text starts at the top left, a little in from the edges.
+        field.MultiLine = true;
+        foreach (var part in new[] { field.TextComponent!, (Label)field.Placeholder! })
+        {
+            part.Alignment = TextAnchor.UpperLeft;
+            part.RectTransform.Stretch(8, 8, 6, 7);
+        }
+        UiKit.Label(b, "Text hint", "Shift+Enter starts a new line", 12, Palette.MutedText).AtTopLeft(Padding, height - Padding - ButtonHeight, 220, ButtonHeight);
         field.OnSubmit.AddListener(ui, static (p, _) => p.Confirm());
         field.OnEndEdit.AddListener(ui, static (p, _) => p.EditEnded());
         ui.inputField = field;

@@ -36,12 +36,15 @@ public sealed class InputPanelTests : IDisposable
         w.Host.Type("Summer ✿ ");
         w.World.GetService<EventSystem>().Clipboard.SetText("夏");
         w.Host.TapKey(Key.V, Modifiers.Control);
+        // Shift+Enter starts a second line; Enter confirms.
+        w.Host.TapKey(Key.Enter, Modifiers.Shift);
+        w.Host.Type("Sun");
         var size = label.ColliderSize;
         w.Host.TapKey(Key.Enter);
 
         Assert.False(text.IsOpen);
-        Assert.Equal("Summer ✿ 夏", label.Text);
-        Assert.NotEqual(size, label.ColliderSize);
+        Assert.Equal("Summer ✿ 夏\nSun", label.Text);
+        Assert.True(label.ColliderSize.Y > 1.5f * size.Y);
         Assert.IsType<ProjectTextEdit>(w.Manager.operations[^1]);
         w.Manager.Undo();
         Assert.Equal("Label", label.Text);
