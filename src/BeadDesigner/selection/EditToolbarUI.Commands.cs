@@ -63,9 +63,23 @@ public sealed partial class EditToolbarUI
 
     public void Duplicate() => Perform(new ProjectElementDuplicateOperation());
 
-    /// <summary>Removes the selection; the element hears "Deselected" first, as a tap elsewhere would tell it.</summary>
+    /// <summary>What the user is told when removing a point would leave its thread with one.</summary>
+    public const string LastPointsMessage = "A thread needs at least two points. Remove the thread itself to take it away.";
+
+    /// <summary>
+    /// Removes the selection; the element hears "Deselected" first, as a tap elsewhere would tell
+    /// it. A point is not removed when its thread would be left with fewer than two: a thread of
+    /// one point draws nothing and could no longer be picked, so it would be lost from sight.
+    /// </summary>
     public void Remove()
     {
+        if (EditedElement is ThreadPointElement point && point.GetParent() is ThreadElement thread
+            && ProjectOperations.AddThreadPoint.ShownPoints(thread).Count <= 2)
+        {
+            Engine.Platform.Log.Info("Not removing a thread point: " + LastPointsMessage);
+            World.FindFirst<Screens.MessagePanelUI>()?.Show(LastPointsMessage);
+            return;
+        }
         var edited = editedBead;
         if (IsLive(edited)) edited!.SendMessage(SelectionManager.DeselectedMessage);
         Perform(new ProjectElementDestroyOperation());

@@ -180,4 +180,21 @@ public sealed class InputPanelTests : IDisposable
         Assert.Equal(2f, added.SceneObject.LocalScale.X, 3);
         Assert.Same(added, w.Selection.CurrentSelection);
     }
+
+    [Fact]
+    public void Delete_removes_a_point_but_never_one_of_the_last_two()
+    {
+        var thread = w.Thread();
+        w.Select(thread);
+        w.Select(thread.Points[1]);
+        w.Press(EditToolbarCommands.Remove.Shortcut!.Value);
+        Assert.True(thread.Points[1].SceneObject.ActiveSelf);
+        Assert.Empty(w.Manager.operations);
+
+        w.Press(EditToolbarCommands.AddThreadPoint.Shortcut!.Value);
+        var added = thread.Points[2];
+        w.Press(EditToolbarCommands.Remove.Shortcut!.Value);
+        Assert.False(added.SceneObject.ActiveSelf);
+        Assert.Equal(2, thread.Curve.ControlPoints.Count);
+    }
 }
