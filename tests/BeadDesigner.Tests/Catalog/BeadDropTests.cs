@@ -106,7 +106,7 @@ public sealed class BeadDropTests : IDisposable
 
         DragTo(new Vector2(500, 350));
 
-        Assert.Equal(0, e.Root.GetComponentsInChildren<ProjectBead>(includeInactive: true).Count);
+        Assert.Empty(e.Root.GetComponentsInChildren<ProjectBead>(includeInactive: true));
         Assert.True(e.Messages.IsShown);
         Assert.Equal("Every layer is hidden, so the new bead would not be seen. Show a layer first, then add the bead again.", e.Messages.Text);
         Assert.Equal(0, e.Messages.Waiting);
