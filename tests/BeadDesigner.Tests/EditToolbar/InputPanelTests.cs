@@ -174,6 +174,13 @@ public sealed class InputPanelTests : IDisposable
         Assert.Equal(2f, point.SceneObject.LocalScale.X, 3);
         Assert.Equal(2 * before, circle.WorldRadius, 3);
 
+        // Knocked off its size by something else, a marker comes back within the re-check time.
+        point.SceneObject.LocalScale = Vector3.One;
+        w.Host.AdvanceTime(0.7);
+        Assert.Equal(1f, point.SceneObject.LocalScale.X, 3);
+        w.Host.AdvanceTime(0.6);
+        Assert.Equal(2f, point.SceneObject.LocalScale.X, 3);
+
         // Made after a zoom, a point takes the right size on its first frame.
         w.Press(EditToolbarCommands.AddThreadPoint.Shortcut!.Value);
         var added = thread.Points[^1];
