@@ -43,7 +43,12 @@ public static class ThreadFrameBench
         var camera = manager.CanvasCamera ?? throw new InvalidOperationException("The editor has no camera.");
         var layer = manager.selectedLayer ?? throw new InvalidOperationException("The editor did not open a project.");
 
+        // The screen alone, before there is a design: what every frame costs whatever its size.
         var sw = Stopwatch.StartNew();
+        for (int f = 0; f < frames; f++) host.Step(world);
+        double empty = sw.Elapsed.TotalMilliseconds / frames;
+
+        sw.Restart();
         var (threads, side) = Populate(manager, layer, count);
         host.Step(world);
         double made = sw.Elapsed.TotalMilliseconds;
@@ -66,7 +71,7 @@ public static class ThreadFrameBench
         }
         double o = Median(ours), b = Median(theirs);
         Console.WriteLine($"bare raylib DrawLineEx loop: {Ms(b)} ms/frame");
-        Console.WriteLine($"editor frame:                {Ms(o)} ms/frame");
+        Console.WriteLine($"editor frame:                {Ms(o)} ms/frame (the screen without a design: {Ms(empty)} ms/frame)");
         return o / b;
     }
 
