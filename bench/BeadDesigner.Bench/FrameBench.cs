@@ -25,6 +25,8 @@ public static class FrameBench
     {
         // "frame --beads N" is the editor's frame with a real design rather than bare sprites.
         if (args.Contains("--beads")) return args.Contains("--outline") ? OutlineFrameBench.Run(args) : EditorFrameBench.Run(args);
+        // "frame --threads N" is the editor's frame with threads and labels.
+        if (args.Contains("--threads")) return ThreadFrameBench.Run(args);
 
         int count = Program.IntOption(args, "--count", 100_000);
         int frames = Program.IntOption(args, "--frames", count >= 50_000 ? 20 : 60);

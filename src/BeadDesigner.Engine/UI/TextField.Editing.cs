@@ -20,6 +20,12 @@ public sealed partial class TextField
                 case Key.Right:
                     Step(HasSelection && !shift ? SelectionEnd : control ? NextWordEnd(caret) : NextChar(caret), shift);
                     break;
+                case Key.Up when multiLine:
+                    Step(VerticalStep(-1), shift);
+                    break;
+                case Key.Down when multiLine:
+                    Step(VerticalStep(+1), shift);
+                    break;
                 case Key.Home or Key.Up:
                     Step(0, shift);
                     break;
@@ -50,6 +56,9 @@ public sealed partial class TextField
                 case Key.V when control:
                     if (eventData.EventSystem.Clipboard.GetText() is { Length: > 0 } pasted) Insert(pasted);
                     break;
+                case Key.Enter or Key.KeypadEnter when multiLine && shift:
+                    Insert("\n");
+                    break;
                 case Key.Enter or Key.KeypadEnter:
                     OnSubmit.Invoke(text);
                     Blur();
@@ -66,12 +75,13 @@ public sealed partial class TextField
     public void Insert(string typed)
     {
         if (readOnly || string.IsNullOrEmpty(typed)) return;
+        if (multiLine) typed = typed.Replace("\r\n", "\n", StringComparison.Ordinal).Replace('\r', '\n');
         int start = SelectionStart, end = SelectionEnd;
         var rest = text[..start] + text[end..];
         var accepted = new StringBuilder();
         foreach (var rune in typed.EnumerateRunes())
         {
-            if (rune.Value < 0x20 || rune.Value == 0x7F) continue;
+            if ((rune.Value < 0x20 && !(multiLine && rune.Value == '\n')) || rune.Value == 0x7F) continue;
             var candidate = rest.Insert(start, accepted.ToString());
             if (Accept(candidate, start + accepted.Length, rune) is not { } ok) continue;
             accepted.Append(ok.ToString());

@@ -255,6 +255,7 @@ public sealed partial class TextField : Selectable, IKeyboardFocusable, IBeginDr
     private int IndexAt(Vector2 screen)
     {
         if (textComponent == null) return text.Length;
+        if (multiLine) return IndexAtLines(screen);
         var offsets = CaretOffsets();
         float x = screen.X / textComponent.RectTransform.ScaleFactor - TextLeft(offsets);
         int best = 0;
@@ -279,6 +280,12 @@ public sealed partial class TextField : Selectable, IKeyboardFocusable, IBeginDr
         if (textComponent == null) return;
         textComponent.Text = text;
         textComponent.ClipToRect = true;
+        if (multiLine)
+        {
+            scroll = 0;
+            textComponent.ScrollX = 0;
+            return;
+        }
         var offsets = CaretOffsets();
         float width = offsets[^1];
         float room = textComponent.RectTransform.CanvasRect.Width;

@@ -11,6 +11,11 @@ internal sealed class TextFieldCaret : Graphic
     protected internal override void AddDrawItems(UIDrawContext context)
     {
         if (Field is not { IsFocused: true } field || field.TextComponent is not { } label) return;
+        if (field.MultiLine)
+        {
+            AddLines(context, field, label);
+            return;
+        }
         var offsets = field.CaretOffsets();
         float left = field.TextLeft(offsets);
         var box = label.RectTransform.CanvasRect;
@@ -29,5 +34,37 @@ internal sealed class TextFieldCaret : Graphic
             context.AddQuad(new Rect(x, bottom, field.CaretWidth, lineHeight).Scaled(s), field.CaretColor, this);
         }
         context.PopClip();
+    }
+
+    // Several lines: the selection is a band on each line it covers, the caret sits on its own line.
+    private void AddLines(UIDrawContext context, TextField field, Label label)
+    {
+        var (x, line) = field.LineOffsets();
+        float s = context.Scale;
+        context.PushClip(label.RectTransform.CanvasRect.Scaled(s));
+        if (field.HasSelection)
+        {
+            int from = field.SelectionStart, to = field.SelectionEnd;
+            for (int l = line[from]; l <= line[to]; l++)
+            {
+                float x0 = l == line[from] ? x[from] : 0;
+                float x1 = l == line[to] ? x[to] : LineEnd(x, line, l) + field.CaretWidth * 3;
+                context.AddQuad(field.LineRect(l, x0, x1).Scaled(s), field.SelectionColor, this);
+            }
+        }
+        else if (field.CaretVisible)
+        {
+            int at = Math.Clamp(field.CaretPosition, 0, x.Length - 1);
+            context.AddQuad(field.LineRect(line[at], x[at], x[at] + field.CaretWidth).Scaled(s), field.CaretColor, this);
+        }
+        context.PopClip();
+    }
+
+    private static float LineEnd(float[] x, int[] line, int l)
+    {
+        float end = 0;
+        for (int i = 0; i < x.Length; i++)
+            if (line[i] == l) end = MathF.Max(end, x[i]);
+        return end;
     }
 }

@@ -36,21 +36,28 @@ public sealed class BillOfMaterials
         foreach (var (handle, count) in counts)
         {
             if (handle.data != null) lines.Add(BomLine.From(handle, count));
+            // Beads kept under an SKU the catalog lacks still have to be bought.
+            else if (handle.unresolvedSku != null) lines.Add(BomLine.From(new BeadVariantContainer(), count, handle.unresolvedSku));
         }
         foreach (var (sku, count) in notInCatalog ?? []) lines.Add(BomLine.From(new BeadVariantContainer(), count, sku));
         return new BillOfMaterials(lines);
     }
 
-    /// <summary>The shown beads of the design the manager holds.</summary>
-    public static BillOfMaterials Of(ProjectManager manager)
+    /// <summary>Thread to buy, one row per colour and width, after the beads.</summary>
+    public IReadOnlyList<Cli.ThreadRow> Threads { get; init; } = [];
+
+    /// <summary>The shown beads and threads of the design the manager holds.</summary>
+    public static BillOfMaterials Of(ProjectManager manager, double threadAllowancePercent = Cli.ThreadRows.DefaultAllowance)
     {
         ArgumentNullException.ThrowIfNull(manager);
-        return FromCounts(manager.GetAllBeads());
+        var list = FromCounts(manager.GetAllBeads());
+        return new BillOfMaterials(list.Lines) { Threads = Cli.ThreadRows.Of(manager, threadAllowancePercent) };
     }
 
     /// <summary>"12 beads · 3 variants", the panel's total line.</summary>
     public string TotalText =>
-        $"{BeadCount.ToString(CultureInfo.InvariantCulture)} {(BeadCount == 1 ? "bead" : "beads")} · {VariantCount.ToString(CultureInfo.InvariantCulture)} {(VariantCount == 1 ? "variant" : "variants")}";
+        $"{BeadCount.ToString(CultureInfo.InvariantCulture)} {(BeadCount == 1 ? "bead" : "beads")} · {VariantCount.ToString(CultureInfo.InvariantCulture)} {(VariantCount == 1 ? "variant" : "variants")}"
+        + (Threads.Count == 0 ? "" : $" · {Threads.Sum(t => t.LengthCm).ToString("0.0", CultureInfo.InvariantCulture)} cm of thread");
 
     /// <summary>
     /// The list as CSV text for spreadsheets: CRLF line ends, and a field that a spreadsheet would
@@ -66,6 +73,8 @@ public sealed class BillOfMaterials
             sb.Append(Cell(l.Sku)).Append(',').Append(Cell(l.TypeName)).Append(',').Append(Cell(l.VariantName)).Append(',')
               .Append(l.Count.ToString(CultureInfo.InvariantCulture)).Append("\r\n");
         }
+        foreach (var t in Threads)
+            sb.Append(Cli.ThreadRow.Sku).Append(',').Append(Cell(t.Type)).Append(',').Append(Cell(t.Variant)).Append(',').Append(t.CountText).Append("\r\n");
         return sb.ToString();
     }
 

@@ -42,4 +42,22 @@ public static class BomCsv
             writer.Write('\n');
         }
     }
+
+    /// <summary>The thread rows, written after the bead rows: sku "thread", the width, the colour and the length in cm.</summary>
+    public static void WriteThreads(IEnumerable<ThreadRow> rows, TextWriter writer)
+    {
+        ArgumentNullException.ThrowIfNull(rows);
+        ArgumentNullException.ThrowIfNull(writer);
+        foreach (var row in rows)
+        {
+            writer.Write(ThreadRow.Sku);
+            writer.Write(',');
+            writer.Write(CatalogCsv.Field(row.Type));
+            writer.Write(',');
+            writer.Write(CatalogCsv.Field(row.Variant));
+            writer.Write(',');
+            writer.Write(row.CountText);
+            writer.Write('\n');
+        }
+    }
 }

@@ -33,6 +33,7 @@ public sealed partial class CommandLine
             if (options.BomOutput == null)
             {
                 BomCsv.Write(project.Manager.GetAllBeads(), Out);
+                BomCsv.WriteThreads(ThreadRows.Of(project.Manager, options.ThreadAllowance), Out);
                 return ExitCodes.Success;
             }
             var target = options.BomOutput;
@@ -46,7 +47,7 @@ public sealed partial class CommandLine
                 }
                 else
                 {
-                    AtomicFile.WriteAllBytes(target, BillOfMaterials.Of(project.Manager).ToCsvFile());
+                    AtomicFile.WriteAllBytes(target, BillOfMaterials.Of(project.Manager, options.ThreadAllowance).ToCsvFile());
                 }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)

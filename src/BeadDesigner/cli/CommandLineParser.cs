@@ -85,6 +85,11 @@ public static class CommandLineParser
                     if (!TryParseSize(value, out var size, out var why)) return ParseResult.Fail($"--window {value}: {why}");
                     options = options with { WindowSize = size };
                     break;
+                case "--thread-allowance":
+                    if (!ThreadRows.TryParseAllowance(value, out var allowance))
+                        return ParseResult.Fail($"--thread-allowance {value}: expected a percentage from 0 to {ThreadRows.MaxAllowance}, for example 15");
+                    options = options with { ThreadAllowance = allowance };
+                    break;
                 case "--data-dir":
                     options = options with { DataDirectory = value };
                     break;
@@ -162,13 +167,14 @@ public static class CommandLineParser
         return ParseResult.Ok(options);
     }
 
-    private static bool IsKnown(string name) => name is "--window" or "--data-dir" or "--log" or "--verbose" or "--format" or "--out";
+    private static bool IsKnown(string name) => name is "--window" or "--data-dir" or "--log" or "--verbose" or "--format" or "--out" or "--thread-allowance";
 
     private static string ValueName(string name) => name switch
     {
         "--window" => "a size like 1280x800",
         "--data-dir" => "a folder",
         "--format" => "csv or pdf",
+        "--thread-allowance" => "a percentage",
         _ => "a file",
     };
 

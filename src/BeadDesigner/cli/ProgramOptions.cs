@@ -20,6 +20,9 @@ public sealed record ProgramOptions
     /// <summary>Window mode: a project folder or project file to open in the editor.</summary>
     public string? OpenPath { get; init; }
 
+    /// <summary><c>bom</c>: per cent added to the threads' length for knots and ends.</summary>
+    public double ThreadAllowance { get; init; } = ThreadRows.DefaultAllowance;
+
     /// <summary><c>bom</c>: the project to read.</summary>
     public string? ProjectPath { get; init; }
 

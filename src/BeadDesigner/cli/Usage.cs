@@ -45,6 +45,8 @@ public static class Usage
           --verbose         also print the diagnostic log on standard error
           --format FORMAT   bom only: csv (the default) or pdf
           --out FILE        bom only: write the list to FILE instead of standard output
+          --thread-allowance P
+                            bom: per cent added to thread lengths for knots and ends (default 15)
           -h, --help        show this text
           --version         show the program's version
           --                end of options: what follows is a path even if it starts with '-'

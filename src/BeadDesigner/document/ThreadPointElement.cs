@@ -30,6 +30,10 @@ public sealed class ThreadPointElement : ProjectElement
         var circle = GetComponent<CircleCollider2D>() ?? SceneObject.AddComponent<CircleCollider2D>();
         circle.Radius = PickRadius;
         Icon.Sprite = ProjectManager.GetProjectManager()?.circleSprite;
+        // Over the line, which draws on the bead overlay.
+        Icon.SortingLayer = SortingLayers.BeadOverlay;
+        Icon.OrderInLayer = 1;
+        if (GetComponent<View.ConstantSpriteSize>() == null) SceneObject.AddComponent<View.ConstantSpriteSize>();
         HideIcons();
     }
 

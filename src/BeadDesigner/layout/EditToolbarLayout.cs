@@ -38,10 +38,10 @@ public static class EditToolbarLayout
         [nameof(ProjectBead)] = [C.Move, C.Rotate, C.Duplicate, C.FlipHorizontal, C.FlipVertical, C.Variants, C.Layers, C.RotationSettings, C.Remove],
         [nameof(SelectionElement)] = [C.Move, C.Rotate, C.Duplicate, C.FlipHorizontal, C.FlipVertical, C.Group, C.Layers, C.RotationSettings, C.Remove],
         [nameof(GroupElement)] = [C.Move, C.Rotate, C.Duplicate, C.Ungroup, C.Layers, C.RotationSettings, C.Remove],
-        [nameof(ThreadElement)] = [C.Move, C.Rotate, C.Duplicate, C.Layers, C.RotationSettings, C.Remove],
+        [nameof(ThreadElement)] = [C.Move, C.Rotate, C.Duplicate, C.AddThreadPoint, C.ThreadWidth, C.ChangeColor, C.ThreadLength, C.Layers, C.RotationSettings, C.Remove],
         // A point belongs to its thread: it moves and goes, but neither turns nor changes layer alone.
-        [nameof(ThreadPointElement)] = [C.Move, C.Remove],
-        [nameof(ProjectText)] = [C.Move, C.Rotate, C.Duplicate, C.Layers, C.RotationSettings, C.Remove],
+        [nameof(ThreadPointElement)] = [C.Move, C.AddThreadPoint, C.ThreadLength, C.Remove],
+        [nameof(ProjectText)] = [C.Move, C.Rotate, C.Duplicate, C.EditText, C.TextSize, C.ChangeColor, C.Layers, C.RotationSettings, C.Remove],
     };
 
     /// <summary>
@@ -92,8 +92,63 @@ public static class EditToolbarLayout
 
         foreach (var command in EditToolbarCommands.Pill)
         {
+            // Commands that come in pairs (wider and narrower) share one control: a group of two buttons.
+            if (ui.controlElements.TryGetValue(command.Control, out var pair))
+            {
+                IconButton(pair, command, ui, Palette.Primary);
+                continue;
+            }
+            if (command.Control is C.ThreadWidth or C.TextSize)
+            {
+                var group = UiKit.Group(pill.SceneObject, command.Control);
+                var groupRow = group.SceneObject.AddComponent<HorizontalLayoutGroup>();
+                groupRow.Spacing = 2;
+                groupRow.ChildAlignment = TextAnchor.MiddleCenter;
+                var groupFit = group.SceneObject.AddComponent<ContentSizeFitter>();
+                groupFit.HorizontalFit = FitMode.PreferredSize;
+                groupFit.VerticalFit = FitMode.PreferredSize;
+                IconButton(group.SceneObject, command, ui, Palette.Primary);
+                ui.controlElements[command.Control] = group.SceneObject;
+                continue;
+            }
             var button = IconButton(pill.SceneObject, command, ui, Palette.Primary);
             ui.controlElements[command.Control] = button.SceneObject;
+            // The thread's length reads just after its point and width controls.
+            if (command == EditToolbarCommands.ChangeColor) ThreadLengthLabel(pill.SceneObject, ui);
+        }
+    }
+
+    private static void ThreadLengthLabel(SceneObject pill, EditToolbarUI ui)
+    {
+        // A box of a button's height, so the text's own height does not stretch the pill.
+        var box = UiKit.Group(pill, "Thread length");
+        box.SizeDelta = new Vector2(132, ButtonSize);
+        var size = box.SceneObject.AddComponent<LayoutElement>();
+        size.PreferredWidth = 132;
+        size.PreferredHeight = ButtonSize;
+        var label = UiKit.Label(box.SceneObject, "Length", "", 13, Palette.Text, TextAnchor.MiddleCenter).Filling();
+        box.SceneObject.AddComponent<TooltipSource>().Text = "The thread's length along its curve";
+        var shown = box.SceneObject.AddComponent<ThreadLengthUI>();
+        shown.editToolbar = ui;
+        shown.label = label;
+        ui.controlElements[C.ThreadLength] = box.SceneObject;
+    }
+
+    /// <summary>The buttons for a new text label and a new thread, in the top bar's tool buttons.</summary>
+    public static void AddCreationButtons(SceneObject topBar, EditToolbarUI ui)
+    {
+        float right = TopBarLayout.MultiselectionRight - TopBarLayout.ButtonWidth - 4;
+        foreach (var command in EditToolbarCommands.Creation)
+        {
+            var tile = UiKit.Image(topBar, command.Name, Palette.Secondary, cornerRadius: 6, raycastTarget: true)
+                .AtTopRight(right, 8, TopBarLayout.ButtonWidth, TopBarLayout.ButtonHeight);
+            if (Icon(tile.SceneObject, command.Icon, Palette.Text) == null)
+                UiKit.Label(tile.SceneObject, "Caption", command.Label[..1], 14, Palette.Text, TextAnchor.MiddleCenter).Filling();
+            var button = tile.SceneObject.AddComponent<Button>();
+            button.TargetGraphic = tile;
+            button.TooltipText = command.Tooltip;
+            button.OnClick.AddListener(ui, command.Run);
+            right -= TopBarLayout.ButtonWidth + 4;
         }
     }
 

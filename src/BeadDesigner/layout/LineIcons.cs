@@ -22,6 +22,16 @@ public static class LineIcons
 
     public static Sprite? Get(string name) => Cache.GetOrAdd(name, Load);
 
+    /// <summary>
+    /// The icon <paramref name="name"/> as a sprite for the canvas, <paramref name="worldSize"/>
+    /// world units across; null when the icon is missing.
+    /// </summary>
+    public static Sprite? ForCanvas(string name, float worldSize)
+    {
+        var icon = Get(name);
+        return icon == null ? null : Sprite.FromTexture(icon.Texture, Texels / worldSize, name);
+    }
+
     private static Sprite? Load(string name)
     {
         string path = Path.Combine(Folder, name + ".svg");

@@ -58,7 +58,9 @@ public static class MainScreenLayout
 
         CanvasCameraLayout.AddSelectModeButton(bar);
         var beadToolbar = BeadToolbarLayout.Build(root);
-        EditToolbarLayout.Build(root, beadToolbar, cameraObject.GetComponent<View.References>());
+        var editToolbar = EditToolbarLayout.Build(root, beadToolbar, cameraObject.GetComponent<View.References>());
+        EditToolbarLayout.AddCreationButtons(bar, editToolbar);
+        InputPanelsLayout.Build(world, editToolbar);
         // Before the panels, which slide in over them.
         var view = ViewControlsLayout.Build(root);
         var beads = BeadsPanelLayout.Build(root, bar, beadToolbar);

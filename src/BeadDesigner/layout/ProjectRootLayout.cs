@@ -21,6 +21,8 @@ public static class ProjectRootLayout
         manager.gridSize = grid.GetComponent<FullScreenEffect>()?.SharedMaterial?.GetFloat("_GridSpacing", manager.gridSize) ?? manager.gridSize;
         // One material for every bead, so the beads share their highlight levels.
         manager.beadMaterial = new Material(Shaders.SpriteBead, "BeadMaterial");
+        // A thread point's icon: an arrow in a disc as wide as the point's pick circle.
+        manager.circleSprite = LineIcons.ForCanvas("thread-point", 2 * Document.ThreadPointElement.PickRadius);
         if (canvasCamera.GetComponent<References>() is { } references) references.projectManager = manager;
         return manager;
     }

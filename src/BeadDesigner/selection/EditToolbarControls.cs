@@ -14,4 +14,13 @@ public static class EditToolbarControls
     public const string Variants = "variants";
     public const string Layers = "layers";
     public const string RotationSettings = "rotationSettings";
+    public const string AddThreadPoint = "addThreadPoint";
+    public const string ThreadWidth = "threadWidth";
+    public const string ThreadLength = "threadLength";
+    public const string ChangeColor = "changeColor";
+    public const string EditText = "editText";
+    public const string TextSize = "textSize";
+
+    /// <summary>The key of commands that need no selection (making new elements); they are always live.</summary>
+    public const string Always = "";
 }

@@ -20,11 +20,12 @@ public sealed class EditToolbarShortcuts : Component
     protected override void OnEnable()
     {
         var shortcuts = World.GetService<Shortcuts>();
-        foreach (var command in EditToolbarCommands.All)
+        // Commands of different kinds may share a key (C is a bead's variants and a thread's
+        // colour): one binding per key runs whichever of them the toolbar shows.
+        foreach (var group in EditToolbarCommands.All.Where(c => c.Shortcut != null).GroupBy(c => c.Shortcut!.Value))
         {
-            if (command.Shortcut is not { } chord) continue;
-            var c = command;
-            bindings.Add(shortcuts.Register(chord, () => Run(c), this));
+            var commands = group.ToArray();
+            bindings.Add(shortcuts.Register(group.Key, () => RunFirst(commands), this));
         }
         bindings.Add(shortcuts.Register(MultiselectionShortcut, ToggleMultiselection, this));
     }
@@ -36,14 +37,24 @@ public sealed class EditToolbarShortcuts : Component
         bindings.Clear();
     }
 
-    /// <summary>Runs <paramref name="command"/> if the toolbar shows its control now; false otherwise.</summary>
+    /// <summary>
+    /// Runs <paramref name="command"/> if the toolbar shows its control now, or if it needs no
+    /// selection; false otherwise.
+    /// </summary>
     public bool Run(EditToolbarCommand command)
     {
         ArgumentNullException.ThrowIfNull(command);
         var toolbar = editToolbar;
-        if (toolbar == null || !toolbar.IsControlShown(command.Control)) return false;
+        if (toolbar == null) return false;
+        if (command.Control != EditToolbarControls.Always && !toolbar.IsControlShown(command.Control)) return false;
         command.Run(toolbar);
         return true;
+    }
+
+    private void RunFirst(EditToolbarCommand[] commands)
+    {
+        foreach (var c in commands)
+            if (Run(c)) return;
     }
 
     /// <summary>What the multiselection button does: start the mode, or end it and select what it collected.</summary>

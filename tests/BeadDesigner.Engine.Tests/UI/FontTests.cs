@@ -133,7 +133,7 @@ public class FontTests
         Assert.True(atlas.GlyphCount >= before + 2);
 
         // Characters the font lacks share its missing-glyph box.
-        if (!Sans.HasGlyph(0x4E00) && !Sans.HasGlyph(0x4E01))
+        if (!Sans.CanDraw(0x4E00) && !Sans.CanDraw(0x4E01))
             Assert.Equal(atlas.GetGlyph(0x4E00), atlas.GetGlyph(0x4E01));
     }
 

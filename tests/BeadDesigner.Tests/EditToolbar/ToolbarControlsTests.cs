@@ -14,9 +14,9 @@ public sealed class ToolbarControlsTests : IDisposable
         { "bead", "duplicate flipHorizontal flipVertical layers move remove rotate rotationSettings variants" },
         { "capsule", "duplicate flipHorizontal flipVertical group layers move remove rotate rotationSettings" },
         { "group", "duplicate layers move remove rotate rotationSettings ungroup" },
-        { "thread", "duplicate layers move remove rotate rotationSettings" },
-        { "thread point", "move remove" },
-        { "text", "duplicate layers move remove rotate rotationSettings" },
+        { "thread", "addThreadPoint changeColor duplicate layers move remove rotate rotationSettings threadLength threadWidth" },
+        { "thread point", "addThreadPoint move remove threadLength" },
+        { "text", "changeColor duplicate editText layers move remove rotate rotationSettings textSize" },
     };
 
     [Theory]

@@ -106,7 +106,9 @@ internal sealed class ToolbarWorld : IDisposable
     public SceneObject ButtonOf(EditToolbarCommand command)
         => command == EditToolbarCommands.PreviousLayer || command == EditToolbarCommands.NextLayer
             ? Toolbar.layerPanel!.FindDeep(command.Name)!
-            : Toolbar.controlElements[command.Control];
+            : Toolbar.controlElements[command.Control] is var control && control.GetComponent<Button>() == null
+                ? control.FindDeep(command.Name)!
+                : Toolbar.controlElements[command.Control];
 
     /// <summary>Clicks the centre of <paramref name="o"/>, then lets enough time pass that the next click is not its double.</summary>
     public void Click(SceneObject o)

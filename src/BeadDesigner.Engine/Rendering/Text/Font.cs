@@ -96,6 +96,31 @@ public sealed unsafe partial class Font
     /// <summary>Distance between baselines at a size.</summary>
     public float LineHeight(float size) => (ascent - descent + lineGap) * unitScale * size;
 
+    /// <summary>
+    /// Where the characters this font lacks are taken from (for example CJK or symbols for a
+    /// Latin font), itself possibly with a fallback; null draws them as the missing-glyph box.
+    /// Set once, before the font is used for text.
+    /// </summary>
+    public Font? Fallback
+    {
+        get => fallback;
+        set
+        {
+            for (var f = value; f != null; f = f.fallback)
+                if (ReferenceEquals(f, this)) throw new ArgumentException("A font cannot fall back on itself.", nameof(value));
+            lock (Sync)
+            {
+                fallback = value;
+                metrics.Clear();
+            }
+        }
+    }
+
+    private Font? fallback;
+
+    /// <summary>Whether the font, or its fallback, draws <paramref name="codepoint"/> with a glyph of its own.</summary>
+    public bool CanDraw(int codepoint) => HasGlyph(codepoint) || (fallback?.CanDraw(codepoint) ?? false);
+
     /// <summary>Whether the font has its own glyph for <paramref name="codepoint"/> (others draw as the missing-glyph box).</summary>
     public bool HasGlyph(int codepoint)
     {
@@ -152,6 +177,17 @@ public sealed unsafe partial class Font
     {
         if (metrics.TryGetValue(codepoint, out var m)) return m;
         int index = stbtt_FindGlyphIndex(info, codepoint);
+        if (index == 0 && fallback != null && fallback.CanDraw(codepoint))
+        {
+            // The fallback's glyph, in this font's units; it is not kerned against this font's.
+            GlyphMetrics f;
+            lock (fallback.Sync) f = fallback.Metrics(codepoint);
+            float r = fallback.unitScale / unitScale;
+            static int S(int v, float r) => (int)MathF.Round(v * r);
+            m = new GlyphMetrics(-1, S(f.Advance, r), S(f.X0, r), S(f.Y0, r), S(f.X1, r), S(f.Y1, r), f.HasInk, true);
+            metrics[codepoint] = m;
+            return m;
+        }
         int adv, lsb, x0, y0, x1, y1;
         stbtt_GetGlyphHMetrics(info, index, &adv, &lsb);
         bool hasBox = stbtt_GetGlyphBox(info, index, &x0, &y0, &x1, &y1) != 0 && stbtt_IsGlyphEmpty(info, index) == 0;
@@ -173,6 +209,10 @@ public sealed unsafe partial class Font
     internal GlyphImage RenderCoverage(int codepoint, int pixelSize)
     {
         var m = Metrics(codepoint);
+        if (m.FromFallback)
+        {
+            lock (fallback!.Sync) return fallback.RenderCoverage(codepoint, pixelSize);
+        }
         if (!m.HasInk) return default;
         float scale = unitScale * pixelSize;
         int x0, y0, x1, y1;
@@ -187,6 +227,10 @@ public sealed unsafe partial class Font
     internal GlyphImage RenderDistanceField(int codepoint, int pixelSize, int padding, byte onEdge, float distanceScale)
     {
         var m = Metrics(codepoint);
+        if (m.FromFallback)
+        {
+            lock (fallback!.Sync) return fallback.RenderDistanceField(codepoint, pixelSize, padding, onEdge, distanceScale);
+        }
         if (!m.HasInk) return default;
         int w, h, xoff, yoff;
         var sdf = stbtt_GetGlyphSDF(info, unitScale * pixelSize, m.Index, padding, onEdge, distanceScale, &w, &h, &xoff, &yoff);
@@ -203,5 +247,5 @@ public sealed unsafe partial class Font
         }
     }
 
-    private readonly record struct GlyphMetrics(int Index, int Advance, int X0, int Y0, int X1, int Y1, bool HasInk);
+    private readonly record struct GlyphMetrics(int Index, int Advance, int X0, int Y0, int X1, int Y1, bool HasInk, bool FromFallback = false);
 }

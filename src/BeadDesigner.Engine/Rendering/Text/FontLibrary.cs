@@ -15,7 +15,14 @@ public sealed class FontLibrary
 
     /// <summary>The system's sans-serif font, found and loaded on first use.</summary>
     /// <exception cref="FontNotFoundException">No font is installed and none was named.</exception>
-    public Font SystemSans => systemSans ??= FontLocator.LoadSansFont();
+    public Font SystemSans => systemSans ??= WithFallbacks(FontLocator.LoadSansFont());
+
+    // Labels show whatever the user types: characters the sans font lacks come from the fallbacks.
+    private static Font WithFallbacks(Font font)
+    {
+        FontLocator.AttachFallbacks(font);
+        return font;
+    }
 
     /// <summary>The interface font.</summary>
     public Font Default => Get(InterfaceFont);

@@ -77,11 +77,75 @@ public static class FontLocator
     private static bool IsFontFile(string path)
         => File.Exists(path) && FontExtensions.Contains(Path.GetExtension(path), StringComparer.OrdinalIgnoreCase);
 
-    private static string? AskFontconfig()
+    // What fontconfig is asked for the fonts that fill in what the sans font lacks: Chinese,
+    // Japanese and Korean first, then symbols and emoji drawn as outlines.
+    private static readonly string[] FallbackPatterns = ["sans:lang=zh-cn", "sans:lang=ja", "sans:lang=ko", "Symbola", "emoji:outline=true"];
+
+    private static readonly string[] FallbackPaths =
+    [
+        "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf",
+        "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc",
+        "/usr/share/fonts/noto-cjk/NotoSansCJK-Regular.ttc",
+        "/usr/share/fonts/truetype/wqy/wqy-microhei.ttc",
+        "/usr/share/fonts/truetype/ancient-scripts/Symbola_hint.ttf",
+    ];
+
+    private static readonly Lazy<List<Font>> Fallbacks = new(LoadFallbacks);
+
+    /// <summary>
+    /// The fonts that fill in characters the sans font lacks, found once per process through
+    /// fontconfig (then well-known paths), without the sans font itself and without repeats.
+    /// Fonts that cannot be read are skipped.
+    /// </summary>
+    public static IReadOnlyList<Font> FallbackFonts => Fallbacks.Value;
+
+    /// <summary>Gives <paramref name="font"/> the chain of fallback fonts (each the next one's fallback), unless it has one.</summary>
+    public static void AttachFallbacks(Font font)
+    {
+        ArgumentNullException.ThrowIfNull(font);
+        if (font.Fallback != null) return;
+        Font? head = null;
+        var chain = FallbackFonts.Where(f => !ReferenceEquals(f, font) && f.Path != font.Path).ToList();
+        for (int i = chain.Count - 1; i >= 0; i--)
+        {
+            if (chain[i].Fallback == null && head != null && !ReferenceEquals(chain[i], head)) chain[i].Fallback = head;
+            head = chain[i];
+        }
+        if (head != null) font.Fallback = head;
+    }
+
+    private static List<Font> LoadFallbacks()
+    {
+        var paths = new List<string>();
+        if (!OperatingSystem.IsWindows())
+            foreach (var pattern in FallbackPatterns)
+                if (AskFontconfig(pattern) is { } p) paths.Add(p);
+        paths.AddRange(FallbackPaths);
+        var sans = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        var fonts = new List<Font>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var path in paths)
+        {
+            if (!IsFontFile(path)) continue;
+            var full = Path.GetFullPath(path);
+            // Fontconfig answers a family it lacks with the sans font, which AttachFallbacks leaves out.
+            if (!seen.Add(full) || full == sans) continue;
+            try
+            {
+                fonts.Add(Font.Load(full));
+            }
+            catch (FontNotFoundException)
+            {
+            }
+        }
+        return fonts;
+    }
+
+    private static string? AskFontconfig(string pattern = "sans")
     {
         try
         {
-            using var p = Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", "sans"])
+            using var p = Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", pattern])
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,

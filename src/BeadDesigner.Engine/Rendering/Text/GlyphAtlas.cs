@@ -60,7 +60,7 @@ public sealed class GlyphAtlas
         {
             if (glyphs.TryGetValue(codepoint, out var g)) return g;
             // Characters the font lacks all draw as its one missing-glyph box.
-            if (codepoint != 0 && !Font.HasGlyph(codepoint))
+            if (codepoint != 0 && !Font.CanDraw(codepoint))
             {
                 g = GetGlyph(0);
                 glyphs[codepoint] = g;
@@ -77,7 +77,7 @@ public sealed class GlyphAtlas
         lock (Font.Sync)
         {
             foreach (var cp in codepoints)
-                if (!glyphs.ContainsKey(cp) && Font.HasGlyph(cp)) Add(cp);
+                if (!glyphs.ContainsKey(cp) && Font.CanDraw(cp)) Add(cp);
             Texture.MarkChanged();
         }
     }
