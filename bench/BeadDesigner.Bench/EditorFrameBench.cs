@@ -198,7 +198,7 @@ public static class EditorFrameBench
     }
 
     /// <summary>Where the editor's frame time goes: the world's stages up to drawing, building the draw list, and the backend's drawing; the rest of a frame is the buffer swap.</summary>
-    private sealed class FrameSections
+    internal sealed class FrameSections
     {
         private readonly Stopwatch clock = Stopwatch.StartNew();
         private double frameStart, drawStart, backendStart, backendEnd;

@@ -41,6 +41,8 @@ public static class PanBench
         world.Physics().SyncTransforms();
 
         var render = world.GetService<RenderSystem>();
+        var sections = new EditorFrameBench.FrameSections(world);
+        var stillSections = new EditorFrameBench.FrameSections(world);
         var still = new List<double>();
         var moving = new List<double>();
         int rebuilds = 0, updates = 0;
@@ -50,11 +52,14 @@ public static class PanBench
         {
             EditorFrameBench.Look(camera, Vector2.Zero, whole);
             host.Step(world);
+            stillSections.Enabled = round >= 0;
             sw.Restart();
             for (int f = 0; f < frames; f++) host.Step(world);
             double s = sw.Elapsed.TotalMilliseconds / frames;
+            stillSections.Enabled = false;
 
             int r0 = render.OrderRebuilds, u0 = render.OrderUpdates;
+            sections.Enabled = round >= 0;
             sw.Restart();
             for (int f = 0; f < frames; f++, step++)
             {
@@ -65,6 +70,7 @@ public static class PanBench
                 host.Step(world);
             }
             double m = sw.Elapsed.TotalMilliseconds / frames;
+            sections.Enabled = false;
             if (round < 0) continue;
             rebuilds += render.OrderRebuilds - r0;
             updates += render.OrderUpdates - u0;
@@ -74,8 +80,8 @@ public static class PanBench
         double st = EditorFrameBench.Median(still), mv = EditorFrameBench.Median(moving);
         Console.WriteLine($"pan: {count} beads, {side:0} x {side:0} cm seen whole, ruler on; {rounds} rounds of {frames} frames each way after a warm-up");
         Console.WriteLine($"drawing order while panning: {rebuilds} full rebuilds, {updates} updates");
-        Console.WriteLine($"still frame:   {EditorFrameBench.Ms(st)} ms");
-        Console.WriteLine($"panning frame: {EditorFrameBench.Ms(mv)} ms ({(1000 / mv).ToString("0.0", CultureInfo.InvariantCulture)} fps)");
+        Console.WriteLine($"still frame:   {EditorFrameBench.Ms(st)} ms ({stillSections.Report(rounds * frames)})");
+        Console.WriteLine($"panning frame: {EditorFrameBench.Ms(mv)} ms ({(1000 / mv).ToString("0.0", CultureInfo.InvariantCulture)} fps; {sections.Report(rounds * frames)})");
         return mv / st;
     }
 }
