@@ -104,6 +104,7 @@ public static class AreaBench
         var ours = new List<double>();
         var scan = new List<double>();
         var query = new List<double>();
+        var repeat = new List<double>();
         var found = new List<int>();
         var hits = new List<Collider2D>();
         int selected = 0;
@@ -127,6 +128,9 @@ public static class AreaBench
             sw.Restart();
             physics.OverlapArea(a, b, hits, mask);
             double q = sw.Elapsed.TotalMilliseconds;
+            sw.Restart();
+            physics.OverlapArea(a, b, hits, mask);
+            double again = sw.Elapsed.TotalMilliseconds;
 
             sw.Restart();
             boxes.InArea(a, b, mask, found);
@@ -137,7 +141,9 @@ public static class AreaBench
             ours.Add(o);
             scan.Add(s);
             query.Add(q);
+            repeat.Add(again);
         }
+        Console.WriteLine($"  ({count} beads: the same query again at once: {Ms(Median(repeat))} ms)");
         return new Result(side, 2 * half, hits.Count, Median(scan), Median(query), Median(ours));
     }
 

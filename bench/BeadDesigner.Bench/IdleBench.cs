@@ -18,6 +18,8 @@ public static class IdleBench
         int count = Program.IntOption(args, "--beads", 100_000);
         int seconds = Program.IntOption(args, "--seconds", 10);
         using var xvfb = FrameBench.PrivateDisplay.StartIfNeeded();
+        // --keep leaves the project folders behind, to open them by hand.
+        bool keep = args.Contains("--keep");
         var root = Path.Combine(Path.GetTempPath(), "bead-idle-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
@@ -34,7 +36,8 @@ public static class IdleBench
         }
         finally
         {
-            if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
+            if (keep) Console.WriteLine($"projects kept in {root}");
+            else if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
         }
     }
 

@@ -84,13 +84,13 @@ internal sealed class ProgramProcess : IDisposable
         return 0;
     }
 
-    /// <summary>Waits until the program has settled: less than <paramref name="share"/> of a core used over a whole second, twice running.</summary>
-    public void WaitUntilSettled(double share = 0.1, double timeoutSeconds = 120)
+    /// <summary>Waits until the program has settled: less than <paramref name="share"/> of a core used over a whole second, three times running.</summary>
+    public void WaitUntilSettled(double share = 0.05, double timeoutSeconds = 120)
     {
         var sw = Stopwatch.StartNew();
         int calm = 0;
         double last = CpuSeconds();
-        while (calm < 2 && sw.Elapsed.TotalSeconds < timeoutSeconds)
+        while (calm < 3 && sw.Elapsed.TotalSeconds < timeoutSeconds)
         {
             Thread.Sleep(1000);
             if (process.HasExited) throw new InvalidOperationException("The program ended early.");
