@@ -9,8 +9,17 @@ public sealed partial class ProjectManager
     /// <summary>Layers recreated per frame by the package loader before it lets a frame pass.</summary>
     public const int LayersPerFrame = 100;
 
+    /// <summary>Past this many elements unpacked since the last frame, the loader lets a frame pass at the next layer.</summary>
+    public const int ElementsPerFrame = 5000;
+
+    /// <summary>A package text longer than this is parsed in the loader's second step, so the first frame already shows the loading overlay.</summary>
+    private const int ParseLaterAbove = 1 << 20;
+
     private int runningLoads;
     private float lastLoadStep;
+
+    /// <summary>How far the running load is, from 0 to 1; negative while nothing is measured (reading the text, or no load).</summary>
+    public float LoadProgress { get; private set; } = -1f;
 
     /// <summary>
     /// True while a load routine is rebuilding the design. A routine that was stopped half way
@@ -30,11 +39,27 @@ public sealed partial class ProjectManager
     {
         onLoadStarted.Invoke();
         LastLoadError = null;
+        if (json.Length > ParseLaterAbove)
+        {
+            // A large file: the overlay is drawn before the text is parsed.
+            runningLoads++;
+            MarkLoadStep();
+            yield return null;
+            runningLoads--;
+        }
         var (read, package) = ReadText(json, ProjectPackage.FromJSON, finished);
-        if (!read) yield break;
+        if (!read)
+        {
+            // Nothing was open yet (the editor's first load): leave an empty, unnamed design to work in.
+            if (SceneObject.ChildCount == 0) CreateNewProject("");
+            yield break;
+        }
 
         runningLoads++;
         MarkLoadStep();
+        int total = 0, done = 0, sinceFrame = 0;
+        foreach (var layerPackage in package.layers ?? []) total += CountElements(layerPackage);
+        LoadProgress = 0f;
         try
         {
             projectName = package.name ?? "";
@@ -59,8 +84,14 @@ public sealed partial class ProjectManager
                     selectedLayer ??= layer.SceneObject;
                 }
 
-                if ((i + 1) % LayersPerFrame == 0)
+                int inLayer = CountElements(layers[i]);
+                done += inLayer;
+                sinceFrame += inLayer;
+                LoadProgress = total == 0 ? 1f : (float)done / total;
+                // A frame passes after every hundredth layer, and after layers that held many elements.
+                if ((i + 1) % LayersPerFrame == 0 || (sinceFrame >= ElementsPerFrame && i + 1 < layers.Length))
                 {
+                    sinceFrame = 0;
                     yield return null;
                     MarkLoadStep();
                 }
@@ -78,10 +109,19 @@ public sealed partial class ProjectManager
         finally
         {
             runningLoads--;
+            LoadProgress = -1f;
         }
 
         finished?.Invoke();
         onDoneLoading.Invoke();
+    }
+
+    private static int CountElements(ProjectElementPackage? package)
+    {
+        if (package == null) return 0;
+        int n = 1;
+        foreach (var child in package.children) n += CountElements(child);
+        return n;
     }
 
     /// <summary>Copies stored preferences into the manager, applying the scheme, grid, holes and ruler.</summary>

@@ -30,7 +30,8 @@ public static class DesktopApp
         });
         Log.Info($"Window open: {host.Backend.Width}x{host.Backend.Height}");
         ProjectOpener.ShowFirstScreen(world, options.OpenPath);
-        host.Run(world);
+        var ready = new EditorReadyLine();
+        while (host.Step(world)) ready.Check(host);
 
         // A size forced by --window is for that run only; what the user dragged it to is remembered.
         if (options.WindowSize == null) WindowSettings.Save(settings, host.Backend.Width, host.Backend.Height);
