@@ -43,7 +43,7 @@ internal sealed class ProgramProcess : IDisposable
         return folder;
     }
 
-    public static ProgramProcess Start(string project, string dataDir)
+    public static ProgramProcess Start(string project, string dataDir, Action<string>? onLine = null)
     {
         Directory.CreateDirectory(dataDir);
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
@@ -52,10 +52,11 @@ internal sealed class ProgramProcess : IDisposable
         info.ArgumentList.Add(dataDir);
         info.ArgumentList.Add("--window");
         info.ArgumentList.Add("1280x800");
+        if (onLine != null) info.ArgumentList.Add("--verbose");
         info.ArgumentList.Add(project);
         var p = Process.Start(info) ?? throw new InvalidOperationException("The program did not start.");
-        p.OutputDataReceived += (_, _) => { };
-        p.ErrorDataReceived += (_, _) => { };
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) onLine?.Invoke(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) onLine?.Invoke(e.Data); };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
         return new ProgramProcess(p, dataDir);

@@ -55,6 +55,8 @@ public sealed partial class ProjectManager
             yield break;
         }
 
+        // The records hold all that is needed from here on; the text need not stay reachable.
+        json = "";
         runningLoads++;
         MarkLoadStep();
         int total = 0, done = 0, sinceFrame = 0;
@@ -110,6 +112,15 @@ public sealed partial class ProjectManager
         {
             runningLoads--;
             LoadProgress = -1f;
+        }
+
+        // A large load leaves its text and records behind as garbage the window, idle from here
+        // on, would keep resident; give it back now rather than whenever the next collection runs.
+        if (total >= ElementsPerFrame)
+        {
+            package = null!;
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         }
 
         finished?.Invoke();
