@@ -55,12 +55,19 @@ public static partial class OpenBench
     private static (double Seconds, int Beads) Open(string project, string dataDir)
     {
         var found = new TaskCompletionSource<(double, int)>();
+        var last = new Queue<string>();
         using var program = ProgramProcess.Start(project, dataDir, line =>
         {
+            lock (last)
+            {
+                last.Enqueue(line);
+                if (last.Count > 6) last.Dequeue();
+            }
             var m = ShownLine().Match(line);
             if (m.Success) found.TrySetResult((double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)));
         });
-        if (!found.Task.Wait(TimeSpan.FromSeconds(120))) throw new TimeoutException("The program never showed its editor.");
+        if (!found.Task.Wait(TimeSpan.FromSeconds(120)))
+            lock (last) throw new TimeoutException("The program never showed its editor; its last lines:\n" + string.Join("\n", last));
         return found.Task.Result;
     }
 }

@@ -46,7 +46,8 @@ internal sealed class ProgramProcess : IDisposable
     public static ProgramProcess Start(string project, string dataDir, Action<string>? onLine = null)
     {
         Directory.CreateDirectory(dataDir);
-        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        // Its own input too: a bench started in the background may have none to hand down.
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true };
         info.ArgumentList.Add(ProgramDll);
         info.ArgumentList.Add("--data-dir");
         info.ArgumentList.Add(dataDir);
@@ -55,6 +56,7 @@ internal sealed class ProgramProcess : IDisposable
         if (onLine != null) info.ArgumentList.Add("--verbose");
         info.ArgumentList.Add(project);
         var p = Process.Start(info) ?? throw new InvalidOperationException("The program did not start.");
+        p.StandardInput.Close();
         p.OutputDataReceived += (_, e) => { if (e.Data != null) onLine?.Invoke(e.Data); };
         p.ErrorDataReceived += (_, e) => { if (e.Data != null) onLine?.Invoke(e.Data); };
         p.BeginOutputReadLine();

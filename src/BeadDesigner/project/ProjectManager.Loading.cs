@@ -47,9 +47,13 @@ public sealed partial class ProjectManager
             yield return null;
             runningLoads--;
         }
+        // Building a large design is allocation after allocation of objects that all stay: the
+        // collections that would run meanwhile find nothing to free, so none runs until it is built.
+        bool noCollections = json.Length > ParseLaterAbove && TryHoldCollections(json.Length);
         var (read, package) = ReadText(json, ProjectPackage.FromJSON, finished);
         if (!read)
         {
+            ReleaseCollections(noCollections);
             // Nothing was open yet (the editor's first load): leave an empty, unnamed design to work in.
             if (SceneObject.ChildCount == 0) CreateNewProject("");
             yield break;
@@ -112,19 +116,41 @@ public sealed partial class ProjectManager
         {
             runningLoads--;
             LoadProgress = -1f;
+            ReleaseCollections(noCollections);
         }
 
-        // A large load leaves its text and records behind as garbage the window, idle from here
-        // on, would keep resident; give it back now rather than whenever the next collection runs.
-        if (total >= ElementsPerFrame)
-        {
-            package = null!;
-            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
-        }
+        // A large load leaves its text and records behind as garbage that the window, idle from
+        // then on, would keep resident: give it back once the design is on the screen.
+        if (total >= ElementsPerFrame) StartRoutine(CollectAfterLoad());
 
         finished?.Invoke();
         onDoneLoading.Invoke();
+    }
+
+    /// <summary>Holds off collections for about what building a design from a text of this length allocates; false when the runtime would not.</summary>
+    private static bool TryHoldCollections(int textLength)
+    {
+        try
+        {
+            return GC.TryStartNoGCRegion(Math.Min((long)textLength * 16, 1L << 30));
+        }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static void ReleaseCollections(bool held)
+    {
+        // The hold ends by itself when the load allocated more than was asked for.
+        if (held && System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
+    }
+
+    private static IEnumerator<object?> CollectAfterLoad()
+    {
+        yield return Engine.Time.Wait.Seconds(0.5f);
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     private static int CountElements(ProjectElementPackage? package)
