@@ -35,13 +35,19 @@ public sealed partial class ProjectManager
     /// layer. A text that cannot be read changes nothing: the reason goes to
     /// <see cref="onLoadFailed"/> and the log, and the routine ends as usual.
     /// </summary>
-    public IEnumerator<object?> LoadProjectPackageFromJSON(string json, Action? finished)
+    public IEnumerator<object?> LoadProjectPackageFromJSON(string json, Action? finished) => LoadProjectPackage(json, null, finished);
+
+    /// <summary>The package loader, from the text or from a package already parsed (then <paramref name="json"/> is not read).</summary>
+    private IEnumerator<object?> LoadProjectPackage(string? json, ProjectPackage? parsed, Action? finished)
     {
         onLoadStarted.Invoke();
         LastLoadError = null;
-        if (json.Length > ParseLaterAbove)
+        json ??= "";
+        int parsedElements = parsed != null ? CountElements(parsed.layers) : 0;
+        bool large = json.Length > ParseLaterAbove || parsedElements >= ElementsPerFrame;
+        if (large)
         {
-            // A large file: the overlay is drawn before the text is parsed.
+            // A large design: the overlay is drawn before the text is parsed or anything built.
             runningLoads++;
             MarkLoadStep();
             yield return null;
@@ -49,8 +55,9 @@ public sealed partial class ProjectManager
         }
         // Building a large design is allocation after allocation of objects that all stay: the
         // collections that would run meanwhile find nothing to free, so none runs until it is built.
-        bool noCollections = json.Length > ParseLaterAbove && TryHoldCollections(json.Length);
-        var (read, package) = ReadText(json, ProjectPackage.FromJSON, finished);
+        // About what a bead's objects take, or what parsing and building from a text of that length allocate.
+        bool noCollections = large && TryHoldCollections(parsed != null ? parsedElements * 2048L : json.Length * 16L);
+        var (read, package) = parsed != null ? (true, parsed) : ReadText(json, ProjectPackage.FromJSON, finished);
         if (!read)
         {
             ReleaseCollections(noCollections);
@@ -127,12 +134,12 @@ public sealed partial class ProjectManager
         onDoneLoading.Invoke();
     }
 
-    /// <summary>Holds off collections for about what building a design from a text of this length allocates; false when the runtime would not.</summary>
-    private static bool TryHoldCollections(int textLength)
+    /// <summary>Holds off collections while up to <paramref name="bytes"/> are allocated; false when the runtime would not.</summary>
+    private static bool TryHoldCollections(long bytes)
     {
         try
         {
-            return GC.TryStartNoGCRegion(Math.Min((long)textLength * 16, 1L << 30));
+            return GC.TryStartNoGCRegion(Math.Min(bytes, 1L << 30));
         }
         catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException)
         {
@@ -151,6 +158,13 @@ public sealed partial class ProjectManager
         yield return Engine.Time.Wait.Seconds(0.5f);
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+    }
+
+    private static int CountElements(ProjectElementPackage?[]? layers)
+    {
+        int n = 0;
+        foreach (var layer in layers ?? []) n += CountElements(layer);
+        return n;
     }
 
     private static int CountElements(ProjectElementPackage? package)
