@@ -52,7 +52,19 @@ public static partial class OpenBench
         }
     }
 
+    /// <summary>One start of the program; a start that ended (killed from outside, say) or stalled for a minute before showing its editor is tried again.</summary>
     private static (double Seconds, int Beads) Open(string project, string dataDir)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            var result = TryOpen(project, dataDir, out var lines);
+            if (result is { } r) return r;
+            if (attempt == 3) throw new InvalidOperationException("The program ended three times before it showed its editor; its last lines:\n" + lines);
+            Console.WriteLine($"  (a start ended before showing the editor; trying again)");
+        }
+    }
+
+    private static (double Seconds, int Beads)? TryOpen(string project, string dataDir, out string lines)
     {
         var found = new TaskCompletionSource<(double, int)>();
         var last = new Queue<string>();
@@ -66,8 +78,14 @@ public static partial class OpenBench
             var m = ShownLine().Match(line);
             if (m.Success) found.TrySetResult((double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)));
         });
-        if (!found.Task.Wait(TimeSpan.FromSeconds(120)))
-            lock (last) throw new TimeoutException("The program never showed its editor; its last lines:\n" + string.Join("\n", last));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!found.Task.Wait(100))
+        {
+            lock (last) lines = string.Join("\n", last);
+            if (program.HasExited) return null;
+            if (clock.Elapsed.TotalSeconds > 60) return null;
+        }
+        lines = "";
         return found.Task.Result;
     }
 }
