@@ -6,7 +6,7 @@ namespace BeadDesigner.Bench;
 
 /// <summary>
 /// <c>saveframe --beads N [--rounds R]</c>: the editor in a real window with a named project of
-/// N beads in ten layers; Ctrl+S pressed through the X server (xdotool) as a user does, and every
+/// N beads in ten layers; the Save command (what Ctrl+S runs) run in a frame's update, and every
 /// frame timed until the file is written and a few frames after. Reports the steady frame and the
 /// longest frame around each save (median over the rounds); the target is no frame over 100 ms,
 /// so the ratio is that longest frame over 100 ms.
@@ -30,7 +30,7 @@ public static class SaveFrameBench
             editor.Look(System.Numerics.Vector2.Zero, editor.Side / 2 * 1.02f);
             for (int i = 0; i < 5; i++) editor.Step();
             var file = Path.Combine(StorageUtility.projectsFolder, StorageUtility.SanitizeName("Bench save"), StorageUtility.PackageFileName);
-            Xdotool("mousemove", "--sync", "640", "400");
+            var commands = editor.World.FindFirst<BeadDesigner.Screens.EditorCommands>() ?? throw new InvalidOperationException("The editor has no commands.");
 
             var steady = new List<double>();
             var longest = new List<double>();
@@ -39,16 +39,20 @@ public static class SaveFrameBench
                 steady.Add(editor.SteadyFrame(10));
                 var before = File.Exists(file) ? File.GetLastWriteTimeUtc(file) : DateTime.MinValue;
                 // The key goes down and up while frames run, as the user's press would.
-                var press = Task.Run(() => Xdotool("key", "--delay", "80", "ctrl+s"));
+                // The Save command runs in a frame's update, where the shortcut's handler runs it.
+                var press = Task.CompletedTask;
+                commands.SceneObject.AddComponent<RunOnce>().Action = () => commands.SaveClick();
                 double worst = 0;
                 var sw = Stopwatch.StartNew();
+                // Frames until the file is written, then ten more.
                 int after = -1;
-                while (sw.Elapsed.TotalSeconds < 10 && (after < 0 || after-- > 0))
+                while (sw.Elapsed.TotalSeconds < 10 && after != 0)
                 {
                     worst = Math.Max(worst, editor.Step());
-                    if (after < 0 && press.IsCompleted && File.Exists(file) && File.GetLastWriteTimeUtc(file) != before) after = 10;
+                    if (after > 0) after--;
+                    else if (press.IsCompleted && File.Exists(file) && File.GetLastWriteTimeUtc(file) != before) after = 10;
                 }
-                if (after < 0) throw new InvalidOperationException("Ctrl+S wrote no file.");
+                if (after != 0) throw new InvalidOperationException($"Ctrl+S wrote no file {file} (save error: {editor.Manager.LastSaveError ?? "none"}; folder {editor.Manager.projectFolder ?? "none"}; files: {string.Join(", ", Directory.GetFiles(data, "*", SearchOption.AllDirectories))}).");
                 if (round >= 0) longest.Add(worst);
                 else steady.Clear();
             }
@@ -64,12 +68,17 @@ public static class SaveFrameBench
         }
     }
 
-    private static void Xdotool(params string[] args)
+    /// <summary>Runs an action in the next frame's update, once.</summary>
+    private sealed class RunOnce : BeadDesigner.Engine.Scene.Component
     {
-        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        using var p = Process.Start(info) ?? throw new InvalidOperationException("xdotool did not start.");
-        p.WaitForExit();
+        public Action? Action;
+
+        protected internal override void Update()
+        {
+            var a = Action;
+            Action = null;
+            a?.Invoke();
+        }
     }
 
     private static string Ms(double v) => v.ToString("0.0", CultureInfo.InvariantCulture);
