@@ -9,8 +9,12 @@ public sealed partial class ProjectManager
     /// <summary>Layers recreated per frame by the package loader before it lets a frame pass.</summary>
     public const int LayersPerFrame = 100;
 
-    /// <summary>Past this many elements unpacked since the last frame, the loader lets a frame pass at the next layer.</summary>
-    public const int ElementsPerFrame = 5000;
+    /// <summary>
+    /// Past this many elements unpacked since the last frame, the loader lets a frame pass at the
+    /// next layer: often enough for the overlay's bar to move, rarely enough that drawing the
+    /// half-built design adds little to the load.
+    /// </summary>
+    public int elementsPerFrame = 25_000;
 
     /// <summary>A package text longer than this is parsed in the loader's second step, so the first frame already shows the loading overlay.</summary>
     private const int ParseLaterAbove = 1 << 20;
@@ -44,7 +48,7 @@ public sealed partial class ProjectManager
         LastLoadError = null;
         json ??= "";
         int parsedElements = parsed != null ? CountElements(parsed.layers) : 0;
-        bool large = json.Length > ParseLaterAbove || parsedElements >= ElementsPerFrame;
+        bool large = json.Length > ParseLaterAbove || parsedElements >= elementsPerFrame;
         if (large)
         {
             // A large design: the overlay is drawn before the text is parsed or anything built.
@@ -102,7 +106,7 @@ public sealed partial class ProjectManager
                 sinceFrame += inLayer;
                 LoadProgress = total == 0 ? 1f : (float)done / total;
                 // A frame passes after every hundredth layer, and after layers that held many elements.
-                if ((i + 1) % LayersPerFrame == 0 || (sinceFrame >= ElementsPerFrame && i + 1 < layers.Length))
+                if ((i + 1) % LayersPerFrame == 0 || (sinceFrame >= elementsPerFrame && i + 1 < layers.Length))
                 {
                     sinceFrame = 0;
                     yield return null;
@@ -128,7 +132,7 @@ public sealed partial class ProjectManager
 
         // A large load leaves its text and records behind as garbage that the window, idle from
         // then on, would keep resident: give it back once the design is on the screen.
-        if (total >= ElementsPerFrame) StartRoutine(CollectAfterLoad());
+        if (total >= elementsPerFrame) StartRoutine(CollectAfterLoad());
 
         finished?.Invoke();
         onDoneLoading.Invoke();

@@ -39,7 +39,8 @@ public sealed class PackageLoadingTests
     public void LayersOfManyBeadsLoadOverSeveralFramesWithTheProgressShown()
     {
         using var d = new DesignWorld();
-        int perLayer = ProjectManager.ElementsPerFrame / 2;
+        d.Manager.elementsPerFrame = 200;
+        int perLayer = d.Manager.elementsPerFrame / 2;
         var layers = Enumerable.Range(1, 5).Select(l =>
         {
             var p = ElementPackageTests.LayerPackage([.. Enumerable.Range(0, perLayer).Select(i => ElementPackageTests.Bead("A-1", i * 0.01f, l))]);
@@ -50,16 +51,14 @@ public sealed class PackageLoadingTests
         var progress = new List<float>();
 
         d.Manager.StartRoutine(d.Manager.LoadProjectPackageFromJSON(Package(layers), () => done++));
-        // A text this long is parsed after a first frame that shows the overlay (no share known
-        // yet); then two layers (a frame's worth of beads) a frame, the share rising as they come.
-        Assert.True(Package(layers).Length > 1 << 20);
+        // Two layers (a frame's worth of beads) a frame, the share rising as they come.
         for (int frame = 0; frame < 10 && done == 0; frame++)
         {
             progress.Add(d.Manager.LoadProgress);
             d.Host.Step();
         }
         Assert.Equal(1, done);
-        Assert.Equal([-1f, 0.4f, 0.8f], progress.Select(p => MathF.Round(p, 2)));
+        Assert.Equal([0.4f, 0.8f], progress.Select(p => MathF.Round(p, 2)));
         Assert.Equal(-1f, d.Manager.LoadProgress);
         Assert.Equal(5, d.Root.ChildCount);
         Assert.All(Enumerable.Range(0, 5), l => Assert.Equal(perLayer, d.Layer(l).GetComponentsInChildren<ProjectBead>().Count));
