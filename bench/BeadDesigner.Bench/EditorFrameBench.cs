@@ -141,7 +141,7 @@ public static class EditorFrameBench
     }
 
     /// <summary>The project manager and selection manager of the editor screen; added the way the editor's tests do where the layout has none yet.</summary>
-    private static (ProjectManager, SelectionManager, Camera) OpenEditor(World world, WindowHost host)
+    internal static (ProjectManager, SelectionManager, Camera) OpenEditor(World world, WindowHost host)
     {
         world.MakeCurrent();
         var camera = Camera.GetMain(world) ?? throw new InvalidOperationException("The editor screen has no camera.");
@@ -160,7 +160,7 @@ public static class EditorFrameBench
         return (manager, selection, camera);
     }
 
-    private static void Look(Camera camera, Vector2 centre, float orthographicSize)
+    internal static void Look(Camera camera, Vector2 centre, float orthographicSize)
     {
         camera.OrthographicSize = orthographicSize;
         camera.SceneObject.Position = new Vector3(centre, camera.SceneObject.Position.Z);
@@ -189,16 +189,16 @@ public static class EditorFrameBench
         return n;
     }
 
-    private static string Ms(double v) => v.ToString("0.00", CultureInfo.InvariantCulture);
+    internal static string Ms(double v) => v.ToString("0.00", CultureInfo.InvariantCulture);
 
-    private static double Median(List<double> v)
+    internal static double Median(List<double> v)
     {
         var s = v.Order().ToList();
         return s[s.Count / 2];
     }
 
     /// <summary>Where the editor's frame time goes: the world's stages up to drawing, building the draw list, and the backend's drawing; the rest of a frame is the buffer swap.</summary>
-    private sealed class FrameSections
+    internal sealed class FrameSections
     {
         private readonly Stopwatch clock = Stopwatch.StartNew();
         private double frameStart, drawStart, backendStart, backendEnd;

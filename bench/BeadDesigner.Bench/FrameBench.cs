@@ -41,29 +41,38 @@ public static class FrameBench
         for (int i = 0; i < count; i++)
             places[i] = (new Vector2(rng.NextSingle() * Width, rng.NextSingle() * Height), rng.NextSingle() * 360f);
 
+        int rounds = Program.IntOption(args, "--rounds", 11);
         var baseline = new BareLoop(pixels, 16, places);
+        var floor = new MeshFloor(pixels, 16, places, QuadPixels, Width, Height);
         var engine = new EngineLoop(host, pixels, 16, places);
         try
         {
             baseline.Frames(5, moving, rng);
+            floor.Frames(5, moving, rng);
             engine.Frames(5, moving, rng);
             var ours = new List<double>();
             var bare = new List<double>();
-            for (int round = 0; round < 3; round++)
+            var meshes = new List<double>();
+            for (int round = 0; round < rounds; round++)
             {
                 bare.Add(baseline.Frames(frames, moving, rng));
+                meshes.Add(floor.Frames(frames, moving, rng));
                 ours.Add(engine.Frames(frames, moving, rng));
             }
-            double b = Median(bare), o = Median(ours);
-            Console.WriteLine($"frame: {count} sprites, {moving} moving per frame, {frames} frames x 3 rounds");
+            double b = Median(bare), o = Median(ours), m = Median(meshes);
+            Console.WriteLine($"frame: {count} sprites, {moving} moving per frame, {frames} frames x {rounds} rounds (medians)");
             Console.WriteLine($"bare raylib DrawTexturePro loop: {b.ToString("0.00", CultureInfo.InvariantCulture)} ms/frame");
+            Console.WriteLine($"retained raylib meshes (floor):  {m.ToString("0.00", CultureInfo.InvariantCulture)} ms/frame");
             Console.WriteLine($"engine frame (batched):          {o.ToString("0.00", CultureInfo.InvariantCulture)} ms/frame");
             Console.WriteLine($"quads rewritten by the engine:   {engine.QuadWrites}");
-            return o / b;
+            Console.WriteLine($"engine over the bare loop:       {(o / b).ToString("0.000", CultureInfo.InvariantCulture)}");
+            Console.WriteLine($"engine over the floor (target 1.05):");
+            return o / m;
         }
         finally
         {
             baseline.Dispose();
+            floor.Dispose();
         }
     }
 

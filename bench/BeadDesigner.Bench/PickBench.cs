@@ -9,8 +9,9 @@ namespace BeadDesigner.Bench;
 /// <summary>
 /// <c>pick [--count N] [--queries Q]</c>: first-overlap circle picks (radius 0.3) through the
 /// physics index among N rotated, scaled beads (circles, boxes and traced polygons of 0.2–1 cm,
-/// 2.5 beads per cm²), against a scan of the same colliders with the same exact tests that stops
-/// at the newest hit. Returns the time per pick, ours over the scan's.
+/// 2.5 beads per cm²), exact shape tests included, against the plain approach: a tight scan over
+/// a flat array of the colliders' boxes (no component or hierarchy calls), newest first, that
+/// stops at the first box the pick circle meets. Returns the time per pick, ours over the scan's.
 /// </summary>
 public static class PickBench
 {
@@ -57,6 +58,7 @@ public static class PickBench
         physics.SyncTransforms();
         build.Stop();
 
+        var boxes = FlatBoxes.Of(colliders);
         var points = new Vector2[queries];
         for (int i = 0; i < queries; i++) points[i] = new Vector2((float)random.NextDouble() * side, (float)random.NextDouble() * side);
         int mask = Layers.MaskOf(Layers.Beads);
@@ -67,7 +69,7 @@ public static class PickBench
         for (int i = 0; i < Math.Min(scanQueries, queries); i++)
         {
             var ours = physics.OverlapCircle(points[i], PickRadius, mask);
-            if (ours != Scan(colliders, points[i], mask)) mismatches++;
+            if (ours != Exact(colliders, points[i], mask)) mismatches++;
             if (ours != null) hits++;
         }
 
@@ -75,9 +77,10 @@ public static class PickBench
         {
             for (int i = 0; i < queries; i++) physics.OverlapCircle(points[i], PickRadius, mask);
         }) / queries;
+        int found = 0;
         double scanPerQuery = Measure(() =>
         {
-            for (int i = 0; i < scanQueries; i++) Scan(colliders, points[i], mask);
+            for (int i = 0; i < scanQueries; i++) found += boxes.FirstNewest(points[i], PickRadius, mask) >= 0 ? 1 : 0;
         }) / scanQueries;
 
         // Moving one bead: the next frame's first pick gathers placement changes and re-places it.
@@ -99,15 +102,15 @@ public static class PickBench
 
         Console.WriteLine($"colliders={count} field={side:0}x{side:0} cm, index built in {build.Elapsed.TotalMilliseconds:0} ms (with the scene)");
         Console.WriteLine($"pick (index): {oursPerQuery * 1e6:0.00} µs over {queries} picks, {hits * 100 / Math.Max(1, Math.Min(scanQueries, queries))}% hit");
-        Console.WriteLine($"pick (scan):  {scanPerQuery * 1e6:0.00} µs over {scanQueries} picks");
+        Console.WriteLine($"pick (tight scan of {count} boxes): {scanPerQuery * 1e6:0.00} µs over {scanQueries} picks ({found / 2} box hits)");
         Console.WriteLine($"move one bead, run a frame, pick: {movePerFrame * 1e6:0.0} µs (an empty frame alone: {frameAlone * 1e6:0.0} µs)");
         Console.WriteLine($"disagreements with the scan: {mismatches}");
         if (mismatches > 0) throw new InvalidOperationException("The index and the scan disagree.");
         return oursPerQuery / scanPerQuery;
     }
 
-    /// <summary>The baseline: every collider, newest first, box check then the exact test.</summary>
-    private static Collider2D? Scan(List<Collider2D> colliders, Vector2 centre, int mask)
+    /// <summary>What the index must answer, for the agreement check: every collider, newest first, box check then the exact test.</summary>
+    private static Collider2D? Exact(List<Collider2D> colliders, Vector2 centre, int mask)
     {
         for (int i = colliders.Count - 1; i >= 0; i--)
         {
@@ -120,7 +123,17 @@ public static class PickBench
         return null;
     }
 
+    /// <summary>Median of 11 timed runs after a warm-up one, in seconds.</summary>
     private static double Measure(Action run)
+    {
+        run();
+        var times = new List<double>();
+        for (int i = 0; i < 11; i++) times.Add(Once(run));
+        times.Sort();
+        return times[times.Count / 2];
+    }
+
+    private static double Once(Action run)
     {
         run();
         var sw = Stopwatch.StartNew();

@@ -68,6 +68,9 @@ public sealed unsafe partial class RaylibBackend : IDisposable
     /// <summary>True once the user asked to close the window.</summary>
     public bool ShouldClose => RL.WindowShouldClose();
 
+    /// <summary>Whether the window is minimized (its picture is redrawn when it comes back).</summary>
+    public bool IsMinimized => RL.IsWindowMinimized();
+
     public int Width => RL.GetScreenWidth();
     public int Height => RL.GetScreenHeight();
 

@@ -21,17 +21,22 @@ public sealed class WindowHost : IDisposable
     private bool first = true;
     private string shownTitle = "";
 
-    // Idle frames: after IdleAfter seconds without input or anything moving, frames still run
-    // and read input at the full rate, but the picture is redrawn only every RefreshWhileIdle
-    // seconds (so a change nobody announced still shows soon). Under software rendering that
-    // takes an idle editor from more than a core to a fraction of one.
-    private const double IdleAfter = 1.5, RefreshWhileIdle = 0.25;
+    // A window left alone: after IdleAfter seconds without input or anything moving it stops
+    // running frames at the full rate. It waits for input in short sleeps (checking the window's
+    // events after each), runs a world frame only every IdleTick seconds so the running-time
+    // clock and what hangs on it (autosave, periodic refreshes) go on, and draws such a frame
+    // only when its draw list differs from the picture on the screen. raylib's own event wait
+    // (EnableEventWaiting) has no timeout, so it would stop that clock until the next input.
+    private const double IdleAfter = 1.5, IdleTick = 0.25, IdleSlice = 0.02;
     private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
     private readonly InputSnapshot lastInput = new();
-    private double lastActivity, lastDrawn, lastFrameStart;
+    private double lastActivity, lastFrameStart;
     private int targetFps = 60;
     private readonly bool drawEveryFrame;
     private readonly RaylibClipboard clipboard = new();
+    private bool idle, frameBegun, onlyIfChanged;
+    private long shownFingerprint;
+    private bool? minimized;
 
     /// <summary>Opens the window.</summary>
     /// <exception cref="WindowUnavailableException">There is no display, or the window could not be made.</exception>
@@ -73,7 +78,14 @@ public sealed class WindowHost : IDisposable
         var captures = world.GetService<ScreenCapture>();
         world.AddFrameHook(FrameStage.Draw, 1000, () =>
         {
-            if (current == world) Backend.Draw(list, captures);
+            if (current != world) return;
+            // A frame of a window left alone is drawn only when it would look different.
+            if (onlyIfChanged && captures.PendingCount == 0 && DrawListFingerprint.Of(list) == shownFingerprint) return;
+            Backend.BeginFrame();
+            frameBegun = true;
+            Backend.Draw(list, captures);
+            // Taken after drawing: the backend has taken the chunks' pending writes by then.
+            shownFingerprint = DrawListFingerprint.Of(list);
         });
     }
 
@@ -83,7 +95,7 @@ public sealed class WindowHost : IDisposable
     public bool Step(World world)
     {
         Attach(world);
-        var snapshot = Backend.Poll();
+        var snapshot = idle ? WaitWhileIdle() : Backend.Poll();
         if (!Backend.ShouldClose) closeHeldOpen = false;
         world.GetService<InputSystem>().Feed(snapshot);
         if (focused != snapshot.Focused)
@@ -94,37 +106,54 @@ public sealed class WindowHost : IDisposable
         }
 
         double now = clock.Elapsed.TotalSeconds;
-        // The first frame has no previous one to measure.
-        float dt = first ? 1f / 60f : (float)Math.Min(now - lastFrameStart, 0.25);
+        // The first frame has no previous one to measure; an idle tick counts its whole wait.
+        float dt = first ? 1f / 60f : (float)Math.Min(now - lastFrameStart, idle ? IdleTick * 2 : 0.25);
         lastFrameStart = now;
-        if (first || InputChanged(snapshot) || Busy(world)) lastActivity = now;
+        // Coming back from minimized (or being shown again) needs a fresh picture, as does a resize.
+        bool shown = Backend.IsMinimized != minimized;
+        minimized = Backend.IsMinimized;
+        if (first || shown || InputChanged(snapshot) || Busy(world)) lastActivity = now;
         snapshot.CopyTo(lastInput);
         first = false;
-        bool draw = drawEveryFrame || Backend.ScreenshotPending || now - lastActivity < IdleAfter || now - lastDrawn >= RefreshWhileIdle;
+        idle = !drawEveryFrame && !Backend.ScreenshotPending && now - lastActivity >= IdleAfter;
+        onlyIfChanged = idle;
 
-        current = draw ? world : null;
+        current = world;
+        frameBegun = false;
         try
         {
-            if (draw) Backend.BeginFrame();
             world.RunFrame(dt);
         }
         finally
         {
             current = null;
-            if (draw)
+            if (frameBegun)
             {
                 Backend.EndFrame();
-                lastDrawn = now;
                 DrawnFrames++;
             }
-            else
+            else if (!idle)
             {
+                // Nothing drawn (no camera world, say): keep the frame rate and the events coming.
                 Backend.IdleFrame(1.0 / targetFps - (clock.Elapsed.TotalSeconds - now));
             }
         }
         FrameCount++;
         ApplyWorldRequests(world);
         return !CloseRequested;
+    }
+
+    /// <summary>Sleeps in short slices until input arrives or the next idle tick is due; returns the input to run the frame with.</summary>
+    private InputSnapshot WaitWhileIdle()
+    {
+        while (true)
+        {
+            double left = lastFrameStart + IdleTick - clock.Elapsed.TotalSeconds;
+            if (left > 0) Thread.Sleep(TimeSpan.FromSeconds(Math.Min(IdleSlice, left)));
+            Backend.IdleFrame(0);
+            var snapshot = Backend.Poll();
+            if (left <= IdleSlice || InputChanged(snapshot) || Backend.IsMinimized != minimized || closeRequested) return snapshot;
+        }
     }
 
     private bool InputChanged(InputSnapshot now)

@@ -153,7 +153,10 @@ public sealed class SaveKillTests : IDisposable
             while (DateTime.UtcNow < until)
             {
                 double first = -1, last = -1;
-                int before = Occurrences(ReadLog(log), $"Project \"{Name}\" saved in");
+                var logBefore = ReadLog(log);
+                int before = Occurrences(logBefore, $"Project \"{Name}\" saved in");
+                // Only a refusal of this press counts, not one of an earlier press.
+                int refusedBefore = Occurrences(logBefore, BeadDesigner.Screens.EditorCommands.StillLoadingMessage);
                 xdo.Run("keydown", "--window", id, "ctrl+s");
                 var clock = Stopwatch.StartNew();
                 var give = clock.Elapsed + TimeSpan.FromSeconds(5);
@@ -172,7 +175,7 @@ public sealed class SaveKillTests : IDisposable
                         nextLook = clock.Elapsed + TimeSpan.FromMilliseconds(100);
                         var text = ReadLog(log);
                         if (Occurrences(text, $"Project \"{Name}\" saved in") > before) outcome = "saved";
-                        else if (text.Contains(BeadDesigner.Screens.EditorCommands.StillLoadingMessage, StringComparison.Ordinal)) outcome = "loading";
+                        else if (Occurrences(text, BeadDesigner.Screens.EditorCommands.StillLoadingMessage) > refusedBefore) outcome = "loading";
                         Assert.False(program.HasExited, program.Describe());
                     }
                 }

@@ -4,11 +4,18 @@ namespace BeadDesigner.Engine.Physics;
 /// Open-addressing hash table from packed block keys to blocks of cells: linear probing,
 /// removal by shifting later entries back, so lookups stay short without tombstones. It exists
 /// because a pick probes a few blocks and the general dictionary's per-lookup cost dominated.
+/// Key and block sit side by side in one slot, so a probe into a table far larger than the
+/// cache costs one miss, not two.
 /// </summary>
 internal sealed class BlockTable
 {
-    private long[] keys = new long[256];
-    private GridBlock?[] values = new GridBlock?[256];
+    private struct Slot
+    {
+        public long Key;
+        public GridBlock? Value;
+    }
+
+    private Slot[] slots = new Slot[256];
     private int mask = 255;
 
     public int Count { get; private set; }
@@ -17,19 +24,18 @@ internal sealed class BlockTable
 
     public GridBlock? Find(long key)
     {
-        var ks = keys;
-        var vs = values;
+        var ss = slots;
         for (int i = Hash(key) & mask; ; i = (i + 1) & mask)
         {
-            var v = vs[i];
-            if (v == null) return null;
-            if (ks[i] == key) return v;
+            ref var s = ref ss[i];
+            if (s.Value == null) return null;
+            if (s.Key == key) return s.Value;
         }
     }
 
     public void Add(long key, GridBlock block)
     {
-        if ((Count + 1) * 2 > keys.Length) Grow();
+        if ((Count + 1) * 2 > slots.Length) Grow();
         Insert(key, block);
         Count++;
     }
@@ -37,9 +43,8 @@ internal sealed class BlockTable
     private void Insert(long key, GridBlock block)
     {
         int i = Hash(key) & mask;
-        while (values[i] != null) i = (i + 1) & mask;
-        keys[i] = key;
-        values[i] = block;
+        while (slots[i].Value != null) i = (i + 1) & mask;
+        slots[i] = new Slot { Key = key, Value = block };
     }
 
     public void Remove(long key)
@@ -47,33 +52,30 @@ internal sealed class BlockTable
         int i = Hash(key) & mask;
         while (true)
         {
-            if (values[i] == null) return;
-            if (keys[i] == key) break;
+            if (slots[i].Value == null) return;
+            if (slots[i].Key == key) break;
             i = (i + 1) & mask;
         }
-        values[i] = null;
+        slots[i] = default;
         Count--;
         // Close the gap: move back any later entry of the run that would no longer be reached.
-        for (int j = (i + 1) & mask; values[j] != null; j = (j + 1) & mask)
+        for (int j = (i + 1) & mask; slots[j].Value != null; j = (j + 1) & mask)
         {
-            int home = Hash(keys[j]) & mask;
+            int home = Hash(slots[j].Key) & mask;
             bool reachable = i <= j ? i < home && home <= j : i < home || home <= j;
             if (reachable) continue;
-            keys[i] = keys[j];
-            values[i] = values[j];
-            values[j] = null;
+            slots[i] = slots[j];
+            slots[j] = default;
             i = j;
         }
     }
 
     private void Grow()
     {
-        var oldKeys = keys;
-        var oldValues = values;
-        keys = new long[oldKeys.Length * 2];
-        values = new GridBlock?[oldKeys.Length * 2];
-        mask = keys.Length - 1;
-        for (int i = 0; i < oldKeys.Length; i++)
-            if (oldValues[i] is { } v) Insert(oldKeys[i], v);
+        var old = slots;
+        slots = new Slot[old.Length * 2];
+        mask = slots.Length - 1;
+        foreach (var s in old)
+            if (s.Value is { } v) Insert(s.Key, v);
     }
 }

@@ -122,12 +122,15 @@ internal sealed class LooseGrid
     /// Adds to <paramref name="into"/> every collider on <paramref name="layerMask"/> whose world
     /// box meets the query box. With <paramref name="exactBox"/> only those whose shape meets it
     /// are added: a shape whose box lies inside the query box needs no exact test, so a large
-    /// query runs the exact test only along its edges.
+    /// query runs the exact test only along its edges. With <paramref name="nearRadius"/> (a
+    /// circle query; the box is the circle's square) only boxes the circle reaches are added, told
+    /// from the entries' own copies, so far corners never cost a look at their colliders.
     /// </summary>
-    public void Collect(float qMinX, float qMinY, float qMaxX, float qMaxY, int layerMask, HitBuffer into, bool exactBox)
+    public void Collect(float qMinX, float qMinY, float qMaxX, float qMaxY, int layerMask, HitBuffer into, bool exactBox, float nearRadius = -1f)
     {
         var qMin = new Vector2(qMinX, qMinY);
         var qMax = new Vector2(qMaxX, qMaxY);
+        var near = new Near((qMin + qMax) * 0.5f, nearRadius);
         for (int l = 0; l <= topLevel; l++)
         {
             var present = levelBlocks[l];
@@ -151,34 +154,49 @@ internal sealed class LooseGrid
                 // Fewer blocks in the level than the query would look up: visit those there are.
                 foreach (var block in present)
                     if (block.X >= bx0 && block.X <= bx1 && block.Y >= by0 && block.Y <= by1)
-                        CollectBlock(block, qMin, qMax, layerMask, into, exactBox);
+                        CollectBlock(block, qMin, qMax, layerMask, into, exactBox, near);
                 continue;
             }
             for (int by = by0; by <= by1; by++)
                 for (int bx = bx0; bx <= bx1; bx++)
                     if (blocks.Find(Key(l, bx, by)) is { } block)
-                        CollectBlock(block, qMin, qMax, layerMask, into, exactBox);
+                        CollectBlock(block, qMin, qMax, layerMask, into, exactBox, near);
         }
-        if (oversized.Count > 0) ScanAll(oversized, qMin, qMax, layerMask, into, exactBox);
+        if (oversized.Count > 0) ScanAll(oversized, qMin, qMax, layerMask, into, exactBox, near);
     }
 
     // The block's cells reach no further than the query's cell range does, so every entry
     // is a candidate; the box test sorts out those in cells beside the query.
-    private static void CollectBlock(GridBlock block, Vector2 qMin, Vector2 qMax, int layerMask, HitBuffer into, bool exactBox)
+    private static void CollectBlock(GridBlock block, Vector2 qMin, Vector2 qMax, int layerMask, HitBuffer into, bool exactBox, Near near)
     {
         var items = block.Items;
         int n = block.Count;
         for (int i = 0; i < n; i++)
         {
             ref var e = ref items[i];
-            if (Meets(e.MinX, e.MinY, e.MaxX, e.MaxY, e.LayerBit, e.Collider, qMin, qMax, layerMask, exactBox)) into.Add(e.Collider, e.Sequence);
+            if (Meets(e.MinX, e.MinY, e.MaxX, e.MaxY, e.LayerBit, e.Collider, qMin, qMax, layerMask, exactBox) && near.Reaches(e.MinX, e.MinY, e.MaxX, e.MaxY))
+                into.Add(e.Collider, e.Sequence);
         }
     }
 
-    private static void ScanAll(List<Collider2D> members, Vector2 qMin, Vector2 qMax, int layerMask, HitBuffer into, bool exactBox)
+    private static void ScanAll(List<Collider2D> members, Vector2 qMin, Vector2 qMax, int layerMask, HitBuffer into, bool exactBox, Near near)
     {
         foreach (var c in members)
-            if (Meets(c.minX, c.minY, c.maxX, c.maxY, c.layerBit, c, qMin, qMax, layerMask, exactBox)) into.Add(c, c.sequence);
+            if (Meets(c.minX, c.minY, c.maxX, c.maxY, c.layerBit, c, qMin, qMax, layerMask, exactBox) && near.Reaches(c.minX, c.minY, c.maxX, c.maxY))
+                into.Add(c, c.sequence);
+    }
+
+    /// <summary>The circle of a circle query (a negative radius: none), against which boxes are cut before any collider is read.</summary>
+    private readonly struct Near(Vector2 centre, float radius)
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public bool Reaches(float minX, float minY, float maxX, float maxY)
+        {
+            if (radius < 0) return true;
+            float dx = MathF.Max(MathF.Max(minX - centre.X, centre.X - maxX), 0f);
+            float dy = MathF.Max(MathF.Max(minY - centre.Y, centre.Y - maxY), 0f);
+            return dx * dx + dy * dy <= radius * radius;
+        }
     }
 
     // On the mask, its box meets the query box, and (with exactBox) so does its shape: no

@@ -52,7 +52,7 @@ public sealed class PhysicsWorld
     public Collider2D? OverlapCircle(Vector2 centre, float radius, int layerMask = DefaultRaycastLayers)
     {
         radius = MathF.Max(radius, 0f);
-        if (!Gather(centre.X - radius, centre.Y - radius, centre.X + radius, centre.Y + radius, layerMask)) return null;
+        if (!Gather(centre.X - radius, centre.Y - radius, centre.X + radius, centre.Y + radius, layerMask, nearRadius: radius)) return null;
         // Newest first, so the first exact hit is the answer.
         candidates.SortNewestFirst();
         for (int i = 0; i < candidates.Count; i++)
@@ -76,7 +76,7 @@ public sealed class PhysicsWorld
     {
         results.Clear();
         radius = MathF.Max(radius, 0f);
-        if (Gather(centre.X - radius, centre.Y - radius, centre.X + radius, centre.Y + radius, layerMask))
+        if (Gather(centre.X - radius, centre.Y - radius, centre.X + radius, centre.Y + radius, layerMask, nearRadius: radius))
         {
             int kept = 0;
             for (int i = 0; i < candidates.Count; i++)
@@ -221,21 +221,21 @@ public sealed class PhysicsWorld
         reachMaxY = MathF.Max(reachMaxY, c.maxY);
     }
 
-    private bool Gather(float minX, float minY, float maxX, float maxY, int layerMask, bool exactBox = false)
+    private bool Gather(float minX, float minY, float maxX, float maxY, int layerMask, bool exactBox = false, float nearRadius = -1f)
     {
         FlushDirty();
-        return GatherPrepared(minX, minY, maxX, maxY, layerMask, exactBox);
+        return GatherPrepared(minX, minY, maxX, maxY, layerMask, exactBox, nearRadius);
     }
 
     /// <summary>
     /// Fills <see cref="candidates"/> with colliders on the mask whose box meets the query box
     /// (with <paramref name="exactBox"/>, whose shape meets it). The index is up to date here.
     /// </summary>
-    private bool GatherPrepared(float minX, float minY, float maxX, float maxY, int layerMask, bool exactBox = false)
+    private bool GatherPrepared(float minX, float minY, float maxX, float maxY, int layerMask, bool exactBox = false, float nearRadius = -1f)
     {
         candidates.Clear();
         if (!(minX <= maxX && minY <= maxY)) return false;
-        grid.Collect(minX, minY, maxX, maxY, layerMask, candidates, exactBox);
+        grid.Collect(minX, minY, maxX, maxY, layerMask, candidates, exactBox, nearRadius);
         return candidates.Count > 0;
     }
 

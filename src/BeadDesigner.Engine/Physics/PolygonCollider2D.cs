@@ -64,24 +64,35 @@ public sealed class PolygonCollider2D : Collider2D
     /// <summary>
     /// Sets the paths to the traced alpha outline of <paramref name="sprite"/> (see
     /// <see cref="SpriteOutline.Trace(Sprite)"/>); <paramref name="mirrored"/> mirrors them about
-    /// the pivot, as a horizontally flipped sprite is drawn.
+    /// the pivot, as a horizontally flipped sprite is drawn. Every collider fitted to the same
+    /// picture shares its outline's points (path arrays are never changed in place, only
+    /// replaced), so a design of many beads of a few pictures holds each outline once.
     /// </summary>
     public void FitToSprite(Sprite sprite, bool mirrored = false)
     {
+        var outline = mirrored ? MirroredOutline(sprite) : SpriteOutline.Trace(sprite);
+        paths = new List<Vector2[]>(outline);
+        ShapeChanged();
+    }
+
+    private static IReadOnlyList<Vector2[]> MirroredOutline(Sprite sprite)
+    {
         var outline = SpriteOutline.Trace(sprite);
-        paths = new List<Vector2[]>(outline.Count);
+        if (sprite.MirroredOutline is { } known) return known;
+        var result = new List<Vector2[]>(outline.Count);
         foreach (var path in outline)
         {
             var copy = new Vector2[path.Length];
             for (int i = 0; i < path.Length; i++)
             {
                 // Mirroring reverses the winding; restore it by reading the path backwards.
-                var p = mirrored ? path[path.Length - 1 - i] : path[i];
-                copy[i] = mirrored ? new Vector2(-p.X, p.Y) : p;
+                var p = path[path.Length - 1 - i];
+                copy[i] = new Vector2(-p.X, p.Y);
             }
-            paths.Add(copy);
+            result.Add(copy);
         }
-        ShapeChanged();
+        sprite.MirroredOutline = result;
+        return result;
     }
 
     // A polygon collider added without a shape takes the outline of the sprite drawn on its object.

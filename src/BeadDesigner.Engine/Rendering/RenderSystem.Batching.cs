@@ -10,39 +10,18 @@ public sealed partial class RenderSystem
     /// <summary>One step of the drawing order: a sprite chunk, or one renderer that draws its own items.</summary>
     private readonly record struct Segment(SpriteBatch? Batch, Renderer? Renderer);
 
-    private Renderer[] ordered = [];
-    private int orderedCount;
-    private SpriteRenderer[] orderedSprites = [];
-    private int orderedSpriteCount;
-    private readonly List<Renderer> walk = [];
-    private readonly List<SceneObject> stack = [];
-    private readonly Dictionary<long, int> bucketOf = [];
-    private readonly List<(int Layer, int Order, int Bucket)> bucketKeys = [];
-    private readonly List<int> bucketCounts = [];
-    private long[] walkKeys = [];
-    private int[] bucketIndex = [];
-    private int[] bucketStart = [];
     private readonly List<Segment> segments = [];
     private List<SpriteBatch> chunks = [];
     private readonly List<SpriteRenderer> members = [];
     private int segmentBuild;
-    private int seenHierarchyVersion = int.MinValue;
-    private bool orderDirty = true;
     private bool segmentsDirty = true;
     private static readonly int DefaultMaterialKey = new Material().BatchKey;
 
-    private int orderBuild;
     private readonly List<SpriteRenderer> changedSprites = [];
     // Every material the ordered sprites draw with, and the version last seen: a parameter change
     // of a shared material can concern any of its sprites.
     private readonly Dictionary<Material, int> watchedMaterials = new(ReferenceEqualityComparer.Instance);
     private readonly List<Material> materialScratch = [];
-
-    /// <summary>How many times the drawing order was recomputed, for tests and statistics.</summary>
-    public int OrderRebuilds { get; private set; }
-
-    /// <summary>Every renderer on an active object, in drawing order, as of the last frame.</summary>
-    public IReadOnlyList<Renderer> OrderedRenderers => new ArraySegment<Renderer>(ordered, 0, orderedCount);
 
     /// <summary>Every sprite chunk in drawing order (drawn or not).</summary>
     public IReadOnlyList<SpriteBatch> Batches => chunks;
@@ -50,118 +29,16 @@ public sealed partial class RenderSystem
     /// <summary>Quads written into sprite chunks so far, over all chunks.</summary>
     public long SpriteQuadWrites { get; private set; }
 
-    /// <summary>Asks for the drawing order to be recomputed before the next frame is drawn.</summary>
-    public void MarkOrderDirty() => orderDirty = true;
-
     /// <summary>
     /// Brings the drawing order and the sprite chunks up to date with the scene. The Draw stage
     /// calls it; tests may call it directly.
     /// </summary>
     public void Prepare()
     {
-        if (orderDirty || seenHierarchyVersion != world.HierarchyVersion) RebuildOrder();
+        if (orderDirty || world.DrawOrderChangesLost) RebuildOrder();
+        else if (seenDrawOrderVersion != world.DrawOrderVersion && !UpdateOrder()) RebuildOrder();
         ScanSprites();
         if (segmentsDirty) RebuildSegments();
-    }
-
-    private void RebuildOrder()
-    {
-        walk.Clear();
-        var roots = world.Roots;
-        for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
-        int n = walk.Count;
-        if (ordered.Length < n) ordered = new Renderer[Math.Max(n, ordered.Length * 2)];
-        else if (orderedCount > n) Array.Clear(ordered, n, orderedCount - n);
-        SortByLayerAndOrder(n);
-        orderedCount = n;
-
-        int sprites = 0;
-        for (int i = 0; i < n; i++)
-            if (ordered[i] is SpriteRenderer) sprites++;
-        if (orderedSprites.Length < sprites) orderedSprites = new SpriteRenderer[Math.Max(sprites, orderedSprites.Length * 2)];
-        else if (orderedSpriteCount > sprites) Array.Clear(orderedSprites, sprites, orderedSpriteCount - sprites);
-        int k = 0;
-        orderBuild++;
-        for (int i = 0; i < n; i++)
-            if (ordered[i] is SpriteRenderer s)
-            {
-                s.scanIndex = k;
-                s.scanBuild = orderBuild;
-                orderedSprites[k++] = s;
-            }
-        orderedSpriteCount = sprites;
-
-        walk.Clear();
-        orderDirty = false;
-        seenHierarchyVersion = world.HierarchyVersion;
-        segmentsDirty = true;
-        OrderRebuilds++;
-    }
-
-    /// <summary>
-    /// Fills <see cref="ordered"/> from the walk (which is in hierarchy order) sorted by drawing
-    /// layer, then order in layer, keeping hierarchy order among equals. Designs use only a few
-    /// distinct (layer, order) pairs, so renderers are bucketed by pair and only the pairs sorted.
-    /// </summary>
-    private void SortByLayerAndOrder(int n)
-    {
-        bucketOf.Clear();
-        bucketKeys.Clear();
-        bucketCounts.Clear();
-        if (bucketIndex.Length < n) bucketIndex = new int[Math.Max(n, bucketIndex.Length * 2)];
-        long lastKey = long.MinValue;
-        int lastBucket = -1;
-        for (int i = 0; i < n; i++)
-        {
-            long key = walkKeys[i];
-            if (key != lastKey)
-            {
-                if (!bucketOf.TryGetValue(key, out lastBucket))
-                {
-                    lastBucket = bucketKeys.Count;
-                    bucketOf[key] = lastBucket;
-                    bucketKeys.Add(((int)(key >> 32), (int)key, lastBucket));
-                    bucketCounts.Add(0);
-                }
-                lastKey = key;
-            }
-            bucketIndex[i] = lastBucket;
-            bucketCounts[lastBucket]++;
-        }
-        bucketKeys.Sort();
-        // Start offset of every bucket in drawing order.
-        if (bucketStart.Length < bucketKeys.Count) bucketStart = new int[Math.Max(bucketKeys.Count, bucketStart.Length * 2)];
-        int offset = 0;
-        foreach (var (_, _, b) in bucketKeys)
-        {
-            bucketStart[b] = offset;
-            offset += bucketCounts[b];
-        }
-        for (int i = 0; i < n; i++) ordered[bucketStart[bucketIndex[i]]++] = walk[i];
-    }
-
-    private void Collect(SceneObject root)
-    {
-        // Depth first, parents before children, siblings in order; explicit stack for deep trees.
-        stack.Clear();
-        stack.Add(root);
-        while (stack.Count > 0)
-        {
-            var o = stack[^1];
-            stack.RemoveAt(stack.Count - 1);
-            if (!o.ActiveInHierarchy || o.IsDestroyed) continue;
-            var comps = o.Components;
-            for (int i = 0; i < comps.Count; i++)
-            {
-                if (comps[i] is not Renderer r || r.destroyed) continue;
-                // The sort key is read now, while the renderer is at hand.
-                if (walk.Count == walkKeys.Length) Array.Resize(ref walkKeys, Math.Max(1024, walkKeys.Length * 2));
-                walkKeys[walk.Count] = ((long)r.SortingLayer << 32) | (uint)r.OrderInLayer;
-                walk.Add(r);
-            }
-            var children = o.Children;
-            for (int i = children.Count - 1; i >= 0; i--) stack.Add(children[i]);
-        }
     }
 
     /// <summary>The chunk a sprite belongs in: texture, material key and scene layer; 0 when it draws nothing.</summary>

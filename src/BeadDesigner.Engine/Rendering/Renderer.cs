@@ -18,6 +18,9 @@ public abstract class Renderer : Component
     /// <summary>Bumped by anything that changes what the renderer draws.</summary>
     [NoCopy] internal int contentVersion;
 
+    /// <summary>Marks the renderer as inside a changed subtree during an incremental order update.</summary>
+    [NoCopy] internal int regionStamp;
+
     /// <summary>Drawing layer value (see <see cref="SortingLayers"/>); lower layers are drawn first.</summary>
     public int SortingLayer
     {
@@ -119,13 +122,21 @@ public abstract class Renderer : Component
 
     internal RenderSystem? System => system ??= OwnerOrNull?.World.GetService<RenderSystem>();
 
-    protected internal override void Awake() => System?.MarkOrderDirty();
+    // A new renderer takes its place in the drawing order with its object's subtree.
+    protected internal override void Awake()
+    {
+        if (OwnerOrNull is { } o) o.World.NoteDrawOrderChange(o);
+    }
 
     protected internal override void OnEnable() => MarkContentChanged();
 
     protected internal override void OnDisable() => MarkContentChanged();
 
-    protected internal override void OnDestroy() => System?.MarkOrderDirty();
+    // A destroyed renderer simply drops out of the drawing order at the next update.
+    protected internal override void OnDestroy()
+    {
+        if (OwnerOrNull is { } o) o.World.DrawOrderVersion++;
+    }
 
     protected internal override void OnCopied()
     {

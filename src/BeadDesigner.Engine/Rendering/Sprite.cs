@@ -37,5 +37,18 @@ public sealed class Sprite
     /// Optional outline polygons in sprite-local world units (pivot at the origin, y up), for
     /// fitting polygon colliders. Filled lazily by whoever traces the alpha.
     /// </summary>
-    public IReadOnlyList<Vector2[]>? Outline { get; set; }
+    public IReadOnlyList<Vector2[]>? Outline
+    {
+        get => outline;
+        set
+        {
+            outline = value;
+            MirroredOutline = null;
+        }
+    }
+
+    private IReadOnlyList<Vector2[]>? outline;
+
+    /// <summary>The outline mirrored about the pivot, as a flipped sprite is drawn; kept beside <see cref="Outline"/> by whoever mirrors it.</summary>
+    internal IReadOnlyList<Vector2[]>? MirroredOutline { get; set; }
 }

@@ -15,6 +15,7 @@ public sealed partial class SceneObject
         component.Attach(this);
         BeforeComponentsChange();
         components.Add(component);
+        CountAddedComponent(component);
         World.RefreshComponent(component);
         return component;
     }
@@ -24,6 +25,7 @@ public sealed partial class SceneObject
         component.Attach(this);
         BeforeComponentsChange();
         components.Add(component);
+        CountAddedComponent(component);
     }
 
     public T? GetComponent<T>() where T : class

@@ -15,6 +15,9 @@ public sealed partial class SceneObject
     private bool activeSelf = true;
     private bool activeInHierarchy = true;
     private int layer;
+    // Renderers on this object and below it: a hierarchy change that moves or (de)activates none
+    // leaves the drawing order as it is.
+    private int renderersBelow;
 
     public SceneObject(string name = "Object", SceneObject? parent = null)
         : this(parent?.World ?? World.Current, name, parent)
@@ -89,7 +92,7 @@ public sealed partial class SceneObject
         bool should = activeSelf && (parent == null || parent.activeInHierarchy) && !IsDestroyed;
         if (should == activeInHierarchy) return;
         activeInHierarchy = should;
-        World.HierarchyVersion++;
+        HierarchyChanged();
         // Parents wake before children when activating; children go quiet first when deactivating.
         if (should)
         {
@@ -133,7 +136,7 @@ public sealed partial class SceneObject
             if (from == to) return;
             list.RemoveAt(from);
             list.Insert(to, this);
-            World.HierarchyVersion++;
+            HierarchyChanged();
         }
     }
 
@@ -158,9 +161,11 @@ public sealed partial class SceneObject
         var worldScale = LossyScale;
 
         Siblings.Remove(this);
+        parent?.CountRenderers(-renderersBelow);
         parent = newParent;
+        parent?.CountRenderers(renderersBelow);
         Siblings.Add(this);
-        World.HierarchyVersion++;
+        HierarchyChanged();
 
         if (keepWorld)
         {
@@ -198,13 +203,23 @@ public sealed partial class SceneObject
         foreach (var list in oldLists) list.RemoveAll(moving.Contains);
 
         var target = newParent?.children ?? world.RootList;
+        bool drawn = false;
         foreach (var o in objects)
         {
             if (!moving.Remove(o)) continue; // listed twice: keep its first place
+            o.parent?.CountRenderers(-o.renderersBelow);
             o.parent = newParent;
+            newParent?.CountRenderers(o.renderersBelow);
+            drawn |= o.renderersBelow > 0;
             target.Add(o);
         }
         world.HierarchyVersion++;
+        // Everything moved now lies below the new parent: that one subtree is what changed.
+        if (drawn)
+        {
+            if (newParent != null) world.NoteDrawOrderChange(newParent);
+            else foreach (var o in objects) world.NoteDrawOrderChange(o);
+        }
 
         var ps = newParent?.LossyScale ?? System.Numerics.Vector3.One;
         for (int i = 0; i < objects.Count; i++)
@@ -283,14 +298,41 @@ public sealed partial class SceneObject
         }
         foreach (var c in components.ToArray()) World.DestroyComponentNow(c);
         Siblings.Remove(this);
-        World.HierarchyVersion++;
+        HierarchyChanged();
     }
 
     internal void RemoveComponentEntry(Component c)
     {
         BeforeComponentsChange();
-        components.Remove(c);
+        if (components.Remove(c) && c is Rendering.Renderer) CountRenderers(-1);
     }
+
+    /// <summary>Renderers on this object and its subtree (active or not).</summary>
+    internal int RenderersBelow => renderersBelow;
+
+    private void CountRenderers(int delta)
+    {
+        if (delta == 0) return;
+        for (var o = this; o != null; o = o.parent) o.renderersBelow += delta;
+    }
+
+    internal void CountAddedComponent(Component c)
+    {
+        if (c is Rendering.Renderer) CountRenderers(1);
+    }
+
+    private void HierarchyChanged()
+    {
+        World.HierarchyVersion++;
+        if (renderersBelow > 0) World.NoteDrawOrderChange(this);
+    }
+
+    // Scratch of the drawing order's incremental update: the mark of the changed subtree's
+    // ancestor chain, and this object's place among its siblings as last counted.
+    internal int chainStamp;
+    internal int chainIndex;
+    internal int ordinalStamp;
+    internal int ordinal;
 
     private void BeforeComponentsChange()
     {
@@ -317,7 +359,7 @@ public sealed partial class SceneObject
         // Children of a copy were built inactive; settle each level's state from its parent down.
         bool should = activeSelf && (parent == null || parent.activeInHierarchy) && !IsDestroyed;
         activeInHierarchy = should;
-        World.HierarchyVersion++;
+        HierarchyChanged();
         if (should)
             foreach (var c in components.ToArray()) World.RefreshComponent(c);
         foreach (var ch in children.ToArray()) ch.RefreshActiveTree();

@@ -40,6 +40,36 @@ public sealed class World
     /// <summary>Changes whenever objects are added, removed, re-parented, reordered or (de)activated.</summary>
     public int HierarchyVersion { get; internal set; }
 
+    /// <summary>
+    /// Changes when a hierarchy change moves, adds, removes or (de)activates an object with
+    /// renderers on it or below it: the only hierarchy changes that can change the drawing order.
+    /// </summary>
+    public int DrawOrderVersion { get; internal set; }
+
+    /// <summary>More changed subtrees than this between two frames: the drawing order is rebuilt in full.</summary>
+    internal const int MaxDrawOrderChanges = 256;
+
+    /// <summary>The objects whose subtree changed the drawing order since the render system last looked.</summary>
+    internal List<SceneObject> DrawOrderChanges { get; } = [];
+
+    /// <summary>Set when <see cref="DrawOrderChanges"/> overflowed: only a full rebuild is sound.</summary>
+    internal bool DrawOrderChangesLost { get; set; }
+
+    internal void NoteDrawOrderChange(SceneObject o)
+    {
+        DrawOrderVersion++;
+        if (DrawOrderChangesLost) return;
+        if (DrawOrderChanges.Count >= MaxDrawOrderChanges)
+        {
+            DrawOrderChanges.Clear();
+            DrawOrderChangesLost = true;
+            return;
+        }
+        // A subtree (de)activates parent first: children of the last noted object are inside it already.
+        if (DrawOrderChanges.Count > 0 && (DrawOrderChanges[^1] == o || DrawOrderChanges[^1] == o.Parent)) return;
+        DrawOrderChanges.Add(o);
+    }
+
     /// <summary>The stage the frame is in, for code that must know (for example, deferred work).</summary>
     public FrameStage Stage { get; private set; } = FrameStage.Idle;
 

@@ -27,7 +27,7 @@ public static class ProjectOpener
             var folder = ResolveFolder(path);
 
             // Read what the editor will read from that folder, the way the command line reads it.
-            ProjectSource.Open(folder);
+            ProjectSource.Open(folder, keepParsed: true);
             return ExitCodes.Success;
         }
         catch (UnreadableProjectException e)

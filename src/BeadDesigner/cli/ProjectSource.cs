@@ -16,14 +16,20 @@ public sealed record ProjectSource(string FilePath, ProjectFileFormat Format, st
     /// whichever format its text is in.
     /// </summary>
     /// <exception cref="UnreadableProjectException">Nothing readable is there; the message says what and why.</exception>
-    public static ProjectSource Open(string path)
+    public static ProjectSource Open(string path) => Open(path, keepParsed: false);
+
+    /// <summary>
+    /// As <see cref="Open(string)"/>; with <paramref name="keepParsed"/> a package file's parsed
+    /// package is kept for the editor's first load, so the file is parsed only here.
+    /// </summary>
+    public static ProjectSource Open(string path, bool keepParsed)
     {
         ArgumentNullException.ThrowIfNull(path);
         var (file, format) = Locate(path);
         var text = ReadText(file);
 
         // Telling the formats apart reads the text with each reader, which is the check as well.
-        return format == null ? new ProjectSource(file, Sniff(file, text), text) : new ProjectSource(file, format.Value, text).Checked();
+        return format == null ? new ProjectSource(file, Sniff(file, text), text) : new ProjectSource(file, format.Value, text).Checked(keepParsed);
     }
 
     /// <summary>
@@ -115,11 +121,15 @@ public sealed record ProjectSource(string FilePath, ProjectFileFormat Format, st
 
     // The loaders read the text again and report a fault only to the log; reading it here first
     // gives the user the reason before anything is started.
-    private ProjectSource Checked()
+    private ProjectSource Checked(bool keepParsed)
     {
         try
         {
-            if (Format == ProjectFileFormat.Package) ProjectPackage.FromJSON(Text);
+            if (Format == ProjectFileFormat.Package)
+            {
+                var package = ProjectPackage.FromJSON(Text);
+                if (keepParsed) ParsedProjectCache.Keep(FilePath, package);
+            }
             else ProjectImprint.FromJSON(Text);
             return this;
         }

@@ -27,8 +27,8 @@ public sealed partial class ProjectManager
     public TimeSpan legacyLoadSlice = TimeSpan.FromMilliseconds(LegacyLoadSliceMilliseconds);
 
     /// <summary>
-    /// How far the running load is, from 0 to 1; null while no load runs or while the loader
-    /// cannot tell (the package loader).
+    /// How far the running load is, from 0 to 1; null while no load runs or while nothing is
+    /// measured yet (the text is still being read).
     /// </summary>
     public float? LoadProgress { get; private set; }
 

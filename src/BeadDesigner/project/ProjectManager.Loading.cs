@@ -9,6 +9,16 @@ public sealed partial class ProjectManager
     /// <summary>Layers recreated per frame by the package loader before it lets a frame pass.</summary>
     public const int LayersPerFrame = 100;
 
+    /// <summary>
+    /// Past this many elements unpacked since the last frame, the loader lets a frame pass at the
+    /// next layer: often enough for the overlay's bar to move, rarely enough that drawing the
+    /// half-built design adds little to the load.
+    /// </summary>
+    public int elementsPerFrame = 25_000;
+
+    /// <summary>A package text longer than this is parsed in the loader's second step, so the first frame already shows the loading overlay.</summary>
+    private const int ParseLaterAbove = 1 << 20;
+
     private int runningLoads;
     private float lastLoadStep;
 
@@ -26,15 +36,44 @@ public sealed partial class ProjectManager
     /// layer. A text that cannot be read changes nothing: the reason goes to
     /// <see cref="onLoadFailed"/> and the log, and the routine ends as usual.
     /// </summary>
-    public IEnumerator<object?> LoadProjectPackageFromJSON(string json, Action? finished)
+    public IEnumerator<object?> LoadProjectPackageFromJSON(string json, Action? finished) => LoadProjectPackage(json, null, finished);
+
+    /// <summary>The package loader, from the text or from a package already parsed (then <paramref name="json"/> is not read).</summary>
+    private IEnumerator<object?> LoadProjectPackage(string? json, ProjectPackage? parsed, Action? finished)
     {
         onLoadStarted.Invoke();
         LastLoadError = null;
-        var (read, package) = ReadText(json, ProjectPackage.FromJSON, finished);
-        if (!read) yield break;
+        json ??= "";
+        int parsedElements = parsed != null ? CountElements(parsed.layers) : 0;
+        bool large = json.Length > ParseLaterAbove || parsedElements >= elementsPerFrame;
+        if (large)
+        {
+            // A large design: the overlay is drawn before the text is parsed or anything built.
+            runningLoads++;
+            MarkLoadStep();
+            yield return null;
+            runningLoads--;
+        }
+        // Building a large design is allocation after allocation of objects that all stay: the
+        // collections that would run meanwhile find nothing to free, so none runs until it is built.
+        // About what a bead's objects take, or what parsing and building from a text of that length allocate.
+        bool noCollections = large && TryHoldCollections(parsed != null ? parsedElements * 2048L : json.Length * 16L);
+        var (read, package) = parsed != null ? (true, parsed) : ReadText(json, ProjectPackage.FromJSON, finished);
+        if (!read)
+        {
+            ReleaseCollections(noCollections);
+            // Nothing was open yet (the editor's first load): leave an empty, unnamed design to work in.
+            if (SceneObject.ChildCount == 0) CreateNewProject("");
+            yield break;
+        }
 
+        // The records hold all that is needed from here on; the text need not stay reachable.
+        json = "";
         runningLoads++;
         MarkLoadStep();
+        int total = 0, done = 0, sinceFrame = 0;
+        foreach (var layerPackage in package.layers ?? []) total += CountElements(layerPackage);
+        LoadProgress = 0f;
         try
         {
             projectName = package.name ?? "";
@@ -64,8 +103,14 @@ public sealed partial class ProjectManager
                     selectedLayer ??= layer.SceneObject;
                 }
 
-                if ((i + 1) % LayersPerFrame == 0)
+                int inLayer = CountElements(layers[i]);
+                done += inLayer;
+                sinceFrame += inLayer;
+                LoadProgress = total == 0 ? 1f : (float)done / total;
+                // A frame passes after every hundredth layer, and after layers that held many elements.
+                if ((i + 1) % LayersPerFrame == 0 || (sinceFrame >= elementsPerFrame && i + 1 < layers.Length))
                 {
+                    sinceFrame = 0;
                     yield return null;
                     MarkLoadStep();
                 }
@@ -84,10 +129,57 @@ public sealed partial class ProjectManager
         finally
         {
             runningLoads--;
+            LoadProgress = null;
+            ReleaseCollections(noCollections);
         }
+
+        // A large load leaves its text and records behind as garbage that the window, idle from
+        // then on, would keep resident: give it back once the design is on the screen.
+        if (total >= elementsPerFrame) StartRoutine(CollectAfterLoad());
 
         finished?.Invoke();
         onDoneLoading.Invoke();
+    }
+
+    /// <summary>Holds off collections while up to <paramref name="bytes"/> are allocated; false when the runtime would not.</summary>
+    private static bool TryHoldCollections(long bytes)
+    {
+        try
+        {
+            return GC.TryStartNoGCRegion(Math.Min(bytes, 1L << 30));
+        }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static void ReleaseCollections(bool held)
+    {
+        // The hold ends by itself when the load allocated more than was asked for.
+        if (held && System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
+    }
+
+    private static IEnumerator<object?> CollectAfterLoad()
+    {
+        yield return Engine.Time.Wait.Seconds(0.5f);
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+    }
+
+    private static int CountElements(ProjectElementPackage?[]? layers)
+    {
+        int n = 0;
+        foreach (var layer in layers ?? []) n += CountElements(layer);
+        return n;
+    }
+
+    private static int CountElements(ProjectElementPackage? package)
+    {
+        if (package == null) return 0;
+        int n = 1;
+        foreach (var child in package.children) n += CountElements(child);
+        return n;
     }
 
     /// <summary>Copies stored preferences into the manager, applying the scheme, grid, holes and ruler.</summary>

@@ -169,6 +169,13 @@ public sealed partial class ProjectManager : Component
 
     private void OpenStoredProject(string path)
     {
+        // A project named on the command line was read and parsed by the start-up check already.
+        if (projectFolder != null && ParsedProjectCache.Take(Path.Combine(projectFolder, StorageUtility.PackageFileName)) is { } parsed)
+        {
+            StartRoutine(LoadProjectPackage(null, parsed, null));
+            return;
+        }
+
         string text;
         bool packageFormat;
         try

@@ -32,7 +32,8 @@ public static class DesktopApp
         // SIGTERM and Ctrl+C close the window the way Exit does, after the editor kept its changes.
         using var signals = world.GetService<TerminationRequest>().ListenToSystemSignals();
         ProjectOpener.ShowFirstScreen(world, options.OpenPath);
-        host.Run(world);
+        var ready = new EditorReadyLine();
+        while (host.Step(world)) ready.Check(host);
 
         // A size forced by --window is for that run only; what the user dragged it to is remembered.
         if (options.WindowSize == null) WindowSettings.Save(settings, host.Backend.Width, host.Backend.Height);

@@ -43,6 +43,38 @@ public class SpriteOutlineTests
         return c;
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Beads_of_one_picture_share_its_outline_and_pick_as_their_own_copies_would(bool mirrored)
+    {
+        _ = new World();
+        var sprite = Sprite.FromTexture(Crescent(), Ppu);
+        var first = Fit(sprite, mirrored);
+        var second = Fit(sprite, mirrored);
+        // The plain form: each bead with its own freshly traced (and mirrored) points.
+        var own = new SceneObject("own").AddComponent<PolygonCollider2D>();
+        own.SetPaths(SpriteOutline.Compute(sprite, SpriteOutline.DefaultAlphaThreshold, SpriteOutline.DefaultMaxVertices)
+            .Select(p => mirrored ? p.Reverse().Select(v => new Vector2(-v.X, v.Y)).ToArray() : p));
+        foreach (var c in new[] { second, own }) c.SceneObject.Position = new Vector3(3, 1, 0);
+        foreach (var c in new[] { second, own }) c.SceneObject.Rotation = 30;
+
+        var shared = typeof(PolygonCollider2D).GetField("paths", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
+        Assert.Same(((List<Vector2[]>)shared.GetValue(first)!)[0], ((List<Vector2[]>)shared.GetValue(second)!)[0]);
+        var random = new Random(7);
+        for (int i = 0; i < 400; i++)
+        {
+            var p = new Vector2(3, 1) + new Vector2(random.NextSingle() * 2.4f - 1.2f, random.NextSingle() * 2.4f - 1.2f);
+            Assert.Equal(own.OverlapPoint(p), second.OverlapPoint(p));
+            Assert.Equal(own.OverlapArea(p, p + new Vector2(0.2f, 0.1f)), second.OverlapArea(p, p + new Vector2(0.2f, 0.1f)));
+        }
+
+        // Changing one bead's shape leaves the others' alone.
+        var before = first.GetPath(0);
+        second.SetPath(0, [new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 1)]);
+        Assert.Equal(before, first.GetPath(0));
+    }
+
     [Fact]
     public void A_disc_traces_to_a_modest_round_polygon()
     {

@@ -73,10 +73,100 @@ public class DrawOrderTests
         Assert.Equal(rebuilds + 1, scene.System.OrderRebuilds);
         Assert.Equal("s9", scene.DrawnNames()[^1]);
 
+        // Hierarchy changes are placed in the order without a full rebuild.
+        int updates = scene.System.OrderUpdates;
         sprites[10].SceneObject.SetActive(false);
         scene.Frame();
-        Assert.Equal(rebuilds + 2, scene.System.OrderRebuilds);
+        Assert.Equal(rebuilds + 1, scene.System.OrderRebuilds);
+        Assert.Equal(updates + 1, scene.System.OrderUpdates);
         Assert.DoesNotContain("s10", scene.DrawnNames());
+
+        // Objects without renderers (interface pieces, ruler ticks) leave the order alone.
+        var plain = new SceneObject(scene.World, "tick");
+        new SceneObject(scene.World, "child", plain);
+        scene.Frame();
+        plain.SetActive(false);
+        scene.Frame();
+        plain.SetActive(true);
+        plain.SetAsFirstSibling();
+        scene.Frame();
+        Assert.Equal(rebuilds + 1, scene.System.OrderRebuilds);
+        Assert.Equal(updates + 1, scene.System.OrderUpdates);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Hierarchy_changes_update_the_order_as_a_full_sort_would(int seed)
+    {
+        var scene = new RenderScene();
+        var random = new Random(seed);
+        var objects = new List<SceneObject>();
+        for (int i = 0; i < 120; i++)
+        {
+            var parent = objects.Count > 0 && random.Next(3) > 0 ? objects[random.Next(objects.Count)] : null;
+            var o = new SceneObject(scene.World, "o" + i, parent);
+            if (random.Next(4) > 0)
+            {
+                var r = o.AddComponent<SpriteRenderer>();
+                r.Sprite = scene.MakeSprite();
+                r.OrderInLayer = random.Next(3);
+                if (random.Next(5) == 0) r.SortingLayerName = "BeadOverlay";
+            }
+            if (random.Next(8) == 0) o.AddComponent<LineRenderer>();
+            objects.Add(o);
+        }
+        scene.Frame();
+        int rebuilds = scene.System.OrderRebuilds;
+
+        for (int step = 0; step < 60; step++)
+        {
+            // A few changes of every kind per frame, as editing makes them.
+            for (int change = random.Next(1, 4); change > 0; change--)
+            {
+                var live = objects.Where(o => !o.IsDestroyed).ToList();
+                var o = live[random.Next(live.Count)];
+                var other = live[random.Next(live.Count)];
+                switch (random.Next(7))
+                {
+                    case 0: o.SetActive(!o.ActiveSelf); break;
+                    case 1: o.SiblingIndex = random.Next(Math.Max(1, o.Parent?.ChildCount ?? 1)); break;
+                    case 2: if (other != o && !other.IsChildOf(o)) o.SetParent(other); break;
+                    case 3: o.SetParent(null); break;
+                    case 4:
+                        var moving = live.Where(x => x != other && !other.IsChildOf(x) && random.Next(6) == 0).ToList();
+                        SceneObject.SetParentAll(moving, random.Next(3) == 0 ? null : other);
+                        break;
+                    case 5:
+                        var added = new SceneObject(scene.World, "n" + step, o);
+                        added.AddComponent<SpriteRenderer>().Sprite = scene.MakeSprite();
+                        objects.Add(added);
+                        break;
+                    case 6: if (random.Next(3) == 0) o.Destroy(); break;
+                }
+            }
+            scene.Frame();
+            // Destruction lands at the end of the frame: bring the order up to date with it.
+            scene.System.Prepare();
+            Assert.Equal(PlainOrder(scene.World), scene.System.OrderedRenderers);
+        }
+        Assert.Equal(rebuilds, scene.System.OrderRebuilds);
+    }
+
+    /// <summary>Every renderer on an active object in hierarchy order, stably sorted by layer and order.</summary>
+    private static List<Renderer> PlainOrder(World world)
+    {
+        var all = new List<Renderer>();
+        void Walk(SceneObject o)
+        {
+            if (!o.ActiveInHierarchy || o.IsDestroyed) return;
+            all.AddRange(o.Components.OfType<Renderer>());
+            foreach (var c in o.Children) Walk(c);
+        }
+        foreach (var root in world.Roots) Walk(root);
+        return all.OrderBy(r => r.SortingLayer).ThenBy(r => r.OrderInLayer).ToList();
     }
 
     [Fact]

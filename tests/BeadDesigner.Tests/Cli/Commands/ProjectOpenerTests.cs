@@ -55,6 +55,38 @@ public sealed class ProjectOpenerTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, "Fixture")]
+    [InlineData(true, "Changed")]
+    public void TheEditorLoadsThePackageTheCheckParsedUnlessTheFileChangedSince(bool changed, string name)
+    {
+        folder.Write("p/ProjectPackage.json", Package);
+        Assert.Equal(ExitCodes.Success, ProjectOpener.Check(folder.Path("p"), new StringWriter()));
+        // What the check kept is the file's package as parsed there and then.
+        var file = folder.Path("p", StorageUtility.PackageFileName);
+        if (changed)
+        {
+            File.WriteAllText(file, Package.Replace("\"Fixture\"", "\"Changed\""));
+            File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddMinutes(1));
+        }
+        using var host = new HeadlessHost();
+        var world = host.World;
+        ProjectManager? manager = null;
+        world.Screens.Register(ScreenPaths.Main, w =>
+        {
+            manager = new SceneObject(w, ProjectManager.RootName).AddComponent<ProjectManager>();
+            manager.availableBeads = CommandFolder.Catalog;
+        });
+
+        ProjectOpener.ShowFirstScreen(world, folder.Path("p"));
+        host.RunUntil(() => manager!.SceneObject.ChildCount == 2 && !manager.IsLoading && manager.BeadCount > 0);
+
+        Assert.Equal(name, manager!.projectName);
+        Assert.Equal(["Front", "Back"], manager.SceneObject.Children.Select(l => l.Name));
+        // Taken once: a later check starts from nothing kept.
+        Assert.Null(ParsedProjectCache.Take(file));
+    }
+
+    [Theory]
     [InlineData("p/ProjectPackage.json", "Fixture")]
     [InlineData("old", "Old one")]
     public void TheEditorScreenOpensTheProjectHandedOverAndDropsTheRecord(string given, string name)

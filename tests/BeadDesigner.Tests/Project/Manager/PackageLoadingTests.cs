@@ -36,6 +36,35 @@ public sealed class PackageLoadingTests
     }
 
     [Fact]
+    public void LayersOfManyBeadsLoadOverSeveralFramesWithTheProgressShown()
+    {
+        using var d = new DesignWorld();
+        d.Manager.elementsPerFrame = 200;
+        int perLayer = d.Manager.elementsPerFrame / 2;
+        var layers = Enumerable.Range(1, 5).Select(l =>
+        {
+            var p = ElementPackageTests.LayerPackage([.. Enumerable.Range(0, perLayer).Select(i => ElementPackageTests.Bead("A-1", i * 0.01f, l))]);
+            p.SetFlag("name", "L" + l);
+            return p;
+        });
+        int done = 0;
+        var progress = new List<float>();
+
+        d.Manager.StartRoutine(d.Manager.LoadProjectPackageFromJSON(Package(layers), () => done++));
+        // Two layers (a frame's worth of beads) a frame, the share rising as they come.
+        for (int frame = 0; frame < 10 && done == 0; frame++)
+        {
+            progress.Add(d.Manager.LoadProgress ?? -1f);
+            d.Host.Step();
+        }
+        Assert.Equal(1, done);
+        Assert.Equal([0.4f, 0.8f], progress.Select(p => MathF.Round(p, 2)));
+        Assert.Null(d.Manager.LoadProgress);
+        Assert.Equal(5, d.Root.ChildCount);
+        Assert.All(Enumerable.Range(0, 5), l => Assert.Equal(perLayer, d.Layer(l).GetComponentsInChildren<ProjectBead>().Count));
+    }
+
+    [Fact]
     public void LoadingReplacesTheOpenDesignAndAppliesWhatTheProjectStored()
     {
         using var d = new DesignWorld();

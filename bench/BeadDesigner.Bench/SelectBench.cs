@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using BeadDesigner.Engine.UI;
+
+namespace BeadDesigner.Bench;
+
+/// <summary>
+/// <c>select --beads N [--rounds R]</c>: in the real window, with a design of N beads in one
+/// layer, an area drag in multiselection mode over a square holding about 10,000 of them: from
+/// the drag's end to the end of the first frame drawn with their pending tint; then ending the
+/// mode (what M does) to the end of the first frame showing the capsule. Each against the
+/// editor's steady frame with the same design and view: the target is at most one 60 Hz frame
+/// (16.7 ms) more, so the ratio is the slower of the two over steady + 16.7 ms.
+/// </summary>
+public static class SelectBench
+{
+    private const double Budget = 1000.0 / 60;
+
+    public static double Run(string[] args)
+    {
+        int count = Program.IntOption(args, "--beads", 100_000);
+        int rounds = Program.IntOption(args, "--rounds", 11);
+        int wanted = Program.IntOption(args, "--select", 10_000);
+        using var xvfb = FrameBench.PrivateDisplay.StartIfNeeded();
+        using var editor = new WindowEditor("select bench", count, 1);
+        float half = editor.Side * MathF.Sqrt(Math.Min(1f, wanted / (float)count)) / 2f;
+        editor.Look(Vector2.Zero, half * 1.25f);
+        for (int i = 0; i < 3; i++) editor.Step();
+        var cam = editor.Camera;
+        var a = cam.WorldToScreen(new Vector2(-half, -half));
+        var b = cam.WorldToScreen(new Vector2(half, half));
+        var drag = new Rect(a.X, a.Y, b.X - a.X, b.Y - a.Y);
+
+        var steady = new List<double>();
+        var tint = new List<double>();
+        var capsule = new List<double>();
+        int found = 0, members = 0;
+        var sw = new Stopwatch();
+        for (int round = -2; round < rounds; round++)
+        {
+            double s = editor.SteadyFrame(5);
+            editor.Selection.StartMultiselection();
+            editor.Step();
+
+            sw.Restart();
+            editor.Selection.PanSelectEnded(drag);
+            editor.Step();
+            double t = sw.Elapsed.TotalMilliseconds;
+            found = editor.Selection.multiselectionElements.Count;
+
+            sw.Restart();
+            editor.Selection.EndMultiselection();
+            editor.Step();
+            double c = sw.Elapsed.TotalMilliseconds;
+            members = editor.Selection.GetCurrentSelectionAsCollection().Count;
+
+            // Back to nothing selected (the capsule opens again) for the next round.
+            editor.Selection.Deselect();
+            for (int i = 0; i < 3; i++) editor.Step();
+            if (round < 0) continue;
+            steady.Add(s);
+            tint.Add(t);
+            capsule.Add(c);
+        }
+        double st = EditorFrameBench.Median(steady), ti = EditorFrameBench.Median(tint), ca = EditorFrameBench.Median(capsule);
+        Console.WriteLine($"select: {count} beads in one layer; a drag over {2 * half:0.0} x {2 * half:0.0} cm finds {found}, the capsule holds {members}; {rounds} rounds after a warm-up");
+        Console.WriteLine($"steady frame:                                 {Ms(st)} ms (target: steady + {Ms(Budget)} ms = {Ms(st + Budget)} ms)");
+        Console.WriteLine($"drag's end to the first frame with the tint:  {Ms(ti)} ms");
+        Console.WriteLine($"M to the first frame showing the capsule:     {Ms(ca)} ms");
+        return Math.Max(ti, ca) / (st + Budget);
+    }
+
+    private static string Ms(double v) => v.ToString("0.0", CultureInfo.InvariantCulture);
+}
