@@ -276,10 +276,9 @@ public sealed class ProjectListUI : Component
     {
         var entry = entries[index];
         if (checkedPaths.Contains(entry.Path)) return true;
-        if (SavedProjects.IsStoredProject(entry.Path))
+        if (SavedProjects.CheckFolder(entry.Path, out var time))
         {
             checkedPaths.Add(entry.Path);
-            var time = SavedProjects.ReadTime(entry.Path);
             if (time != entry.SavedUtc)
             {
                 entries[index] = entry with { SavedUtc = time };

@@ -45,8 +45,12 @@ public static class SavedProjects
         return list;
     }
 
-    // Folder times read earlier, by the folder's full path.
-    private static readonly ConcurrentDictionary<string, DateTime> Remembered = new(StringComparer.Ordinal);
+    // What was read of each folder earlier, by the folder's full path.
+    private static readonly ConcurrentDictionary<string, Known> Remembered = new(StringComparer.Ordinal);
+
+    // A folder's time; whether it held a project then (null when not checked); whether that time
+    // was settled when read, so that an unchanged time means unchanged contents.
+    private readonly record struct Known(DateTime Time, bool? Stored, bool Settled);
 
     /// <summary>
     /// The folders of the projects folder, newest first, as <see cref="List"/> with the check
@@ -71,7 +75,7 @@ public static class SavedProjects
         for (int i = 0; i < folders.Count; i++)
         {
             var (path, name) = folders[i];
-            if (Remembered.TryGetValue(path, out var time)) list.Add(new SavedProject(path, name, time));
+            if (Remembered.TryGetValue(path, out var known)) list.Add(new SavedProject(path, name, known.Time));
             else
             {
                 list.Add(null!);
@@ -95,13 +99,37 @@ public static class SavedProjects
     /// <summary>Reads the time of a project folder (as listed) and remembers it for the next listing.</summary>
     public static DateTime ReadTime(string folder)
     {
+        var read = DateTime.UtcNow;
         var time = Directory.GetLastWriteTimeUtc(folder);
-        if (!Remembered.TryGetValue(folder, out var before) || before != time)
+        if (!Remembered.TryGetValue(folder, out var known) || known.Time != time)
         {
-            Remembered[folder] = time;
+            Remembered[folder] = new Known(time, null, IsSettled(time, read));
             lock (Gate) last = null;
         }
         return time;
+    }
+
+    /// <summary>
+    /// Whether a folder (as listed) is a stored project (<see cref="IsStoredProject"/>), with its
+    /// time read anew into <paramref name="time"/> and remembered. A folder's time changes
+    /// whenever a file is made, replaced or removed in it, so while it stands at a settled time
+    /// the answer of the last check holds and the files are not looked up again.
+    /// </summary>
+    public static bool CheckFolder(string folder, out DateTime time)
+    {
+        var read = DateTime.UtcNow;
+        time = Directory.GetLastWriteTimeUtc(folder);
+        if (Remembered.TryGetValue(folder, out var known) && known.Time == time)
+        {
+            if (known is { Stored: { } stored, Settled: true }) return stored;
+        }
+        else
+        {
+            lock (Gate) last = null;
+        }
+        bool isStored = IsStoredProject(folder);
+        Remembered[folder] = new Known(time, isStored, IsSettled(time, read));
+        return isStored;
     }
 
     /// <summary>Drops the remembered time of a folder the program has just written or removed, so the next listing reads it.</summary>
