@@ -89,6 +89,10 @@ public static class MenuScreenLayout
         keys.list = list;
         keys.nameField = field;
         menuObject.AddComponent<ProjectDropUI>().onDropped.AddListener(menu, static (m, path) => m.OpenStored(path));
+
+        // Read now rather than at the list's start, so its rows are laid out with the rest of
+        // the screen in the first frame's one layout pass.
+        list.Refresh();
     }
 
     private static WidgetTheme Theme { get; } = WidgetTheme.Default with
