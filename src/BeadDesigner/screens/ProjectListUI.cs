@@ -105,6 +105,8 @@ public sealed class ProjectListUI : Component
         // Pictures of projects saved since the last showing must be read again.
         thumbnails.Clear();
         checkedPaths.Clear();
+        // The same projects may come back as the same entries; their times are worded anew.
+        foreach (var row in rows) row.Unbind();
         chosen = -1;
         now = DateTime.Now;
         shownThisFrame = true;
@@ -258,7 +260,7 @@ public sealed class ProjectListUI : Component
             if (row.SceneObject.ActiveSelf != used) row.SceneObject.SetActive(used);
             if (!used) continue;
             var entry = entries[index];
-            row.Bind(index, entry, SavedProjects.DescribeTime(entry.SavedUtc, now));
+            row.Bind(index, entry, now);
             if (thumbnails.TryGetValue(entry.Path, out var texture)) row.ShowThumbnail(texture);
             row.SetChosen(index == chosen);
             var rt = row.GetComponent<RectTransform>()!;
