@@ -135,7 +135,19 @@ public static class SavedProjects
     /// <summary>Drops the remembered time of a folder the program has just written or removed, so the next listing reads it.</summary>
     public static void Forget(string folder)
     {
-        Remembered.TryRemove(Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)), out _);
+        // Called after writes that may have failed: it never throws, and a path it cannot
+        // make sense of forgets everything rather than keep a time that may be wrong.
+        string full;
+        try
+        {
+            full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            Remembered.Clear();
+            full = "";
+        }
+        if (full.Length > 0) Remembered.TryRemove(full, out _);
         lock (Gate) last = null;
     }
 
