@@ -10,9 +10,11 @@ namespace BeadDesigner.Bench;
 /// <c>menu --projects N [--rounds R]</c>: the menu screen with N saved projects (each with its
 /// thumbnail) from the switch to the screen to its first frame with the list, on a headless host
 /// at 1280 × 800, against listing the same folders with <see cref="Directory.EnumerateDirectories(string)"/>.
-/// The pictures are read after that frame and are not part of it. Also prints the same screen
-/// with an empty projects folder, so the share of the list itself can be seen, and the frames
-/// until every picture in view is shown.
+/// The pictures are read after that frame and are not part of it. The list starts from the folder
+/// times it read at its last showing (each round shows it once before); the first showing in a
+/// session, with nothing remembered, is printed too, as are the same screen with an empty
+/// projects folder, so the share of the list itself can be seen, a plain reading of every
+/// folder's name and time, and the frames until every picture in view is shown.
 /// </summary>
 public static class MenuBench
 {
@@ -40,6 +42,8 @@ public static class MenuBench
             var bare = new List<double>();
             var blank = new List<double>();
             var listing = new List<double>();
+            var first = new List<double>();
+            var paths = Directory.GetDirectories(folder);
             int picturesAfter = 0;
             for (int round = -2; round < rounds; round++)
             {
@@ -80,12 +84,26 @@ public static class MenuBench
                 listing.Add(l);
             }
 
+            // Apart, after the rounds above, so as not to warm their code: the first showing in a
+            // session, when no folder time is known yet.
+            StorageUtility.Configure(data);
+            for (int round = 0; round < rounds; round++)
+            {
+                foreach (var path in paths) SavedProjects.Forget(path);
+                var sw = Stopwatch.StartNew();
+                host.World.Screens.LoadNow(ScreenPaths.Menu);
+                host.Step();
+                first.Add(sw.Elapsed.TotalMilliseconds);
+                if (host.World.FindFirst<ProjectListUI>()!.Entries.Count != count) throw new InvalidOperationException("the first showing lists too few");
+            }
+
             double om = Median(ours), bm = Median(bare), em = Median(blank);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"projects={count} rounds={rounds}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"baseline EnumerateDirectories: {bm:0.###} ms"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"menu screen to its first frame with the list: {om:0.###} ms"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"menu screen with no projects: {em:0.###} ms (the list's own share: {om - em:0.###} ms, {(om - em) / bm:0.##}x the baseline)"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"of which reading the list of projects: {Median(listing):0.###} ms"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"the same, first showing in a session (no folder time remembered): {Median(first):0.###} ms ({Median(first) / bm:0.##}x the baseline)"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"a plain reading of every folder's name and time: {Median(listing):0.###} ms"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"pictures in view shown after {picturesAfter} more frames"));
             Console.WriteLine("target: ratio <= 3");
             return om / bm;

@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text.RegularExpressions;
 using BeadDesigner.Document;
 using BeadDesigner.EndToEnd.Tests.Desktop;
 using BeadDesigner.Project;
@@ -13,7 +11,7 @@ namespace BeadDesigner.EndToEnd.Tests;
 /// rectangles the program lists at --verbose, not by guessed pixels.
 /// </summary>
 [Collection(DesktopCollection.Name)]
-public sealed partial class EditingFlowTests : IDisposable
+public sealed class EditingFlowTests : IDisposable
 {
     // The editor opens at 80 pixels to the centimetre with the origin in the middle of the window.
     private const float PixelsPerCm = 80f;
@@ -37,7 +35,7 @@ public sealed partial class EditingFlowTests : IDisposable
         var folder = Path.Combine(parent, "flow-necklace");
 
         using var session = DesktopSession.Start("editing-flow", extraArgs: [folder]);
-        var ui = new Controls(session);
+        var ui = new UiControls(session);
         session.WaitForLog("Screen loaded: Scenes/Main");
         ui.WaitFor("Beads");
         Assert.Equal(session.Window, session.XDo.WaitForWindow("^Bead Designer — flow-necklace$", TimeSpan.FromSeconds(10)));
@@ -161,103 +159,6 @@ public sealed partial class EditingFlowTests : IDisposable
         {
             yield return child;
             foreach (var d in Descendants(child)) yield return d;
-        }
-    }
-
-    /// <summary>A control's rectangle as the program listed it: pixels from the window's top left.</summary>
-    private readonly record struct ControlRect(int X, int Y, int Width, int Height)
-    {
-        public (int X, int Y) Centre => (X + Width / 2, Y + Height / 2);
-    }
-
-    [GeneratedRegex(@"\[Info\] UI rects: (?<list>.*)$", RegexOptions.Multiline)]
-    private static partial Regex RectLine();
-
-    /// <summary>
-    /// The session's controls, read from the "UI rects:" lines of its log. A rectangle counts once
-    /// it has stayed the same for a moment, so panels that slide in are clicked where they stop.
-    /// </summary>
-    private sealed class Controls(DesktopSession session)
-    {
-        private static readonly TimeSpan Settle = TimeSpan.FromMilliseconds(350);
-
-        /// <summary>How many rect lines the log holds now; later lines are what an action brought about.</summary>
-        public int Mark() => RectLine().Matches(session.ReadLog()).Count;
-
-        public ControlRect WaitFor(string name) => WaitForChange(name, 0);
-
-        /// <summary>Waits for the rectangle of <paramref name="name"/> in a line written after <paramref name="mark"/>, once it is still.</summary>
-        public ControlRect WaitForChange(string name, int mark)
-        {
-            var until = DateTime.UtcNow + TimeSpan.FromSeconds(20);
-            ControlRect? seen = null;
-            var seenAt = DateTime.UtcNow;
-            while (DateTime.UtcNow < until && !session.Program!.HasExited)
-            {
-                var now = Find(name, mark);
-                if (now != seen)
-                {
-                    seen = now;
-                    seenAt = DateTime.UtcNow;
-                }
-                else if (now != null && DateTime.UtcNow - seenAt >= Settle) return now.Value;
-                Thread.Sleep(100);
-            }
-            Assert.Fail($"The control \"{name}\" was not listed.\n{session.Program!.Describe()}\n--- log ---\n{Tail(session.ReadLog())}");
-            return default;
-        }
-
-        public void WaitUntilGone(string name)
-        {
-            var until = DateTime.UtcNow + TimeSpan.FromSeconds(10);
-            while (DateTime.UtcNow < until && Find(name, 0) != null) Thread.Sleep(100);
-            Assert.Null(Find(name, 0));
-        }
-
-        public void Click(string name)
-        {
-            var r = WaitFor(name);
-            session.XDo.Click(session.Window, r.Centre.X, r.Centre.Y);
-        }
-
-        /// <summary>A tap on the canvas, and a pause so the next tap is not taken for a double tap.</summary>
-        public void Tap((int X, int Y) at)
-        {
-            session.XDo.Click(session.Window, at.X, at.Y);
-            Thread.Sleep(450);
-        }
-
-        public void Drag(string from, (int X, int Y) to)
-        {
-            var r = WaitFor(from);
-            session.XDo.Drag(session.Window, r.Centre, to);
-            Thread.Sleep(200);
-        }
-
-        public void Key(string keys)
-        {
-            session.XDo.Key(session.Window, keys);
-            Thread.Sleep(150);
-        }
-
-        private ControlRect? Find(string name, int mark)
-        {
-            var lines = RectLine().Matches(session.ReadLog());
-            if (lines.Count <= mark) return null;
-            foreach (var entry in lines[^1].Groups["list"].Value.Split("; "))
-            {
-                int space = entry.LastIndexOf(' ');
-                if (space < 0 || entry[..space] != name) continue;
-                var n = entry[(space + 1)..].Split(',').Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray();
-                return new ControlRect(n[0], n[1], n[2], n[3]);
-            }
-            return null;
-        }
-
-        private static string Tail(string log)
-        {
-            var lines = log.Split('\n');
-            return string.Join('\n', lines.Skip(Math.Max(0, lines.Length - 40)));
         }
     }
 }

@@ -112,7 +112,7 @@ public sealed class Label : Graphic
         var f = Font;
         var key = (shown, size, wrap, alignment, f);
         if (cached != null && cachedKey == key) return cached;
-        cached = f.Layout(shown, size, wrap > 0 ? wrap : null, alignment.Horizontal());
+        cached = SharedLayouts.Get(f, shown, size, wrap, alignment.Horizontal());
         cachedKey = key;
         return cached;
     }
@@ -130,7 +130,18 @@ public sealed class Label : Graphic
         if (ClipToRect) context.PopClip();
     }
 
+    [NoCopy] private (string Text, float Size, float Width, string Shown) lastCut = ("", 0, 0, "");
+
+    // The cut text is kept, as measuring it again every frame costs more than the drawing.
     private string Cut(string value, float size, float width)
+    {
+        if (ReferenceEquals(lastCut.Text, value) && lastCut.Size == size && lastCut.Width == width) return lastCut.Shown;
+        var shown = CutLines(value, size, width);
+        lastCut = (value, size, width, shown);
+        return shown;
+    }
+
+    private string CutLines(string value, float size, float width)
     {
         var f = Font;
         if (!value.Contains('\n')) return CutLine(f, value, size, width);

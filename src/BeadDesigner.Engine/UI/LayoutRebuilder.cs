@@ -12,18 +12,36 @@ internal static class LayoutRebuilder
     public static void Rebuild(SceneObject o)
     {
         if (!o.ActiveInHierarchy) return;
-        var rect = o.GetComponent<RectTransform>();
+        // One look through the components finds all four: the pass visits every element of
+        // every canvas, and most have nothing but a rect and a graphic.
+        RectTransform? rect = null;
+        ContentSizeFitter? fitter = null;
+        LayoutGroup? group = null;
+        ScrollView? scroll = null;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.destroyed) continue;
+            switch (c)
+            {
+                case RectTransform r: rect ??= r; break;
+                case ContentSizeFitter f: fitter ??= f; break;
+                case LayoutGroup g: group ??= g; break;
+                case ScrollView v: scroll ??= v; break;
+            }
+        }
         if (rect != null)
         {
-            if (o.GetComponent<ContentSizeFitter>() is { IsActiveAndEnabled: true } fitter)
+            if (fitter is { IsActiveAndEnabled: true })
             {
                 Fit(rect, RectAxis.Horizontal, fitter.HorizontalFit);
                 Fit(rect, RectAxis.Vertical, fitter.VerticalFit);
             }
-            if (o.GetComponent<LayoutGroup>() is { IsActiveAndEnabled: true } group) group.Arrange();
+            if (group is { IsActiveAndEnabled: true }) group.Arrange();
         }
         for (int i = 0; i < o.ChildCount; i++) Rebuild(o.GetChild(i));
-        if (o.GetComponent<ScrollView>() is { IsActiveAndEnabled: true } scroll) scroll.SettleContent();
+        if (scroll is { IsActiveAndEnabled: true }) scroll.SettleContent();
     }
 
     private static void Fit(RectTransform rect, RectAxis axis, FitMode mode)

@@ -89,6 +89,10 @@ public static class MenuScreenLayout
         keys.list = list;
         keys.nameField = field;
         menuObject.AddComponent<ProjectDropUI>().onDropped.AddListener(menu, static (m, path) => m.OpenStored(path));
+
+        // Read now rather than at the list's start, so its rows are laid out with the rest of
+        // the screen in the first frame's one layout pass.
+        list.Refresh();
     }
 
     private static WidgetTheme Theme { get; } = WidgetTheme.Default with
@@ -106,6 +110,7 @@ public static class MenuScreenLayout
     private static void Scatter(SceneObject root)
     {
         var group = UiKit.Group(root, "Bead scatter").Filling(left: PanelWidth);
+        var scatter = group.SceneObject.AddComponent<BeadScatter>();
         var colours = new[] { Palette.Accent, Palette.SecondaryAccent, Palette.Text, Palette.Grid };
         uint seed = 20240611;
         for (int i = 0; i < 46; i++)
@@ -113,8 +118,7 @@ public static class MenuScreenLayout
             float x = Next(ref seed), y = Next(ref seed), s = Next(ref seed);
             float size = 8 + s * s * 26;
             var colour = colours[i % colours.Length].WithAlpha(0.10f + 0.08f * Next(ref seed));
-            var bead = UiKit.Image(group.SceneObject, "Bead", colour, cornerRadius: size / 2);
-            bead.RectTransform.Place(new Vector2(x, y), Vector2.Zero, new Vector2(size, size), new Vector2(0.5f, 0.5f));
+            scatter.Add(new Vector2(x, y), size, colour);
         }
     }
 

@@ -15,8 +15,17 @@ public sealed partial class ProjectManager
     /// <summary>Writes a project text where this project is kept: its own folder, or the projects folder under its name.</summary>
     internal void WriteProjectText(string json, bool newFormat)
     {
-        if (projectFolder != null) StorageUtility.SaveProjectInFolder(json, projectFolder, newFormat);
-        else StorageUtility.SaveProject(json, projectName, newFormat);
+        var folder = projectFolder ?? Path.Combine(StorageUtility.projectsFolder, StorageUtility.SanitizeName(projectName));
+        try
+        {
+            if (projectFolder != null) StorageUtility.SaveProjectInFolder(json, projectFolder, newFormat);
+            else StorageUtility.SaveProject(json, projectName, newFormat);
+        }
+        finally
+        {
+            // The folder's time changed; the project list reads it again.
+            Screens.SavedProjects.Forget(folder);
+        }
     }
 
     /// <summary>The folder this project is kept in (or will be, once saved).</summary>

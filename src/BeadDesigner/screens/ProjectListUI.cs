@@ -12,7 +12,10 @@ namespace BeadDesigner.Screens;
 /// The list of stored projects, newest first, on the menu screen and in the editor's open dialog.
 /// It is read again each time it is shown. Only the rows in view exist: a handful of rows are
 /// moved and re-filled as the list scrolls, so hundreds of projects open at once and scroll
-/// smoothly; the pictures are read a few per frame after the list is on screen.
+/// smoothly; the pictures are read a few per frame after the list is on screen. The list starts
+/// from the folder times remembered from its last showing; each folder's time is read again
+/// when it is checked (the rows in view before they are shown, the others a few per frame),
+/// and a project another program has changed since moves to its place then.
 /// Up and Down choose a row, Enter opens it and Delete removes it.
 /// </summary>
 public sealed class ProjectListUI : Component
@@ -89,7 +92,7 @@ public sealed class ProjectListUI : Component
     {
         try
         {
-            entries = SavedProjects.List(check: false);
+            entries = SavedProjects.ListRemembered();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -102,6 +105,8 @@ public sealed class ProjectListUI : Component
         // Pictures of projects saved since the last showing must be read again.
         thumbnails.Clear();
         checkedPaths.Clear();
+        // The same projects may come back as the same entries; their times are worded anew.
+        foreach (var row in rows) row.Unbind();
         chosen = -1;
         now = DateTime.Now;
         shownThisFrame = true;
@@ -147,6 +152,7 @@ public sealed class ProjectListUI : Component
         int index = entries.IndexOf(project);
         entries.Remove(project);
         thumbnails.Remove(project.Path);
+        SavedProjects.Forget(project.Path);
         if (chosen >= entries.Count) chosen = entries.Count - 1;
         else if (index >= 0 && index < chosen) chosen--;
         SizeContent();
@@ -224,13 +230,19 @@ public sealed class ProjectListUI : Component
         if (!force && first == firstShown && rows.Count >= Math.Min(needed, entries.Count)) return;
         firstShown = first;
         // The rows about to be shown are checked first; a folder that is no project leaves the list.
-        bool removed = false;
-        for (int index = first; index < Math.Min(entries.Count, first + needed); index++)
+        // A row whose time turned out newer or older moves, and the rows then in view are checked in turn.
+        bool removed = false, moved;
+        do
         {
-            if (Check(index)) continue;
-            index--;
-            removed = true;
+            for (int index = first; index < Math.Min(entries.Count, first + needed); index++)
+            {
+                if (Check(index)) continue;
+                index--;
+                removed = true;
+            }
+            moved = SortIfMoved();
         }
+        while (moved);
         if (removed) SizeContent();
         // The bar only when there is something to scroll to.
         if (scroll.VerticalScrollbar is { } bar)
@@ -248,7 +260,7 @@ public sealed class ProjectListUI : Component
             if (row.SceneObject.ActiveSelf != used) row.SceneObject.SetActive(used);
             if (!used) continue;
             var entry = entries[index];
-            row.Bind(index, entry, SavedProjects.DescribeTime(entry.SavedUtc, now));
+            row.Bind(index, entry, now);
             if (thumbnails.TryGetValue(entry.Path, out var texture)) row.ShowThumbnail(texture);
             row.SetChosen(index == chosen);
             var rt = row.GetComponent<RectTransform>()!;
@@ -256,18 +268,42 @@ public sealed class ProjectListUI : Component
         }
     }
 
-    /// <summary>Whether entry <paramref name="index"/> is a stored project; if not, it is taken out of the list.</summary>
+    [NoCopy] private bool timesChanged;
+
+    /// <summary>
+    /// Whether entry <paramref name="index"/> is a stored project; if not, it is taken out of the
+    /// list. Its time is read again, as the one listed may be remembered from an earlier showing.
+    /// </summary>
     private bool Check(int index)
     {
         var entry = entries[index];
         if (checkedPaths.Contains(entry.Path)) return true;
-        if (SavedProjects.IsStoredProject(entry.Path))
+        if (SavedProjects.CheckFolder(entry.Path, out var time))
         {
             checkedPaths.Add(entry.Path);
+            if (time != entry.SavedUtc)
+            {
+                entries[index] = entry with { SavedUtc = time };
+                timesChanged = true;
+            }
             return true;
         }
         entries.RemoveAt(index);
         if (chosen > index) chosen--;
+        return false;
+    }
+
+    // Puts the entries whose times changed in their places; the chosen project stays chosen.
+    private bool SortIfMoved()
+    {
+        if (!timesChanged) return false;
+        timesChanged = false;
+        var chosenPath = chosen >= 0 && chosen < entries.Count ? entries[chosen].Path : null;
+        var before = entries.ToArray();
+        SavedProjects.Sort(entries);
+        if (chosenPath != null) chosen = entries.FindIndex(e => e.Path == chosenPath);
+        for (int i = 0; i < before.Length; i++)
+            if (!ReferenceEquals(before[i], entries[i])) return true;
         return false;
     }
 
@@ -281,7 +317,8 @@ public sealed class ProjectListUI : Component
             budget--;
             if (!Check(i)) i--;
         }
-        if (entries.Count != before)
+        bool moved = SortIfMoved();
+        if (moved || entries.Count != before)
         {
             SizeContent();
             Arrange(force: true);

@@ -26,17 +26,21 @@ public sealed class ProjectRowUI : Component
 
     public int Index { get; private set; } = -1;
 
-    public void Bind(int index, SavedProject project, string time)
+    /// <summary>Shows <paramref name="project"/> in this row; the time is worded against <paramref name="now"/> (local).</summary>
+    public void Bind(int index, SavedProject project, DateTime now)
     {
         Index = index;
         if (!ReferenceEquals(Project, project))
         {
             Project = project;
             if (projectName != null) projectName.Text = project.Name;
-            if (savedTime != null) savedTime.Text = time;
+            if (savedTime != null) savedTime.Text = SavedProjects.DescribeTime(project.SavedUtc, now);
             ShowThumbnail(null);
         }
     }
+
+    /// <summary>Makes the next <see cref="Bind"/> fill the row again, even with the same project.</summary>
+    public void Unbind() => Project = null;
 
     public void ShowThumbnail(Texture? texture)
     {

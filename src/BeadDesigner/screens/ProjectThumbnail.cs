@@ -111,6 +111,11 @@ public static class ProjectThumbnail
             Log.Warning($"The project's thumbnail could not be written in {folder}: {e.Message}");
             return false;
         }
+        finally
+        {
+            // Writing the file changed the folder's time, which the project list shows.
+            SavedProjects.Forget(folder);
+        }
     }
 
     /// <summary>Reads a thumbnail file into a texture; null when it is missing or unreadable.</summary>

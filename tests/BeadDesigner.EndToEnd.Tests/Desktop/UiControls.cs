@@ -70,6 +70,13 @@ public sealed partial class UiControls(DesktopSession session)
         Thread.Sleep(150);
     }
 
+    /// <summary>A tap on the canvas, and a pause so the next tap is not taken for a double tap.</summary>
+    public void Tap((int X, int Y) at)
+    {
+        session.XDo.Click(session.Window, at.X, at.Y);
+        Thread.Sleep(450);
+    }
+
     public void Drag(string from, (int X, int Y) to)
     {
         var r = WaitFor(from);

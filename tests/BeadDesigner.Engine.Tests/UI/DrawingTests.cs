@@ -63,16 +63,32 @@ public class DrawingTests
     }
 
     [Fact]
-    public void A_label_cut_to_its_width_ends_with_an_ellipsis()
+    public void A_label_cut_to_its_width_ends_with_an_ellipsis_and_follows_its_width_and_text()
     {
+        const string Long = "Fire-polished round 6 mm, opal sapphire AB";
         var s = new UIScene();
-        var label = Widgets.Label(s.Root, "Name", "Fire-polished round 6 mm, opal sapphire AB");
+        var label = Widgets.Label(s.Root, "Name", Long);
         label.RectTransform.SizeDelta = new Vector2(120, 20);
         label.Truncate = true;
+        // The same words wrapped in a narrow box: labels share layouts, never one of another shape.
+        var wrapped = Widgets.Label(s.Root, "Wrapped", Long);
+        wrapped.RectTransform.SizeDelta = new Vector2(120, 200);
+        wrapped.WordWrap = true;
         s.Step();
-        var item = s.Host.DrawList.ScreenItems.Single(i => i.Source == label);
-        Assert.EndsWith("…", item.Text);
-        Assert.True(label.Font.Measure(item.Text!, 14).X <= 120);
+        string Drawn() => s.Host.DrawList.ScreenItems.Single(i => i.Source == label).Text!;
+        var item = Drawn();
+        Assert.EndsWith("…", item);
+        Assert.True(label.Font.Measure(item, 14).X <= 120);
+        Assert.True(s.Host.DrawList.ScreenItems.Count(i => i.Source == wrapped) > 1);
+
+        label.RectTransform.SizeDelta = new Vector2(1000, 20);
+        s.Step();
+        Assert.Equal(Long, Drawn());
+        label.RectTransform.SizeDelta = new Vector2(120, 20);
+        label.Text = "Seed bead 11/0, silver-lined crystal";
+        s.Step();
+        Assert.StartsWith("Seed bead", Drawn());
+        Assert.EndsWith("…", Drawn());
     }
 
     [Theory]
