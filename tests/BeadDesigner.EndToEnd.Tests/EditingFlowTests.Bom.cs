@@ -17,7 +17,7 @@ public sealed partial class EditingFlowTests
         var exports = Path.Combine(parent, "exports");
 
         using var session = DesktopSession.Start("bill-of-materials", extraArgs: [Path.Combine(parent, "bom-necklace")]);
-        var ui = new Controls(session);
+        var ui = new UiControls(session);
         session.WaitForLog("Screen loaded: Scenes/Main");
 
         // "cylinder" in the search line, the first type found, its red variants.

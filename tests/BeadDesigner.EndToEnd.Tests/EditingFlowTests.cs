@@ -11,7 +11,7 @@ namespace BeadDesigner.EndToEnd.Tests;
 /// rectangles the program lists at --verbose, not by guessed pixels.
 /// </summary>
 [Collection(DesktopCollection.Name)]
-public sealed class EditingFlowTests : IDisposable
+public sealed partial class EditingFlowTests : IDisposable
 {
     // The editor opens at 80 pixels to the centimetre with the origin in the middle of the window.
     private const float PixelsPerCm = 80f;

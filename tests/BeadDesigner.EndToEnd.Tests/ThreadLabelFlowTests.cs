@@ -20,7 +20,7 @@ public sealed partial class EditingFlowTests
         var folder = Path.Combine(parent, "summer-thread");
 
         using var session = DesktopSession.Start("thread-label-flow", extraArgs: [folder]);
-        var ui = new Controls(session);
+        var ui = new UiControls(session);
         session.WaitForLog("Screen loaded: Scenes/Main");
         ui.WaitFor("CreateText");
 
