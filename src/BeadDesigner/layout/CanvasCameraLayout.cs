@@ -52,7 +52,7 @@ public static class CanvasCameraLayout
     public static SelectModeButton AddSelectModeButton(SceneObject topBar)
     {
         var background = UiKit.Image(topBar, "Select mode", Palette.Secondary, cornerRadius: 6, raycastTarget: true)
-            .AtTopRight(428, 8, 36, 32);
+            .AtTopRight(TopBarLayout.MultiselectionRight + TopBarLayout.ButtonWidth + 4, 8, 36, 32);
         var button = background.SceneObject.AddComponent<Button>();
         button.TargetGraphic = background;
         var icon = UiKit.Image(background.SceneObject, "Icon", Palette.Text);

@@ -137,7 +137,8 @@ public static class EditToolbarLayout
     /// <summary>The buttons for a new text label and a new thread, in the top bar's tool buttons.</summary>
     public static void AddCreationButtons(SceneObject topBar, EditToolbarUI ui)
     {
-        float right = TopBarLayout.MultiselectionRight - TopBarLayout.ButtonWidth - 4;
+        // Right of the multiselection toggle, with a gap before the picture button.
+        float right = TopBarLayout.MultiselectionRight - TopBarLayout.ButtonWidth - 12;
         foreach (var command in EditToolbarCommands.Creation)
         {
             var tile = UiKit.Image(topBar, command.Name, Palette.Secondary, cornerRadius: 6, raycastTarget: true)

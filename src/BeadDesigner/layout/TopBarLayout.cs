@@ -23,7 +23,7 @@ public static class TopBarLayout
     public const float IconSize = 20f;
 
     /// <summary>Distance of the multiselection toggle's right edge from the bar's, just right of the select-mode button.</summary>
-    public const float MultiselectionRight = 388f;
+    public const float MultiselectionRight = 456f;
 
     public const float MenuWidth = 248f;
     public const float MenuRowHeight = 34f;

@@ -178,6 +178,25 @@ public sealed class EditorTopBarTests : IDisposable
         Assert.DoesNotContain("Message confirm", line);
     }
 
+    [Fact]
+    public void The_top_bar_controls_lie_side_by_side_without_covering_each_other()
+    {
+        using var editor = EditorScreen.NewProject("bar", folder.Path);
+        editor.Host.Step(2);
+        var bar = editor.TopBar.SceneObject;
+        var controls = bar.GetComponentsInChildren<Button>()
+            .Where(b => b.SceneObject.Parent == bar && b.SceneObject.ActiveInHierarchy)
+            .Select(b => (b.SceneObject.Name, Rect: b.SceneObject.GetComponent<RectTransform>()!.ScreenRect))
+            .ToList();
+        Assert.True(controls.Count >= 8, string.Join(", ", controls.Select(c => c.Name)));
+        foreach (var (name, rect) in controls)
+        {
+            Assert.True(rect.X >= 0 && rect.XMax <= editor.Host.ScreenWidth, $"{name} at {rect} leaves the window");
+            foreach (var (other, otherRect) in controls)
+                Assert.False(name != other && rect.Overlaps(otherRect), $"{name} at {rect} covers {other} at {otherRect}");
+        }
+    }
+
     private static void Leave(EditorScreen editor, string how)
     {
         if (how == "window close")
