@@ -150,7 +150,7 @@ public sealed partial class CameraMovement : Component
 
     private void EscapePressed()
     {
-        if (!Screens.PanelEscape.CloseTopmost(World)) EmptyTap();
+        if (!World.GetService<Screens.ModalStack>().Escape()) EmptyTap();
     }
 
     /// <summary>What a tap on nothing does: raise <see cref="emptyClick"/>.</summary>

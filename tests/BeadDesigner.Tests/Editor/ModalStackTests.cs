@@ -1,0 +1,46 @@
+using BeadDesigner.Screens;
+
+namespace BeadDesigner.Tests.Editor;
+
+public sealed class ModalStackTests
+{
+    [Fact]
+    public void Esc_and_enter_reach_only_the_top_of_two_open_dialogs()
+    {
+        using var editor = EditorScreen.Alone();
+        editor.Press("Ctrl+S");
+        editor.SaveAs.inputField!.Blur();
+        editor.Messages.Ask("Keep going?", "Yes", () => { }, cancelText: "No");
+        var modals = editor.World.GetService<ModalStack>();
+        Assert.Same(editor.Messages, modals.Top);
+
+        editor.Press("Escape");
+        Assert.False(editor.Messages.IsShown);
+        Assert.True(editor.SaveAs.IsShown);
+        Assert.Same(editor.SaveAs, modals.Top);
+
+        editor.Press("Escape");
+        Assert.False(editor.SaveAs.IsShown);
+        Assert.Equal(0, modals.Count);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void No_shortcut_fires_under_a_modal_dialog_with_or_without_its_field_focused(bool focused)
+    {
+        using var editor = EditorScreen.Alone();
+        editor.Press("Ctrl+S");
+        if (!focused) editor.SaveAs.inputField!.Blur();
+
+        editor.Press("M");
+        editor.Press("Ctrl+O");
+        Assert.False(editor.Selection.multiselection);
+        Assert.Same(editor.SaveAs, editor.World.GetService<ModalStack>().Top);
+
+        editor.Press("Escape");
+        Assert.False(editor.SaveAs.IsShown);
+        editor.Press("M");
+        Assert.True(editor.Selection.multiselection);
+    }
+}
