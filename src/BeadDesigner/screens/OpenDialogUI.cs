@@ -16,7 +16,6 @@ public sealed class OpenDialogUI : Component
     public ProjectListUI? list;
     public EditorCommands? commands;
 
-    [NoCopy] private readonly List<ShortcutBinding> listKeys = [];
 
     public bool IsShown => overlay is { ActiveSelf: true };
 
@@ -33,16 +32,11 @@ public sealed class OpenDialogUI : Component
         // The keys of the editor go quiet first; the list's own keys, registered as it is shown, stay live.
         World.GetService<ModalStack>().Take(this, () => list?.OpenChosen(), Close);
         overlay.SetActive(true);
-        var shortcuts = World.GetService<Shortcuts>();
-        listKeys.Add(shortcuts.Register(new KeyChord(Key.O, Modifiers.Control), Close, this));
     }
 
     public void Close()
     {
         if (!IsShown) return;
-        var shortcuts = World.GetService<Shortcuts>();
-        foreach (var k in listKeys) shortcuts.Remove(k);
-        listKeys.Clear();
         overlay?.SetActive(false);
         World.GetService<ModalStack>().Release(this);
     }

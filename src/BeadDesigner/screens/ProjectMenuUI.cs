@@ -1,3 +1,4 @@
+using BeadDesigner.Commands;
 using BeadDesigner.Engine.Input;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Scene;
@@ -48,7 +49,7 @@ public sealed class ProjectMenuUI : Component
     }
 
     /// <summary>What a row does: the menu closes first, so the command sees the screen as the user does.</summary>
-    public void Choose(EditorCommand command)
+    public void Choose(Command command)
     {
         ArgumentNullException.ThrowIfNull(command);
         Close();

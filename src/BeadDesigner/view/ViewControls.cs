@@ -23,7 +23,6 @@ public sealed class ViewControls : Component
     /// <summary>The part of the interface the canvas shows through (between the bars and the ruler); the whole screen when unset.</summary>
     public RectTransform? canvasArea;
 
-    [NoCopy] private readonly List<ShortcutBinding> bindings = [];
 
     /// <summary>The last framing animation; a new one replaces it.</summary>
     [NoCopy] public Sequence? framing;
@@ -123,20 +122,4 @@ public sealed class ViewControls : Component
 
     [NoCopy] private (float, float, Vector3) shownFor;
 
-    protected override void OnEnable()
-    {
-        var shortcuts = World.GetService<Shortcuts>();
-        foreach (var command in ViewCommands.All)
-        {
-            var c = command;
-            foreach (var chord in c.Shortcuts) bindings.Add(shortcuts.Register(chord, () => c.Run(this), this));
-        }
-    }
-
-    protected override void OnDisable()
-    {
-        var shortcuts = World.GetService<Shortcuts>();
-        foreach (var b in bindings) shortcuts.Remove(b);
-        bindings.Clear();
-    }
 }
