@@ -19,7 +19,7 @@ public static class PanelCommands
     public static readonly Command SearchCatalog = Command.On<CatalogBrowserUI>(nameof(SearchCatalog), "Search the catalog",
         [new KeyChord(Key.F, Modifiers.Control)], CommandContext.Editor, static b => b.FocusSearch());
 
-    public static readonly Command Layers = Command.On<LayersPanelUI>(nameof(Layers), "Layers: choose, show, hide, order, rename and add layers",
+    public static readonly Command LayersPanel = Command.On<LayersPanelUI>(nameof(LayersPanel), "Layers: choose, show, hide, order, rename and add layers",
         [new KeyChord(Key.L, Modifiers.Control)], CommandContext.Editor, static p => p.Toggle(), icon: "edit-layers");
 
     public static readonly Command Preferences = Command.On<UISlideIntoView>(nameof(Preferences), "Preferences: grid, ruler, holes and colours",
@@ -71,7 +71,7 @@ public static class PanelCommands
 
     public static IReadOnlyList<Command> All { get; } =
     [
-        Beads, SearchCatalog, Layers, Preferences, Picture, Escape, TutorialNext, CloseOpenDialog,
+        Beads, SearchCatalog, LayersPanel, Preferences, Picture, Escape, TutorialNext, CloseOpenDialog,
         MenuExit, MenuOpen, MenuNewProject, MenuOpenChosen, ListUp, ListDown, ListRemove,
         PictureLeft, PictureRight, PictureUp, PictureDown, PictureLeftFar, PictureRightFar, PictureUpFar, PictureDownFar,
     ];

@@ -20,7 +20,7 @@ public static class LayersPanelLayout
 {
     public const float Width = BeadsPanelLayout.Width;
     public const float RowHeight = 44f;
-    public static readonly string ButtonTooltip = PanelCommands.Layers.Tooltip;
+    public static readonly string ButtonTooltip = PanelCommands.LayersPanel.Tooltip;
 
     public static LayersPanelUI Build(SceneObject uiRoot, SceneObject topBar, ProjectManager manager, MessagePanelUI messages, CatalogBrowserUI? beads)
     {
@@ -152,7 +152,7 @@ public static class LayersPanelLayout
         // On the button, which stays active while the panel is hidden.
         CommandBinder.Bind(background.SceneObject, panel);
         var icon = UiKit.Image(background.SceneObject, "Icon", Palette.Text);
-        icon.Sprite = LineIcons.Get(PanelCommands.Layers.Icon);
+        icon.Sprite = LineIcons.Get(PanelCommands.LayersPanel.Icon);
         icon.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(20, 20), new Vector2(0, 0.5f));
         var caption = UiKit.Label(background.SceneObject, "Caption", "Layers", 14, Palette.Text).Filling(left: 34);
 
