@@ -66,7 +66,9 @@ public sealed class ModalStack
         if (i < 0) return;
         var entry = entries[i];
         entries.RemoveAt(i);
-        foreach (var b in entry.Silenced) b.Enabled = true;
+        // Under another entry the keys it silenced stay off until that one goes too.
+        if (i < entries.Count) entries[i].Silenced.AddRange(entry.Silenced);
+        else foreach (var b in entry.Silenced) b.Enabled = true;
         if (entries.Count > 0) return;
         var shortcuts = world.GetService<Shortcuts>();
         foreach (var k in keys) shortcuts.Remove(k);

@@ -1,3 +1,6 @@
+using BeadDesigner.Engine.Hosting;
+using BeadDesigner.Engine.Input;
+using BeadDesigner.Engine.Scene;
 using BeadDesigner.Screens;
 
 namespace BeadDesigner.Tests.Editor;
@@ -43,4 +46,31 @@ public sealed class ModalStackTests
         editor.Press("M");
         Assert.True(editor.Selection.multiselection);
     }
+
+    [Theory]
+    [InlineData("bottom first")]
+    [InlineData("top first")]
+    public void A_key_silenced_by_a_dialog_comes_back_only_when_no_dialog_is_left(string order)
+    {
+        using var host = new HeadlessHost();
+        var world = host.World;
+        var owner = new SceneObject(world, "Screen").AddComponent<Marker>();
+        var (bottom, top) = (new SceneObject(world, "Bottom").AddComponent<Marker>(), new SceneObject(world, "Top").AddComponent<Marker>());
+        int fired = 0;
+        var key = world.GetService<Shortcuts>().Register(new KeyChord(Key.K), () => fired++, owner);
+        var modals = world.GetService<ModalStack>();
+
+        modals.Take(bottom, null, () => modals.Release(bottom));
+        modals.Take(top, null, () => modals.Release(top));
+        modals.Release(order == "bottom first" ? bottom : top);
+        Assert.False(key.Enabled);
+        modals.Release(order == "bottom first" ? top : bottom);
+
+        Assert.True(key.Enabled);
+        Assert.True(world.GetService<Shortcuts>().Trigger(new KeyChord(Key.K)));
+        Assert.Equal(1, fired);
+        Assert.Equal(0, modals.Count);
+    }
+
+    private sealed class Marker : Component;
 }
