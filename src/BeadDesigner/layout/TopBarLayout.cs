@@ -80,16 +80,16 @@ public static class TopBarLayout
         saved.SceneObject.SetActive(false);
         ui.savedLabel = saved;
 
-        var undo = IconButton(b, "Undo", "undo", EditorCommands.Undo.Tooltip, Palette.Primary);
+        var undo = IconButton(b, EditorCommands.Undo.Id, EditorCommands.Undo.Icon, EditorCommands.Undo.Tooltip, Palette.Primary);
         undo.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), new Vector2(-2, -8), new Vector2(ButtonWidth, ButtonHeight), new Vector2(1, 1));
         undo.OnClick.AddListener(commands, static c => EditorCommands.Undo.Run(c));
         ui.undoIcon = IconOf(undo);
-        var redo = IconButton(b, "Redo", "redo", EditorCommands.Redo.Tooltip, Palette.Primary);
+        var redo = IconButton(b, EditorCommands.Redo.Id, EditorCommands.Redo.Icon, EditorCommands.Redo.Tooltip, Palette.Primary);
         redo.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), new Vector2(2, -8), new Vector2(ButtonWidth, ButtonHeight), new Vector2(0, 1));
         redo.OnClick.AddListener(commands, static c => EditorCommands.Redo.Run(c));
         ui.redoIcon = IconOf(redo);
 
-        var multi = IconButton(b, "Multiselection", "multiselect", MultiselectionTooltip, Palette.Secondary)
+        var multi = IconButton(b, EditorCommands.Multiselection.Id, EditorCommands.Multiselection.Icon, MultiselectionTooltip, Palette.Secondary)
             .AtTopRight(MultiselectionRight, 8, ButtonWidth, ButtonHeight);
         multi.OnClick.AddListener(commands, static _ => { if (Selection.SelectionManager.Instance is { } s) EditorCommands.Multiselection.Run(s); });
         ui.multiselectionBackground = multi.GetComponent<Image>();

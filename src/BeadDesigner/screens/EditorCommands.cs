@@ -22,10 +22,10 @@ public sealed class EditorCommands : Component
     private static readonly KeyChord[] None = [];
 
     public static readonly Command Undo =
-        Entry(nameof(Undo), "Undo", [new KeyChord(Key.Z, Modifiers.Control)], static c => c.UndoClick());
+        Entry(nameof(Undo), "Undo", [new KeyChord(Key.Z, Modifiers.Control)], static c => c.UndoClick(), "undo");
 
     public static readonly Command Redo =
-        Entry(nameof(Redo), "Redo", [new KeyChord(Key.Y, Modifiers.Control), new KeyChord(Key.Z, Modifiers.Control | Modifiers.Shift)], static c => c.RedoClick());
+        Entry(nameof(Redo), "Redo", [new KeyChord(Key.Y, Modifiers.Control), new KeyChord(Key.Z, Modifiers.Control | Modifiers.Shift)], static c => c.RedoClick(), "redo");
 
     public static readonly Command Save =
         Entry(nameof(Save), "Save", [new KeyChord(Key.S, Modifiers.Control)], static c => c.SaveClick());
@@ -56,7 +56,7 @@ public sealed class EditorCommands : Component
 
     /// <summary>Runs on the canvas's selection, so it works with or without the top bar.</summary>
     public static readonly Command Multiselection =
-        Command.On<SelectionManager>(nameof(Multiselection), "Multiselection", [new KeyChord(Key.M)], CommandContext.Editor, static s => s.ToggleMultiselect());
+        Command.On<SelectionManager>(nameof(Multiselection), "Multiselection", [new KeyChord(Key.M)], CommandContext.Editor, static s => s.ToggleMultiselect(), icon: "multiselect");
 
     /// <summary>The tour of the editor, from its first step.</summary>
     public static readonly Command Tutorial =
@@ -69,8 +69,8 @@ public sealed class EditorCommands : Component
     public static IReadOnlyList<Command> ProjectMenu { get; } = [NewProject, Open, Save, SaveAs, BillOfMaterials, BackToMenu, Tutorial, Exit];
 
     /// <summary>A command of the editor screen, run on its <see cref="EditorCommands"/>.</summary>
-    internal static Command Entry(string id, string label, KeyChord[] chords, Action<EditorCommands> run)
-        => Command.On(id, label, chords, CommandContext.Editor, run);
+    internal static Command Entry(string id, string label, KeyChord[] chords, Action<EditorCommands> run, string icon = "")
+        => Command.On(id, label, chords, CommandContext.Editor, run, icon: icon);
 
     public ProjectManager? projectManager;
     public UndoRedoUI? undoRedo;
