@@ -47,7 +47,6 @@ public sealed class ProjectListUI : Component
     [NoCopy] private List<SavedProject> entries = [];
     [NoCopy] private readonly List<ProjectRowUI> rows = [];
     [NoCopy] private readonly Dictionary<string, Texture?> thumbnails = new(StringComparer.Ordinal);
-    [NoCopy] private readonly List<ShortcutBinding> keys = [];
     [NoCopy] private readonly HashSet<string> checkedPaths = new(StringComparer.Ordinal);
 
     /// <summary>Folders checked per frame, once the list is on screen, for being stored projects.</summary>

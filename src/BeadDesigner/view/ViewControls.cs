@@ -11,8 +11,8 @@ namespace BeadDesigner.View;
 
 /// <summary>
 /// The view controls together: the zoom, rotation and origin controls, the framing of the whole
-/// design, and the keyboard shortcuts of <see cref="ViewCommands"/>, bound for as long as the
-/// controls are enabled (nothing fires while a text field has the keyboard).
+/// design. The chords of <see cref="ViewCommands"/> run on it through the <see cref="Commands.CommandBinder"/>
+/// its layout puts beside it.
 /// </summary>
 public sealed class ViewControls : Component
 {
