@@ -1,5 +1,6 @@
 using System.Numerics;
 using BeadDesigner.Catalog;
+using BeadDesigner.Commands;
 using BeadDesigner.Engine.Input;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Rendering.Text;
@@ -231,13 +232,12 @@ public static class BeadsPanelLayout
             .AtTopRight(128, 8, 84, 32);
         var button = background.SceneObject.AddComponent<Button>();
         button.TargetGraphic = background;
-        button.TooltipText = "Beads: browse the catalog and pick favourites (B)";
+        button.TooltipText = PanelCommands.Beads.Tooltip;
         button.OnClick.AddListener(browser, static b => b.Toggle());
-        // Owned by the button, which stays active while the panel is hidden.
-        parent.World.GetService<Shortcuts>().Register(new KeyChord(Key.B), browser.Toggle, button);
-        parent.World.GetService<Shortcuts>().Register(new KeyChord(Key.F, Modifiers.Control), browser.FocusSearch, button);
+        // On the button, which stays active while the panel is hidden.
+        CommandBinder.Bind(background.SceneObject, browser);
         var icon = UiKit.Image(background.SceneObject, "Icon", Palette.Text);
-        icon.Sprite = LineIcons.Get("beads");
+        icon.Sprite = LineIcons.Get(PanelCommands.Beads.Icon);
         icon.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(20, 20), new Vector2(0, 0.5f));
         var caption = UiKit.Label(background.SceneObject, "Caption", "Beads", 14, Palette.Text).Filling(left: 34);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BeadDesigner.Commands;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Scene;
 using BeadDesigner.Engine.UI;
@@ -33,9 +34,15 @@ public static class CanvasCameraLayout
     public static CameraMovement Install(SceneObject cameraObject, SceneObject? grid = null)
     {
         // Before the camera's gestures, whose drags it takes while the picture is dragged.
-        if (cameraObject.GetComponent<ReferenceImage>() == null) cameraObject.AddComponent<ReferenceImage>();
+        if (cameraObject.GetComponent<ReferenceImage>() is not { } picture)
+        {
+            picture = cameraObject.AddComponent<ReferenceImage>();
+            CommandBinder.Bind(cameraObject, picture);
+        }
         var movement = cameraObject.AddComponent(new CameraMovement { grid = grid, maxOrthographicSize = FarthestViewSize, minOrthographicSize = ClosestViewSize });
+        CommandBinder.Bind(cameraObject, movement);
         var selection = cameraObject.GetComponent<SelectionManager>() ?? cameraObject.AddComponent<SelectionManager>();
+        CommandBinder.Bind(cameraObject, selection);
         var rectangleObject = new SceneObject("Selection rectangle", cameraObject);
         var rectangle = rectangleObject.AddComponent(new SelectionRectangle { opacity = SelectionRectangleOpacity });
         if (cameraObject.GetComponent<References>() == null) cameraObject.AddComponent<References>();

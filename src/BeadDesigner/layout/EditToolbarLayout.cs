@@ -1,5 +1,6 @@
 using System.Numerics;
 using BeadDesigner.Catalog;
+using BeadDesigner.Commands;
 using BeadDesigner.Document;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Rendering.Text;
@@ -72,8 +73,8 @@ public static class EditToolbarLayout
         RotationSettingsLayout.Build(body);
         ui.rotationSettingsPanel = rotation;
 
-        var shortcuts = uiRoot.AddComponent<EditToolbarShortcuts>();
-        shortcuts.editToolbar = ui;
+        // On the canvas root, which stays active while the toolbar hides itself.
+        CommandBinder.Bind(uiRoot, ui);
         if (references != null) references.editToolbar = ui;
         return ui;
     }
@@ -93,14 +94,14 @@ public static class EditToolbarLayout
         foreach (var command in EditToolbarCommands.Pill)
         {
             // Commands that come in pairs (wider and narrower) share one control: a group of two buttons.
-            if (ui.controlElements.TryGetValue(command.Control, out var pair))
+            if (ui.controlElements.TryGetValue(command.Control!, out var pair))
             {
                 IconButton(pair, command, ui, Palette.Primary);
                 continue;
             }
             if (command.Control is C.ThreadWidth or C.TextSize)
             {
-                var group = UiKit.Group(pill.SceneObject, command.Control);
+                var group = UiKit.Group(pill.SceneObject, command.Control!);
                 var groupRow = group.SceneObject.AddComponent<HorizontalLayoutGroup>();
                 groupRow.Spacing = 2;
                 groupRow.ChildAlignment = TextAnchor.MiddleCenter;
@@ -108,11 +109,11 @@ public static class EditToolbarLayout
                 groupFit.HorizontalFit = FitMode.PreferredSize;
                 groupFit.VerticalFit = FitMode.PreferredSize;
                 IconButton(group.SceneObject, command, ui, Palette.Primary);
-                ui.controlElements[command.Control] = group.SceneObject;
+                ui.controlElements[command.Control!] = group.SceneObject;
                 continue;
             }
             var button = IconButton(pill.SceneObject, command, ui, Palette.Primary);
-            ui.controlElements[command.Control] = button.SceneObject;
+            ui.controlElements[command.Control!] = button.SceneObject;
             // The thread's length reads just after its point and width controls.
             if (command == EditToolbarCommands.ChangeColor) ThreadLengthLabel(pill.SceneObject, ui);
         }
@@ -141,14 +142,14 @@ public static class EditToolbarLayout
         float right = TopBarLayout.MultiselectionRight - TopBarLayout.ButtonWidth - 12;
         foreach (var command in EditToolbarCommands.Creation)
         {
-            var tile = UiKit.Image(topBar, command.Name, Palette.Secondary, cornerRadius: 6, raycastTarget: true)
+            var tile = UiKit.Image(topBar, command.Id, Palette.Secondary, cornerRadius: 6, raycastTarget: true)
                 .AtTopRight(right, 8, TopBarLayout.ButtonWidth, TopBarLayout.ButtonHeight);
             if (Icon(tile.SceneObject, command.Icon, Palette.Text) == null)
                 UiKit.Label(tile.SceneObject, "Caption", command.Label[..1], 14, Palette.Text, TextAnchor.MiddleCenter).Filling();
             var button = tile.SceneObject.AddComponent<Button>();
             button.TargetGraphic = tile;
             button.TooltipText = command.Tooltip;
-            button.OnClick.AddListener(ui, command.Run);
+            button.OnClick.AddListener(ui, t => command.Run(t));
             right -= TopBarLayout.ButtonWidth + 4;
         }
     }
@@ -259,9 +260,9 @@ public static class EditToolbarLayout
     }
 
     /// <summary>A square icon button that runs <paramref name="command"/> on the toolbar; the label stands in when the icon is missing.</summary>
-    private static Button IconButton(SceneObject parent, EditToolbarCommand command, EditToolbarUI ui, Color background)
+    private static Button IconButton(SceneObject parent, Command command, EditToolbarUI ui, Color background)
     {
-        var tile = UiKit.Image(parent, command.Name, background, cornerRadius: ButtonSize / 2, raycastTarget: true);
+        var tile = UiKit.Image(parent, command.Id, background, cornerRadius: ButtonSize / 2, raycastTarget: true);
         tile.RectTransform.SizeDelta = new Vector2(ButtonSize, ButtonSize);
         var size = tile.SceneObject.AddComponent<LayoutElement>();
         size.PreferredWidth = ButtonSize;
@@ -271,7 +272,7 @@ public static class EditToolbarLayout
         var button = tile.SceneObject.AddComponent<Button>();
         button.TargetGraphic = tile;
         button.TooltipText = command.Tooltip;
-        button.OnClick.AddListener(ui, command.Run);
+        button.OnClick.AddListener(ui, t => command.Run(t));
         return button;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BeadDesigner.Catalog;
+using BeadDesigner.Commands;
 using BeadDesigner.Engine.Input;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Rendering.Text;
@@ -19,8 +20,7 @@ public static class LayersPanelLayout
 {
     public const float Width = BeadsPanelLayout.Width;
     public const float RowHeight = 44f;
-    public static readonly KeyChord Shortcut = new(Key.L, Modifiers.Control);
-    public const string ButtonTooltip = "Layers: choose, show, hide, order, rename and add layers (Ctrl+L)";
+    public static readonly string ButtonTooltip = PanelCommands.LayersPanel.Tooltip;
 
     public static LayersPanelUI Build(SceneObject uiRoot, SceneObject topBar, ProjectManager manager, MessagePanelUI messages, CatalogBrowserUI? beads)
     {
@@ -149,10 +149,10 @@ public static class LayersPanelLayout
         button.TargetGraphic = background;
         button.TooltipText = ButtonTooltip;
         button.OnClick.AddListener(panel, static p => p.Toggle());
-        // Owned by the button, which stays active while the panel is hidden.
-        topBar.World.GetService<Shortcuts>().Register(Shortcut, panel.Toggle, button);
+        // On the button, which stays active while the panel is hidden.
+        CommandBinder.Bind(background.SceneObject, panel);
         var icon = UiKit.Image(background.SceneObject, "Icon", Palette.Text);
-        icon.Sprite = LineIcons.Get("edit-layers");
+        icon.Sprite = LineIcons.Get(PanelCommands.LayersPanel.Icon);
         icon.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(20, 20), new Vector2(0, 0.5f));
         var caption = UiKit.Label(background.SceneObject, "Caption", "Layers", 14, Palette.Text).Filling(left: 34);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BeadDesigner.Commands;
 using BeadDesigner.Engine.Input;
 using BeadDesigner.Engine.Platform;
 using BeadDesigner.Engine.Rendering;
@@ -85,9 +86,8 @@ public static class MenuScreenLayout
         list.onOpen.AddListener(menu, static (m, path) => m.OpenStored(path));
         menu.openPanel = area.SceneObject;
 
-        var keys = menuObject.AddComponent<MenuScreenKeys>();
-        keys.list = list;
-        keys.nameField = field;
+        var keys = menuObject.AddComponent(new MenuScreenKeys { list = list, nameField = field });
+        CommandBinder.Bind(menuObject, keys);
         menuObject.AddComponent<ProjectDropUI>().onDropped.AddListener(menu, static (m, path) => m.OpenStored(path));
 
         // Read now rather than at the list's start, so its rows are laid out with the rest of

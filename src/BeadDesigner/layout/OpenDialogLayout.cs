@@ -1,4 +1,5 @@
 using System.Numerics;
+using BeadDesigner.Commands;
 using BeadDesigner.Engine.Rendering.Text;
 using BeadDesigner.Engine.Scene;
 using BeadDesigner.Screens;
@@ -23,6 +24,8 @@ public static class OpenDialogLayout
 
         var overlay = UiKit.Image(host.SceneObject, "Open overlay", OverlayLayout.Dim, raycastTarget: true).Filling();
         ui.overlay = overlay.SceneObject;
+        // On the overlay, so Ctrl+O (close) is bound as the dialog shows, after the modal stack silenced the editor's keys.
+        CommandBinder.Bind(overlay.SceneObject, ui);
         var box = UiKit.Image(overlay.SceneObject, "Open panel", Palette.Tertiary, cornerRadius: 11, raycastTarget: true);
         box.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Width, Height));
         UiKit.Image(box.SceneObject, "Body", Palette.Primary, cornerRadius: 10).Filling(1, 1, 1, 1);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BeadDesigner.Commands;
 using BeadDesigner.Engine.Input;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Rendering.Text;
@@ -18,8 +19,6 @@ public static class PicturePanelLayout
     public const float Width = 760f;
     public const float Height = 600f;
     public const float Padding = 20f;
-    public static readonly KeyChord TakeShortcut = new(Key.P, Modifiers.Control);
-    public static readonly KeyChord ExportShortcut = new(Key.E, Modifiers.Control);
     public static readonly string[] SizeOptions = ["1×", "2×", "4×", "Width"];
     private static readonly string[] SizeTips = ["The size of the view in the window", "Twice the size of the view", "Four times the size of the view", "A width in pixels, typed beside"];
 
@@ -99,13 +98,11 @@ public static class PicturePanelLayout
         var tile = UiKit.Image(topBar, "Take picture", Palette.Secondary, cornerRadius: 6, raycastTarget: true).AtTopRight(320, 8, 36, 32);
         var button = tile.SceneObject.AddComponent<Button>();
         button.TargetGraphic = tile;
-        button.TooltipText = "Take a picture of the design, to save, share or export (Ctrl+P; Ctrl+E)";
+        button.TooltipText = $"{PanelCommands.Picture.Label} ({string.Join("; ", PanelCommands.Picture.Chords)})";
         button.OnClick.AddListener(ui, static u => u.TakeAScreenshot());
-        var shortcuts = topBar.World.GetService<Shortcuts>();
-        shortcuts.Register(TakeShortcut, ui.TakeAScreenshot, button);
-        shortcuts.Register(ExportShortcut, ui.TakeAScreenshot, button);
+        CommandBinder.Bind(tile.SceneObject, ui);
         var icon = UiKit.Image(tile.SceneObject, "Icon", Palette.Text);
-        icon.Sprite = LineIcons.Get("camera");
+        icon.Sprite = LineIcons.Get(PanelCommands.Picture.Icon);
         icon.PreserveAspect = true;
         icon.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(20, 20));
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BeadDesigner.Commands;
 using BeadDesigner.Engine.Input;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Rendering.Text;
@@ -37,7 +38,6 @@ public static class PreferencesPanelLayout
     public static Vector2 LargerSpacingCentre(float windowWidth = 1280)
         => new(windowWidth - 16 - 16, MainScreenLayout.TopBarHeight + SpacingRowTop + 16);
 
-    public static readonly KeyChord Shortcut = new(Key.Comma, Modifiers.Control);
 
     public static UISlideIntoView Build(SceneObject uiRoot, SceneObject? topBar, ProjectManager manager)
     {
@@ -54,7 +54,7 @@ public static class PreferencesPanelLayout
         slide.Snap();
 
         UiKit.Label(p, "Title", "Preferences", 17, Palette.Text).AtTopLeft(16, 10, 200, 28);
-        var close = UiKit.Button(p, "Close", "✕", slide.SlideOut, tooltip: $"Close the preferences ({Shortcut})").AtTopRight(10, 8, 32, 32);
+        var close = UiKit.Button(p, "Close", "✕", slide.SlideOut, tooltip: $"Close the preferences ({PanelCommands.Preferences.ChordText})").AtTopRight(10, 8, 32, 32);
         close.GetComponent<Image>()!.Color = Palette.Primary;
 
         float y = 52;
@@ -224,11 +224,11 @@ public static class PreferencesPanelLayout
         var tile = UiKit.Image(parent, "Preferences", Palette.Secondary, cornerRadius: 6, raycastTarget: true).AtTopRight(84, 8, 36, 32);
         var button = tile.SceneObject.AddComponent<Button>();
         button.TargetGraphic = tile;
-        button.TooltipText = $"Preferences: grid, ruler, holes and colours ({Shortcut})";
+        button.TooltipText = PanelCommands.Preferences.Tooltip;
         button.OnClick.AddListener(slide, static s => s.Toggle());
-        parent.World.GetService<Shortcuts>().Register(Shortcut, slide.Toggle, button);
+        CommandBinder.Bind(tile.SceneObject, slide);
         var icon = UiKit.Image(tile.SceneObject, "Icon", Palette.Text);
-        icon.Sprite = LineIcons.Get("preferences");
+        icon.Sprite = LineIcons.Get(PanelCommands.Preferences.Icon);
         icon.PreserveAspect = true;
         icon.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(20, 20));
         void Show(bool shown)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BeadDesigner.Commands;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Rendering.Text;
 using BeadDesigner.Engine.Scene;
@@ -26,6 +27,7 @@ public static class ProjectListLayout
         view.GetComponent<RectTransform>()!.Stretch();
         view.ScrollSensitivity = RowHeight / 2;
         var list = view.SceneObject.AddComponent<ProjectListUI>();
+        CommandBinder.Bind(view.SceneObject, list);
         list.scroll = view;
         list.rowHeight = RowHeight;
         list.messages = messages;

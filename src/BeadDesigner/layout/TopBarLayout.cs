@@ -1,4 +1,5 @@
 using System.Numerics;
+using BeadDesigner.Commands;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Rendering.Text;
 using BeadDesigner.Engine.Scene;
@@ -54,7 +55,7 @@ public static class TopBarLayout
         drop.messages = messages;
         drop.onDropped.AddListener(commands, static (c, path) => c.OpenClick(path));
         EditCommandsLayout.Build(commands, manager, messages);
-        b.AddComponent<EditorShortcuts>().commands = commands;
+        CommandBinder.Bind(b, commands);
 
         var ui = b.AddComponent<TopBarUI>();
         ui.projectManager = manager;
@@ -79,18 +80,18 @@ public static class TopBarLayout
         saved.SceneObject.SetActive(false);
         ui.savedLabel = saved;
 
-        var undo = IconButton(b, "Undo", "undo", EditorCommands.Undo.Tooltip, Palette.Primary);
+        var undo = IconButton(b, EditorCommands.Undo.Id, EditorCommands.Undo.Icon, EditorCommands.Undo.Tooltip, Palette.Primary);
         undo.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), new Vector2(-2, -8), new Vector2(ButtonWidth, ButtonHeight), new Vector2(1, 1));
         undo.OnClick.AddListener(commands, static c => EditorCommands.Undo.Run(c));
         ui.undoIcon = IconOf(undo);
-        var redo = IconButton(b, "Redo", "redo", EditorCommands.Redo.Tooltip, Palette.Primary);
+        var redo = IconButton(b, EditorCommands.Redo.Id, EditorCommands.Redo.Icon, EditorCommands.Redo.Tooltip, Palette.Primary);
         redo.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), new Vector2(2, -8), new Vector2(ButtonWidth, ButtonHeight), new Vector2(0, 1));
         redo.OnClick.AddListener(commands, static c => EditorCommands.Redo.Run(c));
         ui.redoIcon = IconOf(redo);
 
-        var multi = IconButton(b, "Multiselection", "multiselect", MultiselectionTooltip, Palette.Secondary)
+        var multi = IconButton(b, EditorCommands.Multiselection.Id, EditorCommands.Multiselection.Icon, MultiselectionTooltip, Palette.Secondary)
             .AtTopRight(MultiselectionRight, 8, ButtonWidth, ButtonHeight);
-        multi.OnClick.AddListener(commands, static c => EditorCommands.Multiselection.Run(c));
+        multi.OnClick.AddListener(commands, static _ => { if (Selection.SelectionManager.Instance is { } s) EditorCommands.Multiselection.Run(s); });
         ui.multiselectionBackground = multi.GetComponent<Image>();
         ui.multiselectionIcon = IconOf(multi);
         return b;
@@ -129,7 +130,7 @@ public static class TopBarLayout
             button.Tints = ColorTints.Default with { Highlighted = new Color(1.4f, 1.4f, 1.4f, 1f) };
             button.OnClick.AddListener(menu, m => m.Choose(command));
             UiKit.Label(row.SceneObject, "Label", command.Label, 14, Palette.Text).Filling(left: 12, right: 80);
-            UiKit.Label(row.SceneObject, "Shortcut", command.ShortcutText, 12, Palette.MutedText, TextAnchor.MiddleRight).Filling(left: 120, right: 12);
+            UiKit.Label(row.SceneObject, "Shortcut", command.ChordText, 12, Palette.MutedText, TextAnchor.MiddleRight).Filling(left: 120, right: 12);
         }
 
         popup.SceneObject.SetActive(false);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BeadDesigner.Commands;
 using BeadDesigner.Engine.Input;
 using BeadDesigner.Engine.Rendering.Text;
 using BeadDesigner.Engine.Scene;
@@ -51,8 +52,8 @@ public static class TutorialLayout
             panel.tutorialParts.Add((Marker(markers.SceneObject, Target(uiRoot, target)), part));
         card.SceneObject.SetActive(false);
 
-        // Enter goes on while the card is shown; the binding belongs to the card.
-        world.GetService<Shortcuts>().Register(new KeyChord(Key.Enter), panel.Next, panel);
+        // Enter goes on while the card is shown; the binder belongs to the card.
+        CommandBinder.Bind(card.SceneObject, panel);
 
         var button = HelpButton(topBar, panel);
         if (commands != null) commands.tutorialButton = button;
@@ -92,7 +93,7 @@ public static class TutorialLayout
         var tile = UiKit.Image(topBar, "Help", Palette.Secondary, cornerRadius: 6, raycastTarget: true).AtTopRight(44, 8, 36, 32);
         var button = tile.SceneObject.AddComponent<Button>();
         button.TargetGraphic = tile;
-        button.TooltipText = $"Tour of the editor ({EditorCommands.Tutorial.ShortcutText})";
+        button.TooltipText = $"Tour of the editor ({EditorCommands.Tutorial.ChordText})";
         var icon = UiKit.Image(tile.SceneObject, "Icon", Palette.Text);
         icon.Sprite = LineIcons.Get("help");
         icon.PreserveAspect = true;

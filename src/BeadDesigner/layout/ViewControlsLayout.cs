@@ -1,4 +1,5 @@
 using System.Numerics;
+using BeadDesigner.Commands;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Rendering.Text;
 using BeadDesigner.Engine.Scene;
@@ -30,6 +31,7 @@ public static class ViewControlsLayout
             .AtBottomRight(Inset, BeadToolbarLayout.Height + Inset, width, ButtonSize + Padding * 2);
         var p = pill.SceneObject;
         var controls = p.AddComponent<ViewControls>();
+        CommandBinder.Bind(p, controls);
         controls.ViewControlsInset = Inset;
         controls.panelWidth = BeadsPanelLayout.Width;
         controls.zoom = p.AddComponent<ViewZoomUI>();
@@ -56,7 +58,7 @@ public static class ViewControlsLayout
         return controls;
     }
 
-    private static Button IconButton(SceneObject parent, ViewCommand command, ViewControls controls, ref float x)
+    private static Button IconButton(SceneObject parent, Command command, ViewControls controls, ref float x)
     {
         var tile = UiKit.Image(parent, command.Label, Palette.Primary, cornerRadius: 6, raycastTarget: true).AtTopLeft(x, Padding, ButtonSize, ButtonSize);
         x += ButtonSize + Gap;
@@ -79,7 +81,7 @@ public static class ViewControlsLayout
         return button;
     }
 
-    private static Label ValueButton(SceneObject parent, string name, string initial, ViewCommand command, ViewControls controls, ref float x)
+    private static Label ValueButton(SceneObject parent, string name, string initial, Command command, ViewControls controls, ref float x)
     {
         var tile = UiKit.Image(parent, name, Palette.Primary, cornerRadius: 6, raycastTarget: true).AtTopLeft(x, Padding, ValueWidth, ButtonSize);
         x += ValueWidth + Gap;

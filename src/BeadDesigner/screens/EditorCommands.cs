@@ -1,9 +1,10 @@
 using BeadDesigner.Catalog;
+using BeadDesigner.Commands;
 using BeadDesigner.Engine.Input;
 using BeadDesigner.Engine.Platform;
 using BeadDesigner.Engine.Scene;
-using BeadDesigner.ProjectOperations;
 using BeadDesigner.Project;
+using BeadDesigner.ProjectOperations;
 using BeadDesigner.Selection;
 
 namespace BeadDesigner.Screens;
@@ -20,51 +21,56 @@ public sealed class EditorCommands : Component
 
     private static readonly KeyChord[] None = [];
 
-    public static readonly EditorCommand Undo =
-        new(nameof(Undo), "Undo", [new KeyChord(Key.Z, Modifiers.Control)], static c => c.UndoClick());
+    public static readonly Command Undo =
+        Entry(nameof(Undo), "Undo", [new KeyChord(Key.Z, Modifiers.Control)], static c => c.UndoClick(), "undo");
 
-    public static readonly EditorCommand Redo =
-        new(nameof(Redo), "Redo", [new KeyChord(Key.Y, Modifiers.Control), new KeyChord(Key.Z, Modifiers.Control | Modifiers.Shift)], static c => c.RedoClick());
+    public static readonly Command Redo =
+        Entry(nameof(Redo), "Redo", [new KeyChord(Key.Y, Modifiers.Control), new KeyChord(Key.Z, Modifiers.Control | Modifiers.Shift)], static c => c.RedoClick(), "redo");
 
-    public static readonly EditorCommand Save =
-        new(nameof(Save), "Save", [new KeyChord(Key.S, Modifiers.Control)], static c => c.SaveClick());
+    public static readonly Command Save =
+        Entry(nameof(Save), "Save", [new KeyChord(Key.S, Modifiers.Control)], static c => c.SaveClick());
 
-    public static readonly EditorCommand SaveAs =
-        new(nameof(SaveAs), "Save as…", [new KeyChord(Key.S, Modifiers.Control | Modifiers.Shift)], static c => c.SaveAsClick());
+    public static readonly Command SaveAs =
+        Entry(nameof(SaveAs), "Save as…", [new KeyChord(Key.S, Modifiers.Control | Modifiers.Shift)], static c => c.SaveAsClick());
 
     /// <summary>Back to the menu screen, whose form starts a new project.</summary>
-    public static readonly EditorCommand NewProject =
-        new(nameof(NewProject), "New project…", [new KeyChord(Key.N, Modifiers.Control)], static c => c.NewProjectClick());
+    public static readonly Command NewProject =
+        Entry(nameof(NewProject), "New project…", [new KeyChord(Key.N, Modifiers.Control)], static c => c.NewProjectClick());
 
     /// <summary>The list of stored projects; choosing one opens it in place of the design on show.</summary>
-    public static readonly EditorCommand Open =
-        new(nameof(Open), "Open…", [new KeyChord(Key.O, Modifiers.Control)], static c => c.OpenListClick());
+    public static readonly Command Open =
+        Entry(nameof(Open), "Open…", [new KeyChord(Key.O, Modifiers.Control)], static c => c.OpenListClick());
 
-    public static readonly EditorCommand BackToMenu =
-        new(nameof(BackToMenu), "Back to menu", None, static c => c.BackToMenuClick());
+    public static readonly Command BackToMenu =
+        Entry(nameof(BackToMenu), "Back to menu", None, static c => c.BackToMenuClick());
 
-    public static readonly EditorCommand Exit =
-        new(nameof(Exit), "Exit", [new KeyChord(Key.Q, Modifiers.Control)], static c => c.ExitClick());
+    public static readonly Command Exit =
+        Entry(nameof(Exit), "Exit", [new KeyChord(Key.Q, Modifiers.Control)], static c => c.ExitClick());
 
-    public static readonly EditorCommand BillOfMaterials =
-        new(nameof(BillOfMaterials), "Bill of materials", [new KeyChord(Key.B, Modifiers.Control)], static c => c.billOfMaterials?.Toggle());
+    public static readonly Command BillOfMaterials =
+        Entry(nameof(BillOfMaterials), "Bill of materials", [new KeyChord(Key.B, Modifiers.Control)], static c => c.billOfMaterials?.Toggle());
 
     /// <summary>Shows or hides the holes of the beads (the project's showHoles preference).</summary>
-    public static readonly EditorCommand ShowHoles =
-        new(nameof(ShowHoles), "Show bead holes", [new KeyChord(Key.H, Modifiers.Shift)], static c => c.ToggleHoles());
+    public static readonly Command ShowHoles =
+        Entry(nameof(ShowHoles), "Show bead holes", [new KeyChord(Key.H, Modifiers.Shift)], static c => c.ToggleHoles());
 
-    public static readonly EditorCommand Multiselection =
-        new(nameof(Multiselection), "Multiselection", [EditToolbarShortcuts.MultiselectionShortcut], static _ => EditToolbarShortcuts.ToggleMultiselection());
+    /// <summary>Runs on the canvas's selection, so it works with or without the top bar.</summary>
+    public static readonly Command Multiselection =
+        Command.On<SelectionManager>(nameof(Multiselection), "Multiselection", [new KeyChord(Key.M)], CommandContext.Editor, static s => s.ToggleMultiselect(), icon: "multiselect");
 
     /// <summary>The tour of the editor, from its first step.</summary>
-    public static readonly EditorCommand Tutorial =
-        new(nameof(Tutorial), "Tutorial", [new KeyChord(Key.F1)], static c => c.tutorialButton?.Open());
+    public static readonly Command Tutorial =
+        Entry(nameof(Tutorial), "Tutorial", [new KeyChord(Key.F1)], static c => c.tutorialButton?.Open());
 
-    /// <summary>The commands whose shortcuts <see cref="EditorShortcuts"/> binds (M belongs to the edit toolbar's keys).</summary>
-    public static IReadOnlyList<EditorCommand> WithOwnShortcuts { get; } = [Undo, Redo, Save, SaveAs, NewProject, Open, Exit, BillOfMaterials, ShowHoles, Tutorial, .. Selection.EditCommands.All];
+    /// <summary>The commands of the top bar, the project menu and the editor's keys.</summary>
+    public static IReadOnlyList<Command> All { get; } = [Undo, Redo, Save, SaveAs, NewProject, Open, BackToMenu, Exit, BillOfMaterials, ShowHoles, Multiselection, Tutorial, .. Selection.EditCommands.All];
 
     /// <summary>The project menu's items, top to bottom.</summary>
-    public static IReadOnlyList<EditorCommand> ProjectMenu { get; } = [NewProject, Open, Save, SaveAs, BillOfMaterials, BackToMenu, Tutorial, Exit];
+    public static IReadOnlyList<Command> ProjectMenu { get; } = [NewProject, Open, Save, SaveAs, BillOfMaterials, BackToMenu, Tutorial, Exit];
+
+    /// <summary>A command of the editor screen, run on its <see cref="EditorCommands"/>.</summary>
+    internal static Command Entry(string id, string label, KeyChord[] chords, Action<EditorCommands> run, string icon = "")
+        => Command.On(id, label, chords, CommandContext.Editor, run, icon: icon);
 
     public ProjectManager? projectManager;
     public UndoRedoUI? undoRedo;

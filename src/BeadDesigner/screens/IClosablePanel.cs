@@ -1,7 +1,7 @@
 namespace BeadDesigner.Screens;
 
 /// <summary>
-/// A panel of the editor that Esc closes before it deselects anything (see <see cref="PanelEscape"/>).
+/// A panel of the editor that Esc closes before it deselects anything (see <see cref="ModalStack.Escape"/>).
 /// Implemented by the component that opens and closes the panel.
 /// </summary>
 public interface IClosablePanel

@@ -6,7 +6,7 @@ using BeadDesigner.Engine.UI;
 namespace BeadDesigner.Screens;
 
 /// <summary>
-/// The menu screen's keys: Ctrl+Q closes the program, Ctrl+O goes to the project list (its first
+/// What the menu screen's keys do (their chords are in <see cref="Commands.PanelCommands"/>): Ctrl+Q closes the program, Ctrl+O goes to the project list (its first
 /// row is chosen; Up and Down move, Enter opens), and Ctrl+N to the new project's name.
 /// </summary>
 public sealed class MenuScreenKeys : Component
@@ -14,24 +14,9 @@ public sealed class MenuScreenKeys : Component
     public ProjectListUI? list;
     public TextField? nameField;
 
-    [NoCopy] private readonly List<ShortcutBinding> bindings = [];
+    public void Quit() => World.GetService<QuitRequest>().Request();
 
-    protected override void OnEnable()
-    {
-        var shortcuts = World.GetService<Shortcuts>();
-        bindings.Add(shortcuts.Register(new KeyChord(Key.Q, Modifiers.Control), () => World.GetService<QuitRequest>().Request(), this));
-        bindings.Add(shortcuts.Register(new KeyChord(Key.O, Modifiers.Control), OpenList, this));
-        bindings.Add(shortcuts.Register(new KeyChord(Key.N, Modifiers.Control), () => nameField?.Focus(), this));
-        bindings.Add(shortcuts.Register(new KeyChord(Key.Enter), () => list?.OpenChosen(), this));
-        bindings.Add(shortcuts.Register(new KeyChord(Key.KeypadEnter), () => list?.OpenChosen(), this));
-    }
-
-    protected override void OnDisable()
-    {
-        var shortcuts = World.GetService<Shortcuts>();
-        foreach (var b in bindings) shortcuts.Remove(b);
-        bindings.Clear();
-    }
+    public void FocusName() => nameField?.Focus();
 
     public void OpenList()
     {

@@ -36,7 +36,6 @@ public sealed class MessagePanelUI : Component
     private readonly record struct Message(string Text, string ConfirmText, Action? OnConfirm, string? OtherText, Action? OnOther, string? CancelText);
 
     [NoCopy] private readonly Queue<Message> waiting = new();
-    [NoCopy] private readonly ModalKeys keys = new();
     [NoCopy] private Message? current;
 
     public bool IsShown => current != null;
@@ -131,9 +130,9 @@ public sealed class MessagePanelUI : Component
         }
     }
 
-    private void TakeKeyboard() => keys.Take(this, ConfirmClick, EscapePressed);
+    private void TakeKeyboard() => World.GetService<ModalStack>().Take(this, ConfirmClick, EscapePressed);
 
-    private void ReleaseKeyboard() => keys.Release();
+    private void ReleaseKeyboard() => World.GetService<ModalStack>().Release(this);
 
     private void EscapePressed()
     {

@@ -16,8 +16,6 @@ public sealed class OpenDialogUI : Component
     public ProjectListUI? list;
     public EditorCommands? commands;
 
-    [NoCopy] private readonly ModalKeys keys = new();
-    [NoCopy] private readonly List<ShortcutBinding> listKeys = [];
 
     public bool IsShown => overlay is { ActiveSelf: true };
 
@@ -32,20 +30,15 @@ public sealed class OpenDialogUI : Component
     {
         if (IsShown || overlay == null) return;
         // The keys of the editor go quiet first; the list's own keys, registered as it is shown, stay live.
-        keys.Take(this, () => list?.OpenChosen(), Close);
+        World.GetService<ModalStack>().Take(this, () => list?.OpenChosen(), Close);
         overlay.SetActive(true);
-        var shortcuts = World.GetService<Shortcuts>();
-        listKeys.Add(shortcuts.Register(new KeyChord(Key.O, Modifiers.Control), Close, this));
     }
 
     public void Close()
     {
         if (!IsShown) return;
-        var shortcuts = World.GetService<Shortcuts>();
-        foreach (var k in listKeys) shortcuts.Remove(k);
-        listKeys.Clear();
         overlay?.SetActive(false);
-        keys.Release();
+        World.GetService<ModalStack>().Release(this);
     }
 
     /// <summary>A row was opened: the dialog goes, and the editor asks about unsaved changes before it loads.</summary>
@@ -55,5 +48,5 @@ public sealed class OpenDialogUI : Component
         commands?.OpenClick(path);
     }
 
-    protected override void OnDestroy() => keys.Release();
+    protected override void OnDestroy() => World.GetService<ModalStack>().Release(this);
 }

@@ -47,7 +47,6 @@ public sealed class ProjectListUI : Component
     [NoCopy] private List<SavedProject> entries = [];
     [NoCopy] private readonly List<ProjectRowUI> rows = [];
     [NoCopy] private readonly Dictionary<string, Texture?> thumbnails = new(StringComparer.Ordinal);
-    [NoCopy] private readonly List<ShortcutBinding> keys = [];
     [NoCopy] private readonly HashSet<string> checkedPaths = new(StringComparer.Ordinal);
 
     /// <summary>Folders checked per frame, once the list is on screen, for being stored projects.</summary>
@@ -74,17 +73,6 @@ public sealed class ProjectListUI : Component
         // The layout sets the scroll view after adding the component; the list is read once it has one.
         if (scroll != null) Refresh();
         else refreshPending = true;
-        var shortcuts = World.GetService<Shortcuts>();
-        keys.Add(shortcuts.Register(new KeyChord(Key.Up), () => Choose(chosen - 1), this));
-        keys.Add(shortcuts.Register(new KeyChord(Key.Down), () => Choose(chosen + 1), this));
-        keys.Add(shortcuts.Register(new KeyChord(Key.Delete), RemoveChosen, this));
-    }
-
-    protected override void OnDisable()
-    {
-        var shortcuts = World.GetService<Shortcuts>();
-        foreach (var k in keys) shortcuts.Remove(k);
-        keys.Clear();
     }
 
     /// <summary>Reads the stored projects again and shows the list from its top.</summary>

@@ -1,3 +1,4 @@
+using BeadDesigner.Commands;
 using BeadDesigner.Engine.Input;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Scene;
@@ -23,8 +24,6 @@ public sealed class ProjectMenuUI : Component
     public Color openColor;
     public Color closedColor;
 
-    [NoCopy] private ShortcutBinding? escape;
-
     public bool IsOpen => popup is { ActiveSelf: true };
 
     public void Toggle()
@@ -38,20 +37,19 @@ public sealed class ProjectMenuUI : Component
         if (popup == null || IsOpen) return;
         popup.SetActive(true);
         if (buttonBackground != null) buttonBackground.Color = openColor;
-        // Registered last, so it wins over the canvas's own Esc while the menu is open.
-        escape = World.GetService<Shortcuts>().Register(new KeyChord(Key.Escape), Close, this);
+        // On top of the modal stack, but not exclusive: the editor's shortcuts stay live under the menu.
+        World.GetService<ModalStack>().Take(this, null, Close, exclusive: false);
     }
 
     public void Close()
     {
         popup?.SetActive(false);
         if (buttonBackground != null) buttonBackground.Color = closedColor;
-        if (escape != null) World.GetService<Shortcuts>().Remove(escape);
-        escape = null;
+        World.GetService<ModalStack>().Release(this);
     }
 
     /// <summary>What a row does: the menu closes first, so the command sees the screen as the user does.</summary>
-    public void Choose(EditorCommand command)
+    public void Choose(Command command)
     {
         ArgumentNullException.ThrowIfNull(command);
         Close();

@@ -29,7 +29,6 @@ public sealed class SaveAsDialogUI : Component
 
     public EditorCommands? commands;
 
-    [NoCopy] private readonly ModalKeys keys = new();
     [NoCopy] private Action? afterSave;
     [NoCopy] private bool shown;
     [NoCopy] private bool wantsFocus;
@@ -112,7 +111,7 @@ public sealed class SaveAsDialogUI : Component
     /// <summary>Wired to the field's end of editing: Esc in the field cancels, as Esc outside it does.</summary>
     public void EditEnded()
     {
-        if (shown && World.GetService<InputSystem>().Current.KeysPressed.Contains(Key.Escape)) CancelClicked();
+        if (shown) World.GetService<ModalStack>().FieldEnded(this);
     }
 
     // The field lets go of the keyboard after Enter; a name that was not taken gets it back at once.
@@ -123,9 +122,9 @@ public sealed class SaveAsDialogUI : Component
         if (shown && inputField is { IsFocused: false }) inputField.Focus();
     }
 
-    private void TakeKeyboard() => keys.Take(this, ConfirmClicked, CancelClicked);
+    private void TakeKeyboard() => World.GetService<ModalStack>().Take(this, ConfirmClicked, CancelClicked);
 
-    private void ReleaseKeyboard() => keys.Release();
+    private void ReleaseKeyboard() => World.GetService<ModalStack>().Release(this);
 
     protected override void OnDestroy() => ReleaseKeyboard();
 }

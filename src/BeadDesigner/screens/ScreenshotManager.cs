@@ -47,7 +47,6 @@ public sealed class ScreenshotManager : Component
     /// <summary>The scales of <see cref="sizeChoice"/>'s options; the last option is a width in pixels.</summary>
     public static readonly float[] Scales = [1f, 2f, 4f];
 
-    [NoCopy] private readonly ModalKeys keys = new();
 
     /// <summary>The last capture; the input of Save and Share until the next one.</summary>
     public CapturedImage? screenshot;
@@ -78,7 +77,7 @@ public sealed class ScreenshotManager : Component
         SetStatus($"{image.Width} × {image.Height} pixels, as the window shows the design.");
         if (!IsShown)
         {
-            keys.Take(this, ExportClicked, Close);
+            World.GetService<ModalStack>().Take(this, ExportClicked, Close);
             screenshotPreview?.SetActive(true);
         }
     }
@@ -87,7 +86,7 @@ public sealed class ScreenshotManager : Component
     {
         if (!IsShown) return;
         screenshotPreview?.SetActive(false);
-        keys.Release();
+        World.GetService<ModalStack>().Release(this);
     }
 
     /// <summary>Saves the capture in the pictures folder as JPEG.</summary>
@@ -214,5 +213,5 @@ public sealed class ScreenshotManager : Component
         return false;
     }
 
-    protected override void OnDestroy() => keys.Release();
+    protected override void OnDestroy() => World.GetService<ModalStack>().Release(this);
 }

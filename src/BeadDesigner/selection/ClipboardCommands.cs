@@ -64,15 +64,15 @@ public sealed class ClipboardCommands : Component
     /// <summary>Copies the selection, then removes it as Delete does (one undoable removal).</summary>
     public bool CutClick()
     {
-        var toolbar = World.FindFirst<EditToolbarShortcuts>();
+        var toolbar = World.FindFirst<EditToolbarUI>(includeInactive: true);
         if (SelectionManager.Selection is ThreadPointElement)
         {
             Tell(ThreadPointMessage);
             return false;
         }
-        if (toolbar?.editToolbar is not { } edit || !edit.IsControlShown(EditToolbarCommands.Remove.Control)) return false;
+        if (toolbar == null || !EditToolbarCommands.Remove.CanRun(toolbar)) return false;
         if (!CopyClick()) return false;
-        return toolbar.Run(EditToolbarCommands.Remove);
+        return EditToolbarCommands.Remove.Run(toolbar);
     }
 
     /// <summary>

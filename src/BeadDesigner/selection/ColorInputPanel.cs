@@ -26,7 +26,6 @@ public sealed class ColorInputPanel : Component, IClosablePanel
     /// <summary>The dimmed overlay with the panel; active only while the panel is open.</summary>
     public SceneObject? overlay;
 
-    [NoCopy] private readonly ModalKeys keys = new();
     [NoCopy] private bool open;
     [NoCopy] private bool built;
 
@@ -57,7 +56,7 @@ public sealed class ColorInputPanel : Component, IClosablePanel
         hexField?.SetTextWithoutNotify(current is { } c ? ToHex(c) : "");
         SetMessage("");
         (overlay ?? SceneObject).SetActive(true);
-        if (!open) keys.Take(this, ConfirmField, Close);
+        if (!open) World.GetService<ModalStack>().Take(this, ConfirmField, Close);
         open = true;
     }
 
@@ -89,7 +88,7 @@ public sealed class ColorInputPanel : Component, IClosablePanel
         onFinished = null;
         hexField?.Blur();
         if (overlay != null) overlay.SetActive(false);
-        keys.Release();
+        World.GetService<ModalStack>().Release(this);
     }
 
     /// <summary>Reads "#RRGGBB" or "RRGGBB" (spaces around allowed) as an opaque colour.</summary>
@@ -117,5 +116,5 @@ public sealed class ColorInputPanel : Component, IClosablePanel
         messageText.SceneObject.SetActive(text.Length > 0);
     }
 
-    protected override void OnDestroy() => keys.Release();
+    protected override void OnDestroy() => World.GetService<ModalStack>().Release(this);
 }

@@ -24,7 +24,6 @@ public sealed class TextInputPanel : Component, IClosablePanel
     /// <summary>The dimmed overlay with the panel; active only while the panel is open.</summary>
     public SceneObject? overlay;
 
-    [NoCopy] private readonly ModalKeys keys = new();
     [NoCopy] private bool open;
     [NoCopy] private bool wantsFocus;
 
@@ -42,7 +41,7 @@ public sealed class TextInputPanel : Component, IClosablePanel
         this.onFinished = onFinished;
         this.onTextChanged = onTextChanged;
         (overlay ?? SceneObject).SetActive(true);
-        if (!open) keys.Take(this, Confirm, Close);
+        if (!open) World.GetService<ModalStack>().Take(this, Confirm, Close);
         open = true;
         inputField?.Focus();
         inputField?.SelectAll();
@@ -69,14 +68,14 @@ public sealed class TextInputPanel : Component, IClosablePanel
         onFinished = null;
         onTextChanged = null;
         if (overlay != null) overlay.SetActive(false);
-        keys.Release();
+        World.GetService<ModalStack>().Release(this);
         if (was) Log.Info("Text editing panel closed");
     }
 
     /// <summary>Wired to the field's end of editing: Esc in the field closes the panel, as Esc outside it does.</summary>
     public void EditEnded()
     {
-        if (open && World.GetService<InputSystem>().Current.KeysPressed.Contains(Key.Escape)) Close();
+        if (open) World.GetService<ModalStack>().FieldEnded(this);
     }
 
     // The field gives the keyboard up after a press outside it; while open it keeps it.
@@ -90,5 +89,5 @@ public sealed class TextInputPanel : Component, IClosablePanel
         }
     }
 
-    protected override void OnDestroy() => keys.Release();
+    protected override void OnDestroy() => World.GetService<ModalStack>().Release(this);
 }

@@ -61,7 +61,6 @@ public sealed partial class CameraMovement : Component
     /// <summary>The desktop's view pan (middle button); it ignores pan blocks and multiselection.</summary>
     [NoCopy] public PanGestureRecognizer? viewPanRecognizer;
 
-    [NoCopy] private ShortcutBinding? escapeBinding;
 
     /// <summary>The pick mask of the current select mode.</summary>
     public int SelectionMask => layerMask;
@@ -123,16 +122,12 @@ public sealed partial class CameraMovement : Component
     {
         var gestures = World.GetService<GestureSystem>();
         foreach (var r in Recognizers()) gestures.Add(r);
-        // Escape is the keyboard's empty tap, once no panel is left open for it to close.
-        escapeBinding = World.GetService<Shortcuts>().Register(new KeyChord(Key.Escape), EscapePressed, this);
     }
 
     protected override void OnDisable()
     {
         var gestures = World.GetService<GestureSystem>();
         foreach (var r in Recognizers()) gestures.Remove(r);
-        if (escapeBinding != null) World.GetService<Shortcuts>().Remove(escapeBinding);
-        escapeBinding = null;
     }
 
     protected override void OnDestroy() => StopPanRelease();
@@ -148,9 +143,10 @@ public sealed partial class CameraMovement : Component
         if (viewPanRecognizer != null) yield return viewPanRecognizer;
     }
 
-    private void EscapePressed()
+    /// <summary>What Esc does on the canvas: it is the keyboard's empty tap, once no panel is left open for it to close.</summary>
+    public void EscapeClick()
     {
-        if (!Screens.PanelEscape.CloseTopmost(World)) EmptyTap();
+        if (!World.GetService<Screens.ModalStack>().Escape()) EmptyTap();
     }
 
     /// <summary>What a tap on nothing does: raise <see cref="emptyClick"/>.</summary>

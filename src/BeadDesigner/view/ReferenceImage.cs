@@ -46,7 +46,6 @@ public sealed class ReferenceImage : Component
     [NoCopy] private byte[]? bytes;
     [NoCopy] private string extension = ".png";
     [NoCopy] private ReferenceImageEntry? missing;
-    [NoCopy] private readonly List<ShortcutBinding> bindings = [];
 
     public bool HasPicture => bytes != null;
 
@@ -168,23 +167,12 @@ public sealed class ReferenceImage : Component
         drag.Ended += DragEnded;
         World.GetService<GestureSystem>().Add(drag);
 
-        var shortcuts = World.GetService<Shortcuts>();
-        void Bind(Key key, Modifiers mods, Vector2 step) => bindings.Add(shortcuts.Register(new KeyChord(key, mods), () => MoveBy(step), this));
-        foreach (var (key, dir) in new[] { (Key.Left, -Vector2.UnitX), (Key.Right, Vector2.UnitX), (Key.Up, Vector2.UnitY), (Key.Down, -Vector2.UnitY) })
-        {
-            // Alt and the arrows nudge by a millimetre, Alt+Shift by a centimetre.
-            Bind(key, Modifiers.Alt, dir * 0.1f);
-            Bind(key, Modifiers.Alt | Modifiers.Shift, dir);
-        }
     }
 
     protected override void OnDisable()
     {
         if (drag != null) World.GetService<GestureSystem>().Remove(drag);
         if (dragging) DragEnded(drag!);
-        var shortcuts = World.GetService<Shortcuts>();
-        foreach (var b in bindings) shortcuts.Remove(b);
-        bindings.Clear();
     }
 
     /// <summary>Whether the canvas point lies on the picture.</summary>

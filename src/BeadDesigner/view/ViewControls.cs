@@ -11,8 +11,8 @@ namespace BeadDesigner.View;
 
 /// <summary>
 /// The view controls together: the zoom, rotation and origin controls, the framing of the whole
-/// design, and the keyboard shortcuts of <see cref="ViewCommands"/>, bound for as long as the
-/// controls are enabled (nothing fires while a text field has the keyboard).
+/// design. The chords of <see cref="ViewCommands"/> run on it through the <see cref="Commands.CommandBinder"/>
+/// its layout puts beside it.
 /// </summary>
 public sealed class ViewControls : Component
 {
@@ -23,7 +23,6 @@ public sealed class ViewControls : Component
     /// <summary>The part of the interface the canvas shows through (between the bars and the ruler); the whole screen when unset.</summary>
     public RectTransform? canvasArea;
 
-    [NoCopy] private readonly List<ShortcutBinding> bindings = [];
 
     /// <summary>The last framing animation; a new one replaces it.</summary>
     [NoCopy] public Sequence? framing;
@@ -123,20 +122,4 @@ public sealed class ViewControls : Component
 
     [NoCopy] private (float, float, Vector3) shownFor;
 
-    protected override void OnEnable()
-    {
-        var shortcuts = World.GetService<Shortcuts>();
-        foreach (var command in ViewCommands.All)
-        {
-            var c = command;
-            foreach (var chord in c.Shortcuts) bindings.Add(shortcuts.Register(chord, () => c.Run(this), this));
-        }
-    }
-
-    protected override void OnDisable()
-    {
-        var shortcuts = World.GetService<Shortcuts>();
-        foreach (var b in bindings) shortcuts.Remove(b);
-        bindings.Clear();
-    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BeadDesigner.Commands;
 using BeadDesigner.Document;
 using BeadDesigner.Engine.Input;
 using BeadDesigner.Engine.Rendering;
@@ -27,7 +28,7 @@ public sealed class InputPanelTests : IDisposable
     {
         var label = w.Text();
         w.Select(label);
-        w.Press(EditToolbarCommands.EditText.Shortcut!.Value);
+        w.Press(EditToolbarCommands.EditText.Chords[0]);
         Assert.True(text.IsOpen);
         Assert.Equal("Label", text.inputField!.Text);
         Assert.True(text.inputField.IsFocused);
@@ -76,7 +77,7 @@ public sealed class InputPanelTests : IDisposable
     {
         var thread = w.Thread();
         w.Select(thread);
-        w.Press(EditToolbarCommands.ChangeColor.Shortcut!.Value);
+        w.Press(EditToolbarCommands.ChangeColor.Chords[0]);
         Assert.True(colour.IsOpen);
         Assert.Equal("#FF0000", colour.hexField!.Text);
         var swatches = colour.colorContainer!.Children;
@@ -109,12 +110,12 @@ public sealed class InputPanelTests : IDisposable
     [InlineData("ThreadWidthDown", 0.075f)]
     public void Width_buttons_and_brackets_step_the_thread(string name, float width)
     {
-        var command = (EditToolbarCommand)typeof(EditToolbarCommands).GetField(name)!.GetValue(null)!;
+        var command = (Command)typeof(EditToolbarCommands).GetField(name)!.GetValue(null)!;
         var thread = w.Thread();
         w.Select(thread);
         w.Click(command);
         Assert.Equal(width, thread.Width, 4);
-        w.Press(command.Shortcut!.Value);
+        w.Press(command.Chords[0]);
         Assert.Equal(0.1f + 2 * (width - 0.1f), thread.Width, 4);
     }
 
@@ -125,7 +126,7 @@ public sealed class InputPanelTests : IDisposable
     [InlineData(2, "TextSizeDown", 2)]
     public void Size_buttons_step_the_label_by_two_and_not_below_two(int from, string name, int to)
     {
-        var command = (EditToolbarCommand)typeof(EditToolbarCommands).GetField(name)!.GetValue(null)!;
+        var command = (Command)typeof(EditToolbarCommands).GetField(name)!.GetValue(null)!;
         var label = w.Text();
         label.TextSize = from;
         w.Select(label);
@@ -142,7 +143,7 @@ public sealed class InputPanelTests : IDisposable
     {
         w.Camera.SceneObject.Position = new Vector3(3, -2, -10);
         w.Host.Step();
-        w.Press(kind == "text" ? EditToolbarCommands.CreateText.Shortcut!.Value : EditToolbarCommands.CreateThread.Shortcut!.Value);
+        w.Press(kind == "text" ? EditToolbarCommands.CreateText.Chords[0] : EditToolbarCommands.CreateThread.Chords[0]);
 
         var made = w.Layer().Children.Select(c => c.GetComponent<ProjectElement>()).Single();
         Assert.Null(w.Selection.CurrentSelection);
@@ -182,7 +183,7 @@ public sealed class InputPanelTests : IDisposable
         Assert.Equal(2f, point.SceneObject.LocalScale.X, 3);
 
         // Made after a zoom, a point takes the right size on its first frame.
-        w.Press(EditToolbarCommands.AddThreadPoint.Shortcut!.Value);
+        w.Press(EditToolbarCommands.AddThreadPoint.Chords[0]);
         var added = thread.Points[^1];
         Assert.Equal(2f, added.SceneObject.LocalScale.X, 3);
         Assert.Same(added, w.Selection.CurrentSelection);
@@ -194,13 +195,13 @@ public sealed class InputPanelTests : IDisposable
         var thread = w.Thread();
         w.Select(thread);
         w.Select(thread.Points[1]);
-        w.Press(EditToolbarCommands.Remove.Shortcut!.Value);
+        w.Press(EditToolbarCommands.Remove.Chords[0]);
         Assert.True(thread.Points[1].SceneObject.ActiveSelf);
         Assert.Empty(w.Manager.operations);
 
-        w.Press(EditToolbarCommands.AddThreadPoint.Shortcut!.Value);
+        w.Press(EditToolbarCommands.AddThreadPoint.Chords[0]);
         var added = thread.Points[2];
-        w.Press(EditToolbarCommands.Remove.Shortcut!.Value);
+        w.Press(EditToolbarCommands.Remove.Chords[0]);
         Assert.False(added.SceneObject.ActiveSelf);
         Assert.Equal(2, thread.Curve.ControlPoints.Count);
     }

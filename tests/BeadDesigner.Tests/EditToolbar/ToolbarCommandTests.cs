@@ -1,3 +1,4 @@
+using BeadDesigner.Commands;
 using BeadDesigner.Document;
 using BeadDesigner.Engine.Input;
 using BeadDesigner.Engine.UI;
@@ -30,7 +31,7 @@ public sealed class ToolbarCommandTests : IDisposable
     [MemberData(nameof(Commands))]
     public void A_command_changes_the_design_once_and_undo_restores_it(string name, bool byKey)
     {
-        var command = (EditToolbarCommand)typeof(EditToolbarCommands).GetField(name)!.GetValue(null)!;
+        var command = (Command)typeof(EditToolbarCommands).GetField(name)!.GetValue(null)!;
         var a = w.Bead(-1, 1, rotation: 30);
         var b = w.Bead(1, -1, sku: "C-1", layer: 2);
         switch (name)
@@ -55,7 +56,7 @@ public sealed class ToolbarCommandTests : IDisposable
         var before = w.Design();
         int history = w.Manager.operations.Count;
 
-        if (byKey) w.Press(command.Shortcut!.Value);
+        if (byKey) w.Press(command.Chords[0]);
         else w.Click(command);
 
         var after = w.Design();

@@ -1,3 +1,4 @@
+using BeadDesigner.Commands;
 using BeadDesigner.Document;
 using BeadDesigner.Selection;
 
@@ -96,7 +97,7 @@ public sealed class ToolbarControlsTests : IDisposable
         foreach (var command in EditToolbarCommands.Pill)
         {
             var button = w.ButtonOf(command).GetComponent<Engine.UI.Button>()!;
-            Assert.EndsWith($"({command.Shortcut})", button.TooltipText);
+            Assert.EndsWith($"({command.ChordText})", button.TooltipText);
         }
         Assert.False(string.IsNullOrEmpty(w.Toolbar.moveHandle!.GetComponent<MoveButton>()!.TooltipText));
         Assert.False(string.IsNullOrEmpty(w.Toolbar.rotateHandle!.GetComponent<RotateButton>()!.TooltipText));

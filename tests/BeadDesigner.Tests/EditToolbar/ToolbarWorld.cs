@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using BeadDesigner.Catalog;
+using BeadDesigner.Commands;
 using BeadDesigner.Document;
 using BeadDesigner.Engine.Hosting;
 using BeadDesigner.Engine.Input;
@@ -103,12 +104,12 @@ internal sealed class ToolbarWorld : IDisposable
     public static Rect RectOf(SceneObject o) => o.GetComponent<RectTransform>()!.ScreenRect;
 
     /// <summary>The pill's button of <paramref name="command"/>, or a button of the layer panel.</summary>
-    public SceneObject ButtonOf(EditToolbarCommand command)
+    public SceneObject ButtonOf(Command command)
         => command == EditToolbarCommands.PreviousLayer || command == EditToolbarCommands.NextLayer
-            ? Toolbar.layerPanel!.FindDeep(command.Name)!
-            : Toolbar.controlElements[command.Control] is var control && control.GetComponent<Button>() == null
-                ? control.FindDeep(command.Name)!
-                : Toolbar.controlElements[command.Control];
+            ? Toolbar.layerPanel!.FindDeep(command.Id)!
+            : Toolbar.controlElements[command.Control!] is var control && control.GetComponent<Button>() == null
+                ? control.FindDeep(command.Id)!
+                : Toolbar.controlElements[command.Control!];
 
     /// <summary>Clicks the centre of <paramref name="o"/>, then lets enough time pass that the next click is not its double.</summary>
     public void Click(SceneObject o)
@@ -117,7 +118,7 @@ internal sealed class ToolbarWorld : IDisposable
         Host.AdvanceTime(0.5);
     }
 
-    public void Click(EditToolbarCommand command) => Click(ButtonOf(command));
+    public void Click(Command command) => Click(ButtonOf(command));
 
     public void Press(KeyChord chord)
     {

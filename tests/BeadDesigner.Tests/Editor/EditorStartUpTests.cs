@@ -1,3 +1,4 @@
+using BeadDesigner.Commands;
 using BeadDesigner.Document;
 using BeadDesigner.Engine.Input;
 using BeadDesigner.Engine.Rendering;
@@ -131,7 +132,9 @@ public sealed class EditorStartUpTests : IDisposable
         var live = editor.World.GetService<Shortcuts>().Bindings.Where(b => b.IsLive).ToList();
         var twice = live.GroupBy(b => b.Chord).Where(g => g.Count() > 1).Select(g => g.Key.ToString()).ToList();
         Assert.Empty(twice);
-        foreach (var chord in new[] { "Ctrl+Z", "Ctrl+Y", "Ctrl+Shift+Z", "Ctrl+S", "Ctrl+Shift+S", "Ctrl+N", "Ctrl+Q", "M", "Delete", "Ctrl+D", "Ctrl+G", "Escape", "Ctrl+A", "Ctrl+C", "Ctrl+X", "Ctrl+V", "Left", "Shift+Down" })
+        // Every key is bound from the command table, by a binder.
+        Assert.All(live, b => Assert.IsType<CommandBinder>(b.Owner));
+        foreach (var chord in new[] { "Ctrl+Z", "Ctrl+Y", "Ctrl+Shift+Z", "Ctrl+S", "Ctrl+Shift+S", "Ctrl+N", "Ctrl+Q", "M", "Delete", "Ctrl+D", "Ctrl+G", "Escape", "Ctrl+A", "Ctrl+C", "Ctrl+X", "Ctrl+V", "Left", "Shift+Down", "Alt+Left", "Home", "Ctrl+1" })
             Assert.Contains(live, b => b.Chord == KeyChord.Parse(chord));
     }
 }

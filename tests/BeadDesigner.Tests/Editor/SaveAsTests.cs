@@ -46,8 +46,9 @@ public sealed class SaveAsTests : IDisposable
         Assert.Equal("", dialog.inputField.Text);
         Assert.False(editor.Messages.IsShown);
         Assert.EndsWith(TopBarUI.UnsavedMark, editor.ShownName);
-        // Modal: of the editor's keys only the dialog's own are live.
-        Assert.All(editor.World.GetService<Shortcuts>().Bindings.Where(b => b.IsLive), b => Assert.Same(dialog, b.Owner));
+        // Modal: the dialog is on top, and of the editor's keys only Enter and Esc of the modal stack are live.
+        Assert.Same(dialog, editor.World.GetService<ModalStack>().Top);
+        Assert.All(editor.World.GetService<Shortcuts>().Bindings.Where(b => b.IsLive), b => Assert.Null(b.Owner));
 
         editor.Host.Type("my bracelet");
         editor.Press("Enter");

@@ -1,0 +1,123 @@
+using BeadDesigner.Engine.Input;
+using BeadDesigner.Engine.Scene;
+using BeadDesigner.Engine.UI;
+
+namespace BeadDesigner.Screens;
+
+/// <summary>
+/// The one owner of modal input in a world. A panel or dialog that takes the keyboard pushes an
+/// entry with what Enter and Esc do for it; Enter and Esc reach only the entry on top. An exclusive
+/// entry (a dialog over the dimmed screen) also switches off every shortcut that was live when it
+/// was pushed, so the keys of what lies under it act on nothing the user cannot see; popping it
+/// switches back on exactly those. With no entry left, Esc closes the topmost open
+/// <see cref="IClosablePanel"/> before the screen's own Esc (deselecting) runs.
+/// </summary>
+public sealed class ModalStack
+{
+    private sealed record Entry(Component Owner, Action? Confirm, Action Cancel, List<ShortcutBinding> Silenced);
+
+    private readonly World world;
+    private readonly List<Entry> entries = [];
+    private readonly List<ShortcutBinding> keys = [];
+
+    public ModalStack(World world) => this.world = world;
+
+    /// <summary>How many entries are open.</summary>
+    public int Count => entries.Count;
+
+    /// <summary>The owner of the top entry, or null.</summary>
+    public Component? Top => entries.Count > 0 ? entries[^1].Owner : null;
+
+    public bool IsOpen(Component owner) => entries.Exists(e => ReferenceEquals(e.Owner, owner));
+
+    /// <summary>
+    /// Puts <paramref name="owner"/> on top. <paramref name="confirm"/> (may be null) answers Enter,
+    /// <paramref name="cancel"/> answers Esc. Taking again while open changes nothing.
+    /// </summary>
+    public void Take(Component owner, Action? confirm, Action cancel, bool exclusive = true)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(cancel);
+        if (IsOpen(owner)) return;
+        var shortcuts = world.GetService<Shortcuts>();
+        var silenced = new List<ShortcutBinding>();
+        if (exclusive)
+        {
+            foreach (var b in shortcuts.Bindings)
+            {
+                if (!b.Enabled || b.IsRemoved || keys.Contains(b)) continue;
+                b.Enabled = false;
+                silenced.Add(b);
+            }
+        }
+        entries.Add(new Entry(owner, confirm, cancel, silenced));
+        // Registered again on every push so they stay the last ones and win over any key of a panel.
+        foreach (var k in keys) shortcuts.Remove(k);
+        keys.Clear();
+        keys.Add(shortcuts.Register(new KeyChord(Key.Enter), Confirm));
+        keys.Add(shortcuts.Register(new KeyChord(Key.KeypadEnter), Confirm));
+        keys.Add(shortcuts.Register(new KeyChord(Key.Escape), () => Escape()));
+    }
+
+    /// <summary>Takes <paramref name="owner"/>'s entry off, wherever it stands; nothing when it is not open.</summary>
+    public void Release(Component owner)
+    {
+        int i = entries.FindIndex(e => ReferenceEquals(e.Owner, owner));
+        if (i < 0) return;
+        var entry = entries[i];
+        entries.RemoveAt(i);
+        // Under another entry the keys it silenced stay off until that one goes too.
+        if (i < entries.Count) entries[i].Silenced.AddRange(entry.Silenced);
+        else foreach (var b in entry.Silenced) b.Enabled = true;
+        if (entries.Count > 0) return;
+        var shortcuts = world.GetService<Shortcuts>();
+        foreach (var k in keys) shortcuts.Remove(k);
+        keys.Clear();
+    }
+
+    /// <summary>
+    /// What Esc does: cancels the top entry; with none, closes the topmost open panel. False when
+    /// there was nothing to close, so the screen's own Esc may act.
+    /// </summary>
+    public bool Escape()
+    {
+        if (entries.Count > 0)
+        {
+            entries[^1].Cancel();
+            return true;
+        }
+        return CloseTopPanel();
+    }
+
+    /// <summary>
+    /// For a text field of <paramref name="owner"/> that ended editing: the field keeps Esc from the
+    /// shortcuts while it has the keyboard, so an Esc that ended it cancels here, if the owner is on top.
+    /// </summary>
+    public void FieldEnded(Component owner)
+    {
+        if (!ReferenceEquals(Top, owner)) return;
+        if (world.GetService<InputSystem>().Current.KeysPressed.Contains(Key.Escape)) entries[^1].Cancel();
+    }
+
+    private void Confirm()
+    {
+        if (entries.Count > 0) entries[^1].Confirm?.Invoke();
+    }
+
+    // Canvases come in drawing order and, within one, later objects draw over earlier ones.
+    private bool CloseTopPanel()
+    {
+        IClosablePanel? top = null;
+        foreach (var canvas in world.GetService<EventSystem>().Canvases)
+        {
+            if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas) continue;
+            foreach (var panel in canvas.SceneObject.GetComponentsInChildren<IClosablePanel>())
+            {
+                if (panel.IsPanelOpen) top = panel;
+            }
+        }
+        if (top == null) return false;
+        top.ClosePanel();
+        return true;
+    }
+}
