@@ -48,6 +48,7 @@ public sealed partial class ProjectManager
             // The project list's picture of the design; it never fails the save.
             Screens.ProjectThumbnail.TryWrite(this, projectFolder ?? Path.Combine(StorageUtility.projectsFolder, StorageUtility.SanitizeName(projectName)));
             LastSaveError = null;
+            History.MarkClean();
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -69,7 +69,6 @@ public sealed class EditorCommands : Component
     public ProjectManager? projectManager;
     public UndoRedoUI? undoRedo;
     public MessagePanelUI? messages;
-    public ProjectChangeTracker? changes;
     public SaveAsDialogUI? saveAsDialog;
     public OpenDialogUI? openDialog;
     public BillOfMaterialsUI? billOfMaterials;
@@ -171,7 +170,6 @@ public sealed class EditorCommands : Component
     {
         if (!manager.Save()) return false;
         LastSaveTime = World.Time.Time;
-        changes?.MarkSaved();
         Log.Info($"Project \"{manager.projectName}\" saved in {manager.projectFolder ?? StorageUtility.projectsFolder}");
         onSaved.Invoke();
         return true;
@@ -211,7 +209,7 @@ public sealed class EditorCommands : Component
         if (manager == null || string.IsNullOrEmpty(manager.projectName)) return;
         var open = manager.projectFolder ?? Path.Combine(StorageUtility.projectsFolder, StorageUtility.SanitizeName(manager.projectName));
         if (!string.Equals(Path.GetFullPath(open), Path.GetFullPath(path), StringComparison.Ordinal)) return;
-        changes?.MarkChanged();
+        manager.MarkChanged();
         Tell($"\"{manager.projectName}\" was removed from the saved projects. It stays open here; save it to keep it.");
     }
 
@@ -227,7 +225,7 @@ public sealed class EditorCommands : Component
     /// </summary>
     public bool WindowCloseAsked()
     {
-        if (changes is not { HasUnsavedChanges: true } || messages == null) return true;
+        if (Manager is not { HasUnsavedChanges: true } || messages == null) return true;
         ExitClick();
         return false;
     }
@@ -246,7 +244,7 @@ public sealed class EditorCommands : Component
     /// </summary>
     private void LeaveEditor(string what, Action leave)
     {
-        if (changes is not { HasUnsavedChanges: true } || messages == null)
+        if (Manager is not { HasUnsavedChanges: true } || messages == null)
         {
             leave();
             return;

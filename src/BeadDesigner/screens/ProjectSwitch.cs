@@ -46,10 +46,5 @@ public static class ProjectSwitch
         }
     }
 
-    public static void ClearHistory(ProjectManager manager)
-    {
-        foreach (var operation in manager.operations) operation.RemovedFromOperationQueue();
-        manager.operations.Clear();
-        manager.currentOperationIndex = -1;
-    }
+    public static void ClearHistory(ProjectManager manager) => manager.History.Clear();
 }

@@ -19,6 +19,7 @@ public sealed partial class EditToolbarUI
         if (text == null) return;
         text.SceneObject.Position = ViewCentre();
         text.Text = NewTextLabel;
+        ProjectManager?.MarkChanged();
     }
 
     /// <summary>
@@ -30,6 +31,7 @@ public sealed partial class EditToolbarUI
         var manager = ProjectManager;
         var thread = manager?.CreateElementInCurrentLayer<ThreadElement>();
         if (manager == null || thread == null) return;
+        manager.MarkChanged();
         var first = manager.CreateElementInCurrentLayer<ThreadPointElement>();
         var second = manager.CreateElementInCurrentLayer<ThreadPointElement>();
         if (first == null || second == null) return;

@@ -22,7 +22,7 @@ public sealed class LayersPanelTests : IDisposable
     }
 
     private LayersPanelUI Panel => editor.World.FindFirst<LayersPanelUI>(includeInactive: true)!;
-    private ProjectChangeTracker Changes => editor.World.FindFirst<ProjectChangeTracker>()!;
+    private ProjectManager Changes => editor.Manager;
     private List<string> RowNames => Panel.Rows.OrderBy(r => r.SceneObject.SiblingIndex).Select(r => r.layerName!.Text).ToList();
     private LayerManagementUI RowOf(string layer) => Panel.Rows.Single(r => r.myLayer!.Name == layer);
 

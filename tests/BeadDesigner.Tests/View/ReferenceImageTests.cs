@@ -90,13 +90,13 @@ public sealed class ReferenceImageTests : IDisposable
         BeadDesigner.Screens.ScreenRegistry.Register(host.World);
         host.World.Screens.LoadNow(BeadDesigner.Screens.ScreenPaths.Main);
         host.Step(3);
-        var changes = host.World.FindFirst<BeadDesigner.Screens.ProjectChangeTracker>()!;
+        var changes = BeadDesigner.Project.ProjectManager.GetProjectManager()!;
         Assert.False(changes.HasUnsavedChanges);
         var image = host.World.FindFirst<ReferenceImage>()!;
         Assert.True(image.Open(Picture("change.png")));
         host.Step();
         Assert.True(changes.HasUnsavedChanges);
-        changes.MarkSaved();
+        changes.History.MarkClean();
         image.MoveBy(new Vector2(1, 0));
         host.Step();
         Assert.True(changes.HasUnsavedChanges);
