@@ -130,12 +130,7 @@ public sealed class BeadToolbarUI : Component, IBeginDragHandler, IDragHandler, 
             if (!IsOverVisibleCanvas(screen)) return;
             awaitingCanvas = false;
             var manager = ProjectManager;
-            if (manager != null && myBead is { IsResolved: true })
-            {
-                createdBead = manager.CreateBead(myBead, GetWorldPoint(screen), alignToCamera: true);
-                // A new element is not an operation, but it is saved.
-                if (createdBead != null) manager.MarkChanged();
-            }
+            if (manager != null && myBead is { IsResolved: true }) createdBead = manager.CreateBead(myBead, GetWorldPoint(screen), alignToCamera: true);
             return;
         }
         if (createdBead == null || createdBead.IsDestroyQueued) return;

@@ -19,7 +19,6 @@ public sealed partial class EditToolbarUI
         if (text == null) return;
         text.SceneObject.Position = ViewCentre();
         text.Text = NewTextLabel;
-        ProjectManager?.MarkChanged();
     }
 
     /// <summary>
@@ -31,7 +30,6 @@ public sealed partial class EditToolbarUI
         var manager = ProjectManager;
         var thread = manager?.CreateElementInCurrentLayer<ThreadElement>();
         if (manager == null || thread == null) return;
-        manager.MarkChanged();
         var first = manager.CreateElementInCurrentLayer<ThreadPointElement>();
         var second = manager.CreateElementInCurrentLayer<ThreadPointElement>();
         if (first == null || second == null) return;
