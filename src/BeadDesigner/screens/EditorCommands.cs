@@ -170,7 +170,7 @@ public sealed class EditorCommands : Component
     {
         if (!manager.Save()) return false;
         LastSaveTime = World.Time.Time;
-        Log.Info($"Project \"{manager.projectName}\" saved in {manager.projectFolder ?? StorageUtility.projectsFolder}");
+        Log.Info($"Project \"{manager.projectName}\" saved in {manager.projectFolder ?? manager.Storage.projectsFolder}");
         onSaved.Invoke();
         return true;
     }
@@ -207,7 +207,7 @@ public sealed class EditorCommands : Component
     {
         var manager = Manager;
         if (manager == null || string.IsNullOrEmpty(manager.projectName)) return;
-        var open = manager.projectFolder ?? Path.Combine(StorageUtility.projectsFolder, StorageUtility.SanitizeName(manager.projectName));
+        var open = manager.projectFolder ?? Path.Combine(manager.Storage.projectsFolder, StorageUtility.SanitizeName(manager.projectName));
         if (!string.Equals(Path.GetFullPath(open), Path.GetFullPath(path), StringComparison.Ordinal)) return;
         manager.MarkChanged();
         Tell($"\"{manager.projectName}\" was removed from the saved projects. It stays open here; save it to keep it.");

@@ -51,7 +51,7 @@ public sealed class SignalAutosave : Component
             Log.Error($"Closing on {signal}: the unsaved changes of \"{name}\" could not be autosaved: {e.Message}");
             return false;
         }
-        var folder = manager.projectFolder ?? Path.Combine(StorageUtility.projectsFolder, StorageUtility.SanitizeName(name));
+        var folder = manager.projectFolder ?? Path.Combine(manager.Storage.projectsFolder, StorageUtility.SanitizeName(name));
         Log.Info($"Closing on {signal} with unsaved changes: \"{name}\" autosaved to {Path.Combine(folder, StorageUtility.LegacyFileName)}");
         return true;
     }
