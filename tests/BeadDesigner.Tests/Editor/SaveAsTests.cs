@@ -6,7 +6,6 @@ using BeadDesigner.Tests.Project;
 
 namespace BeadDesigner.Tests.Editor;
 
-[Collection(ProjectStorageCollection.Name)]
 public sealed class SaveAsTests : IDisposable
 {
     private readonly TempFolder data = new("save-as");

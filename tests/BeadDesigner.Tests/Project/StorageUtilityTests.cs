@@ -4,14 +4,6 @@ using BeadDesigner.Project;
 
 namespace BeadDesigner.Tests.Project;
 
-/// <summary>Tests of project storage; each has a storage of its own, so they run side by side.</summary>
-[CollectionDefinition(Name)]
-public sealed class ProjectStorageCollection
-{
-    public const string Name = "ProjectStorage";
-}
-
-[Collection(ProjectStorageCollection.Name)]
 public sealed class StorageUtilityTests : IDisposable
 {
     private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "bead-storage-" + Guid.NewGuid().ToString("N"));

@@ -7,7 +7,6 @@ using BeadDesigner.Tests.Project;
 
 namespace BeadDesigner.Tests.Screens;
 
-[Collection(ProjectStorageCollection.Name)]
 public sealed class LayersPanelTests : IDisposable
 {
     private readonly TempFolder folder = new("layers");

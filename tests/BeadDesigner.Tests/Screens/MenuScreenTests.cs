@@ -5,7 +5,6 @@ using BeadDesigner.Tests.Project;
 
 namespace BeadDesigner.Tests.Screens;
 
-[Collection(ProjectStorageCollection.Name)]
 public sealed class MenuScreenTests : IDisposable
 {
     private readonly MenuScreen screen = new(start: false);

@@ -8,7 +8,6 @@ namespace BeadDesigner.Tests.Screens;
 /// The project list starts from what it read at its last showing; whatever changed since, by the
 /// program or by another one, it must end up as a fresh reading of the folders gives.
 /// </summary>
-[Collection(ProjectStorageCollection.Name)]
 public sealed class ProjectListTimesTests : IDisposable
 {
     private readonly MenuScreen screen = new(start: false);

@@ -10,7 +10,6 @@ using SkiaSharp;
 
 namespace BeadDesigner.Tests.View;
 
-[Collection(ProjectStorageCollection.Name)]
 public sealed class ReferenceImageTests : IDisposable
 {
     private readonly StorageUtility storage;

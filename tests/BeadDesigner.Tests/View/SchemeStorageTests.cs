@@ -8,7 +8,6 @@ using BeadDesigner.Tests.Project;
 
 namespace BeadDesigner.Tests.View;
 
-[Collection(ProjectStorageCollection.Name)]
 public sealed class SchemeStorageTests : IDisposable
 {
     private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "bead-scheme-" + Guid.NewGuid().ToString("N"));

@@ -8,7 +8,7 @@ using static BeadDesigner.Tests.Cli.Commands.Fixtures;
 
 namespace BeadDesigner.Tests.Cli.Commands;
 
-[Collection(ProjectStorageCollection.Name)]
+[Collection(ProcessStateCollection.Name)]
 public sealed class ProjectOpenerTests : IDisposable
 {
     private readonly CommandFolder folder = new();

@@ -5,7 +5,6 @@ using BeadDesigner.Tests.Document;
 
 namespace BeadDesigner.Tests.Project.Manager;
 
-[Collection(ProjectStorageCollection.Name)]
 public sealed class AutosaveTests : IDisposable
 {
     private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "bead-autosave-" + Guid.NewGuid().ToString("N"));

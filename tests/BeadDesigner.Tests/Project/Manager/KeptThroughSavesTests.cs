@@ -8,7 +8,6 @@ using BeadDesigner.Tests.Document;
 namespace BeadDesigner.Tests.Project.Manager;
 
 /// <summary>What a project file holds that this program cannot show comes back from every save as it was read.</summary>
-[Collection(ProjectStorageCollection.Name)]
 public sealed class KeptThroughSavesTests : IDisposable
 {
     private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "bead-kept-" + Guid.NewGuid().ToString("N"));
