@@ -208,6 +208,32 @@ public sealed class StorageUtilityTests : IDisposable
     }
 
     [Fact]
+    public void TwoStoragesKeepTheirOwnProjectsAndListingsAndAWorldHasTheOneItWasGiven()
+    {
+        var otherFolder = dataFolder + "-other";
+        try
+        {
+            var other = new StorageUtility(otherFolder);
+            storage.SaveProject("{}", "Mine", true);
+            other.SaveProject("{}", "Theirs", true);
+            storage.Listing.ListRemembered();
+            other.Listing.ListRemembered();
+
+            Assert.Equal(["Mine"], storage.GetSavedProjects().Select(Path.GetFileName));
+            Assert.Equal(["Theirs"], other.Listing.ListRemembered().Select(p => p.Name));
+            Assert.False(other.DoesProjectExist("Mine"));
+
+            using var host = new BeadDesigner.Engine.Hosting.HeadlessHost();
+            host.World.SetService(other);
+            Assert.Same(other, StorageUtility.Of(host.World));
+        }
+        finally
+        {
+            if (Directory.Exists(otherFolder)) Directory.Delete(otherFolder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void AnEmptyNameIsRefused()
     {
         Assert.Throws<ArgumentException>(() => storage.SaveProject("{}", "", newFormat: true));
