@@ -26,15 +26,16 @@ public static class MenuBench
         var empty = Path.Combine(Path.GetTempPath(), "bead-menu-bench-empty-" + Guid.NewGuid().ToString("N"));
         try
         {
-            StorageUtility.Configure(data);
+            var stored = new StorageUtility(data);
+            var none = new StorageUtility(empty);
             var thumbnail = TinyThumbnail();
             for (int i = 0; i < count; i++)
             {
                 var name = "project " + i.ToString("D4", CultureInfo.InvariantCulture);
-                StorageUtility.SaveProject("{\"name\":\"" + name + "\",\"layers\":[]}", name, true);
-                File.WriteAllBytes(Path.Combine(StorageUtility.projectsFolder, name, ProjectThumbnail.FileName), thumbnail);
+                stored.SaveProject("{\"name\":\"" + name + "\",\"layers\":[]}", name, true);
+                File.WriteAllBytes(Path.Combine(stored.projectsFolder, name, ProjectThumbnail.FileName), thumbnail);
             }
-            var folder = StorageUtility.projectsFolder;
+            var folder = stored.projectsFolder;
 
             using var host = new HeadlessHost();
             ScreenRegistry.Register(host.World);
@@ -52,9 +53,9 @@ public static class MenuBench
                 double b = sw.Elapsed.TotalMilliseconds;
                 if (listed != count) throw new InvalidOperationException($"listed {listed} of {count}");
 
-                StorageUtility.Configure(data);
+                host.World.SetService(stored);
                 sw.Restart();
-                SavedProjects.List(check: false);
+                stored.Listing.List(check: false);
                 double l = sw.Elapsed.TotalMilliseconds;
                 sw.Restart();
                 host.World.Screens.LoadNow(ScreenPaths.Menu);
@@ -71,7 +72,7 @@ public static class MenuBench
                 }
                 picturesAfter = frames;
 
-                StorageUtility.Configure(empty);
+                host.World.SetService(none);
                 sw.Restart();
                 host.World.Screens.LoadNow(ScreenPaths.Menu);
                 host.Step();
@@ -86,10 +87,10 @@ public static class MenuBench
 
             // Apart, after the rounds above, so as not to warm their code: the first showing in a
             // session, when no folder time is known yet.
-            StorageUtility.Configure(data);
+            host.World.SetService(stored);
             for (int round = 0; round < rounds; round++)
             {
-                foreach (var path in paths) SavedProjects.Forget(path);
+                foreach (var path in paths) stored.Listing.Forget(path);
                 var sw = Stopwatch.StartNew();
                 host.World.Screens.LoadNow(ScreenPaths.Menu);
                 host.Step();

@@ -35,11 +35,12 @@ public static class SaveBench
         Directory.CreateDirectory(folder);
         try
         {
-            StorageUtility.Configure(folder);
+            var storage = new StorageUtility(folder);
             using var project = new HeadlessProject(catalog);
             var failure = project.Load(CreatePackage(count, variants, catalog).ToJSON(), ProjectFileFormat.Package);
             if (failure != null) throw new InvalidOperationException(failure);
             var manager = project.Manager;
+            manager.World.SetService(storage);
             manager.projectName = "Save bench";
             var baselineFile = Path.Combine(folder, "baseline.json");
 
@@ -68,7 +69,7 @@ public static class SaveBench
                 var json = package.ToJSON();
                 double t = sw.Elapsed.TotalMilliseconds;
                 sw.Restart();
-                StorageUtility.SaveProject(json, manager.projectName, true);
+                storage.SaveProject(json, manager.projectName, true);
                 double w = sw.Elapsed.TotalMilliseconds;
 
                 if (round < 0) continue;
@@ -79,7 +80,7 @@ public static class SaveBench
                 write.Add(w);
             }
 
-            var saved = new FileInfo(Path.Combine(StorageUtility.projectsFolder, "Save bench", StorageUtility.PackageFileName)).Length;
+            var saved = new FileInfo(Path.Combine(storage.projectsFolder, "Save bench", StorageUtility.PackageFileName)).Length;
             Console.WriteLine($"save: {count} beads of {variants} variants in {Layers} layers, {count / GroupEvery} groups; {rounds} rounds after a warm-up");
             Console.WriteLine($"Utf8JsonWriter of the same tree to a file: {Ms(Median(bare))} ms ({bytes / 1024} KiB)");
             Console.WriteLine($"ProjectManager.Save():                     {Ms(Median(ours))} ms ({saved / 1024} KiB)");

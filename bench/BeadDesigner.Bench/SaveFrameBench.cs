@@ -22,14 +22,15 @@ public static class SaveFrameBench
         using var xvfb = FrameBench.PrivateDisplay.StartIfNeeded();
         var data = Path.Combine(Path.GetTempPath(), "bead-saveframe-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
-        StorageUtility.Configure(data);
+        var storage = new StorageUtility(data);
         try
         {
             using var editor = new WindowEditor("saveframe bench", count, 10);
+            editor.World.SetService(storage);
             editor.Manager.projectName = "Bench save";
             editor.Look(System.Numerics.Vector2.Zero, editor.Side / 2 * 1.02f);
             for (int i = 0; i < 5; i++) editor.Step();
-            var file = Path.Combine(StorageUtility.projectsFolder, StorageUtility.SanitizeName("Bench save"), StorageUtility.PackageFileName);
+            var file = Path.Combine(storage.projectsFolder, StorageUtility.SanitizeName("Bench save"), StorageUtility.PackageFileName);
             var commands = editor.World.FindFirst<BeadDesigner.Screens.EditorCommands>() ?? throw new InvalidOperationException("The editor has no commands.");
 
             var steady = new List<double>();

@@ -84,6 +84,7 @@ public sealed class ToolbarUI : Component
         if (list == null) return;
         list.RemoveAll(e => e.Equals(c));
         list.Add(c);
+        Manager?.MarkChanged();
     }
 
     /// <summary>Shows the variant of <paramref name="c"/> first; changes only the toolbar, not the project's list.</summary>
@@ -136,7 +137,7 @@ public sealed class ToolbarUI : Component
     /// <summary>Takes the item off the toolbar and its variant out of the project's toolbar list.</summary>
     public void RemoveFromToolbar(BeadToolbarUI item)
     {
-        if (item.myBead != null) Manager?.BeadToolbarItems.RemoveAll(e => e.Equals(item.myBead));
+        if (item.myBead != null && Manager is { } manager && manager.BeadToolbarItems.RemoveAll(e => e.Equals(item.myBead)) > 0) manager.MarkChanged();
         items.Remove(item);
         item.SceneObject.Destroy();
         UpdateEmptyHint();

@@ -34,7 +34,6 @@ public static class ProgramEnvironment
                 return ExitCodes.UnreadableInput;
             }
         }
-        StorageUtility.Configure(DataFolder.Path);
 
         var logPath = options.LogFile ?? DataFolder.Combine(LogFileName);
         if (!Log.OpenFile(logPath, out var logError))

@@ -17,17 +17,17 @@ public static class ProjectOpener
     /// <see cref="ExitCodes.Success"/>, or <see cref="ExitCodes.UnreadableInput"/> after one line on
     /// <paramref name="error"/> that names the file and the reason.
     /// </summary>
-    public static int Check(string path, TextWriter error)
+    public static int Check(string path, TextWriter error, StorageUtility? storage = null)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(error);
         try
         {
-            if (NewProjectFolder(path) != null) return ExitCodes.Success;
-            var folder = ResolveFolder(path);
+            if (NewProjectFolder(path, storage) != null) return ExitCodes.Success;
+            var folder = ResolveFolder(path, storage);
 
             // Read what the editor will read from that folder, the way the command line reads it.
-            ProjectSource.Open(folder, keepParsed: true);
+            ProjectSource.Open(folder, keepParsed: true, storage);
             return ExitCodes.Success;
         }
         catch (UnreadableProjectException e)
@@ -44,7 +44,7 @@ public static class ProjectOpener
     /// projects folder. The editor reads a folder's package file when it has one, else its older file.
     /// </summary>
     /// <exception cref="UnreadableProjectException">There is no such project, or the file is not a project file.</exception>
-    public static string ResolveFolder(string path)
+    public static string ResolveFolder(string path, StorageUtility? storage = null)
     {
         ArgumentNullException.ThrowIfNull(path);
         if (path.Length > 0 && File.Exists(path))
@@ -65,7 +65,7 @@ public static class ProjectOpener
             return folder;
         }
 
-        var found = ProjectSource.FindFolder(path) ?? throw new UnreadableProjectException(path, "no such project");
+        var found = ProjectSource.FindFolder(path, storage) ?? throw new UnreadableProjectException(path, "no such project");
         return Path.GetFullPath(found);
     }
 
@@ -74,7 +74,7 @@ public static class ProjectOpener
     /// project yet: an empty (or project-less) existing folder, or a folder still to be made in an
     /// existing one. Null when the path names a stored project, a file, or nothing usable.
     /// </summary>
-    public static string? NewProjectFolder(string path)
+    public static string? NewProjectFolder(string path, StorageUtility? storage = null)
     {
         ArgumentNullException.ThrowIfNull(path);
         if (path.Length == 0 || File.Exists(path)) return null;
@@ -96,7 +96,7 @@ public static class ProjectOpener
         }
 
         // A bare name of a stored project is found under the projects folder, not made anew here.
-        if (!Path.IsPathRooted(path) && ProjectSource.FindFolder(path) != null) return null;
+        if (!Path.IsPathRooted(path) && ProjectSource.FindFolder(path, storage) != null) return null;
         var parent = Path.GetDirectoryName(full);
         return parent != null && Directory.Exists(parent) && Path.GetFileName(full).Length > 0 ? full : null;
     }
@@ -147,7 +147,7 @@ public static class ProjectOpener
             return;
         }
 
-        var folder = ResolveFolder(openPath);
+        var folder = ResolveFolder(openPath, StorageUtility.Of(world));
         Log.Info($"Opening {folder} in the editor");
         PrepareHandOff(world, folder);
         world.Screens.LoadNow(ScreenPaths.Main);

@@ -16,16 +16,16 @@ public sealed record ProjectSource(string FilePath, ProjectFileFormat Format, st
     /// whichever format its text is in.
     /// </summary>
     /// <exception cref="UnreadableProjectException">Nothing readable is there; the message says what and why.</exception>
-    public static ProjectSource Open(string path) => Open(path, keepParsed: false);
+    public static ProjectSource Open(string path, StorageUtility? storage = null) => Open(path, keepParsed: false, storage);
 
     /// <summary>
     /// As <see cref="Open(string)"/>; with <paramref name="keepParsed"/> a package file's parsed
     /// package is kept for the editor's first load, so the file is parsed only here.
     /// </summary>
-    public static ProjectSource Open(string path, bool keepParsed)
+    public static ProjectSource Open(string path, bool keepParsed, StorageUtility? storage = null)
     {
         ArgumentNullException.ThrowIfNull(path);
-        var (file, format) = Locate(path);
+        var (file, format) = Locate(path, storage);
         var text = ReadText(file);
 
         // Telling the formats apart reads the text with each reader, which is the check as well.
@@ -37,7 +37,7 @@ public sealed record ProjectSource(string FilePath, ProjectFileFormat Format, st
     /// folder is looked for as given first, then under the projects folder.
     /// </summary>
     /// <exception cref="UnreadableProjectException">There is no such file or folder, or no project file in the folder.</exception>
-    public static (string File, ProjectFileFormat? Format) Locate(string path)
+    public static (string File, ProjectFileFormat? Format) Locate(string path, StorageUtility? storage = null)
     {
         if (path.Length > 0 && File.Exists(path))
         {
@@ -48,7 +48,7 @@ public sealed record ProjectSource(string FilePath, ProjectFileFormat Format, st
             return (path, format);
         }
 
-        var folder = FindFolder(path) ?? throw new UnreadableProjectException(path, "no such project");
+        var folder = FindFolder(path, storage) ?? throw new UnreadableProjectException(path, "no such project");
         var package = System.IO.Path.Combine(folder, StorageUtility.PackageFileName);
         if (File.Exists(package)) return (package, ProjectFileFormat.Package);
         var legacy = System.IO.Path.Combine(folder, StorageUtility.LegacyFileName);
@@ -56,15 +56,18 @@ public sealed record ProjectSource(string FilePath, ProjectFileFormat Format, st
         throw new UnreadableProjectException(path, $"the folder holds neither \"{StorageUtility.PackageFileName}\" nor \"{StorageUtility.LegacyFileName}\"");
     }
 
-    /// <summary>The folder <paramref name="path"/> names: as given, else a project of that name under the projects folder.</summary>
-    public static string? FindFolder(string path)
+    /// <summary>
+    /// The folder <paramref name="path"/> names: as given, else a project of that name under the
+    /// projects folder of <paramref name="storage"/> (by default the app's data folder).
+    /// </summary>
+    public static string? FindFolder(string path, StorageUtility? storage = null)
     {
         if (path.Length == 0) return null;
         if (Directory.Exists(path)) return path;
         if (System.IO.Path.IsPathRooted(path)) return null;
         try
         {
-            var stored = System.IO.Path.Combine(StorageUtility.projectsFolder, path);
+            var stored = System.IO.Path.Combine((storage ?? new StorageUtility()).projectsFolder, path);
             return Directory.Exists(stored) ? stored : null;
         }
         catch (ArgumentException)

@@ -23,6 +23,5 @@ public static class EditCommandsLayout
         clipboard.messages = messages;
         var signal = o.AddComponent<SignalAutosave>();
         signal.projectManager = manager;
-        signal.changes = commands.changes;
     }
 }

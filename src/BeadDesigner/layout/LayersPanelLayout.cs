@@ -35,7 +35,6 @@ public static class LayersPanelLayout
         var ui = p.AddComponent<LayersPanelUI>();
         ui.projectManager = manager.SceneObject;
         ui.messages = messages;
-        ui.changes = topBar.GetComponent<ProjectChangeTracker>();
         var animator = p.AddComponent<PanelAnimator>();
         animator.AddSlide(LayersPanelUI.ShownParameter, new Vector2(Width + 8, (bottom - top) / 2), new Vector2(0, (bottom - top) / 2)).DeactivateWhenFalse = true;
         ui.animator = animator;

@@ -40,15 +40,11 @@ public static class TopBarLayout
             .RectTransform.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 1));
         var b = bar.SceneObject;
 
-        var changes = b.AddComponent<ProjectChangeTracker>();
-        changes.projectManager = manager;
-        manager.onDoneLoading.AddListener(changes, static c => c.MarkSavedWhenLoaded());
         var undoRedo = b.AddComponent<UndoRedoUI>();
         var commands = b.AddComponent<EditorCommands>();
         commands.projectManager = manager;
         commands.undoRedo = undoRedo;
         commands.messages = messages;
-        commands.changes = changes;
         SaveAsDialogLayout.Build(messages, commands);
         OpenDialogLayout.Build(messages, commands);
         var drop = b.AddComponent<ProjectDropUI>();
@@ -60,7 +56,6 @@ public static class TopBarLayout
         var ui = b.AddComponent<TopBarUI>();
         ui.projectManager = manager;
         ui.commands = commands;
-        ui.changes = changes;
         ui.programName = DesktopApp.WindowTitle;
         ui.iconColor = Palette.Text;
         ui.dimmedIconColor = Palette.Text.WithAlpha(0.35f);

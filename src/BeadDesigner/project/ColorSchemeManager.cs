@@ -71,7 +71,11 @@ public sealed class ColorSchemeManager : Component
     protected override void Start()
     {
         var manager = ProjectManager.GetProjectManager();
-        if (manager != null && Current != null && string.IsNullOrEmpty(manager.colorSchemeName)) manager.SetColorScheme(Current);
+        if (manager == null || Current == null || !string.IsNullOrEmpty(manager.colorSchemeName)) return;
+        // The project takes the scheme on show as its own; nobody changed anything yet.
+        bool clean = !manager.HasUnsavedChanges;
+        manager.SetColorScheme(Current);
+        if (clean) manager.History.MarkClean();
     }
 
     /// <summary>The layout colours and the materials they stand for; the engine's own widget defaults are keys too.</summary>

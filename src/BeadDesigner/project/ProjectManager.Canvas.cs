@@ -55,7 +55,10 @@ public sealed partial class ProjectManager
     public void SetColorScheme(string name, Color background, Color grid)
     {
         SetBackgroundColor(background, grid);
-        colorSchemeName = name ?? "";
+        name ??= "";
+        if (name == colorSchemeName) return;
+        colorSchemeName = name;
+        MarkChanged();
     }
 
     /// <summary>
@@ -75,16 +78,42 @@ public sealed partial class ProjectManager
 
     public Color GetBackgroundColor() => background;
 
+    // The saved preferences are written through these setters: a value that differs marks the
+    // project changed, one that is the same (a panel showing what is set) does not.
+
     public void SetGridSize(float size)
     {
+        if (size != gridSize) MarkChanged();
         gridSize = size;
         MaterialOf(GridDisplay)?.SetFloat("_GridSpacing", size);
     }
 
     public void SetShowRuler(bool status)
     {
+        if (status != showRuler) MarkChanged();
         showRuler = status;
         RulerDisplay?.SetActive(status);
+    }
+
+    public void SetSnapToGrid(bool status)
+    {
+        if (status == snapToGrid) return;
+        snapToGrid = status;
+        MarkChanged();
+    }
+
+    public void SetSnapRotation(bool status)
+    {
+        if (status == snapRotation) return;
+        snapRotation = status;
+        MarkChanged();
+    }
+
+    public void SetRotationStep(float step)
+    {
+        if (step == rotationStep) return;
+        rotationStep = step;
+        MarkChanged();
     }
 
     /// <summary>Shows or hides bead holes; listeners hear only actual changes.</summary>
@@ -92,6 +121,7 @@ public sealed partial class ProjectManager
     {
         if (status == showHoles) return;
         showHoles = status;
+        MarkChanged();
         holesStatusChanged?.Invoke(status);
     }
 

@@ -91,6 +91,8 @@ public sealed partial class ProjectManager
             RefuseCreation(typeof(T) == typeof(ProjectText) ? "text" : typeof(T) == typeof(ProjectBead) ? "bead" : "thread");
             return null;
         }
+        // A new element is not an operation, but a save writes it.
+        MarkChanged();
         return CreateElementLayer<T>(layer);
     }
 
@@ -163,6 +165,7 @@ public sealed partial class ProjectManager
     /// <summary>A bead of variant <paramref name="variant"/> of <paramref name="data"/>, placed, mirrored if asked and allowed, at its layer's depth.</summary>
     public SceneObject CreateBead(BeadData data, int variant, SceneObject layer, Vector3 position, Vector3 rotation, bool isFlipped)
     {
+        MarkChanged();
         var bead = CreateElementLayer<ProjectBead>(layer);
         bead.SceneObject.Position = new Vector3(position.X, position.Y, 0);
         bead.SceneObject.Rotation = rotation.Z;

@@ -126,6 +126,7 @@ public sealed partial class ProjectManager
             LoadProgress = null;
         }
 
+        History.MarkClean();
         finished?.Invoke();
         onDoneLoading.Invoke();
     }

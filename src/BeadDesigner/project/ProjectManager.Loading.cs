@@ -137,6 +137,7 @@ public sealed partial class ProjectManager
         // then on, would keep resident: give it back once the design is on the screen.
         if (total >= elementsPerFrame) StartRoutine(CollectAfterLoad());
 
+        History.MarkClean();
         finished?.Invoke();
         onDoneLoading.Invoke();
     }

@@ -15,21 +15,21 @@ public sealed partial class ProjectManager
     /// <summary>Writes a project text where this project is kept: its own folder, or the projects folder under its name.</summary>
     internal void WriteProjectText(string json, bool newFormat)
     {
-        var folder = projectFolder ?? Path.Combine(StorageUtility.projectsFolder, StorageUtility.SanitizeName(projectName));
+        var folder = projectFolder ?? Path.Combine(Storage.projectsFolder, StorageUtility.SanitizeName(projectName));
         try
         {
-            if (projectFolder != null) StorageUtility.SaveProjectInFolder(json, projectFolder, newFormat);
-            else StorageUtility.SaveProject(json, projectName, newFormat);
+            if (projectFolder != null) Storage.SaveProjectInFolder(json, projectFolder, newFormat);
+            else Storage.SaveProject(json, projectName, newFormat);
         }
         finally
         {
             // The folder's time changed; the project list reads it again.
-            Screens.SavedProjects.Forget(folder);
+            Storage.Listing.Forget(folder);
         }
     }
 
     /// <summary>The folder this project is kept in (or will be, once saved).</summary>
-    internal string ProjectFolderPath => projectFolder ?? Path.Combine(StorageUtility.projectsFolder, projectName);
+    internal string ProjectFolderPath => projectFolder ?? Path.Combine(Storage.projectsFolder, projectName);
 
     /// <summary>Writes the project in the package format ("ProjectPackage.json") with its info file.</summary>
     /// <returns>
@@ -46,8 +46,9 @@ public sealed partial class ProjectManager
             CanvasLookup.Find<View.ReferenceImage>(World)?.WriteFile(ProjectFolderPath);
             WriteProjectText(package.ToJSON(), true);
             // The project list's picture of the design; it never fails the save.
-            Screens.ProjectThumbnail.TryWrite(this, projectFolder ?? Path.Combine(StorageUtility.projectsFolder, StorageUtility.SanitizeName(projectName)));
+            Screens.ProjectThumbnail.TryWrite(this, projectFolder ?? Path.Combine(Storage.projectsFolder, StorageUtility.SanitizeName(projectName)));
             LastSaveError = null;
+            History.MarkClean();
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -126,6 +126,9 @@ public sealed partial class ProjectManager : Component
 
     public static string GetCurrentBetaNotice() => "";
 
+    /// <summary>Where the projects are kept: the world's storage.</summary>
+    public StorageUtility Storage => StorageUtility.Of(World);
+
     protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this)) instance = null;
@@ -180,8 +183,8 @@ public sealed partial class ProjectManager : Component
         bool packageFormat;
         try
         {
-            packageFormat = StorageUtility.IsProjectInNewSaveFormat(path);
-            text = StorageUtility.LoadProject(path);
+            packageFormat = Storage.IsProjectInNewSaveFormat(path);
+            text = Storage.LoadProject(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -195,7 +198,7 @@ public sealed partial class ProjectManager : Component
         // Saved back into the folder it came from, whatever its name: a folder made elsewhere may
         // hold characters a save would clean away, and a copy of a project folder keeps the
         // name stored in the file it copied, which would lead a save into the original.
-        projectFolder ??= StorageUtility.GetProjectFolder(path);
+        projectFolder ??= Storage.GetProjectFolder(path);
         var routine = packageFormat ? LoadProjectPackageFromJSON(text, null) : LoadProjectFromJSON(text, null);
         StartRoutine(routine);
         if (LastLoadError != null && SceneObject.ChildCount == 0)

@@ -1,11 +1,18 @@
 using System.Globalization;
 using System.Text;
+using BeadDesigner.Engine.Platform;
+using BeadDesigner.Engine.Scene;
+using BeadDesigner.Screens;
 
 namespace BeadDesigner.Project;
 
 /// <summary>
 /// Keeps every project in a folder of its own under <see cref="projectsFolder"/>: the package
 /// file and/or the older project file, plus an info file with the name and the time of the last save.
+/// <para>
+/// One instance per data folder, held by the world as a service (<see cref="Of"/>), so that two
+/// editors (or two tests) with different folders never share one.
+/// </para>
 /// </summary>
 /// <remarks>
 /// File system faults are not caught here; they reach the caller, which tells the user.
@@ -13,7 +20,7 @@ namespace BeadDesigner.Project;
 /// crash or a full disk in the middle of a save leaves the previous file whole; a new project
 /// folder appears with both its files at once.
 /// </remarks>
-public static class StorageUtility
+public sealed class StorageUtility
 {
     public const string ProjectsFolderName = "Projects";
     public const string PackageFileName = "ProjectPackage.json";
@@ -27,23 +34,38 @@ public static class StorageUtility
 
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
-    private static string? projects;
+    /// <summary>The storage of the app's data folder (<see cref="DataFolder.Path"/>, which --data-dir sets).</summary>
+    public StorageUtility()
+        : this(DataFolder.Path)
+    {
+    }
+
+    /// <summary>The storage of the projects kept in <paramref name="dataFolder"/> (a test's temporary folder, a benchmark's).</summary>
+    public StorageUtility(string dataFolder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataFolder);
+        projectsFolder = Path.Combine(Path.GetFullPath(dataFolder), ProjectsFolderName);
+        Listing = new SavedProjects(this);
+    }
+
+    /// <summary>The world's storage; made for the app's data folder on first use.</summary>
+    public static StorageUtility Of(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.GetService<StorageUtility>();
+    }
 
     /// <summary>
     /// Test hook: runs before each rename of a save, with what is renamed (a complete temporary
     /// file, or a new project folder made whole outside the projects folder).
     /// </summary>
-    internal static Action<string>? BeforeReplace { get; set; }
+    internal Action<string>? BeforeReplace { get; set; }
 
     /// <summary>The folder that holds one folder per project: the data folder joined with "Projects".</summary>
-    public static string projectsFolder => projects ??= Path.Combine(DefaultDataFolder(), ProjectsFolderName);
+    public string projectsFolder { get; }
 
-    /// <summary>Sets the app's persistent data folder (from --data-dir, or a test's temporary folder).</summary>
-    public static void Configure(string dataFolder)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(dataFolder);
-        projects = Path.Combine(Path.GetFullPath(dataFolder), ProjectsFolderName);
-    }
+    /// <summary>The stored projects for the project list, with the folder times read so far.</summary>
+    public SavedProjects Listing { get; }
 
     /// <summary>
     /// Turns a typed project name into a folder name that is valid on Linux, Windows and macOS and
@@ -74,14 +96,14 @@ public static class StorageUtility
     }
 
     /// <summary>The folders under the projects folder that hold a stored project, in file system order.</summary>
-    public static string[] GetSavedProjects()
+    public string[] GetSavedProjects()
     {
         Directory.CreateDirectory(projectsFolder);
         return Directory.EnumerateDirectories(projectsFolder).Where(IsStoredProject).ToArray();
     }
 
     /// <summary>The first line of the info file in the project folder <paramref name="path"/>.</summary>
-    public static string GetProjectName(string path)
+    public string GetProjectName(string path)
     {
         using var reader = new StreamReader(Path.Combine(ResolveFolder(path), InfoFileName), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
         return reader.ReadLine() ?? "";
@@ -92,17 +114,17 @@ public static class StorageUtility
     /// to. The folder's name is the cleaned name, so "Ring:1" and "Ring?1" are the same project:
     /// checking the name as typed would let the second overwrite the first.
     /// </summary>
-    public static bool DoesProjectExist(string name) => IsStoredProject(Path.Combine(projectsFolder, SanitizeName(name)));
+    public bool DoesProjectExist(string name) => IsStoredProject(Path.Combine(projectsFolder, SanitizeName(name)));
 
     /// <summary>The full path of a project folder given by its name under the projects folder, or by a path.</summary>
-    public static string GetProjectFolder(string nameOrPath) =>
+    public string GetProjectFolder(string nameOrPath) =>
         Path.TrimEndingDirectorySeparator(Path.GetFullPath(ResolveFolder(nameOrPath)));
 
     /// <summary>Whether the project folder (a name under the projects folder, or a full path) holds a package file.</summary>
-    public static bool IsProjectInNewSaveFormat(string name) => File.Exists(Path.Combine(ResolveFolder(name), PackageFileName));
+    public bool IsProjectInNewSaveFormat(string name) => File.Exists(Path.Combine(ResolveFolder(name), PackageFileName));
 
     /// <summary>The text of the package file in the project folder when there is one, else of the older project file.</summary>
-    public static string LoadProject(string path)
+    public string LoadProject(string path)
     {
         var folder = ResolveFolder(path);
         var package = Path.Combine(folder, PackageFileName);
@@ -114,7 +136,7 @@ public static class StorageUtility
     /// project file of the project <paramref name="name"/>, then refreshes its info file.
     /// </summary>
     /// <returns>True; file system faults are thrown.</returns>
-    public static bool SaveProject(string json, string name, bool newFormat)
+    public bool SaveProject(string json, string name, bool newFormat)
     {
         ArgumentNullException.ThrowIfNull(json);
         var (folder, folderName) = FolderFor(name);
@@ -123,7 +145,7 @@ public static class StorageUtility
     }
 
     /// <summary>As <see cref="SaveProject(string, string, bool)"/>, for a text that is already UTF-8.</summary>
-    public static bool SaveProject(ReadOnlySpan<byte> utf8Json, string name, bool newFormat)
+    public bool SaveProject(ReadOnlySpan<byte> utf8Json, string name, bool newFormat)
     {
         var (folder, folderName) = FolderFor(name);
         var bytes = utf8Json.ToArray();
@@ -138,7 +160,7 @@ public static class StorageUtility
     /// file's first line, whatever characters it holds.
     /// </summary>
     /// <returns>True; file system faults are thrown.</returns>
-    public static bool SaveProjectInFolder(string json, string folder, bool newFormat)
+    public bool SaveProjectInFolder(string json, string folder, bool newFormat)
     {
         ArgumentNullException.ThrowIfNull(json);
         ArgumentException.ThrowIfNullOrEmpty(folder);
@@ -148,7 +170,7 @@ public static class StorageUtility
     }
 
     /// <summary>True when <paramref name="folder"/> lies directly inside the projects folder.</summary>
-    public static bool IsInProjectsFolder(string folder)
+    public bool IsInProjectsFolder(string folder)
     {
         var root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(projectsFolder));
         var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(Path.Combine(root, folder)));
@@ -158,7 +180,7 @@ public static class StorageUtility
 
     // A folder is listed only with its info file and a project file, so whatever stops a save
     // (a crash, a kill, a full disk) must never leave a project folder with one and not the other.
-    private static void Store(string folder, string folderName, bool newFormat, Action<Stream> content)
+    private void Store(string folder, string folderName, bool newFormat, Action<Stream> content)
     {
         var fileName = newFormat ? PackageFileName : LegacyFileName;
         if (!Directory.Exists(folder))
@@ -184,7 +206,7 @@ public static class StorageUtility
     /// False when the rename cannot be done (the folder appeared meanwhile, or the projects
     /// folder is on another disk); the caller then writes into the folder itself.
     /// </summary>
-    private static bool TryCreateWhole(string folder, string folderName, string fileName, Action<Stream> content)
+    private bool TryCreateWhole(string folder, string folderName, string fileName, Action<Stream> content)
     {
         var staging = StagingFolder;
         Directory.CreateDirectory(staging);
@@ -216,7 +238,7 @@ public static class StorageUtility
 
     // Where new project folders are made before they are moved in: beside the projects folder,
     // so on the same disk, and not in it, where a listing would find them.
-    private static string StagingFolder => Path.Combine(Path.GetDirectoryName(projectsFolder)!, StagingFolderName);
+    private string StagingFolder => Path.Combine(Path.GetDirectoryName(projectsFolder)!, StagingFolderName);
 
     // A folder left there by a save that was killed holds nothing anyone asked to keep: the save
     // was not done. Only old ones go, so another copy of the program saving now is left alone.
@@ -239,7 +261,7 @@ public static class StorageUtility
     /// False, doing nothing, when the folder does not exist or is not directly inside the projects
     /// folder: this is handed paths from outside, and must never delete anything else.
     /// </returns>
-    public static bool RemoveProject(string path)
+    public bool RemoveProject(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
         if (path.Length == 0)
@@ -259,13 +281,8 @@ public static class StorageUtility
         return true;
     }
 
-    private static string DefaultDataFolder() =>
-        Path.GetFullPath(Path.Combine(
-            Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create),
-            "bead-designer"));
-
     // Joining with an absolute path gives that path, so callers may pass either a name or a folder.
-    private static string ResolveFolder(string nameOrPath)
+    private string ResolveFolder(string nameOrPath)
     {
         ArgumentNullException.ThrowIfNull(nameOrPath);
         return Path.Combine(projectsFolder, nameOrPath);
@@ -276,7 +293,7 @@ public static class StorageUtility
         && File.Exists(Path.Combine(folder, InfoFileName))
         && (File.Exists(Path.Combine(folder, PackageFileName)) || File.Exists(Path.Combine(folder, LegacyFileName)));
 
-    private static (string Folder, string FolderName) FolderFor(string name)
+    private (string Folder, string FolderName) FolderFor(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
 
@@ -293,7 +310,7 @@ public static class StorageUtility
     }
 
     // Line 1 is the folder name; line 2, the time of the save, is written for people to read.
-    private static void WriteInfo(string folder, string folderName)
+    private void WriteInfo(string folder, string folderName)
     {
         var milliseconds = (DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds;
         var text = folderName + "\n" + milliseconds.ToString("G15", CultureInfo.CurrentCulture) + "\n";
@@ -304,7 +321,7 @@ public static class StorageUtility
     // The new file is flushed to the disk under a temporary name and renamed over the old one,
     // and the rename flushed too: a reader, or the next start after a power cut, finds the old
     // file or the whole new one.
-    private static void WriteFile(string target, Action<Stream> content)
+    private void WriteFile(string target, Action<Stream> content)
     {
         var temp = target + TempSuffix;
         try
@@ -336,7 +353,7 @@ public static class StorageUtility
     private static FileStream CreateTemp(string temp) =>
         new(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16);
 
-    private static void Replace(string temp, string target)
+    private void Replace(string temp, string target)
     {
         BeforeReplace?.Invoke(temp);
         File.Move(temp, target, overwrite: true);

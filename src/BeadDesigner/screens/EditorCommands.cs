@@ -75,7 +75,6 @@ public sealed class EditorCommands : Component
     public ProjectManager? projectManager;
     public UndoRedoUI? undoRedo;
     public MessagePanelUI? messages;
-    public ProjectChangeTracker? changes;
     public SaveAsDialogUI? saveAsDialog;
     public OpenDialogUI? openDialog;
     public BillOfMaterialsUI? billOfMaterials;
@@ -177,8 +176,7 @@ public sealed class EditorCommands : Component
     {
         if (!manager.Save()) return false;
         LastSaveTime = World.Time.Time;
-        changes?.MarkSaved();
-        Log.Info($"Project \"{manager.projectName}\" saved in {manager.projectFolder ?? StorageUtility.projectsFolder}");
+        Log.Info($"Project \"{manager.projectName}\" saved in {manager.projectFolder ?? manager.Storage.projectsFolder}");
         onSaved.Invoke();
         return true;
     }
@@ -215,9 +213,9 @@ public sealed class EditorCommands : Component
     {
         var manager = Manager;
         if (manager == null || string.IsNullOrEmpty(manager.projectName)) return;
-        var open = manager.projectFolder ?? Path.Combine(StorageUtility.projectsFolder, StorageUtility.SanitizeName(manager.projectName));
+        var open = manager.projectFolder ?? Path.Combine(manager.Storage.projectsFolder, StorageUtility.SanitizeName(manager.projectName));
         if (!string.Equals(Path.GetFullPath(open), Path.GetFullPath(path), StringComparison.Ordinal)) return;
-        changes?.MarkChanged();
+        manager.MarkChanged();
         Tell($"\"{manager.projectName}\" was removed from the saved projects. It stays open here; save it to keep it.");
     }
 
@@ -233,7 +231,7 @@ public sealed class EditorCommands : Component
     /// </summary>
     public bool WindowCloseAsked()
     {
-        if (changes is not { HasUnsavedChanges: true } || messages == null) return true;
+        if (Manager is not { HasUnsavedChanges: true } || messages == null) return true;
         ExitClick();
         return false;
     }
@@ -252,7 +250,7 @@ public sealed class EditorCommands : Component
     /// </summary>
     private void LeaveEditor(string what, Action leave)
     {
-        if (changes is not { HasUnsavedChanges: true } || messages == null)
+        if (Manager is not { HasUnsavedChanges: true } || messages == null)
         {
             leave();
             return;

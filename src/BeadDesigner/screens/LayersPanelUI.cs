@@ -25,7 +25,6 @@ public sealed class LayersPanelUI : Component, IClosablePanel
 
     public PanelAnimator? animator;
     public MessagePanelUI? messages;
-    public ProjectChangeTracker? changes;
 
     /// <summary>Makes one row under the given parent (set by the layout).</summary>
     [NoCopy] public Func<SceneObject, LayerManagementUI>? rowFactory;
@@ -116,7 +115,7 @@ public sealed class LayersPanelUI : Component, IClosablePanel
         foreach (var row in rows) row.Sync();
     }
 
-    internal void MarkChanged() => (changes ?? World.FindFirst<ProjectChangeTracker>())?.MarkChanged();
+    internal void MarkChanged() => ProjectManager.GetProjectManager()?.MarkChanged();
 
     /// <summary>
     /// Keeps the manager's layer number in step with its selected layer after the layers moved,

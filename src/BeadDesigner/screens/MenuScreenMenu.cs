@@ -34,7 +34,7 @@ public sealed class MenuScreenMenu : Component
     public void NewProjectClicked()
     {
         var name = projectName?.Text ?? "";
-        var error = ProjectNameRules.Check(name, format, allowEmpty: true, tooLongError, invalidCharactersError, projectExistsError, StorageUtility.DoesProjectExist);
+        var error = ProjectNameRules.Check(name, format, allowEmpty: true, tooLongError, invalidCharactersError, projectExistsError, StorageUtility.Of(World).DoesProjectExist);
         if (error != null)
         {
             Log.Info($"New project name \"{name}\" refused: {error}");

@@ -80,7 +80,7 @@ public sealed class ProjectListUI : Component
     {
         try
         {
-            entries = SavedProjects.ListRemembered();
+            entries = StorageUtility.Of(World).Listing.ListRemembered();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -122,7 +122,7 @@ public sealed class ProjectListUI : Component
     {
         try
         {
-            if (!StorageUtility.RemoveProject(project.Path))
+            if (!StorageUtility.Of(World).RemoveProject(project.Path))
             {
                 Log.Warning($"Project {project.Path} was not removed: it is not a folder in the projects folder");
                 messages?.Show($"\"{project.Name}\" is not kept in the projects folder and was not removed.");
@@ -140,7 +140,7 @@ public sealed class ProjectListUI : Component
         int index = entries.IndexOf(project);
         entries.Remove(project);
         thumbnails.Remove(project.Path);
-        SavedProjects.Forget(project.Path);
+        StorageUtility.Of(World).Listing.Forget(project.Path);
         if (chosen >= entries.Count) chosen = entries.Count - 1;
         else if (index >= 0 && index < chosen) chosen--;
         SizeContent();
@@ -266,7 +266,7 @@ public sealed class ProjectListUI : Component
     {
         var entry = entries[index];
         if (checkedPaths.Contains(entry.Path)) return true;
-        if (SavedProjects.CheckFolder(entry.Path, out var time))
+        if (StorageUtility.Of(World).Listing.CheckFolder(entry.Path, out var time))
         {
             checkedPaths.Add(entry.Path);
             if (time != entry.SavedUtc)

@@ -20,8 +20,8 @@ public static class ProjectSwitch
         bool packageFormat;
         try
         {
-            packageFormat = StorageUtility.IsProjectInNewSaveFormat(path);
-            text = StorageUtility.LoadProject(path);
+            packageFormat = manager.Storage.IsProjectInNewSaveFormat(path);
+            text = manager.Storage.LoadProject(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -33,7 +33,7 @@ public static class ProjectSwitch
         Log.Info($"Opening project {path} in place");
         var oldFolder = manager.projectFolder;
         var full = Path.GetFullPath(path);
-        manager.projectFolder = StorageUtility.IsInProjectsFolder(full) ? null : full;
+        manager.projectFolder = manager.Storage.IsInProjectsFolder(full) ? null : full;
         var routine = packageFormat ? manager.LoadProjectPackageFromJSON(text, Finished) : manager.LoadProjectFromJSON(text, Finished);
         manager.StartRoutine(routine);
         return true;
@@ -46,10 +46,5 @@ public static class ProjectSwitch
         }
     }
 
-    public static void ClearHistory(ProjectManager manager)
-    {
-        foreach (var operation in manager.operations) operation.RemovedFromOperationQueue();
-        manager.operations.Clear();
-        manager.currentOperationIndex = -1;
-    }
+    public static void ClearHistory(ProjectManager manager) => manager.History.Clear();
 }

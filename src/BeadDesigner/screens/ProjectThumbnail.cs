@@ -114,7 +114,7 @@ public static class ProjectThumbnail
         finally
         {
             // Writing the file changed the folder's time, which the project list shows.
-            SavedProjects.Forget(folder);
+            manager.Storage.Listing.Forget(folder);
         }
     }
 

@@ -65,7 +65,7 @@ public sealed class SaveAsDialogUI : Component
         var name = inputField.Text;
         wantsFocus = true;
         if (name.Length == 0) return;
-        if (StorageUtility.DoesProjectExist(name))
+        if (StorageUtility.Of(World).DoesProjectExist(name))
         {
             Log.Info(ExistsMessage);
             // The name stays in the field, so a slip of one character is corrected, not retyped.

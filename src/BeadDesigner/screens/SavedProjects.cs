@@ -15,8 +15,9 @@ namespace BeadDesigner.Screens;
 /// they write (<see cref="Forget"/>); a change made by another program is found when the list
 /// reads the folder's time again (<see cref="ReadTime"/>) as its row comes into view or soon after.
 /// </para>
+/// <para>One per storage (<see cref="StorageUtility.Listing"/>): what it remembers is of that projects folder.</para>
 /// </summary>
-public static class SavedProjects
+public sealed class SavedProjects(StorageUtility storage)
 {
     /// <summary>From this many folders on, their times are read on several threads.</summary>
     public const int ParallelFrom = 64;
@@ -27,7 +28,7 @@ public static class SavedProjects
     /// the listing costs one directory read and no more; the project list checks the rows it
     /// shows and the others a few per frame.
     /// </summary>
-    public static List<SavedProject> List(bool check = true)
+    public List<SavedProject> List(bool check = true)
     {
         var folders = ReadFolders();
         var found = new SavedProject?[folders.Count];
@@ -46,7 +47,7 @@ public static class SavedProjects
     }
 
     // What was read of each folder earlier, by the folder's full path.
-    private static readonly ConcurrentDictionary<string, Known> Remembered = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Known> Remembered = new(StringComparer.Ordinal);
 
     // A folder's time; whether it held a project then (null when not checked); whether that time
     // was settled when read, so that an unchanged time means unchanged contents.
@@ -58,9 +59,9 @@ public static class SavedProjects
     /// read only for a folder whose time is not known. A remembered time can be out of date
     /// after another program changed the folder; <see cref="ReadTime"/> reads it anew.
     /// </summary>
-    public static List<SavedProject> ListRemembered()
+    public List<SavedProject> ListRemembered()
     {
-        var root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(StorageUtility.projectsFolder));
+        var root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(storage.projectsFolder));
         var started = DateTime.UtcNow;
         var rootTime = Directory.GetLastWriteTimeUtc(root);
         lock (Gate)
@@ -97,7 +98,7 @@ public static class SavedProjects
     }
 
     /// <summary>Reads the time of a project folder (as listed) and remembers it for the next listing.</summary>
-    public static DateTime ReadTime(string folder)
+    public DateTime ReadTime(string folder)
     {
         var read = DateTime.UtcNow;
         var time = Directory.GetLastWriteTimeUtc(folder);
@@ -115,7 +116,7 @@ public static class SavedProjects
     /// whenever a file is made, replaced or removed in it, so while it stands at a settled time
     /// the answer of the last check holds and the files are not looked up again.
     /// </summary>
-    public static bool CheckFolder(string folder, out DateTime time)
+    public bool CheckFolder(string folder, out DateTime time)
     {
         var read = DateTime.UtcNow;
         time = Directory.GetLastWriteTimeUtc(folder);
@@ -133,7 +134,7 @@ public static class SavedProjects
     }
 
     /// <summary>Drops the remembered time of a folder the program has just written or removed, so the next listing reads it.</summary>
-    public static void Forget(string folder)
+    public void Forget(string folder)
     {
         // Called after writes that may have failed: it never throws, and a path it cannot
         // make sense of forgets everything rather than keep a time that may be wrong.
@@ -151,10 +152,10 @@ public static class SavedProjects
         lock (Gate) last = null;
     }
 
-    private static readonly Lock Gate = new();
+    private readonly Lock Gate = new();
 
     // The last listing, kept while the projects folder's time stands.
-    private static Listing? last;
+    private Listing? last;
 
     private sealed record Listing(string Root, DateTime RootTime, bool Settled, SavedProject[] Sorted);
 
@@ -178,9 +179,9 @@ public static class SavedProjects
     });
 
     // The full paths and names of the projects folder's folders, from one directory read.
-    private static List<(string Path, string Name)> ReadFolders()
+    private List<(string Path, string Name)> ReadFolders()
     {
-        var root = StorageUtility.projectsFolder;
+        var root = storage.projectsFolder;
         Directory.CreateDirectory(root);
         var options = new EnumerationOptions { AttributesToSkip = 0, IgnoreInaccessible = true };
         return new FileSystemEnumerable<(string, string)>(root, static (ref FileSystemEntry e) => (e.ToFullPath(), e.FileName.ToString()), options)

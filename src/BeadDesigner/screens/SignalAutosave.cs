@@ -14,7 +14,6 @@ namespace BeadDesigner.Screens;
 public sealed class SignalAutosave : Component
 {
     public ProjectManager? projectManager;
-    public ProjectChangeTracker? changes;
 
     protected override void OnEnable() => World.GetService<TerminationRequest>().Closing += OnClosing;
 
@@ -26,7 +25,7 @@ public sealed class SignalAutosave : Component
     public bool Closing(string signal)
     {
         var manager = projectManager != null && projectManager.IsAttached ? projectManager : ProjectManager.GetProjectManager();
-        if (manager == null || changes is not { HasUnsavedChanges: true }) return false;
+        if (manager == null || !manager.HasUnsavedChanges) return false;
         var name = manager.projectName;
         if (string.IsNullOrEmpty(name))
         {
@@ -52,7 +51,7 @@ public sealed class SignalAutosave : Component
             Log.Error($"Closing on {signal}: the unsaved changes of \"{name}\" could not be autosaved: {e.Message}");
             return false;
         }
-        var folder = manager.projectFolder ?? Path.Combine(StorageUtility.projectsFolder, StorageUtility.SanitizeName(name));
+        var folder = manager.projectFolder ?? Path.Combine(manager.Storage.projectsFolder, StorageUtility.SanitizeName(name));
         Log.Info($"Closing on {signal} with unsaved changes: \"{name}\" autosaved to {Path.Combine(folder, StorageUtility.LegacyFileName)}");
         return true;
     }

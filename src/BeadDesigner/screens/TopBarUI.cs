@@ -24,7 +24,6 @@ public sealed class TopBarUI : Component
 
     public ProjectManager? projectManager;
     public EditorCommands? commands;
-    public ProjectChangeTracker? changes;
 
     public Label? nameLabel;
     public Label? savedLabel;
@@ -58,31 +57,47 @@ public sealed class TopBarUI : Component
         {
             var name = Manager?.projectName;
             var shown = string.IsNullOrEmpty(name) ? UntitledName : name;
-            return changes is { HasUnsavedChanges: true } ? shown + " " + UnsavedMark : shown;
+            return Manager is { HasUnsavedChanges: true } ? shown + " " + UnsavedMark : shown;
         }
     }
 
     /// <summary>The window title for the project on show.</summary>
     public string Title => $"{programName} — {DisplayName}";
 
-    private (string? Name, bool Unsaved)? lastShown;
+    // The history tells when the mark or undo and redo may have changed; the name is compared,
+    // since a rename alone does not touch the history.
+    private ProjectManager? listening;
+    private bool historyChanged = true;
+    private string? lastName;
+
+    private void HistoryChanged() => historyChanged = true;
+
+    private void Listen(ProjectManager? manager)
+    {
+        if (ReferenceEquals(manager, listening)) return;
+        if (listening != null) listening.History.Changed -= HistoryChanged;
+        listening = manager;
+        if (manager != null) manager.History.Changed += HistoryChanged;
+        historyChanged = true;
+    }
+
+    protected override void OnDisable() => Listen(null);
 
     protected override void LateUpdate()
     {
         var manager = Manager;
-        // Texts are made again only when the name or the mark changes, not on every frame.
-        var now = (manager?.projectName, changes is { HasUnsavedChanges: true });
-        if (now != lastShown)
+        Listen(manager);
+        if (historyChanged || manager?.projectName != lastName)
         {
-            lastShown = now;
-            var display = DisplayName;
-            if (nameLabel != null) nameLabel.Text = display;
+            historyChanged = false;
+            lastName = manager?.projectName;
+            if (nameLabel != null) nameLabel.Text = DisplayName;
             World.GetService<WindowTitle>().Text = Title;
+            if (undoIcon != null) undoIcon.Color = manager?.CanUndo() == true ? iconColor : dimmedIconColor;
+            if (redoIcon != null) redoIcon.Color = manager?.CanRedo() == true ? iconColor : dimmedIconColor;
         }
 
         if (savedLabel != null) ShowSavedNotice(savedLabel);
-        if (undoIcon != null) undoIcon.Color = manager?.CanUndo() == true ? iconColor : dimmedIconColor;
-        if (redoIcon != null) redoIcon.Color = manager?.CanRedo() == true ? iconColor : dimmedIconColor;
 
         bool on = SelectionManager.Instance?.multiselection == true;
         if (multiselectionBackground != null) multiselectionBackground.Color = on ? toggleOnColor : toggleOffColor;
@@ -105,6 +120,7 @@ public sealed class TopBarUI : Component
     // The next screen has a project of its own, or none.
     protected override void OnDestroy()
     {
+        Listen(null);
         if (World.HasService<WindowTitle>()) World.GetService<WindowTitle>().Text = programName;
     }
 }

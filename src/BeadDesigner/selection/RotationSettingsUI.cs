@@ -84,14 +84,14 @@ public sealed class RotationSettingsUI : Component
     public void ToggleValueChanged(bool value)
     {
         shouldSnap = value;
-        if (ProjectManager is { } manager) manager.snapRotation = value;
+        ProjectManager?.SetSnapRotation(value);
     }
 
     /// <summary>A custom step: shown and stored; the table index stays, so the arrows go on from where they were.</summary>
     public void SetCustomRotationValue(float value)
     {
         ShowValue(value);
-        if (ProjectManager is { } manager) manager.rotationStep = value;
+        ProjectManager?.SetRotationStep(value);
     }
 
     public bool GetCurrentSnapSettings() => shouldSnap;
@@ -100,7 +100,7 @@ public sealed class RotationSettingsUI : Component
     {
         float value = GetCurrentRotationValue();
         ShowValue(value);
-        if (ProjectManager is { } manager) manager.rotationStep = value;
+        ProjectManager?.SetRotationStep(value);
         if (syncSlider) slider?.SetValueWithoutNotify(currentRotationValueIndex);
     }
 

@@ -69,7 +69,7 @@ public sealed class GridSettingsUI : Component
     public void ToggleValueChanged(bool value)
     {
         shouldSnap = value;
-        if (projectManager != null) projectManager.snapToGrid = value;
+        projectManager?.SetSnapToGrid(value);
     }
 
     public void ShowGridValueChanged(bool value)

@@ -83,8 +83,7 @@ public sealed class ReferenceImage : Component
         bytes = null;
         missing = null;
         holder?.SetActive(false);
-        Version++;
-        changed?.Invoke();
+        Changed();
     }
 
     public void SetWidth(float cm)
@@ -104,8 +103,7 @@ public sealed class ReferenceImage : Component
     public void SetLocked(bool value)
     {
         locked = value;
-        Version++;
-        changed?.Invoke();
+        Changed();
     }
 
     /// <summary>Moves the picture by <paramref name="by"/> centimetres, unless it is locked.</summary>
@@ -114,8 +112,7 @@ public sealed class ReferenceImage : Component
         if (locked || holder == null || bytes == null) return false;
         var p = holder.Position;
         holder.Position = new Vector3(p.X + by.X, p.Y + by.Y, p.Z);
-        Version++;
-        changed?.Invoke();
+        Changed();
         return true;
     }
 
@@ -288,8 +285,7 @@ public sealed class ReferenceImage : Component
     {
         if (holder != null) holder.LocalScale = new Vector3(width, width, 1);
         if (picture != null) picture.Color = new Color(1, 1, 1, opacity);
-        Version++;
-        changed?.Invoke();
+        Changed();
     }
 
     private static Texture? Decode(byte[] data)
@@ -311,5 +307,13 @@ public sealed class ReferenceImage : Component
     {
         Log.Warning(message);
         CanvasLookup.Find<MessagePanelUI>(World)?.Show(message);
+    }
+
+    // Every change of the picture is saved with the project, and none is an operation.
+    private void Changed()
+    {
+        Version++;
+        ProjectManager.GetProjectManager()?.MarkChanged();
+        changed?.Invoke();
     }
 }

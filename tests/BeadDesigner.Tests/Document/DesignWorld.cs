@@ -17,9 +17,10 @@ internal sealed class DesignWorld : IDisposable
 {
     private readonly IDisposable logCapture;
 
-    public DesignWorld(Beads? catalog = null, bool start = true, Action<World>? beforeStart = null)
+    public DesignWorld(Beads? catalog = null, bool start = true, Action<World>? beforeStart = null, StorageUtility? storage = null)
     {
         Host = new HeadlessHost();
+        if (storage != null) World.SetService(storage);
         logCapture = Log.CaptureTo(Host);
         CameraObject = new SceneObject(World, "Main Camera");
         Camera = CameraObject.AddComponent<Camera>();

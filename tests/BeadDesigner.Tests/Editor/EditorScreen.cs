@@ -20,9 +20,14 @@ namespace BeadDesigner.Tests.Editor;
 /// </summary>
 internal sealed class EditorScreen : IDisposable
 {
-    private EditorScreen(Action<World>? handOff)
+    // Without a data folder of the test's own, the editor gets one that goes with it.
+    private readonly TempFolder? ownData;
+
+    private EditorScreen(Action<World>? handOff, StorageUtility? storage)
     {
         Host = new HeadlessHost().CaptureLog();
+        Storage = storage ?? new StorageUtility((ownData = new TempFolder("data")).Path);
+        World.SetService(Storage);
         ScreenRegistry.Register(World);
         handOff?.Invoke(World);
         World.Screens.LoadNow(ScreenPaths.Main);
@@ -30,25 +35,28 @@ internal sealed class EditorScreen : IDisposable
     }
 
     /// <summary>The editor started on its own: an unnamed project.</summary>
-    public static EditorScreen Alone() => new(null);
+    public static EditorScreen Alone(StorageUtility? storage = null) => new(null, storage);
 
     /// <summary>A new project named <paramref name="name"/> that is saved into <paramref name="folder"/>.</summary>
-    public static EditorScreen NewProject(string name, string folder) => new(w =>
+    public static EditorScreen NewProject(string name, string folder, StorageUtility? storage = null) => new(w =>
     {
         var record = new SceneObject(w, ProjectLoadData.ObjectName).AddComponent<ProjectLoadData>();
         record.SetUp(true, name);
         record.projectFolder = folder;
-    });
+    }, storage);
 
     /// <summary>The project stored in <paramref name="folder"/>, opened as a path on the command line opens it.</summary>
-    public static EditorScreen Stored(string folder) => new(w =>
+    public static EditorScreen Stored(string folder, StorageUtility? storage = null) => new(w =>
     {
         var record = new SceneObject(w, ProjectLoadData.ObjectName).AddComponent<ProjectLoadData>();
         record.SetUp(false, folder);
         record.projectFolder = folder;
-    });
+    }, storage);
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The projects folder and its listing this editor uses.</summary>
+    public StorageUtility Storage { get; }
     public World World => Host.World;
     public ProjectManager Manager => World.FindRoot(ProjectManager.RootName)!.GetComponent<ProjectManager>()!;
     public SceneObject Root => Manager.SceneObject;
@@ -86,5 +94,9 @@ internal sealed class EditorScreen : IDisposable
         Host.Step();
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        ownData?.Dispose();
+    }
 }

@@ -49,7 +49,7 @@ public sealed class EditorStartUpTests : IDisposable
             author.Bead(1, 0, variant: 1);
             author.Host.Step();
             // The older format lets its layers settle for a moment before the beads, so its load is seen on screen.
-            StorageUtility.SaveProjectInFolder(ProjectImprint.GenerateImprint(author.Manager).ToJSON(), folder.Path, false);
+            author.Storage.SaveProjectInFolder(ProjectImprint.GenerateImprint(author.Manager).ToJSON(), folder.Path, false);
         }
 
         using var editor = EditorScreen.Stored(folder.Path);

@@ -6,13 +6,14 @@ using BeadDesigner.Tests.Project;
 
 namespace BeadDesigner.Tests.Editor;
 
-[Collection(ProjectStorageCollection.Name)]
 public sealed class SaveAsTests : IDisposable
 {
     private readonly TempFolder data = new("save-as");
     private readonly TempFolder own = new("save-as-own");
 
-    public SaveAsTests() => StorageUtility.Configure(data.Path);
+    private readonly StorageUtility storage;
+
+    public SaveAsTests() => storage = new StorageUtility(data.Path);
 
     public void Dispose()
     {
@@ -21,14 +22,14 @@ public sealed class SaveAsTests : IDisposable
     }
 
     private string Stored(string name, string file = StorageUtility.PackageFileName) =>
-        Path.Combine(StorageUtility.projectsFolder, name, file);
+        Path.Combine(storage.projectsFolder, name, file);
 
     [Theory]
     [InlineData("key")]
     [InlineData("menu")]
     public void The_first_save_of_an_unnamed_project_asks_for_its_name_and_saves_it_under_that_name(string how)
     {
-        using var editor = EditorScreen.Alone();
+        using var editor = EditorScreen.Alone(storage);
         editor.Bead(0, 0);
         editor.Host.Step();
 
@@ -78,7 +79,7 @@ public sealed class SaveAsTests : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(Stored("taken"))!);
         File.WriteAllText(Stored("taken"), "kept");
         File.WriteAllText(Stored("taken", StorageUtility.InfoFileName), "taken\n0\n");
-        using var editor = EditorScreen.Alone();
+        using var editor = EditorScreen.Alone(storage);
         editor.Bead(0, 0);
         editor.Press("Ctrl+S");
         var dialog = editor.SaveAs;
@@ -103,7 +104,7 @@ public sealed class SaveAsTests : IDisposable
         if (staysOpen) Assert.Equal(name, dialog.inputField!.Text);
         Assert.Equal("", editor.Manager.projectName);
         Assert.Equal("kept", File.ReadAllText(Stored("taken")));
-        Assert.Equal(["taken"], Directory.GetDirectories(StorageUtility.projectsFolder).Select(Path.GetFileName));
+        Assert.Equal(["taken"], Directory.GetDirectories(storage.projectsFolder).Select(Path.GetFileName));
         editor.Host.Step();
         Assert.EndsWith(TopBarUI.UnsavedMark, editor.ShownName);
         // Closed, the dialog hands the editor its keys back.
@@ -117,7 +118,7 @@ public sealed class SaveAsTests : IDisposable
     [InlineData("..", "XX")]
     public void Save_as_refuses_a_name_whose_folder_is_taken_and_keeps_it_in_the_field(string first, string second)
     {
-        using var editor = EditorScreen.Alone();
+        using var editor = EditorScreen.Alone(storage);
         editor.Bead(0, 0);
         editor.Press("Ctrl+S");
         editor.Host.Type(first);
@@ -136,7 +137,7 @@ public sealed class SaveAsTests : IDisposable
         Assert.Equal(second, dialog.inputField!.Text);
         Assert.Equal(first, editor.Manager.projectName);
         Assert.Equal(before, File.ReadAllText(saved));
-        Assert.Single(StorageUtility.GetSavedProjects());
+        Assert.Single(storage.GetSavedProjects());
     }
 
     [Fact]
@@ -145,7 +146,7 @@ public sealed class SaveAsTests : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(Stored("taken"))!);
         File.WriteAllText(Stored("taken"), "kept");
         File.WriteAllText(Stored("taken", StorageUtility.InfoFileName), "taken\n0\n");
-        using var editor = EditorScreen.Alone();
+        using var editor = EditorScreen.Alone(storage);
         editor.Press("Ctrl+Shift+S");
         editor.Host.Type("taken");
         editor.Press("Enter");
@@ -168,7 +169,7 @@ public sealed class SaveAsTests : IDisposable
     [Fact]
     public void Save_as_saves_a_named_project_kept_in_a_folder_of_its_own_into_the_projects_folder_under_the_new_name()
     {
-        using var editor = EditorScreen.NewProject("necklace", own.Path);
+        using var editor = EditorScreen.NewProject("necklace", own.Path, storage);
         editor.Bead(0, 0);
         editor.Press("Ctrl+S");
         Assert.True(File.Exists(own.File(StorageUtility.PackageFileName)));
@@ -193,7 +194,7 @@ public sealed class SaveAsTests : IDisposable
     [Fact]
     public void Leaving_an_unnamed_project_with_save_asks_for_the_name_and_leaves_once_it_is_saved()
     {
-        using var editor = EditorScreen.Alone();
+        using var editor = EditorScreen.Alone(storage);
         editor.Bead(0, 0);
         editor.Host.Step();
 

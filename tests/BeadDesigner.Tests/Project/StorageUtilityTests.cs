@@ -4,28 +4,21 @@ using BeadDesigner.Project;
 
 namespace BeadDesigner.Tests.Project;
 
-/// <summary>The storage's folder is process-wide, so every test that uses it belongs to this collection.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class ProjectStorageCollection
-{
-    public const string Name = "ProjectStorage";
-}
-
-[Collection(ProjectStorageCollection.Name)]
 public sealed class StorageUtilityTests : IDisposable
 {
     private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "bead-storage-" + Guid.NewGuid().ToString("N"));
 
+    private readonly StorageUtility storage;
+
     public StorageUtilityTests()
     {
-        StorageUtility.Configure(dataFolder);
+        storage = new StorageUtility(dataFolder);
     }
 
     private string Projects => Path.Combine(dataFolder, "Projects");
 
     public void Dispose()
     {
-        StorageUtility.BeforeReplace = null;
         if (Directory.Exists(dataFolder))
         {
             Directory.Delete(dataFolder, recursive: true);
@@ -50,23 +43,23 @@ public sealed class StorageUtilityTests : IDisposable
     [Fact]
     public void SlashInNameNamesFolderAndInfoLineWithX()
     {
-        StorageUtility.SaveProject("{}", "ab/cd", newFormat: true);
+        storage.SaveProject("{}", "ab/cd", newFormat: true);
 
         var folder = Path.Combine(Projects, "abXcd");
-        Assert.Equal([folder], StorageUtility.GetSavedProjects());
-        Assert.Equal("abXcd", StorageUtility.GetProjectName(folder));
+        Assert.Equal([folder], storage.GetSavedProjects());
+        Assert.Equal("abXcd", storage.GetProjectName(folder));
         // Taken is whatever names the same folder: the name as saved, its folder's name, and any
         // other name that cleans to it.
-        Assert.True(StorageUtility.DoesProjectExist("ab/cd"));
-        Assert.True(StorageUtility.DoesProjectExist("abXcd"));
-        Assert.True(StorageUtility.DoesProjectExist("ab:cd"));
-        Assert.False(StorageUtility.DoesProjectExist("ab cd"));
+        Assert.True(storage.DoesProjectExist("ab/cd"));
+        Assert.True(storage.DoesProjectExist("abXcd"));
+        Assert.True(storage.DoesProjectExist("ab:cd"));
+        Assert.False(storage.DoesProjectExist("ab cd"));
     }
 
     [Fact]
     public void DotDotIsSavedInsideTheProjectsFolder()
     {
-        StorageUtility.SaveProject("{}", "..", newFormat: false);
+        storage.SaveProject("{}", "..", newFormat: false);
 
         Assert.True(File.Exists(Path.Combine(Projects, "XX", "Project.json")));
         Assert.False(File.Exists(Path.Combine(dataFolder, "Project.json")));
@@ -76,17 +69,17 @@ public sealed class StorageUtilityTests : IDisposable
     [Fact]
     public void BothFormatsStayAndThePackageIsTheOneLoaded()
     {
-        StorageUtility.SaveProject("{\"old\":1}", "Ring", newFormat: false);
-        Assert.False(StorageUtility.IsProjectInNewSaveFormat("Ring"));
-        Assert.Equal("{\"old\":1}", StorageUtility.LoadProject(Path.Combine(Projects, "Ring")));
+        storage.SaveProject("{\"old\":1}", "Ring", newFormat: false);
+        Assert.False(storage.IsProjectInNewSaveFormat("Ring"));
+        Assert.Equal("{\"old\":1}", storage.LoadProject(Path.Combine(Projects, "Ring")));
 
-        StorageUtility.SaveProject("{\"new\":2}", "Ring", newFormat: true);
+        storage.SaveProject("{\"new\":2}", "Ring", newFormat: true);
         var folder = Path.Combine(Projects, "Ring");
         Assert.True(File.Exists(Path.Combine(folder, "Project.json")));
-        Assert.True(StorageUtility.IsProjectInNewSaveFormat("Ring"));
-        Assert.True(StorageUtility.IsProjectInNewSaveFormat(folder));
-        Assert.Equal("{\"new\":2}", StorageUtility.LoadProject(folder));
-        Assert.Equal("{\"new\":2}", StorageUtility.LoadProject("Ring"));
+        Assert.True(storage.IsProjectInNewSaveFormat("Ring"));
+        Assert.True(storage.IsProjectInNewSaveFormat(folder));
+        Assert.Equal("{\"new\":2}", storage.LoadProject(folder));
+        Assert.Equal("{\"new\":2}", storage.LoadProject("Ring"));
     }
 
     [Fact]
@@ -97,7 +90,7 @@ public sealed class StorageUtilityTests : IDisposable
         {
             CultureInfo.CurrentCulture = new CultureInfo("de-DE");
             var before = (DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds;
-            StorageUtility.SaveProject("{\"name\":\"Kette für 日本\"}", "Kette", newFormat: true);
+            storage.SaveProject("{\"name\":\"Kette für 日本\"}", "Kette", newFormat: true);
             var after = (DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds;
 
             var folder = Path.Combine(Projects, "Kette");
@@ -120,37 +113,37 @@ public sealed class StorageUtilityTests : IDisposable
     [Fact]
     public void OnlyFoldersWithInfoAndAProjectFileAreProjects()
     {
-        Assert.Empty(StorageUtility.GetSavedProjects());
+        Assert.Empty(storage.GetSavedProjects());
         Assert.True(Directory.Exists(Projects));
 
         var infoOnly = Directory.CreateDirectory(Path.Combine(Projects, "InfoOnly")).FullName;
         File.WriteAllText(Path.Combine(infoOnly, "ProjectInfo.dat"), "InfoOnly\n1\n");
         var fileOnly = Directory.CreateDirectory(Path.Combine(Projects, "FileOnly")).FullName;
         File.WriteAllText(Path.Combine(fileOnly, "ProjectPackage.json"), "{}");
-        StorageUtility.SaveProject("{}", "Real", newFormat: false);
+        storage.SaveProject("{}", "Real", newFormat: false);
 
-        Assert.Equal([Path.Combine(Projects, "Real")], StorageUtility.GetSavedProjects());
-        Assert.False(StorageUtility.DoesProjectExist("InfoOnly"));
-        Assert.False(StorageUtility.DoesProjectExist("FileOnly"));
-        Assert.True(StorageUtility.DoesProjectExist("Real"));
-        Assert.Throws<FileNotFoundException>(() => StorageUtility.LoadProject(infoOnly));
+        Assert.Equal([Path.Combine(Projects, "Real")], storage.GetSavedProjects());
+        Assert.False(storage.DoesProjectExist("InfoOnly"));
+        Assert.False(storage.DoesProjectExist("FileOnly"));
+        Assert.True(storage.DoesProjectExist("Real"));
+        Assert.Throws<FileNotFoundException>(() => storage.LoadProject(infoOnly));
     }
 
     [Fact]
     public void AFailedWriteKeepsTheOldFileAndLeavesNoTemporaryFile()
     {
-        StorageUtility.SaveProject("{\"v\":1}", "Safe", newFormat: true);
+        storage.SaveProject("{\"v\":1}", "Safe", newFormat: true);
         var folder = Path.Combine(Projects, "Safe");
         var infoBefore = File.ReadAllText(Path.Combine(folder, "ProjectInfo.dat"));
 
-        StorageUtility.BeforeReplace = temp =>
+        storage.BeforeReplace = temp =>
         {
             Assert.Equal(folder, Path.GetDirectoryName(temp));
             throw new IOException("No space left on device");
         };
-        Assert.Throws<IOException>(() => StorageUtility.SaveProject("{\"v\":2}", "Safe", newFormat: true));
-        Assert.Throws<IOException>(() => StorageUtility.SaveProject("{\"v\":3}"u8, "Safe", newFormat: true));
-        StorageUtility.BeforeReplace = null;
+        Assert.Throws<IOException>(() => storage.SaveProject("{\"v\":2}", "Safe", newFormat: true));
+        Assert.Throws<IOException>(() => storage.SaveProject("{\"v\":3}"u8, "Safe", newFormat: true));
+        storage.BeforeReplace = null;
 
         Assert.Equal("{\"v\":1}", File.ReadAllText(Path.Combine(folder, "ProjectPackage.json")));
         Assert.Equal(infoBefore, File.ReadAllText(Path.Combine(folder, "ProjectInfo.dat")));
@@ -179,23 +172,23 @@ public sealed class StorageUtilityTests : IDisposable
         }
 
         int renames = 0;
-        StorageUtility.BeforeReplace = _ =>
+        storage.BeforeReplace = _ =>
         {
             if (++renames == stopAt) throw new IOException("stopped");
         };
         try
         {
-            StorageUtility.SaveProject("{\"new\":2}", "Ring", newFormat: true);
+            storage.SaveProject("{\"new\":2}", "Ring", newFormat: true);
         }
         catch (IOException)
         {
         }
 
-        StorageUtility.BeforeReplace = null;
+        storage.BeforeReplace = null;
         var withProjectFile = Directory.GetDirectories(Projects).Where(d => File.Exists(Path.Combine(d, "ProjectPackage.json")));
-        Assert.Equal(withProjectFile, StorageUtility.GetSavedProjects());
+        Assert.Equal(withProjectFile, storage.GetSavedProjects());
         Assert.Equal(stopAt == 99 || before == "no info file", Directory.Exists(folder));
-        if (stopAt == 99) Assert.Equal("{\"new\":2}", StorageUtility.LoadProject(folder));
+        if (stopAt == 99) Assert.Equal("{\"new\":2}", storage.LoadProject(folder));
         Assert.All(Directory.GetDirectories(Projects), d => Assert.DoesNotContain(Directory.GetFiles(d), f => f.EndsWith(".tmp", StringComparison.Ordinal)));
         var staging = Path.Combine(dataFolder, StorageUtility.StagingFolderName);
         Assert.Empty(Directory.Exists(staging) ? Directory.GetFileSystemEntries(staging) : []);
@@ -208,39 +201,65 @@ public sealed class StorageUtilityTests : IDisposable
         File.WriteAllText(Path.Combine(folder, "ProjectPackage.json.tmp"), "{\"half");
         File.WriteAllText(Path.Combine(folder, "ProjectPackage.json"), "{\"older\":true,\"longer\":true}");
 
-        StorageUtility.SaveProject("{\"v\":2}"u8, "Crash", newFormat: true);
+        storage.SaveProject("{\"v\":2}"u8, "Crash", newFormat: true);
 
         Assert.Equal("{\"v\":2}", File.ReadAllText(Path.Combine(folder, "ProjectPackage.json")));
         Assert.Equal(["ProjectInfo.dat", "ProjectPackage.json"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
     }
 
     [Fact]
+    public void TwoStoragesKeepTheirOwnProjectsAndListingsAndAWorldHasTheOneItWasGiven()
+    {
+        var otherFolder = dataFolder + "-other";
+        try
+        {
+            var other = new StorageUtility(otherFolder);
+            storage.SaveProject("{}", "Mine", true);
+            other.SaveProject("{}", "Theirs", true);
+            storage.Listing.ListRemembered();
+            other.Listing.ListRemembered();
+
+            Assert.Equal(["Mine"], storage.GetSavedProjects().Select(Path.GetFileName));
+            Assert.Equal(["Theirs"], other.Listing.ListRemembered().Select(p => p.Name));
+            Assert.False(other.DoesProjectExist("Mine"));
+
+            using var host = new BeadDesigner.Engine.Hosting.HeadlessHost();
+            host.World.SetService(other);
+            Assert.Same(other, StorageUtility.Of(host.World));
+        }
+        finally
+        {
+            if (Directory.Exists(otherFolder)) Directory.Delete(otherFolder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void AnEmptyNameIsRefused()
     {
-        Assert.Throws<ArgumentException>(() => StorageUtility.SaveProject("{}", "", newFormat: true));
+        Assert.Throws<ArgumentException>(() => storage.SaveProject("{}", "", newFormat: true));
         Assert.False(File.Exists(Path.Combine(Projects, "ProjectPackage.json")));
     }
 
     [Fact]
     public void RemoveDeletesOnlyProjectFoldersDirectlyInsideTheProjectsFolder()
     {
-        StorageUtility.SaveProject("{}", "Gone", newFormat: true);
-        StorageUtility.SaveProject("{}", "Kept", newFormat: true);
+        storage.SaveProject("{}", "Gone", newFormat: true);
+        storage.SaveProject("{}", "Kept", newFormat: true);
         var nested = Directory.CreateDirectory(Path.Combine(Projects, "Kept", "inner")).FullName;
         var outside = Directory.CreateDirectory(Path.Combine(dataFolder, "Other")).FullName;
 
-        Assert.False(StorageUtility.RemoveProject(Path.Combine(Projects, "Missing")));
-        Assert.False(StorageUtility.RemoveProject(outside));
-        Assert.False(StorageUtility.RemoveProject(dataFolder));
-        Assert.False(StorageUtility.RemoveProject(Projects));
-        Assert.False(StorageUtility.RemoveProject(Path.Combine(Projects, "..")));
-        Assert.False(StorageUtility.RemoveProject(Path.Combine(Projects, "Kept", "..", "..", "Other")));
-        Assert.False(StorageUtility.RemoveProject(nested));
-        Assert.False(StorageUtility.RemoveProject(""));
+        Assert.False(storage.RemoveProject(Path.Combine(Projects, "Missing")));
+        Assert.False(storage.RemoveProject(outside));
+        Assert.False(storage.RemoveProject(dataFolder));
+        Assert.False(storage.RemoveProject(Projects));
+        Assert.False(storage.RemoveProject(Path.Combine(Projects, "..")));
+        Assert.False(storage.RemoveProject(Path.Combine(Projects, "Kept", "..", "..", "Other")));
+        Assert.False(storage.RemoveProject(nested));
+        Assert.False(storage.RemoveProject(""));
         Assert.True(Directory.Exists(outside));
         Assert.True(Directory.Exists(nested));
 
-        Assert.True(StorageUtility.RemoveProject(Path.Combine(Projects, "Gone") + Path.DirectorySeparatorChar));
-        Assert.Equal([Path.Combine(Projects, "Kept")], StorageUtility.GetSavedProjects());
+        Assert.True(storage.RemoveProject(Path.Combine(Projects, "Gone") + Path.DirectorySeparatorChar));
+        Assert.Equal([Path.Combine(Projects, "Kept")], storage.GetSavedProjects());
     }
 }

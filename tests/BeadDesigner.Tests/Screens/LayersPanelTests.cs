@@ -7,7 +7,6 @@ using BeadDesigner.Tests.Project;
 
 namespace BeadDesigner.Tests.Screens;
 
-[Collection(ProjectStorageCollection.Name)]
 public sealed class LayersPanelTests : IDisposable
 {
     private readonly TempFolder folder = new("layers");
@@ -22,7 +21,7 @@ public sealed class LayersPanelTests : IDisposable
     }
 
     private LayersPanelUI Panel => editor.World.FindFirst<LayersPanelUI>(includeInactive: true)!;
-    private ProjectChangeTracker Changes => editor.World.FindFirst<ProjectChangeTracker>()!;
+    private ProjectManager Changes => editor.Manager;
     private List<string> RowNames => Panel.Rows.OrderBy(r => r.SceneObject.SiblingIndex).Select(r => r.layerName!.Text).ToList();
     private LayerManagementUI RowOf(string layer) => Panel.Rows.Single(r => r.myLayer!.Name == layer);
 

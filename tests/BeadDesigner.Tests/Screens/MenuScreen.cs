@@ -20,13 +20,17 @@ internal sealed class MenuScreen : IDisposable
 
     public MenuScreen(bool start = true)
     {
-        StorageUtility.Configure(data.Path);
         Host = new HeadlessHost().CaptureLog();
+        Storage = new StorageUtility(data.Path);
+        World.SetService(Storage);
         ScreenRegistry.Register(World);
         if (start) ShowMenu();
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The projects folder of these screens.</summary>
+    public StorageUtility Storage { get; }
     public World World => Host.World;
     public ProjectListUI List => World.FindFirst<ProjectListUI>()!;
     public MenuScreenMenu Menu => World.FindFirst<MenuScreenMenu>()!;
@@ -46,13 +50,13 @@ internal sealed class MenuScreen : IDisposable
     /// </summary>
     public string Saved(string name, int beads = 1, int minutesAgo = 0)
     {
-        using (var editor = EditorScreen.Alone())
+        using (var editor = EditorScreen.Alone(Storage))
         {
             editor.Manager.projectName = name;
             for (int i = 0; i < beads; i++) editor.Bead(i * 0.8f, 0);
             Assert.True(editor.Manager.Save());
         }
-        var folder = Path.Combine(StorageUtility.projectsFolder, name);
+        var folder = Path.Combine(Storage.projectsFolder, name);
         Directory.SetLastWriteTimeUtc(folder, DateTime.UtcNow.AddMinutes(-minutesAgo));
         return folder;
     }

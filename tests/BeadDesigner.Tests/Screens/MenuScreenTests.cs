@@ -5,7 +5,6 @@ using BeadDesigner.Tests.Project;
 
 namespace BeadDesigner.Tests.Screens;
 
-[Collection(ProjectStorageCollection.Name)]
 public sealed class MenuScreenTests : IDisposable
 {
     private readonly MenuScreen screen = new(start: false);
@@ -50,8 +49,8 @@ public sealed class MenuScreenTests : IDisposable
         screen.Saved("old bracelet", minutesAgo: 60 * 24 * 3);
         screen.Saved("new necklace", beads: 3);
         screen.Saved("earrings", minutesAgo: 30);
-        Directory.CreateDirectory(Path.Combine(StorageUtility.projectsFolder, "not a project"));
-        Assert.True(File.Exists(Path.Combine(StorageUtility.projectsFolder, "earrings", ProjectThumbnail.FileName)));
+        Directory.CreateDirectory(Path.Combine(screen.Storage.projectsFolder, "not a project"));
+        Assert.True(File.Exists(Path.Combine(screen.Storage.projectsFolder, "earrings", ProjectThumbnail.FileName)));
 
         screen.World.Screens.LoadNow(ScreenPaths.Menu);
         screen.Host.Step();
@@ -70,8 +69,8 @@ public sealed class MenuScreenTests : IDisposable
     [Fact]
     public void With_hundreds_of_projects_only_the_rows_in_view_exist_and_scrolling_refills_them()
     {
-        var root = StorageUtility.projectsFolder;
-        for (int i = 0; i < 300; i++) StorageUtility.SaveProject("{}", $"p{i:000}", true);
+        var root = screen.Storage.projectsFolder;
+        for (int i = 0; i < 300; i++) screen.Storage.SaveProject("{}", $"p{i:000}", true);
         for (int i = 0; i < 300; i++) Directory.SetLastWriteTimeUtc(Path.Combine(root, $"p{i:000}"), DateTime.UtcNow.AddMinutes(-i));
         // Folders that hold no project, one in view and one far down, leave the list once checked.
         foreach (var (stray, minutes) in new[] { ("stray near", 1.5), ("stray far", 250.5) })

@@ -10,7 +10,7 @@ namespace BeadDesigner.Tests.Screens;
 /// The picture preview, save, share and export. The headless host draws no pixels, so the tests
 /// answer the capture requests the way the window does, with pictures of the requested size.
 /// </summary>
-[Collection(ProjectStorageCollection.Name)]
+[Collection(ProcessStateCollection.Name)]
 public sealed class PictureTests : IDisposable
 {
     private readonly TempFolder pictures = new("pictures");

@@ -8,16 +8,15 @@ namespace BeadDesigner.Tests.Screens;
 /// The project list starts from what it read at its last showing; whatever changed since, by the
 /// program or by another one, it must end up as a fresh reading of the folders gives.
 /// </summary>
-[Collection(ProjectStorageCollection.Name)]
 public sealed class ProjectListTimesTests : IDisposable
 {
     private readonly MenuScreen screen = new(start: false);
 
     public void Dispose() => screen.Dispose();
 
-    private static string Root => StorageUtility.projectsFolder;
+    private string Root => screen.Storage.projectsFolder;
 
-    private static string Folder(string name) => Path.Combine(Root, name);
+    private string Folder(string name) => Path.Combine(Root, name);
 
     [Theory]
     [InlineData("saved again by the program")]
@@ -29,7 +28,7 @@ public sealed class ProjectListTimesTests : IDisposable
     [InlineData("empty folder made a project by another program")]
     public void After_a_change_the_list_settles_on_a_fresh_reading_of_the_folders(string change)
     {
-        for (int i = 0; i < 30; i++) StorageUtility.SaveProject("{}", $"p{i:00}", true);
+        for (int i = 0; i < 30; i++) screen.Storage.SaveProject("{}", $"p{i:00}", true);
         Directory.CreateDirectory(Folder("empty"));
         // Times well in the past, as a projects folder has them, so what was read may be trusted.
         var past = DateTime.UtcNow.AddHours(-2);
@@ -45,10 +44,10 @@ public sealed class ProjectListTimesTests : IDisposable
             case "saved again by the program": screen.Saved("p25"); break;
             case "made newest by another program, far down the list": Directory.SetLastWriteTimeUtc(Folder("p25"), DateTime.UtcNow); break;
             case "made oldest by another program, in view": Directory.SetLastWriteTimeUtc(Folder("p00"), past.AddDays(-1)); break;
-            case "folder added by another program": StorageUtility.SaveProject("{}", "added", true); break;
+            case "folder added by another program": screen.Storage.SaveProject("{}", "added", true); break;
             case "folder removed by another program": Directory.Delete(Folder("p01"), recursive: true); break;
             case "project file removed by another program": File.Delete(Path.Combine(Folder("p27"), StorageUtility.PackageFileName)); break;
-            case "empty folder made a project by another program": StorageUtility.SaveProject("{}", "empty", true); break;
+            case "empty folder made a project by another program": screen.Storage.SaveProject("{}", "empty", true); break;
         }
         screen.ShowMenu();
 
@@ -74,7 +73,7 @@ public sealed class ProjectListTimesTests : IDisposable
         Assert.Equal(settled, SavedProjects.IsSettled(time, time.AddMilliseconds(listedAfterMs)));
     }
 
-    private static List<(string Name, DateTime SavedUtc)> Fresh() => SavedProjects.List().Select(p => (p.Name, p.SavedUtc)).ToList();
+    private List<(string Name, DateTime SavedUtc)> Fresh() => screen.Storage.Listing.List().Select(p => (p.Name, p.SavedUtc)).ToList();
 
     private List<(string Name, DateTime SavedUtc)> Listed() => screen.List.Entries.Select(p => (p.Name, p.SavedUtc)).ToList();
 }

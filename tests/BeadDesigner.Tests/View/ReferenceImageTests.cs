@@ -10,14 +10,15 @@ using SkiaSharp;
 
 namespace BeadDesigner.Tests.View;
 
-[Collection(ProjectStorageCollection.Name)]
 public sealed class ReferenceImageTests : IDisposable
 {
+    private readonly StorageUtility storage;
+
     private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "bead-reference-" + Guid.NewGuid().ToString("N"));
 
     public ReferenceImageTests()
     {
-        StorageUtility.Configure(dataFolder);
+        storage = new StorageUtility(dataFolder);
         Directory.CreateDirectory(dataFolder);
     }
 
@@ -87,16 +88,17 @@ public sealed class ReferenceImageTests : IDisposable
     public void Opening_or_moving_the_picture_is_a_change_that_asks_to_be_saved()
     {
         using var host = new BeadDesigner.Engine.Hosting.HeadlessHost();
+        host.World.SetService(storage);
         BeadDesigner.Screens.ScreenRegistry.Register(host.World);
         host.World.Screens.LoadNow(BeadDesigner.Screens.ScreenPaths.Main);
         host.Step(3);
-        var changes = host.World.FindFirst<BeadDesigner.Screens.ProjectChangeTracker>()!;
+        var changes = BeadDesigner.Project.ProjectManager.GetProjectManager()!;
         Assert.False(changes.HasUnsavedChanges);
         var image = host.World.FindFirst<ReferenceImage>()!;
         Assert.True(image.Open(Picture("change.png")));
         host.Step();
         Assert.True(changes.HasUnsavedChanges);
-        changes.MarkSaved();
+        changes.History.MarkClean();
         image.MoveBy(new Vector2(1, 0));
         host.Step();
         Assert.True(changes.HasUnsavedChanges);
@@ -130,7 +132,7 @@ public sealed class ReferenceImageTests : IDisposable
         string source = Picture("trace.png");
         string folder;
         string withImage;
-        using (var author = new DesignWorld())
+        using (var author = new DesignWorld(storage: storage))
         {
             var image = author.CameraObject.AddComponent<ReferenceImage>();
             author.Manager.projectName = "Traced";
@@ -159,7 +161,7 @@ public sealed class ReferenceImageTests : IDisposable
         }
 
         ReferenceImage? restored = null;
-        using var d = new DesignWorld(beforeStart: w =>
+        using var d = new DesignWorld(storage: storage, beforeStart: w =>
         {
             restored = w.Find("Main Camera")!.AddComponent<ReferenceImage>();
             new SceneObject(w, ProjectLoadData.ObjectName).AddComponent<ProjectLoadData>().SetUp(false, folder);
@@ -172,7 +174,7 @@ public sealed class ReferenceImageTests : IDisposable
     [Fact]
     public void A_stored_entry_whose_file_is_gone_is_reported_and_kept_for_the_next_save()
     {
-        using var d = new DesignWorld();
+        using var d = new DesignWorld(storage: storage);
         var image = d.CameraObject.AddComponent<ReferenceImage>();
         var entry = new ReferenceImageEntry("../../outside.png", 1, 2, 12, 0.4f, false);
         image.Restore(entry, dataFolder);

@@ -8,12 +8,13 @@ using BeadDesigner.Tests.Project;
 
 namespace BeadDesigner.Tests.View;
 
-[Collection(ProjectStorageCollection.Name)]
 public sealed class SchemeStorageTests : IDisposable
 {
     private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "bead-scheme-" + Guid.NewGuid().ToString("N"));
 
-    public SchemeStorageTests() => StorageUtility.Configure(dataFolder);
+    private readonly StorageUtility storage;
+
+    public SchemeStorageTests() => storage = new StorageUtility(dataFolder);
 
     public void Dispose()
     {
@@ -23,7 +24,7 @@ public sealed class SchemeStorageTests : IDisposable
     [Fact]
     public void A_projects_scheme_grid_spacing_and_snapping_come_back_when_it_is_opened()
     {
-        using (var author = new DesignWorld())
+        using (var author = new DesignWorld(storage: storage))
         {
             author.Manager.projectName = "Studio piece";
             author.Schemes.ApplyColorScheme("Studio");
@@ -32,7 +33,7 @@ public sealed class SchemeStorageTests : IDisposable
             Assert.True(author.Manager.Save());
         }
 
-        using var d = new DesignWorld(beforeStart: w =>
+        using var d = new DesignWorld(storage: storage, beforeStart: w =>
             new SceneObject(w, ProjectLoadData.ObjectName).AddComponent<ProjectLoadData>().SetUp(false, Path.Combine(dataFolder, "Projects", "Studio piece")));
         d.Host.RunUntil(() => !d.Manager.IsLoading, 60);
 

@@ -6,7 +6,7 @@ using static BeadDesigner.Tests.Cli.Commands.Fixtures;
 
 namespace BeadDesigner.Tests.Cli.Commands;
 
-[Collection(ProjectStorageCollection.Name)]
+[Collection(ProcessStateCollection.Name)]
 public sealed class BomExportCommandTests : IDisposable
 {
     private readonly CommandFolder folder = new();

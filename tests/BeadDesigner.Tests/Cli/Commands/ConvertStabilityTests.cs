@@ -9,7 +9,7 @@ namespace BeadDesigner.Tests.Cli.Commands;
 /// What `convert` writes is what a save writes: converting its own output again changes no byte,
 /// and the editor's Save of the same design writes the same text.
 /// </summary>
-[Collection(ProjectStorageCollection.Name)]
+[Collection(ProcessStateCollection.Name)]
 public sealed class ConvertStabilityTests : IDisposable
 {
     private readonly CommandFolder folder = new();

@@ -4,7 +4,7 @@ using BeadDesigner.Tests.Project;
 namespace BeadDesigner.Tests.Cli.Commands;
 
 /// <summary>The line on standard error for an input that cannot be used stays one plain line, whatever the input holds.</summary>
-[Collection(ProjectStorageCollection.Name)]
+[Collection(ProcessStateCollection.Name)]
 public sealed class ErrorLineTests : IDisposable
 {
     private readonly CommandFolder folder = new();

@@ -8,7 +8,7 @@ namespace BeadDesigner.Tests.Cli.Commands;
 
 // The program's set-up points the project storage and the log at its data folder, which is
 // process-wide: run with the other tests that configure the storage, never beside them.
-[Collection(ProjectStorageCollection.Name)]
+[Collection(ProcessStateCollection.Name)]
 public sealed class HeadlessCommandTests : IDisposable
 {
     private readonly CommandFolder folder = new();

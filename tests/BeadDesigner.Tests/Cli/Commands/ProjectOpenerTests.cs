@@ -8,12 +8,14 @@ using static BeadDesigner.Tests.Cli.Commands.Fixtures;
 
 namespace BeadDesigner.Tests.Cli.Commands;
 
-[Collection(ProjectStorageCollection.Name)]
+[Collection(ProcessStateCollection.Name)]
 public sealed class ProjectOpenerTests : IDisposable
 {
     private readonly CommandFolder folder = new();
 
-    public ProjectOpenerTests() => StorageUtility.Configure(folder.DataDir);
+    private readonly StorageUtility storage;
+
+    public ProjectOpenerTests() => storage = new StorageUtility(folder.DataDir);
 
     public void Dispose() => folder.Dispose();
 
@@ -36,7 +38,7 @@ public sealed class ProjectOpenerTests : IDisposable
         var path = folder.Path(given);
         var error = new StringWriter();
 
-        Assert.Equal(expected, ProjectOpener.Check(path, error));
+        Assert.Equal(expected, ProjectOpener.Check(path, error, storage));
 
         var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         if (expected == ExitCodes.Success) Assert.Empty(lines);
@@ -60,7 +62,7 @@ public sealed class ProjectOpenerTests : IDisposable
     public void TheEditorLoadsThePackageTheCheckParsedUnlessTheFileChangedSince(bool changed, string name)
     {
         folder.Write("p/ProjectPackage.json", Package);
-        Assert.Equal(ExitCodes.Success, ProjectOpener.Check(folder.Path("p"), new StringWriter()));
+        Assert.Equal(ExitCodes.Success, ProjectOpener.Check(folder.Path("p"), new StringWriter(), storage));
         // What the check kept is the file's package as parsed there and then.
         var file = folder.Path("p", StorageUtility.PackageFileName);
         if (changed)
@@ -70,6 +72,7 @@ public sealed class ProjectOpenerTests : IDisposable
         }
         using var host = new HeadlessHost();
         var world = host.World;
+        world.SetService(storage);
         ProjectManager? manager = null;
         world.Screens.Register(ScreenPaths.Main, w =>
         {
@@ -95,6 +98,7 @@ public sealed class ProjectOpenerTests : IDisposable
         folder.Write("old/Project.json", Legacy);
         using var host = new HeadlessHost();
         var world = host.World;
+        world.SetService(storage);
         ProjectManager? manager = null;
         world.Screens.Register(ScreenPaths.Main, w =>
         {
@@ -121,6 +125,7 @@ public sealed class ProjectOpenerTests : IDisposable
         folder.Write("p/ProjectPackage.json", Package);
         using var host = new HeadlessHost();
         var world = host.World;
+        world.SetService(storage);
         ProjectManager? manager = null;
         world.Screens.Register(ScreenPaths.Main, w =>
         {
@@ -135,7 +140,7 @@ public sealed class ProjectOpenerTests : IDisposable
         Assert.True(manager!.Save());
         Assert.True(File.Exists(folder.Path(given, StorageUtility.PackageFileName)));
         Assert.Equal(given, File.ReadAllLines(folder.Path(given, StorageUtility.InfoFileName))[0]);
-        Assert.Empty(StorageUtility.GetSavedProjects());
+        Assert.Empty(storage.GetSavedProjects());
     }
 
     /// <summary>
@@ -151,9 +156,9 @@ public sealed class ProjectOpenerTests : IDisposable
     [InlineData("Ring copy", "path")]
     public void AProjectOpenedFromAFolderOfTheProjectsFolderIsSavedIntoThatFolder(string opened, string how)
     {
-        StorageUtility.SaveProject(Package.Replace("\"name\":\"Fixture\"", "\"name\":\"Ring\""), "Ring", true);
-        var original = Path.Combine(StorageUtility.projectsFolder, "Ring");
-        var target = Path.Combine(StorageUtility.projectsFolder, opened);
+        storage.SaveProject(Package.Replace("\"name\":\"Fixture\"", "\"name\":\"Ring\""), "Ring", true);
+        var original = Path.Combine(storage.projectsFolder, "Ring");
+        var target = Path.Combine(storage.projectsFolder, opened);
         if (opened == "Ring copy")
         {
             Directory.CreateDirectory(target);
@@ -169,6 +174,7 @@ public sealed class ProjectOpenerTests : IDisposable
         var before = Directory.Exists(original) ? File.ReadAllText(Path.Combine(original, StorageUtility.PackageFileName)) : null;
         using var host = new HeadlessHost();
         var world = host.World;
+        world.SetService(storage);
         ProjectManager? manager = null;
         world.Screens.Register(ScreenPaths.Main, w =>
         {
@@ -190,6 +196,6 @@ public sealed class ProjectOpenerTests : IDisposable
         Assert.Equal(["Front", "Back", "Added"], saved.layers!.Select(l => l.GetStringFlag("name", "")));
         Assert.Equal(opened, File.ReadAllLines(Path.Combine(target, StorageUtility.InfoFileName))[0]);
         if (before != null) Assert.Equal(before, File.ReadAllText(Path.Combine(original, StorageUtility.PackageFileName)));
-        Assert.Equal(before == null ? [target] : new[] { original, target }.Order(), StorageUtility.GetSavedProjects().Order());
+        Assert.Equal(before == null ? [target] : new[] { original, target }.Order(), storage.GetSavedProjects().Order());
     }
 }

@@ -5,12 +5,13 @@ using BeadDesigner.Tests.Document;
 
 namespace BeadDesigner.Tests.Project.Manager;
 
-[Collection(ProjectStorageCollection.Name)]
 public sealed class AutosaveTests : IDisposable
 {
     private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "bead-autosave-" + Guid.NewGuid().ToString("N"));
 
-    public AutosaveTests() => StorageUtility.Configure(dataFolder);
+    private readonly StorageUtility storage;
+
+    public AutosaveTests() => storage = new StorageUtility(dataFolder);
 
     public void Dispose()
     {
@@ -19,7 +20,7 @@ public sealed class AutosaveTests : IDisposable
 
     private string FileOf(string project, string file) => Path.Combine(dataFolder, "Projects", project, file);
 
-    private static DesignWorld Named(string name) => new(beforeStart: w =>
+    private DesignWorld Named(string name) => new(storage: storage, beforeStart: w =>
         new SceneObject(w, ProjectLoadData.ObjectName).AddComponent<ProjectLoadData>().SetUp(true, name));
 
     [Fact]
@@ -68,7 +69,7 @@ public sealed class AutosaveTests : IDisposable
     [Fact]
     public void AnUnnamedProjectIsNeverWritten()
     {
-        using var d = new DesignWorld();
+        using var d = new DesignWorld(storage: storage);
         d.Host.FrameDelta = 1f;
         d.Host.AdvanceTime(700);
         Assert.False(Directory.Exists(Path.Combine(dataFolder, "Projects")) && Directory.EnumerateFileSystemEntries(Path.Combine(dataFolder, "Projects")).Any());

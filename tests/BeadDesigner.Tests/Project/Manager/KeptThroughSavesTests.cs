@@ -8,12 +8,13 @@ using BeadDesigner.Tests.Document;
 namespace BeadDesigner.Tests.Project.Manager;
 
 /// <summary>What a project file holds that this program cannot show comes back from every save as it was read.</summary>
-[Collection(ProjectStorageCollection.Name)]
 public sealed class KeptThroughSavesTests : IDisposable
 {
     private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "bead-kept-" + Guid.NewGuid().ToString("N"));
 
-    public KeptThroughSavesTests() => StorageUtility.Configure(dataFolder);
+    private readonly StorageUtility storage;
+
+    public KeptThroughSavesTests() => storage = new StorageUtility(dataFolder);
 
     public void Dispose()
     {
@@ -58,7 +59,7 @@ public sealed class KeptThroughSavesTests : IDisposable
         return new ProjectPackage("Kept", [future, layer, ElementPackageTests.Bead("A-1", 5, 5), second], ["A-1", "ZZ-9", "B-1"], new ProjectPreferences { colorSchemeName = "", gridSize = 1, rotationStep = 1, showRuler = true }).ToJSON();
     }
 
-    private static DesignWorld Opened(string project) => new(beforeStart: w =>
+    private DesignWorld Opened(string project) => new(storage: storage, beforeStart: w =>
         new SceneObject(w, ProjectLoadData.ObjectName).AddComponent<ProjectLoadData>().SetUp(false, project));
 
     private static void RunLoad(DesignWorld d)
@@ -123,7 +124,7 @@ public sealed class KeptThroughSavesTests : IDisposable
     [Fact]
     public void AMovedPlaceholderIsStoredAtItsNewPlaceWithItsRecordMovedAlong()
     {
-        using var d = new DesignWorld();
+        using var d = new DesignWorld(storage: storage);
         d.Manager.StartRoutine(d.Manager.LoadProjectPackageFromJSON(PackageText(), null));
         var bead = d.Root.GetComponentsInChildren<ProjectBead>().Single(b => b.IsPlaceholder);
         var sparkle = d.Layer(0).GetChild(2).GetComponent<UnknownElement>()!;
@@ -152,7 +153,7 @@ public sealed class KeptThroughSavesTests : IDisposable
     [Fact]
     public void BeadsOfMissingSkusAreCountedUnderTheirSkuAndShowAPlainPlaceholder()
     {
-        using var d = new DesignWorld();
+        using var d = new DesignWorld(storage: storage);
         d.Manager.StartRoutine(d.Manager.LoadProjectFromJSON(LegacyText(), null));
         RunLoad(d);
         d.Layer(1).SetActive(true);

@@ -5,19 +5,20 @@ using BeadDesigner.Tests.Document;
 
 namespace BeadDesigner.Tests.Project.Manager;
 
-[Collection(ProjectStorageCollection.Name)]
 public sealed class StoredStartupTests : IDisposable
 {
     private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "bead-startup-" + Guid.NewGuid().ToString("N"));
 
-    public StoredStartupTests() => StorageUtility.Configure(dataFolder);
+    private readonly StorageUtility storage;
+
+    public StoredStartupTests() => storage = new StorageUtility(dataFolder);
 
     public void Dispose()
     {
         if (Directory.Exists(dataFolder)) Directory.Delete(dataFolder, recursive: true);
     }
 
-    private static DesignWorld Open(string path) => new(beforeStart: w =>
+    private DesignWorld Open(string path) => new(storage: storage, beforeStart: w =>
         new SceneObject(w, ProjectLoadData.ObjectName).AddComponent<ProjectLoadData>().SetUp(false, path));
 
     [Theory]
@@ -25,13 +26,13 @@ public sealed class StoredStartupTests : IDisposable
     [InlineData(false)]
     public void AStoredProjectHandedOverByTheMenuIsOpenedInEitherFormat(bool packageFormat)
     {
-        using (var author = new DesignWorld())
+        using (var author = new DesignWorld(storage: storage))
         {
             author.Manager.projectName = "Stored";
             author.Layer(0).Name = "Beads";
             author.Bead(author.Layer(0), "B-1", 2, 3, 45);
             var json = packageFormat ? ProjectPackage.GeneratePackage(author.Manager).ToJSON() : ProjectImprint.GenerateImprint(author.Manager).ToJSON();
-            StorageUtility.SaveProject(json, "Stored", packageFormat);
+            storage.SaveProject(json, "Stored", packageFormat);
         }
 
         using var d = Open(Path.Combine(dataFolder, "Projects", "Stored"));
@@ -49,7 +50,7 @@ public sealed class StoredStartupTests : IDisposable
     public void AStoredProjectThatCannotBeReadOpensAnEmptyUnnamedDesignAndIsNotOverwritten()
     {
         var folder = Path.Combine(dataFolder, "Projects", "Broken");
-        StorageUtility.SaveProject("{ this is not JSON", "Broken", false);
+        storage.SaveProject("{ this is not JSON", "Broken", false);
         var stored = File.ReadAllText(Path.Combine(folder, StorageUtility.LegacyFileName));
 
         using var d = Open(folder);
