@@ -28,9 +28,26 @@ public abstract partial class ProjectElement
             sum += elements[i].SceneObject.Position;
         }
 
-        capsuleObject.Position = sum / elements.Count;
+        capsuleObject.Position = KeepingPlaces(elements, sum / elements.Count);
         SceneObject.SetParentAll(elements.Select(e => e.SceneObject).ToList(), capsuleObject, true);
         return capsule;
+    }
+
+    /// <summary>
+    /// The centroid, when every member's place survives the trip into the capsule and back
+    /// (world minus pivot plus pivot); otherwise the origin, which keeps any place exactly. Far
+    /// apart members (one at 1e30, one at 0) or a member at no number at all (NaN, infinity)
+    /// would otherwise move the others: the centroid swallows them in float rounding.
+    /// </summary>
+    private static Vector3 KeepingPlaces(IReadOnlyList<ProjectElement> elements, Vector3 centroid)
+    {
+        if (centroid.X == 0 && centroid.Y == 0) return centroid;
+        foreach (var e in elements)
+        {
+            var p = e.SceneObject.Position;
+            if (p.X - centroid.X + centroid.X != p.X || p.Y - centroid.Y + centroid.Y != p.Y) return new Vector3(0, 0, centroid.Z);
+        }
+        return centroid;
     }
 
     /// <summary>

@@ -14,19 +14,21 @@ public partial struct ProjectImprint
 
     /// <summary>
     /// One record per child of the project root in sibling order: its name, index, visibility,
-    /// and the shown beads that sit directly in it. Threads, labels, groups and the beads inside
+    /// and the shown beads that sit directly in it, selection capsules dissolved. Threads, labels, groups and the beads inside
     /// groups are not part of this format.
     /// </summary>
     public static LayerImprint[] getLayerImprintsFromProject(ProjectManager m)
     {
         ArgumentNullException.ThrowIfNull(m);
         var result = new List<LayerImprint>(m.SceneObject.ChildCount);
+        // Selected beads lie in a selection capsule; they are recorded where they belong.
+        var children = CapsuleFreeChildren.Of(m.SceneObject);
         int i = 0;
         foreach (var layer in m.SceneObject.Children)
         {
             if (layer.IsDestroyQueued) continue;
             var beads = new List<BeadImprint>();
-            foreach (var child in layer.Children)
+            foreach (var child in children.ChildrenOf(layer))
             {
                 if (!child.ActiveSelf || child.IsDestroyQueued) continue;
                 var bead = child.GetComponent<ProjectBead>();

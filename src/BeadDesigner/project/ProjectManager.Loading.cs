@@ -279,7 +279,8 @@ public sealed partial class ProjectManager
     private void ReportLoadFailure(string message)
     {
         LastLoadError = message;
-        Log.Error(message);
+        // The message quotes strings from the file: the log gets them escaped, on one line.
+        Log.Error(Cli.ErrorLine.Escape(message));
         onLoadFailed.Invoke(message);
     }
 }

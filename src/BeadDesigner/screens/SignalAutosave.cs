@@ -1,7 +1,6 @@
 using BeadDesigner.Engine.Platform;
 using BeadDesigner.Engine.Scene;
 using BeadDesigner.Project;
-using BeadDesigner.Selection;
 
 namespace BeadDesigner.Screens;
 
@@ -39,9 +38,7 @@ public sealed class SignalAutosave : Component
             return false;
         }
 
-        // The autosave format keeps the beads that lie directly in a layer; a selection capsule is
-        // only a wrapper, so it is dissolved first and the selected beads are kept with the others.
-        SelectionManager.Instance?.DeselectSilently(true);
+        // Selected beads lie in a selection capsule; the record keeps them where they belong.
         try
         {
             manager.WriteProjectText(ProjectImprint.GenerateImprint(manager).ToJSON(), false);

@@ -90,7 +90,10 @@ public sealed partial class EditToolbarUI
 
     public void FlipVertical() => Perform(new ProjectElementFlipVerticalOperation());
 
-    public void GroupElements() => Perform(new ProjectElementGroupOperation());
+    public void GroupElements()
+    {
+        if (!ProjectElementGroupOperation.Refuse(World)) Perform(new ProjectElementGroupOperation());
+    }
 
     public void UngroupElements() => Perform(new ProjectElementUngroupOperation());
 

@@ -130,22 +130,6 @@ public sealed class ReaderFuzzTests
         return text.Append("]}],\"name\":\"Deep\"}").ToString();
     }
 
-    /// <summary>
-    /// Reach of the placements that are loaded here. Work that grows with coordinates (a thread
-    /// sampled along its length) is bounded and tested on its own; this test is about the readers.
-    /// </summary>
-    private const float CanvasReach = 1e5f;
-
-    private static bool OnTheCanvas(string format, string text)
-    {
-        static bool Near(float v) => float.IsNaN(v) || MathF.Abs(v) <= CanvasReach;
-        static bool PackageNear(ProjectElementPackage? p) =>
-            p == null || (Near(p.position.X) && Near(p.position.Y) && p.children.All(PackageNear));
-
-        if (format == "package") return (ProjectPackage.FromJSON(text).layers ?? []).All(PackageNear);
-        return (ProjectImprint.FromJSON(text).layers ?? []).All(l => (l.beads ?? []).All(b => Near(b.position.X) && Near(b.position.Y)));
-    }
-
     private static string Show(string text) => text.Length <= 300 ? text : text[..150] + " … " + text[^150..];
 
     [Theory]
@@ -185,7 +169,6 @@ public sealed class ReaderFuzzTests
         foreach (var text in Inputs(seed, new Random(format == "package" ? 3 : 4), 600))
         {
             bool readable = Readable(format, text);
-            if (readable && !OnTheCanvas(format, text)) continue;
             using var fresh = readable ? new DesignWorld() : null;
             var d = fresh ?? open;
             try

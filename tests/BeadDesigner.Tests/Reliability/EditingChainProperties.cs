@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using System.Text.RegularExpressions;
 using BeadDesigner.Document;
 using BeadDesigner.Engine.Scene;
 using BeadDesigner.Layout;
@@ -62,7 +61,8 @@ public sealed class EditingChainProperties
             again.Manager.StartRoutine(again.Manager.LoadProjectPackageFromJSON(saved, null));
             again.Host.Step(3);
             var resaved = ProjectPackage.GeneratePackage(again.Manager).ToJSON();
-            Assert.True(SameSave(saved, resaved), $"saved after {string.Join(", ", steps)} [{replay}]:\n{saved}\nread back and saved again:\n{resaved}");
+            // Read placements are stored again as read: the text comes back to the byte.
+            Assert.True(saved == resaved, $"saved after {string.Join(", ", steps)} [{replay}]:\n{saved}\nread back and saved again:\n{resaved}");
         }, iter: 150);
 
     /// <summary>With the history's usual bound of 20, long chains drop their oldest steps and still never break the design.</summary>
@@ -247,22 +247,6 @@ public sealed class EditingChainProperties
         var m = w.Manager;
         Expect(m.currentOperationIndex >= -1 && m.currentOperationIndex < m.operations.Count, "the history's cursor is out of range");
         Expect(m.operations.Count <= m.maxOperationsInMemory, "the history outgrew its bound");
-    }
-
-    // Placements inside turned containers are stored as world values and read back through the
-    // container, which may move the last digit of a float; the design is the same.
-    private static bool SameSave(string a, string b)
-    {
-        var number = new Regex(@"-?\d+(\.\d+)?(E-?\d+)?");
-        if (number.Replace(a, "#") != number.Replace(b, "#")) return false;
-        var x = number.Matches(a);
-        var y = number.Matches(b);
-        for (int i = 0; i < x.Count; i++)
-        {
-            double u = double.Parse(x[i].Value, CultureInfo.InvariantCulture), v = double.Parse(y[i].Value, CultureInfo.InvariantCulture);
-            if (Math.Abs(u - v) > 1e-4 * Math.Max(1, Math.Abs(u))) return false;
-        }
-        return true;
     }
 
     /// <summary>The design as the user sees and saves it: every element with its kind, placement and look, in tree order; removed ones marked.</summary>

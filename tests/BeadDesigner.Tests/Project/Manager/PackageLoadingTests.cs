@@ -127,6 +127,8 @@ public sealed class PackageLoadingTests
     [InlineData("{\"layers\":[{\"type\":\"ProjectLayer\",\"stringFlags\":{},\"children\":[]}],\"name\":\"Broken\"}")]
     [InlineData("{\"layers\":[{\"type\":\"ProjectLayer\",\"intFlags\":{},\"stringFlags\":{},\"children\":[{\"type\":\"ProjectBead\",\"intFlags\":{}}]}],\"name\":\"Broken\"}")]
     [InlineData("")]
+    // The file's own strings come back in the message; the log gets them escaped, on one line.
+    [InlineData("{\"layers\":[{\"type\":\"ProjectLayer\",\"intFlags\":{\"a\":\"Ring\\n\\u001b[2J\\u0007\"},\"stringFlags\":{},\"children\":[]}],\"name\":\"Broken\"}")]
     public void AnUnreadableTextLeavesTheOpenDesignAsItWasAndSaysWhy(string text)
     {
         using var d = new DesignWorld();
@@ -150,7 +152,8 @@ public sealed class PackageLoadingTests
         var message = Assert.Single(failures);
         Assert.StartsWith("The project file could not be read: ", message);
         Assert.Equal(message, d.Manager.LastLoadError);
-        Assert.Contains(message, d.Lines("Error"));
+        Assert.Contains(BeadDesigner.Cli.ErrorLine.Escape(message), d.Lines("Error"));
+        Assert.All(d.Lines("Error"), l => Assert.DoesNotContain(l, c => char.IsControl(c)));
         Assert.Equal((1, 1), (finished, done));
     }
 
