@@ -53,6 +53,10 @@ public sealed class BeadHoleManager : Component, IBeadRegistry
     [NoCopy] private readonly List<MeshQuad> shownQuads = [];
     [NoCopy] private ProjectManager? subscribed;
     [NoCopy] private bool membershipChanged = true;
+    [NoCopy] private readonly List<Entry> nearEntries = [];
+    [NoCopy] private int scannedVersion = -1;
+    [NoCopy] private Vector2 scannedCentre = new(float.NaN);
+    [NoCopy] private float scannedRadius = float.NaN;
     [NoCopy] private (Vector3 Position, float Rotation, float Size, float Aspect, float Screen, float Radius, Color Color) builtView;
 
     /// <summary>A registered bead and what its holes were built from.</summary>
@@ -63,9 +67,11 @@ public sealed class BeadHoleManager : Component, IBeadRegistry
         public int Stamp;
         public bool Flipped;
         public List<Hole>? Holes;
+        // Flipped and Holes are those the segments were built with.
         public Vector3 Position;
         public bool Near;
-        public Vector4[] Segments = [];
+        /// <summary>The segments in world coordinates; null until the bead is near enough to need them.</summary>
+        public Vector4[]? Segments;
     }
 
     /// <summary>The hole segments of the last rebuild in world coordinates: (start x, start y, end x, end y).</summary>
@@ -123,7 +129,7 @@ public sealed class BeadHoleManager : Component, IBeadRegistry
     protected override void LateUpdate()
     {
         if (subscribed == null || !subscribed.IsAttached) Subscribe();
-        if (holeStatus && World.Time.Time > lastUpdate + updateDelta) Refresh(false);
+        if (holeStatus && World.Time.Time > lastUpdate + updateDelta) RefreshIfChanged();
     }
 
     /// <summary>The distance from the canvas origin to the top-right corner of the camera's view.</summary>
@@ -142,6 +148,9 @@ public sealed class BeadHoleManager : Component, IBeadRegistry
     /// </summary>
     public void Rebuild() => Refresh(true);
 
+    /// <summary>The periodic check: rebuilds what changed since the last one, nothing when nothing did.</summary>
+    public void RefreshIfChanged() => Refresh(false);
+
     /// <summary>
     /// Brings the segments and the mesh up to date: beads whose placement, mirroring or hole list
     /// changed get their segments again, every bead is tested against the radius around the camera,
@@ -153,6 +162,18 @@ public sealed class BeadHoleManager : Component, IBeadRegistry
         lastUpdate = World.Time.Time;
         var centre = new Vector2(SceneObject.Position.X, SceneObject.Position.Y);
         float r2 = radius * radius;
+        // When nothing in the world moved, no bead was added or removed and the view stayed, only
+        // the beads near the view can have changed in a way that shows (mirrored, another picture).
+        int version = World.TransformVersion;
+        if (!everything && !membershipChanged && version == scannedVersion && centre == scannedCentre && radius == scannedRadius && !NearBeadChanged())
+        {
+            BuildMesh(false);
+            return;
+        }
+        scannedVersion = version;
+        scannedCentre = centre;
+        scannedRadius = radius;
+        nearEntries.Clear();
         bool changed = everything || membershipChanged;
         membershipChanged = false;
         foreach (var e in beads)
@@ -166,37 +187,59 @@ public sealed class BeadHoleManager : Component, IBeadRegistry
                 continue;
             }
             var o = bead.SceneObject;
-            bool flipped = bead.IsFlipped();
-            var list = bead.GetHoles();
             bool recomputed = false;
-            if (everything || !e.Built || e.Stamp != o.TransformStamp || e.Flipped != flipped || !ReferenceEquals(e.Holes, list))
+            if (everything || !e.Built || e.Stamp != o.TransformStamp)
             {
                 // Reading the placement brings it up to date first, so the stamp is taken after it.
-                var p = o.Position;
-                e.Position = p;
+                e.Position = o.Position;
                 e.Stamp = o.TransformStamp;
-                e.Flipped = flipped;
-                e.Holes = list;
-                e.Segments = SegmentsOf(o, list, flipped);
+                e.Segments = null;
                 e.Built = true;
                 recomputed = true;
             }
             float dx = e.Position.X - centre.X, dy = e.Position.Y - centre.Y;
             // Strictly inside, three-dimensional distance with the camera taken at depth 0.
-            bool near = dx * dx + dy * dy + e.Position.Z * e.Position.Z < r2 && e.Segments.Length > 0;
+            bool near = false;
+            if (dx * dx + dy * dy + e.Position.Z * e.Position.Z < r2)
+            {
+                // Mirroring and the picture matter only to beads near the view; far ones are not looked at.
+                bool flipped = bead.IsFlipped();
+                var list = bead.GetHoles();
+                if (e.Segments != null && (flipped != e.Flipped || !ReferenceEquals(list, e.Holes)))
+                {
+                    e.Segments = null;
+                    recomputed = true;
+                }
+                e.Flipped = flipped;
+                e.Holes = list;
+                near = list is { Count: > 0 };
+                if (near) e.Segments ??= SegmentsOf(o, list, flipped);
+            }
             // A bead far from the view may move about without anything to rebuild.
             if (near != e.Near || (near && recomputed)) changed = true;
             e.Near = near;
+            if (near) nearEntries.Add(e);
         }
         if (changed)
         {
             rebuilds++;
             segments.Clear();
             foreach (var e in beads)
-                if (e.Near) segments.AddRange(e.Segments);
+                if (e.Near) segments.AddRange(e.Segments!);
             holes = [.. segments];
         }
         BuildMesh(changed);
+    }
+
+    private bool NearBeadChanged()
+    {
+        foreach (var e in nearEntries)
+        {
+            var bead = e.Bead;
+            if (bead.type == null || !bead.IsAttached || e.Stamp != bead.SceneObject.TransformStamp
+                || e.Flipped != bead.IsFlipped() || !ReferenceEquals(e.Holes, bead.GetHoles())) return true;
+        }
+        return false;
     }
 
     private static Vector4[] SegmentsOf(SceneObject o, List<Hole>? list, bool mirrored)
