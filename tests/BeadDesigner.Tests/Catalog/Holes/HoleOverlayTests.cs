@@ -200,6 +200,10 @@ public sealed class HoleOverlayTests
         e.Host.AdvanceTime(0.3);
         Assert.True(holes.holeStatus);
         Assert.NotEmpty(holes.Holes);
+        // The editor left alone rebuilds nothing.
+        int rebuilds = holes.RebuildCount;
+        e.Host.AdvanceTime(2);
+        Assert.Equal(rebuilds, holes.RebuildCount);
         e.Press("Shift+H");
         Assert.False(holes.holeStatus);
     }
