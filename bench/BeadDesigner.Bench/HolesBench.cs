@@ -15,7 +15,7 @@ namespace BeadDesigner.Bench;
 /// <summary>
 /// <c>holes --beads N [--frames F]</c>: frames of the editor screen in a real window with a design
 /// of N catalog beads (see <see cref="BenchDesign"/>) and the bead holes shown, the overlay's
-/// rebuilds four times a second included, against the same frames with the holes hidden, in
+/// checks for changes four times a second included (a still view rebuilds nothing), against the same frames with the holes hidden, in
 /// alternating rounds, at the editor's opening zoom and at its widest. Returns the worse of the
 /// two ratios of the median frame times.
 /// </summary>
@@ -51,6 +51,7 @@ public static class HolesBench
         {
             camera.OrthographicSize = size;
             camera.SceneObject.Position = new Vector3(0, 0, camera.SceneObject.Position.Z);
+            int before = holes.RebuildCount;
             var on = new List<double>();
             var off = new List<double>();
             for (int round = 0; round < 11; round++)
@@ -58,10 +59,15 @@ public static class HolesBench
                 off.Add(Frames(world, host, manager, false, frames));
                 on.Add(Frames(world, host, manager, true, frames));
             }
+            int rebuilds = holes.RebuildCount - before;
             double o = Median(on), b = Median(off);
             var rw = Stopwatch.StartNew();
             for (int i = 0; i < 10; i++) holes.Rebuild();
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}: one rebuild of the overlay {rw.Elapsed.TotalMilliseconds / 10:0.00} ms"));
+            double rebuild = rw.Elapsed.TotalMilliseconds / 10;
+            rw.Restart();
+            for (int i = 0; i < 10; i++) holes.RefreshIfChanged();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{name}: one rebuild from scratch {rebuild:0.00} ms, one check with nothing changed {rw.Elapsed.TotalMilliseconds / 10:0.00} ms, {rebuilds} rebuilds while frames ran"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{name} ({2 * size:0} cm tall): holes off {b:0.00} ms/frame, on {o:0.00} ms/frame ({holes.Holes.Count} holes drawn), ratio {o / b:0.###}"));
             worst = Math.Max(worst, o / b);

@@ -14,18 +14,29 @@ internal sealed unsafe class InputPoller
     private readonly InputSnapshot snapshot = new();
     private readonly System.Text.StringBuilder typed = new();
     private readonly PolledModifiers modifiers = new();
+    private readonly float extraScale;
     private float dpi = -1;
+
+    /// <param name="extraScale">The scale asked for on top of the screen's own (<see cref="DisplayScale"/>).</param>
+    public InputPoller(float extraScale = 1f)
+    {
+        this.extraScale = extraScale;
+    }
 
     public InputSnapshot Poll()
     {
-        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        // The engine works in the picture's pixels. On a dense screen raylib counts its screen
+        // size and the pointer in points, fewer than the pixels; this is the one place where
+        // they turn into pixels.
+        int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
+        float sx = Ratio(w, RL.GetScreenWidth()), sy = Ratio(h, RL.GetScreenHeight());
         var s = snapshot;
         s.ScreenWidth = w;
         s.ScreenHeight = h;
 
-        // raylib counts pixels from the top left; the engine from the bottom left.
+        // raylib counts from the top left; the engine from the bottom left.
         var m = RL.GetMousePosition();
-        s.PointerPosition = new Vector2(m.X, h - m.Y);
+        s.PointerPosition = PointToPixel(m, sx, sy, h);
         s.PointerInWindow = RL.IsCursorOnScreen();
         var buttons = PointerButtons.None;
         if (RL.IsMouseButtonDown(MouseButton.Left)) buttons |= PointerButtons.Left;
@@ -57,13 +68,21 @@ internal sealed unsafe class InputPoller
         if (RL.IsFileDropped()) ReadDroppedFiles(s.DroppedFiles);
 
         s.Focused = RL.IsWindowFocused();
-        if (dpi < 0) dpi = MeasureDpi();
+        // The extra scale stands for a denser screen than the monitor says: its dots per inch grow with it.
+        if (dpi < 0) dpi = MeasureDpi() * extraScale;
         s.Dpi = dpi;
-        // The monitor's content scale; GLFW reports it whether or not raylib scales the window.
+        // The monitor's content scale, times the extra scale asked for.
         var scale = RL.GetWindowScaleDPI();
-        s.ContentScale = scale.X is > 0 and < 8 ? scale.X : 1f;
+        s.ContentScale = (scale.X is > 0 and < 8 ? scale.X : 1f) * extraScale;
         return s;
     }
+
+    /// <summary>Pixels per point along one axis: 1 when raylib does not scale, never below 1.</summary>
+    internal static float Ratio(int pixels, int points) => points > 0 && pixels > points ? (float)pixels / points : 1f;
+
+    /// <summary>A raylib pointer position (points from the top left) as engine pixels from the bottom left.</summary>
+    internal static Vector2 PointToPixel(Vector2 point, float sx, float sy, int pixelHeight) =>
+        new(point.X * sx, pixelHeight - point.Y * sy);
 
     private static unsafe void ReadDroppedFiles(List<string> into)
     {

@@ -24,8 +24,9 @@ public sealed unsafe partial class RaylibBackend
         BeginFrame();
         frame++;
         Sweep();
-        screenWidth = RL.GetScreenWidth();
-        screenHeight = RL.GetScreenHeight();
+        // The picture's pixels, which on a dense screen outnumber raylib's screen points.
+        screenWidth = RL.GetRenderWidth();
+        screenHeight = RL.GetRenderHeight();
         var requests = captures != null && captures.PendingCount > 0 ? captures.TakePending() : null;
 
         Rlgl.DisableBackfaceCulling();
@@ -344,7 +345,7 @@ public sealed unsafe partial class RaylibBackend
     private CapturedImage Capture()
     {
         Rlgl.DrawRenderBatchActive();
-        var image = RL.LoadImageFromScreen();
+        var image = ReadScreen();
         try
         {
             int n = image.Width * image.Height * 4;
@@ -361,7 +362,7 @@ public sealed unsafe partial class RaylibBackend
     private static void SavePng(string path)
     {
         Rlgl.DrawRenderBatchActive();
-        var image = RL.LoadImageFromScreen();
+        var image = ReadScreen();
         try
         {
             var dir = Path.GetDirectoryName(path);
@@ -372,6 +373,13 @@ public sealed unsafe partial class RaylibBackend
         {
             RL.UnloadImage(image);
         }
+    }
+
+    /// <summary>The window's picture at its full pixel size (raylib's own reader goes by points times the scale, which can round a pixel off).</summary>
+    private static Image ReadScreen()
+    {
+        int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
+        return new Image { Data = Rlgl.ReadScreenPixels(w, h), Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
     private static RColor ToRl(Rendering.Color c)

@@ -76,7 +76,7 @@ public sealed unsafe partial class RaylibBackend
 
         Rlgl.DrawRenderBatchActive();
         RL.BeginTextureMode(mask);
-        RL.BeginScissorMode(area.X, screenHeight - (area.Y + area.Height), area.Width, area.Height);
+        Scissor(area);
         RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         SetProjection();
         SetModelView(worldMatrix);
@@ -95,7 +95,7 @@ public sealed unsafe partial class RaylibBackend
         Rlgl.DrawRenderBatchActive();
         RL.EndShaderMode();
         drawingWorld = false;
-        RL.EndScissorMode();
+        EndScissor();
         RL.EndTextureMode();
         SetProjection();
         outlineArea = area;
@@ -112,15 +112,30 @@ public sealed unsafe partial class RaylibBackend
         RL.SetShaderValue(s.Shader, s.Loc("screenSize"), new Vector2(screenWidth, screenHeight), ShaderUniformDataType.Vec2);
         RL.SetShaderValue(s.Shader, s.Loc("outlineColor"), new Vector4(color.R, color.G, color.B, color.A), ShaderUniformDataType.Vec4);
         RL.SetShaderValue(s.Shader, s.Loc("thickness"), OutlineRaster.Thickness(pass), ShaderUniformDataType.Float);
-        RL.BeginScissorMode(area.X, screenHeight - (area.Y + area.Height), area.Width, area.Height);
+        Scissor(area);
         FullScreenQuad(mask.Texture.Id);
-        RL.EndScissorMode();
+        EndScissor();
         RL.EndShaderMode();
         SetModelView(worldMatrix);
         _ = list;
     }
 
     private RectInt? outlineArea;
+
+    // GL's own scissor box, in pixels from the bottom left like the area: raylib's scales its
+    // arguments by the screen's content scale, and the backend already works in pixels.
+    private static void Scissor(RectInt area)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(area.X, area.Y, area.Width, area.Height);
+    }
+
+    private static void EndScissor()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+    }
 
     /// <summary>A quad with the current shader left in place (for the mask).</summary>
     private void DrawQuadPlain(in DrawItem item)

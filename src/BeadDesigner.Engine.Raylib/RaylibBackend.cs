@@ -16,16 +16,21 @@ namespace BeadDesigner.Engine.Raylib;
 /// </summary>
 public sealed unsafe partial class RaylibBackend : IDisposable
 {
-    private readonly InputPoller input = new();
+    private readonly InputPoller input;
     private readonly List<string> screenshotPaths = [];
     private bool inFrame;
     private bool disposed;
     private int frame;
 
-    private RaylibBackend(WindowOptions options)
+    private RaylibBackend(WindowOptions options, float extraScale)
     {
         Options = options;
+        ExtraScale = extraScale;
+        input = new InputPoller(extraScale);
     }
+
+    /// <summary>The scale asked for on top of the screen's own (see <see cref="DisplayScale"/>); 1 normally.</summary>
+    public float ExtraScale { get; }
 
     public WindowOptions Options { get; }
 
@@ -40,8 +45,14 @@ public sealed unsafe partial class RaylibBackend : IDisposable
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        // A double-density screen gets a window with as many pixels as it is dense, and the
+        // frame is drawn at those pixels: raylib's own scaling would draw in points and stretch
+        // the picture, blurring the text. The backend undoes that scaling (its projection and
+        // view are its own) and converts the pointer from points to pixels in the poller.
+        flags |= ConfigFlags.HighDpiWindow;
         RL.SetConfigFlags(flags);
-        RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        float extra = DisplayScale.FromEnvironment();
+        RL.InitWindow(Math.Max(1, (int)MathF.Round(options.Width * extra)), Math.Max(1, (int)MathF.Round(options.Height * extra)), options.Title);
         if (!RL.IsWindowReady())
         {
             var why = RaylibLog.RecentProblems.LastOrDefault(p => p.Contains("GLFW", StringComparison.Ordinal)) ?? RaylibLog.RecentProblems.LastOrDefault();
@@ -49,10 +60,12 @@ public sealed unsafe partial class RaylibBackend : IDisposable
         }
         // Escape belongs to the program (it deselects), not to raylib's quit key.
         RL.SetExitKey(KeyboardKey.Null);
-        if (options.Resizable) RL.SetWindowMinSize(options.MinWidth, options.MinHeight);
+        // The window system takes the limits in its own coordinates, which on X11 are pixels.
+        float limit = extra * PixelsPerPoint();
+        if (options.Resizable) RL.SetWindowMinSize((int)MathF.Round(options.MinWidth * limit), (int)MathF.Round(options.MinHeight * limit));
         RL.SetTargetFPS(options.TargetFps);
 
-        var backend = new RaylibBackend(options);
+        var backend = new RaylibBackend(options, extra);
         try
         {
             backend.LoadResources();
@@ -71,8 +84,20 @@ public sealed unsafe partial class RaylibBackend : IDisposable
     /// <summary>Whether the window is minimized (its picture is redrawn when it comes back).</summary>
     public bool IsMinimized => RL.IsWindowMinimized();
 
-    public int Width => RL.GetScreenWidth();
-    public int Height => RL.GetScreenHeight();
+    /// <summary>The window's size as it is opened and remembered: in points, without the extra scale.</summary>
+    public int Width => (int)MathF.Round(RL.GetScreenWidth() / ExtraScale);
+    public int Height => (int)MathF.Round(RL.GetScreenHeight() / ExtraScale);
+
+    /// <summary>The size of the picture in pixels, in which the engine works.</summary>
+    public int PixelWidth => RL.GetRenderWidth();
+    public int PixelHeight => RL.GetRenderHeight();
+
+    /// <summary>Pixels of the picture per point of raylib's screen coordinates (1 unless raylib scales for a dense screen).</summary>
+    internal static float PixelsPerPoint()
+    {
+        int points = RL.GetScreenWidth();
+        return points > 0 ? Math.Max(1f, (float)RL.GetRenderWidth() / points) : 1f;
+    }
 
     public string Title
     {
@@ -81,7 +106,12 @@ public sealed unsafe partial class RaylibBackend : IDisposable
 
     public void SetTargetFps(int fps) => RL.SetTargetFPS(fps);
 
-    public void SetWindowSize(int width, int height) => RL.SetWindowSize(width, height);
+    /// <summary>Resizes the window to <paramref name="width"/> × <paramref name="height"/> points (as <see cref="Width"/> counts them).</summary>
+    public void SetWindowSize(int width, int height)
+    {
+        float s = ExtraScale * PixelsPerPoint();
+        RL.SetWindowSize((int)MathF.Round(width * s), (int)MathF.Round(height * s));
+    }
 
     /// <summary>Reads this frame's input (pointer from the bottom left).</summary>
     public InputSnapshot Poll() => input.Poll();

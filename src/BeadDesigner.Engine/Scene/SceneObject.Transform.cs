@@ -156,6 +156,7 @@ public sealed partial class SceneObject
     internal void MarkTransformDirty()
     {
         TransformStamp++;
+        World.TransformVersion++;
         if (worldDirty) return;
         // From clean to dirty: whoever built geometry from the old placement has to hear of it.
         // While dirty nobody has read the placement (reading cleans it), so later changes can pass.

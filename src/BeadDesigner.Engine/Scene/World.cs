@@ -41,6 +41,12 @@ public sealed class World
     public int HierarchyVersion { get; internal set; }
 
     /// <summary>
+    /// Changes whenever an object's placement is set (its position, rotation or scale): a cheap
+    /// way for an overlay to tell that nothing in the world moved since it last looked.
+    /// </summary>
+    public int TransformVersion { get; internal set; }
+
+    /// <summary>
     /// Changes when a hierarchy change moves, adds, removes or (de)activates an object with
     /// renderers on it or below it: the only hierarchy changes that can change the drawing order.
     /// </summary>

@@ -39,6 +39,9 @@ public sealed partial class EventSystem
             if (!before.Contains(chain[i])) SendTo<IPointerEnterHandler>(chain[i], h => h.OnPointerEnter(pointer));
     }
 
+    // The threshold is meant to the eye: a dense screen has that many more pixels for the same hand movement.
+    private float ScaledDragThreshold => DragThreshold * input.ContentScale;
+
     private void ProcessPointer(Graphic? hit, InputSnapshot snap)
     {
         var pos = snap.PointerPosition;
@@ -53,7 +56,7 @@ public sealed partial class EventSystem
             pointer.Dragging = false;
             var start = hit?.SceneObject;
             double now = world.Time.TimeAsDouble;
-            clickCount = now - lastClickTime <= DoubleClickTime && Vector2.Distance(pos, lastClickPosition) <= DragThreshold ? clickCount + 1 : 1;
+            clickCount = now - lastClickTime <= DoubleClickTime && Vector2.Distance(pos, lastClickPosition) <= ScaledDragThreshold ? clickCount + 1 : 1;
             pointer.ClickCount = clickCount;
 
             SetFocus(FindFocusable(start));
@@ -72,7 +75,7 @@ public sealed partial class EventSystem
 
         if (input.IsHeld(PointerButtons.Left))
         {
-            if (pointer.PointerDrag != null && !pointer.Dragging && Vector2.Distance(pos, pointer.PressPosition) >= DragThreshold)
+            if (pointer.PointerDrag != null && !pointer.Dragging && Vector2.Distance(pos, pointer.PressPosition) >= ScaledDragThreshold)
             {
                 pointer.Dragging = true;
                 eligibleForClick = false;

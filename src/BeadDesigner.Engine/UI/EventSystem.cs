@@ -49,7 +49,7 @@ public sealed partial class EventSystem
 
     public Tooltip Tooltip { get; }
 
-    /// <summary>How far (pixels) a press must move before it becomes a drag.</summary>
+    /// <summary>Pointer movement in pixels at content scale 1 that turns a press into a drag (grows with the content scale).</summary>
     public float DragThreshold { get; set; } = 6f;
 
     /// <summary>Longest gap (seconds) between two clicks of a double click.</summary>

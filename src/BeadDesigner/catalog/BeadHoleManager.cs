@@ -9,9 +9,12 @@ namespace BeadDesigner.Catalog;
 
 /// <summary>
 /// The bead-hole overlay on the canvas camera. It keeps the beads that are shown in the design
-/// (they register while active) and, while holes are shown, rebuilds a few times a second one
-/// mesh of thin quads, one per hole channel of every bead near the view, so moved, turned and
-/// mirrored beads and a moving view are followed within <see cref="updateDelta"/> seconds.
+/// (they register while active) and, while holes are shown, checks a few times a second whether
+/// the view or a bead changed; only then it rebuilds the one mesh of thin quads, one per hole
+/// channel of every bead near the view, so moved, turned and mirrored beads and a moving view are
+/// followed within <see cref="updateDelta"/> seconds. Each bead keeps its hole segments from the
+/// last time it changed, so a check costs a look at every bead's placement stamp, and a rebuild
+/// recomputes only the beads that changed.
 /// </summary>
 public sealed class BeadHoleManager : Component, IBeadRegistry
 {
@@ -26,28 +29,56 @@ public sealed class BeadHoleManager : Component, IBeadRegistry
 
     public Color color = new(0.95f, 0.65f, 0.35f, 0.95f);
 
-    /// <summary>Seconds between rebuilds.</summary>
+    /// <summary>Seconds between checks for changes.</summary>
     public float updateDelta = 0.25f;
 
     /// <summary>Distance from the camera within which beads show their holes, set when the overlay starts.</summary>
     public float radius;
 
-    /// <summary>Running time of the last rebuild.</summary>
+    /// <summary>Running time of the last check for changes.</summary>
     [NoCopy] public float lastUpdate;
 
     [NoCopy] public bool holeStatus;
 
-    [NoCopy] private readonly LinkedList<ProjectBead> beads = new();
-    [NoCopy] private readonly Dictionary<ProjectBead, LinkedListNode<ProjectBead>> nodes = new(ReferenceEqualityComparer.Instance);
+    /// <summary>How many checks found something changed and rebuilt the segments (for tests and the benchmark).</summary>
+    public int RebuildCount => rebuilds;
+
+    [NoCopy] private int rebuilds;
+
+    [NoCopy] private readonly LinkedList<Entry> beads = new();
+    [NoCopy] private readonly Dictionary<ProjectBead, LinkedListNode<Entry>> nodes = new(ReferenceEqualityComparer.Instance);
     [NoCopy] private Vector4[] holes = [];
+    [NoCopy] private readonly List<Vector4> segments = [];
     [NoCopy] private readonly List<MeshQuad> quads = [];
+    [NoCopy] private readonly List<MeshQuad> shownQuads = [];
     [NoCopy] private ProjectManager? subscribed;
+    [NoCopy] private bool membershipChanged = true;
+    [NoCopy] private readonly List<Entry> nearEntries = [];
+    [NoCopy] private int scannedVersion = -1;
+    [NoCopy] private Vector2 scannedCentre = new(float.NaN);
+    [NoCopy] private float scannedRadius = float.NaN;
+    [NoCopy] private (Vector3 Position, float Rotation, float Size, float Aspect, float Screen, float Radius, Color Color) builtView;
+
+    /// <summary>A registered bead and what its holes were built from.</summary>
+    private sealed class Entry(ProjectBead bead)
+    {
+        public readonly ProjectBead Bead = bead;
+        public bool Built;
+        public int Stamp;
+        public bool Flipped;
+        public List<Hole>? Holes;
+        // Flipped and Holes are those the segments were built with.
+        public Vector3 Position;
+        public bool Near;
+        /// <summary>The segments in world coordinates; null until the bead is near enough to need them.</summary>
+        public Vector4[]? Segments;
+    }
 
     /// <summary>The hole segments of the last rebuild in world coordinates: (start x, start y, end x, end y).</summary>
     public IReadOnlyList<Vector4> Holes => holes;
 
     /// <summary>The registered beads, in registration order.</summary>
-    public IEnumerable<ProjectBead> Beads => beads;
+    public IEnumerable<ProjectBead> Beads => beads.Select(e => e.Bead);
 
     public int BeadCount => beads.Count;
 
@@ -84,18 +115,21 @@ public sealed class BeadHoleManager : Component, IBeadRegistry
     public void RegisterBead(ProjectBead bead)
     {
         if (nodes.ContainsKey(bead)) return;
-        nodes[bead] = beads.AddLast(bead);
+        nodes[bead] = beads.AddLast(new Entry(bead));
+        membershipChanged = true;
     }
 
     public void UnregisterBead(ProjectBead bead)
     {
-        if (nodes.Remove(bead, out var node)) beads.Remove(node);
+        if (!nodes.Remove(bead, out var node)) return;
+        beads.Remove(node);
+        membershipChanged = true;
     }
 
     protected override void LateUpdate()
     {
         if (subscribed == null || !subscribed.IsAttached) Subscribe();
-        if (holeStatus && World.Time.Time > lastUpdate + updateDelta) Rebuild();
+        if (holeStatus && World.Time.Time > lastUpdate + updateDelta) RefreshIfChanged();
     }
 
     /// <summary>The distance from the canvas origin to the top-right corner of the camera's view.</summary>
@@ -108,53 +142,139 @@ public sealed class BeadHoleManager : Component, IBeadRegistry
     }
 
     /// <summary>
-    /// Builds the segments and the mesh from the registered beads within <see cref="radius"/> of
-    /// the camera. The radius is fixed when the overlay starts, so the work stays bounded by the
-    /// beads near the first view whatever the zoom.
+    /// Builds the segments and the mesh from scratch from the registered beads within
+    /// <see cref="radius"/> of the camera. The radius is fixed when the overlay starts, so the work
+    /// stays bounded by the beads near the first view whatever the zoom.
     /// </summary>
-    public void Rebuild()
+    public void Rebuild() => Refresh(true);
+
+    /// <summary>The periodic check: rebuilds what changed since the last one, nothing when nothing did.</summary>
+    public void RefreshIfChanged() => Refresh(false);
+
+    /// <summary>
+    /// Brings the segments and the mesh up to date: beads whose placement, mirroring or hole list
+    /// changed get their segments again, every bead is tested against the radius around the camera,
+    /// and the lists are put together again only when any of that, the set of beads or the view
+    /// changed. <paramref name="everything"/> recomputes every bead as if nothing had been kept.
+    /// </summary>
+    private void Refresh(bool everything)
     {
         lastUpdate = World.Time.Time;
         var centre = new Vector2(SceneObject.Position.X, SceneObject.Position.Y);
         float r2 = radius * radius;
-        var segments = new List<Vector4>();
-        foreach (var bead in beads)
+        // When nothing in the world moved, no bead was added or removed and the view stayed, only
+        // the beads near the view can have changed in a way that shows (mirrored, another picture).
+        int version = World.TransformVersion;
+        if (!everything && !membershipChanged && version == scannedVersion && centre == scannedCentre && radius == scannedRadius && !NearBeadChanged())
         {
-            if (bead.type == null || !bead.IsAttached) continue;
-            var o = bead.SceneObject;
-            var p = o.Position;
-            float dx = p.X - centre.X, dy = p.Y - centre.Y;
-            // Strictly inside, three-dimensional distance with the camera taken at depth 0.
-            if (dx * dx + dy * dy + p.Z * p.Z >= r2) continue;
-            var list = bead.GetHoles();
-            if (list == null || list.Count == 0) continue;
-            bool mirrored = bead.IsFlipped();
-            var toWorld = o.LocalToWorld;
-            foreach (var hole in list)
-            {
-                var s = Vector2.Transform(Hole.ToBeadLocal(hole.start, mirrored), toWorld);
-                var e = Vector2.Transform(Hole.ToBeadLocal(hole.end, mirrored), toWorld);
-                segments.Add(new Vector4(s.X, s.Y, e.X, e.Y));
-            }
+            BuildMesh(false);
+            return;
         }
-        holes = [.. segments];
-        BuildMesh();
+        scannedVersion = version;
+        scannedCentre = centre;
+        scannedRadius = radius;
+        nearEntries.Clear();
+        bool changed = everything || membershipChanged;
+        membershipChanged = false;
+        foreach (var e in beads)
+        {
+            var bead = e.Bead;
+            if (bead.type == null || !bead.IsAttached)
+            {
+                if (e.Near) changed = true;
+                e.Near = false;
+                e.Built = false;
+                continue;
+            }
+            var o = bead.SceneObject;
+            bool recomputed = false;
+            if (everything || !e.Built || e.Stamp != o.TransformStamp)
+            {
+                // Reading the placement brings it up to date first, so the stamp is taken after it.
+                e.Position = o.Position;
+                e.Stamp = o.TransformStamp;
+                e.Segments = null;
+                e.Built = true;
+                recomputed = true;
+            }
+            float dx = e.Position.X - centre.X, dy = e.Position.Y - centre.Y;
+            // Strictly inside, three-dimensional distance with the camera taken at depth 0.
+            bool near = false;
+            if (dx * dx + dy * dy + e.Position.Z * e.Position.Z < r2)
+            {
+                // Mirroring and the picture matter only to beads near the view; far ones are not looked at.
+                bool flipped = bead.IsFlipped();
+                var list = bead.GetHoles();
+                if (e.Segments != null && (flipped != e.Flipped || !ReferenceEquals(list, e.Holes)))
+                {
+                    e.Segments = null;
+                    recomputed = true;
+                }
+                e.Flipped = flipped;
+                e.Holes = list;
+                near = list is { Count: > 0 };
+                if (near) e.Segments ??= SegmentsOf(o, list, flipped);
+            }
+            // A bead far from the view may move about without anything to rebuild.
+            if (near != e.Near || (near && recomputed)) changed = true;
+            e.Near = near;
+            if (near) nearEntries.Add(e);
+        }
+        if (changed)
+        {
+            rebuilds++;
+            segments.Clear();
+            foreach (var e in beads)
+                if (e.Near) segments.AddRange(e.Segments!);
+            holes = [.. segments];
+        }
+        BuildMesh(changed);
+    }
+
+    private bool NearBeadChanged()
+    {
+        foreach (var e in nearEntries)
+        {
+            var bead = e.Bead;
+            if (bead.type == null || !bead.IsAttached || e.Stamp != bead.SceneObject.TransformStamp
+                || e.Flipped != bead.IsFlipped() || !ReferenceEquals(e.Holes, bead.GetHoles())) return true;
+        }
+        return false;
+    }
+
+    private static Vector4[] SegmentsOf(SceneObject o, List<Hole>? list, bool mirrored)
+    {
+        if (list == null || list.Count == 0) return [];
+        var toWorld = o.LocalToWorld;
+        var result = new Vector4[list.Count];
+        for (int i = 0; i < list.Count; i++)
+        {
+            var hole = list[i];
+            var s = Vector2.Transform(Hole.ToBeadLocal(hole.start, mirrored), toWorld);
+            var e = Vector2.Transform(Hole.ToBeadLocal(hole.end, mirrored), toWorld);
+            result[i] = new Vector4(s.X, s.Y, e.X, e.Y);
+        }
+        return result;
     }
 
     // Only the quads that can be seen go into the mesh: the segments keep every hole within the
     // radius, but drawing the ones outside the view would cost the same as drawing the rest.
-    private void BuildMesh()
+    // The mesh is rewritten only when its quads differ from the ones it shows.
+    private void BuildMesh(bool segmentsChanged)
     {
-        quads.Clear();
         var camera = GetComponent<Camera>();
         var screen = camera?.ScreenSize.X ?? 0f;
+        var view = (SceneObject.Position, camera?.RotationDegrees ?? 0f, camera?.OrthographicSize ?? 0f, camera?.Aspect ?? 0f, screen, radius, color);
+        if (!segmentsChanged && view == builtView) return;
+        builtView = view;
+        quads.Clear();
         float half = screen > 0 ? LineWidth * 0.5f / screen : 0f;
-        var view = ViewBox(camera, half);
+        var box = ViewBox(camera, half);
         foreach (var h in holes)
         {
             var s = new Vector2(h.X, h.Y);
             var e = new Vector2(h.Z, h.W);
-            if (view is { } v && !v.Touches(s, e)) continue;
+            if (box is { } v && !v.Touches(s, e)) continue;
             var d = e - s;
             var perpendicular = new Vector2(-d.Y, d.X);
             var offset = perpendicular.LengthSquared() > 0 ? Vector2.Normalize(perpendicular) * half : Vector2.Zero;
@@ -167,9 +287,11 @@ public sealed class BeadHoleManager : Component, IBeadRegistry
             }
             quads.Add(new MeshQuad(s - offset, s + offset, e + offset, e - offset, color));
         }
-        target?.SetQuads(quads);
+        if (target == null || (quads.Count == shownQuads.Count && target.Quads.Count == quads.Count && quads.SequenceEqual(shownQuads))) return;
+        shownQuads.Clear();
+        shownQuads.AddRange(quads);
+        target.SetQuads(quads);
     }
-
     /// <summary>The camera's view in its own turned axes, grown by <paramref name="grow"/>; null without a camera.</summary>
     private ViewRect? ViewBox(Camera? camera, float grow)
     {

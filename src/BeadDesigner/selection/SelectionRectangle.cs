@@ -124,6 +124,8 @@ public sealed class SelectionRectangle : Component
         outline.SetPositions([p0, p1, p2, p3]);
         outline.Color = AccentColor;
         float pixelsPerUnit = Camera.GetMain(World)?.PixelsPerUnit ?? 0f;
-        outline.Width = pixelsPerUnit > 0 ? OutlinePixels / pixelsPerUnit : 0.02f;
+        // Pixels to the eye: a dense screen draws the same line with more of them.
+        float content = World.GetService<Engine.Input.InputSystem>().ContentScale;
+        outline.Width = pixelsPerUnit > 0 ? OutlinePixels * content / pixelsPerUnit : 0.02f;
     }
 }

@@ -101,6 +101,25 @@ public class EventSystemTests
         Assert.True(log.Events.Count(e => e == "Handle:drag") >= 3);
     }
 
+    [Theory]
+    [InlineData(1f, 8f, true)]
+    [InlineData(2f, 8f, false)]
+    [InlineData(2f, 13f, true)]
+    [InlineData(1.5f, 8f, false)]
+    [InlineData(1.5f, 10f, true)]
+    public void The_drag_threshold_is_the_same_to_the_eye_on_a_dense_screen(float contentScale, float moved, bool drags)
+    {
+        var s = new UIScene();
+        s.Host.ContentScale = contentScale;
+        var log = s.Box("Handle", 0, 0, 100, 100).SceneObject.AddComponent<PointerLog>();
+        s.Host.MoveMouseTo(50, 50);
+        s.Host.Press();
+        s.Step();
+        s.Host.MoveMouseTo(50 + moved, 50);
+        s.Step();
+        Assert.Equal(drags, log.Events.Contains("Handle:begin"));
+    }
+
     [Fact]
     public void A_press_on_a_button_inside_a_dragging_parent_lets_go_when_the_drag_starts()
     {

@@ -1,4 +1,9 @@
+using System.Numerics;
+using BeadDesigner.Document;
 using BeadDesigner.Engine.Hosting;
+using BeadDesigner.Engine.Raylib;
+using BeadDesigner.Project;
+using BeadDesigner.Selection;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.UI;
 using BeadDesigner.Layout;
@@ -40,5 +45,60 @@ public sealed class ContentScaleTests
         host.Step(2);
         var canvas = host.World.Find("UI")!.GetComponent<UICanvas>()!;
         Assert.Equal(0.75f * 2f, canvas.ScaleFactor);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.5f)]
+    [InlineData(2f)]
+    public void The_canvas_shows_the_same_centimetres_and_a_click_on_a_bead_picks_it(float scale)
+    {
+        using var host = new HeadlessHost((int)(1280 * scale), (int)(800 * scale)) { ContentScale = scale, Dpi = 96f * scale };
+        ScreenRegistry.Register(host.World);
+        host.World.Screens.LoadNow(ScreenPaths.Main);
+        host.Step(2);
+        var manager = host.World.FindRoot(ProjectManager.RootName)!.GetComponent<ProjectManager>()!;
+        var bead = manager.CreateBead(manager.availableBeads!.beads[4], 0, manager.SceneObject.GetChild(0), new Vector3(2, 1, 0), Vector3.Zero, false)!;
+        host.Step(2);
+
+        // Twice the pixels for the same window: the same 10 cm are seen, each centimetre twice the pixels.
+        var camera = Camera.GetMain(host.World)!;
+        Assert.Equal(5f, camera.OrthographicSize);
+        Assert.Equal(80f * scale, camera.PixelsPerUnit, 2);
+        var at = camera.WorldToScreen(new Vector2(2, 1));
+
+        host.Click(at);
+        host.AdvanceTime(0.5);
+        Assert.Same(bead.GetComponent<ProjectBead>(), SelectionManager.Selection);
+    }
+
+    [Theory]
+    [InlineData(null, 1f, false)]
+    [InlineData("", 1f, false)]
+    [InlineData("2", 2f, false)]
+    [InlineData(" 1.5 ", 1.5f, false)]
+    [InlineData("4", 4f, false)]
+    [InlineData("0.5", 1f, true)]
+    [InlineData("9", 1f, true)]
+    [InlineData("1,5", 1f, true)]
+    [InlineData("double", 1f, true)]
+    [InlineData("NaN", 1f, true)]
+    public void The_extra_scale_setting_takes_a_scale_from_1_to_4_and_says_why_it_ignores_others(string? value, float expected, bool refused)
+    {
+        Assert.Equal(expected, DisplayScale.Parse(value, out var problem));
+        Assert.Equal(refused, problem != null);
+        if (refused) Assert.Contains(DisplayScale.Variable, problem);
+    }
+
+    [Theory]
+    [InlineData(1280, 1280, 100, 700, 100, 100)]
+    [InlineData(2560, 1280, 100, 700, 200, 200)]
+    [InlineData(1920, 1280, 100, 700, 150, 150)]
+    [InlineData(1280, 0, 10, 790, 10, 10)]
+    public void The_pointer_in_points_from_the_top_becomes_pixels_from_the_bottom(int pixels, int points, float x, float yFromTop, float px, float pyFromBottom)
+    {
+        float ratio = InputPoller.Ratio(pixels, points);
+        var p = InputPoller.PointToPixel(new Vector2(x, yFromTop), ratio, ratio, (int)(800 * ratio));
+        Assert.Equal(new Vector2(px, pyFromBottom), p);
     }
 }

@@ -125,6 +125,55 @@ public sealed class HoleOverlayTests
         Assert.Equal(2, holes.target.Quads.Count);
     }
 
+    public static TheoryData<string> Changes => new()
+    {
+        "move a bead", "turn a bead", "mirror a bead", "show the alternative picture", "add a bead", "remove a bead",
+        "hide the layer", "move the layer", "move the view", "turn the view", "zoom out", "move a far bead near", "move a far bead far",
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void After_any_change_the_kept_overlay_matches_one_built_from_scratch(string change)
+    {
+        var (w, holes) = World();
+        using var _ = w;
+        var a = w.Bead(0, 0);
+        var b = w.Bead(3, 1);
+        b.SceneObject.Rotation = 30;
+        var far = w.Bead(40, 0);
+        ShowHoles(w, true);
+        Assert.Equal(2, holes.Holes.Count);
+        int rebuilds = holes.RebuildCount;
+
+        // Nothing changed: the checks rebuild nothing.
+        w.Host.AdvanceTime(1);
+        Assert.Equal(rebuilds, holes.RebuildCount);
+
+        switch (change)
+        {
+            case "move a bead": a.SceneObject.Position = new Vector3(1, 2, 0); break;
+            case "turn a bead": a.SceneObject.Rotation = 45; break;
+            case "mirror a bead": b.SetFlipState(true); break;
+            case "show the alternative picture": a.isAlt = true; break;
+            case "add a bead": w.Bead(-2, -1); break;
+            case "remove a bead": b.SceneObject.Destroy(); break;
+            case "hide the layer": w.Layer.SetActive(false); break;
+            case "move the layer": w.Layer.Position = new Vector3(1, 1, 0); break;
+            case "move the view": w.CameraObject.Position = new Vector3(2.5f, 0, -10); break;
+            case "turn the view": w.CameraObject.Rotation = 60; break;
+            case "zoom out": w.Camera.OrthographicSize = 20; break;
+            case "move a far bead near": far.SceneObject.Position = new Vector3(-3, 0, 0); break;
+            case "move a far bead far": far.SceneObject.Position = new Vector3(50, 0, 0); break;
+        }
+        w.Host.AdvanceTime(0.3);
+        var kept = holes.Holes.ToArray();
+        var shown = holes.target!.Quads.ToArray();
+        holes.Rebuild();
+        Assert.Equal(holes.Holes, kept);
+        Assert.Equal(holes.target.Quads, shown);
+        if (change == "move a far bead far") Assert.Equal(rebuilds, holes.RebuildCount - 1);
+    }
+
     [Fact]
     public void A_bead_registered_twice_is_kept_once()
     {
@@ -151,6 +200,10 @@ public sealed class HoleOverlayTests
         e.Host.AdvanceTime(0.3);
         Assert.True(holes.holeStatus);
         Assert.NotEmpty(holes.Holes);
+        // The editor left alone rebuilds nothing.
+        int rebuilds = holes.RebuildCount;
+        e.Host.AdvanceTime(2);
+        Assert.Equal(rebuilds, holes.RebuildCount);
         e.Press("Shift+H");
         Assert.False(holes.holeStatus);
     }
