@@ -36,6 +36,38 @@ public sealed unsafe partial class RaylibBackend
         if (lineRanges.Count == 0) return end;
 
         Rlgl.DrawRenderBatchActive();
+        // Buffers are brought up to date first, with no vertex array bound.
+        Rlgl.DisableVertexArray();
+        foreach (var r in lineRanges)
+            if (r.Chunk != null) LineMeshFor(r.Chunk);
+        BeginLineShader(out var view, out var projection);
+        LineStore.Chunk? bound = null;
+        foreach (var r in lineRanges)
+        {
+            if (r.Chunk == null)
+            {
+                // A line too long for a buffer of its own goes the plain way, in its place.
+                EndLineShader(view, projection);
+                DrawLine(items[r.Item]);
+                Rlgl.DrawRenderBatchActive();
+                BeginLineShader(out view, out projection);
+                bound = null;
+                continue;
+            }
+            if (r.Chunk != bound)
+            {
+                Rlgl.EnableVertexArray(lineMeshes[r.Chunk].VaoId);
+                bound = r.Chunk;
+            }
+            Rlgl.DrawVertexArrayElements(r.Start * 3, r.Count * 3, null);
+        }
+        EndLineShader(view, projection);
+        return end;
+    }
+
+    /// <summary>The same shader set-up as raylib's own mesh drawing, with the default shader and the white texture.</summary>
+    private void BeginLineShader(out Matrix4x4 view, out Matrix4x4 projection)
+    {
         var shader = defaultSet.Shader;
         Rlgl.EnableShader(shader.Id);
         int colour = shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
@@ -44,8 +76,8 @@ public sealed unsafe partial class RaylibBackend
             var white = Vector4.One;
             Rlgl.SetUniform(colour, &white, (int)ShaderUniformDataType.Vec4, 1);
         }
-        var view = Rlgl.GetMatrixModelview();
-        var projection = Rlgl.GetMatrixProjection();
+        view = Rlgl.GetMatrixModelview();
+        projection = Rlgl.GetMatrixProjection();
         var mvp = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), view), projection);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(whiteTexture.Id);
@@ -56,24 +88,18 @@ public sealed unsafe partial class RaylibBackend
             Rlgl.SetUniform(sampler, &slot, (int)ShaderUniformDataType.Int, 1);
         }
         Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
-        LineStore.Chunk? bound = null;
-        foreach (var r in lineRanges)
-        {
-            if (r.Chunk != bound)
-            {
-                Rlgl.EnableVertexArray(LineMeshFor(r.Chunk).VaoId);
-                bound = r.Chunk;
-            }
-            Rlgl.DrawVertexArray(r.Start, r.Count);
-        }
+    }
+
+    private static void EndLineShader(Matrix4x4 view, Matrix4x4 projection)
+    {
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableTexture();
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexBufferElement();
         Rlgl.DisableShader();
         Rlgl.SetMatrixModelView(view);
         Rlgl.SetMatrixProjection(projection);
-        return end;
     }
 
     /// <summary>The vertex buffers of a chunk, made on first use and brought up to date with its dirty ranges.</summary>
@@ -90,19 +116,23 @@ public sealed unsafe partial class RaylibBackend
                 new Span<float>(lineTexCoords, n * 2).Fill(0.5f);
                 lineTexCoordCount = n;
             }
-            mesh = new Mesh { VertexCount = n, TriangleCount = n / 3 };
+            // raylib sizes the index buffer from the triangle count: three indices per vertex here.
+            mesh = new Mesh { VertexCount = n, TriangleCount = n };
             fixed (float* pos = c.Positions)
             fixed (byte* col = c.Colors)
+            fixed (ushort* idx = c.Indices)
             {
                 mesh.Vertices = pos;
                 mesh.TexCoords = lineTexCoords;
                 mesh.Colors = col;
+                mesh.Indices = idx;
                 RL.UploadMesh(ref mesh, true);
             }
             // The arrays are not raylib's: it must never read or free them later.
             mesh.Vertices = null;
             mesh.TexCoords = null;
             mesh.Colors = null;
+            mesh.Indices = null;
             lineMeshes[c] = mesh;
         }
         else
@@ -112,6 +142,8 @@ public sealed unsafe partial class RaylibBackend
                 if (n <= 0) continue;
                 fixed (float* pos = &c.Positions[start * 3]) RL.UpdateMeshBuffer(mesh, 0, pos, n * 3 * sizeof(float), start * 3 * sizeof(float));
                 fixed (byte* col = &c.Colors[start * 4]) RL.UpdateMeshBuffer(mesh, 3, col, n * 4, start * 4);
+                // Through the array target: binding an index buffer needs a vertex array bound in a core profile.
+                fixed (ushort* idx = &c.Indices[start * 3]) Rlgl.UpdateVertexBuffer(mesh.VboId[Mesh.VboIdIndexIndices], idx, n * 3 * sizeof(ushort), start * 3 * sizeof(ushort));
             }
         }
         c.ClearDirty();

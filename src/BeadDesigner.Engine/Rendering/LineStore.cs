@@ -6,26 +6,33 @@ namespace BeadDesigner.Engine.Rendering;
 /// The triangles of drawn lines kept from frame to frame, for a backend that holds them in
 /// vertex buffers. Each line (by the renderer that made its draw item) owns a slot of vertices in
 /// a chunk; its triangles are made again only when its points, width, closing or colour changed,
-/// which a line renderer shows by handing out a fresh point array. Lines next to each other in
+/// which a line renderer shows by handing out a fresh point array. A line is kept as the two
+/// edge points of each of its points (see <see cref="PolylineStrip.BuildSides"/>) and six
+/// indices per piece, so each point's vertices are shaded once. Lines next to each other in
 /// the draw list usually sit next to each other in a chunk, so a run of them is drawn with a few
 /// vertex ranges. Slots of lines not drawn for a while are given up, and when the slots have
 /// drifted out of drawing order or much space lies unused the store packs itself again.
 /// </summary>
 public sealed class LineStore
 {
-    /// <summary>Vertices per chunk (three per triangle, six per line piece); longer lines get a chunk their size.</summary>
-    public const int ChunkVertices = 98_304;
+    /// <summary>Vertices per chunk (two per line point), as many as 16-bit indices reach.</summary>
+    public const int ChunkVertices = 65_536;
 
     /// <summary>Frames a line may go undrawn before its slot is given up.</summary>
     public const int KeepFrames = 600;
 
     private const int MaxOrderBreaks = 64;
 
-    /// <summary>One vertex buffer's worth of line triangles: positions (x, y, 0) and RGBA colours.</summary>
+    /// <summary>
+    /// One vertex buffer's worth of lines: positions (x, y, 0) and RGBA colours per vertex, and
+    /// three indices per vertex (six per pair, one piece's two triangles), so vertex range
+    /// (s, c) draws with indices s * 3 .. (s + c) * 3.
+    /// </summary>
     public sealed class Chunk(int capacity)
     {
         public readonly float[] Positions = new float[capacity * 3];
         public readonly byte[] Colors = new byte[capacity * 4];
+        public readonly ushort[] Indices = new ushort[capacity * 3];
         public int Capacity => Colors.Length / 4;
         public int Used;
 
@@ -61,8 +68,11 @@ public sealed class LineStore
         }
     }
 
-    /// <summary>Vertices <see cref="Start"/> .. <see cref="Start"/> + <see cref="Count"/> of chunk <see cref="Chunk"/> draw as triangles.</summary>
-    public readonly record struct Range(Chunk Chunk, int Start, int Count);
+    /// <summary>
+    /// Vertices <see cref="Start"/> .. <see cref="Start"/> + <see cref="Count"/> of <see cref="Chunk"/>
+    /// with their indices; a null chunk is a line too long for any chunk, draw item <see cref="Item"/> the plain way.
+    /// </summary>
+    public readonly record struct Range(Chunk? Chunk, int Start, int Count, int Item = -1);
 
     private sealed class Slot
     {
@@ -74,12 +84,13 @@ public sealed class LineStore
         public Chunk? Chunk;
         public int Start, Capacity, Count;
         public int SeenFrame;
+        public bool TooLong;
     }
 
     private readonly Dictionary<object, Slot> slots = new(ReferenceEqualityComparer.Instance);
     private readonly List<Chunk> chunks = [];
-    private readonly List<Vector2> triangles = [];
-    private readonly List<Slot> seenOrder = [];
+    private readonly List<Vector2> sides = [];
+    private readonly List<(Slot Slot, int Item)> seenOrder = [];
     private int wasted;
     private int lastSweep;
 
@@ -107,45 +118,57 @@ public sealed class LineStore
             var item = items[i];
             if (item.Kind != DrawKind.Line || item.Source == null || item.Points == null) continue;
             var slot = Update(in item, frame);
-            seenOrder.Add(slot);
-            if (slot.Count == 0) continue;
-            if (ranges.Count > first)
-            {
-                var last = ranges[^1];
-                if (last.Chunk == slot.Chunk && last.Start + last.Count == slot.Start)
-                {
-                    ranges[^1] = last with { Count = last.Count + slot.Capacity };
-                    continue;
-                }
-                if (last.Chunk != slot.Chunk || slot.Start < last.Start) breaks++;
-            }
-            ranges.Add(new Range(slot.Chunk!, slot.Start, slot.Capacity));
+            seenOrder.Add((slot, i));
+            breaks += Append(ranges, first, slot, i);
         }
         if (breaks > MaxOrderBreaks)
         {
             Repack();
             ranges.RemoveRange(first, ranges.Count - first);
-            foreach (var slot in seenOrder)
-            {
-                if (slot.Count == 0) continue;
-                if (ranges.Count > first && ranges[^1] is var last && last.Chunk == slot.Chunk && last.Start + last.Count == slot.Start)
-                    ranges[^1] = last with { Count = last.Count + slot.Capacity };
-                else ranges.Add(new Range(slot.Chunk!, slot.Start, slot.Capacity));
-            }
+            foreach (var (slot, i) in seenOrder) Append(ranges, first, slot, i);
         }
         if (frame - lastSweep >= KeepFrames) Sweep(frame);
     }
 
-    /// <summary>The triangles the store holds for the line of <paramref name="source"/>, as drawn (empty when it holds none).</summary>
-    public List<(Vector2 Position, uint Rgba)> VerticesOf(object source)
+    /// <summary>Adds a slot's vertices to the ranges, joined to the last when they follow on; 1 when they lie before it.</summary>
+    private static int Append(List<Range> ranges, int first, Slot slot, int item)
+    {
+        if (slot.TooLong)
+        {
+            ranges.Add(new Range(null, 0, 0, item));
+            return 0;
+        }
+        if (slot.Count == 0) return 0;
+        if (ranges.Count > first)
+        {
+            var last = ranges[^1];
+            if (last.Chunk == slot.Chunk && last.Start + last.Count == slot.Start)
+            {
+                ranges[^1] = last with { Count = last.Count + slot.Capacity };
+                return 0;
+            }
+            ranges.Add(new Range(slot.Chunk!, slot.Start, slot.Capacity));
+            return last.Chunk == slot.Chunk && slot.Start < last.Start ? 1 : 0;
+        }
+        ranges.Add(new Range(slot.Chunk!, slot.Start, slot.Capacity));
+        return 0;
+    }
+
+    /// <summary>The triangles the store draws for the line of <paramref name="source"/>, three corners each, and their colour (empty when it holds none).</summary>
+    public List<(Vector2 Position, uint Rgba)> TrianglesOf(object source)
     {
         var list = new List<(Vector2, uint)>();
         if (!slots.TryGetValue(source, out var s) || s.Chunk == null) return list;
-        for (int v = s.Start; v < s.Start + s.Count; v++)
+        var c = s.Chunk;
+        for (int k = s.Start * 3; k < (s.Start + s.Capacity) * 3; k += 3)
         {
-            var p = s.Chunk.Positions;
-            var c = s.Chunk.Colors;
-            list.Add((new Vector2(p[v * 3], p[v * 3 + 1]), (uint)(c[v * 4] | c[v * 4 + 1] << 8 | c[v * 4 + 2] << 16 | c[v * 4 + 3] << 24)));
+            // Pieces whose three corners are one vertex cover nothing.
+            if (c.Indices[k] == c.Indices[k + 1] && c.Indices[k] == c.Indices[k + 2]) continue;
+            for (int e = 0; e < 3; e++)
+            {
+                int v = c.Indices[k + e];
+                list.Add((new Vector2(c.Positions[v * 3], c.Positions[v * 3 + 1]), (uint)(c.Colors[v * 4] | c.Colors[v * 4 + 1] << 8 | c.Colors[v * 4 + 2] << 16 | c.Colors[v * 4 + 3] << 24)));
+            }
         }
         return list;
     }
@@ -158,48 +181,70 @@ public sealed class LineStore
             slots[item.Source!] = slot;
         }
         slot.SeenFrame = frame;
-        if (slot.Chunk != null && ReferenceEquals(slot.Points, item.Points) && slot.Width == item.Width && slot.Closed == item.Closed && slot.Color == item.Color)
+        if ((slot.Chunk != null || slot.TooLong) && ReferenceEquals(slot.Points, item.Points) && slot.Width == item.Width && slot.Closed == item.Closed && slot.Color == item.Color)
             return slot;
 
         slot.Points = item.Points;
         slot.Width = item.Width;
         slot.Closed = item.Closed;
         slot.Color = item.Color;
-        triangles.Clear();
-        PolylineStrip.Build(item.Points!, item.Width, item.Closed, triangles);
+        sides.Clear();
+        int segments = PolylineStrip.BuildSides(item.Points!, item.Width, item.Closed, sides);
         LineBuilds++;
-        int n = triangles.Count;
+        int n = segments == 0 ? 0 : sides.Count;
+        slot.TooLong = n > ChunkVertices;
+        if (slot.TooLong)
+        {
+            Free(slot);
+            return slot;
+        }
         if (slot.Chunk == null || n > slot.Capacity)
         {
             Free(slot);
-            // Room to grow by a few pieces in place, as a thread gains points one at a time.
-            Allocate(slot, n == 0 ? 0 : n + Math.Max(12, n / 8) / 6 * 6);
+            // Room to grow by a few points in place, as a thread gains points one at a time.
+            Allocate(slot, n == 0 ? 0 : Math.Min(ChunkVertices, n + Math.Max(8, n / 8) / 2 * 2));
         }
-        Write(slot, n);
+        Write(slot, n, segments);
         return slot;
     }
 
-    private void Write(Slot slot, int n)
+    private void Write(Slot slot, int n, int segments)
     {
         var chunk = slot.Chunk;
         slot.Count = n;
         if (chunk == null || slot.Capacity == 0) return;
         var pos = chunk.Positions;
         var col = chunk.Colors;
+        var idx = chunk.Indices;
         uint rgba = slot.Color.ToRgba32();
         byte r = (byte)rgba, g = (byte)(rgba >> 8), b = (byte)(rgba >> 16), a = (byte)(rgba >> 24);
+        int start = slot.Start;
         for (int i = 0; i < slot.Capacity; i++)
         {
-            int v = slot.Start + i;
-            // The spare room at the end is zero-area triangles, which draw nothing.
-            var p = i < n ? triangles[i] : Vector2.Zero;
+            int v = start + i;
+            var p = i < n ? sides[i] : Vector2.Zero;
             pos[v * 3] = p.X;
             pos[v * 3 + 1] = p.Y;
             pos[v * 3 + 2] = 0;
             col[v * 4] = r;
             col[v * 4 + 1] = g;
             col[v * 4 + 2] = b;
-            col[v * 4 + 3] = i < n ? a : (byte)0;
+            col[v * 4 + 3] = a;
+        }
+        int pairs = n / 2;
+        for (int k = 0; k < slot.Capacity / 2; k++)
+        {
+            int at = (start + 2 * k) * 3;
+            if (k >= segments)
+            {
+                // Spare room: triangles on one vertex, which draw nothing.
+                idx.AsSpan(at, 6).Fill((ushort)start);
+                continue;
+            }
+            int li = start + 2 * k, ri = li + 1;
+            int lj = start + 2 * ((k + 1) % pairs), rj = lj + 1;
+            idx[at] = (ushort)li; idx[at + 1] = (ushort)ri; idx[at + 2] = (ushort)rj;
+            idx[at + 3] = (ushort)li; idx[at + 4] = (ushort)rj; idx[at + 5] = (ushort)lj;
         }
         chunk.MarkDirty(slot.Start, slot.Capacity);
     }
@@ -210,33 +255,32 @@ public sealed class LineStore
         if (capacity == 0)
         {
             // Nothing to draw (fewer than two distinct points): no room taken, but the slot counts as built.
-            slot.Chunk = chunks.Count > 0 ? chunks[^1] : AddChunk(ChunkVertices);
+            slot.Chunk = chunks.Count > 0 ? chunks[^1] : AddChunk();
             slot.Start = slot.Chunk.Used;
             return;
         }
         var chunk = chunks.Count > 0 ? chunks[^1] : null;
-        if (chunk == null || chunk.Used + capacity > chunk.Capacity) chunk = AddChunk(Math.Max(ChunkVertices, capacity));
+        if (chunk == null || chunk.Used + capacity > chunk.Capacity) chunk = AddChunk();
         slot.Chunk = chunk;
         slot.Start = chunk.Used;
         chunk.Used += capacity;
     }
 
-    private Chunk AddChunk(int capacity)
+    private Chunk AddChunk()
     {
-        var c = new Chunk(capacity);
+        var c = new Chunk(ChunkVertices);
         chunks.Add(c);
         return c;
     }
 
-    /// <summary>Gives up a slot's room: its vertices become zero-area triangles until the store packs again.</summary>
+    /// <summary>Gives up a slot's room: its pieces draw nothing until the store packs again.</summary>
     private void Free(Slot slot)
     {
         var chunk = slot.Chunk;
         if (chunk == null) return;
         if (slot.Capacity > 0)
         {
-            Array.Clear(chunk.Positions, slot.Start * 3, slot.Capacity * 3);
-            Array.Clear(chunk.Colors, slot.Start * 4, slot.Capacity * 4);
+            chunk.Indices.AsSpan(slot.Start * 3, slot.Capacity * 3).Fill((ushort)slot.Start);
             chunk.MarkDirty(slot.Start, slot.Capacity);
             wasted += slot.Capacity;
         }
@@ -272,7 +316,7 @@ public sealed class LineStore
         chunks.Clear();
         wasted = 0;
         var placed = new HashSet<Slot>(ReferenceEqualityComparer.Instance);
-        foreach (var s in seenOrder)
+        foreach (var (s, _) in seenOrder)
             if (placed.Add(s)) Move(s);
         foreach (var s in slots.Values)
             if (placed.Add(s)) Move(s);
@@ -286,8 +330,12 @@ public sealed class LineStore
         int start = s.Start, capacity = s.Capacity;
         Allocate(s, capacity);
         if (capacity == 0) return;
-        Array.Copy(from.Positions, start * 3, s.Chunk!.Positions, s.Start * 3, capacity * 3);
-        Array.Copy(from.Colors, start * 4, s.Chunk.Colors, s.Start * 4, capacity * 4);
-        s.Chunk.MarkDirty(s.Start, capacity);
+        var to = s.Chunk!;
+        Array.Copy(from.Positions, start * 3, to.Positions, s.Start * 3, capacity * 3);
+        Array.Copy(from.Colors, start * 4, to.Colors, s.Start * 4, capacity * 4);
+        // The indices point at the vertices, which now start elsewhere.
+        int shift = s.Start - start;
+        for (int k = 0; k < capacity * 3; k++) to.Indices[s.Start * 3 + k] = (ushort)(from.Indices[start * 3 + k] + shift);
+        to.MarkDirty(s.Start, capacity);
     }
 }
