@@ -22,6 +22,7 @@ public sealed class LineStore
     public const int KeepFrames = 600;
 
     private const int MaxOrderBreaks = 64;
+    private const int SweepFrames = 60;
 
     /// <summary>
     /// One vertex buffer's worth of lines: positions (x, y, 0) and RGBA colours per vertex, and
@@ -127,7 +128,7 @@ public sealed class LineStore
             ranges.RemoveRange(first, ranges.Count - first);
             foreach (var (slot, i) in seenOrder) Append(ranges, first, slot, i);
         }
-        if (frame - lastSweep >= KeepFrames) Sweep(frame);
+        if (frame - lastSweep >= SweepFrames) Sweep(frame);
     }
 
     /// <summary>Adds a slot's vertices to the ranges, joined to the last when they follow on; 1 when they lie before it.</summary>
@@ -154,20 +155,25 @@ public sealed class LineStore
         return 0;
     }
 
-    /// <summary>The triangles the store draws for the line of <paramref name="source"/>, three corners each, and their colour (empty when it holds none).</summary>
-    public List<(Vector2 Position, uint Rgba)> TrianglesOf(object source)
+    /// <summary>
+    /// The triangles the ranges draw, three corners each with their colour, in drawing order;
+    /// pieces that cover nothing (spare or given-up room) are left out. For tests.
+    /// </summary>
+    public static List<(Vector2 Position, uint Rgba)> TrianglesIn(IEnumerable<Range> ranges)
     {
         var list = new List<(Vector2, uint)>();
-        if (!slots.TryGetValue(source, out var s) || s.Chunk == null) return list;
-        var c = s.Chunk;
-        for (int k = s.Start * 3; k < (s.Start + s.Capacity) * 3; k += 3)
+        foreach (var r in ranges)
         {
-            // Pieces whose three corners are one vertex cover nothing.
-            if (c.Indices[k] == c.Indices[k + 1] && c.Indices[k] == c.Indices[k + 2]) continue;
-            for (int e = 0; e < 3; e++)
+            var c = r.Chunk;
+            if (c == null) continue;
+            for (int k = r.Start * 3; k < (r.Start + r.Count) * 3; k += 3)
             {
-                int v = c.Indices[k + e];
-                list.Add((new Vector2(c.Positions[v * 3], c.Positions[v * 3 + 1]), (uint)(c.Colors[v * 4] | c.Colors[v * 4 + 1] << 8 | c.Colors[v * 4 + 2] << 16 | c.Colors[v * 4 + 3] << 24)));
+                if (c.Indices[k] == c.Indices[k + 1] && c.Indices[k] == c.Indices[k + 2]) continue;
+                for (int e = 0; e < 3; e++)
+                {
+                    int v = c.Indices[k + e];
+                    list.Add((new Vector2(c.Positions[v * 3], c.Positions[v * 3 + 1]), (uint)(c.Colors[v * 4] | c.Colors[v * 4 + 1] << 8 | c.Colors[v * 4 + 2] << 16 | c.Colors[v * 4 + 3] << 24)));
+                }
             }
         }
         return list;
