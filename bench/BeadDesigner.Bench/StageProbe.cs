@@ -4,6 +4,11 @@ using BeadDesigner.Engine.Scene;
 
 namespace BeadDesigner.Bench;
 
+/// <summary>
+/// Where a window frame's time goes, stage by stage (set BENCH_PROFILE to have a bench print it):
+/// frame hooks at the ends of the stages take the time since the one before. "start" is the time
+/// from the end of one frame to the start of the next: showing the picture and reading input.
+/// </summary>
 public sealed class StageProbe
 {
     private readonly Stopwatch sw = Stopwatch.StartNew();

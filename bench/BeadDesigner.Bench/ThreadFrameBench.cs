@@ -20,7 +20,9 @@ namespace BeadDesigner.Bench;
 /// labels, the whole design in view, against a bare raylib loop that draws the same line segments
 /// (every piece of every drawn curve, at the thread's width and colour) with one DrawLineEx each,
 /// in the same window and run, alternating rounds. One thread is selected, so its arrows and the
-/// edit toolbar with the thread's length are on screen too.
+/// edit toolbar with the thread's length are on screen too. At the end the canvas is captured
+/// once drawn from the kept line buffers and once with every line made afresh, and the number of
+/// pixels that differ is printed (it should be 0).
 /// </summary>
 public static class ThreadFrameBench
 {
