@@ -20,7 +20,9 @@ namespace BeadDesigner.Bench;
 /// labels, the whole design in view, against a bare raylib loop that draws the same line segments
 /// (every piece of every drawn curve, at the thread's width and colour) with one DrawLineEx each,
 /// in the same window and run, alternating rounds. One thread is selected, so its arrows and the
-/// edit toolbar with the thread's length are on screen too.
+/// edit toolbar with the thread's length are on screen too. At the end the canvas is captured
+/// once drawn from the kept line buffers and once with every line made afresh, and the number of
+/// pixels that differ is printed (it should be 0).
 /// </summary>
 public static class ThreadFrameBench
 {
@@ -43,10 +45,13 @@ public static class ThreadFrameBench
         var camera = manager.CanvasCamera ?? throw new InvalidOperationException("The editor has no camera.");
         var layer = manager.selectedLayer ?? throw new InvalidOperationException("The editor did not open a project.");
 
+        var probe = Environment.GetEnvironmentVariable("BENCH_PROFILE") != null ? new StageProbe(world) : null;
         // The screen alone, before there is a design: what every frame costs whatever its size.
+        probe?.Reset();
         var sw = Stopwatch.StartNew();
         for (int f = 0; f < frames; f++) host.Step(world);
         double empty = sw.Elapsed.TotalMilliseconds / frames;
+        probe?.Print();
 
         sw.Restart();
         var (threads, side) = Populate(manager, layer, count);
@@ -60,6 +65,7 @@ public static class ThreadFrameBench
         var bare = new BareLines(threads, camera);
         Console.WriteLine($"frame: {count} threads of {PointsPerThread} points, {count / 10} labels, {side:0} cm across; made and first frame in {made:0} ms; {bare.Segments} line segments in view");
         bare.Frames(3);
+        probe?.Reset();
         var ours = new List<double>();
         var theirs = new List<double>();
         for (int round = 0; round < 11; round++)
@@ -69,9 +75,12 @@ public static class ThreadFrameBench
             for (int f = 0; f < frames; f++) host.Step(world);
             ours.Add(sw.Elapsed.TotalMilliseconds / frames);
         }
+        probe?.Print();
+        int differing = ComparePlain(host, world);
         double o = Median(ours), b = Median(theirs);
         Console.WriteLine($"bare raylib DrawLineEx loop: {Ms(b)} ms/frame");
         Console.WriteLine($"editor frame:                {Ms(o)} ms/frame (the screen without a design: {Ms(empty)} ms/frame)");
+        Console.WriteLine($"the picture against lines made afresh every frame: {differing} pixels differ");
         return o / b;
     }
 
@@ -106,6 +115,24 @@ public static class ThreadFrameBench
             }
         }
         return (threads, side);
+    }
+
+    /// <summary>The canvas drawn from the kept line buffers and again the plain way: how many pixels differ.</summary>
+    private static int ComparePlain(WindowHost host, World world)
+    {
+        var captures = world.GetService<ScreenCapture>();
+        CapturedImage? kept = null, plain = null;
+        captures.Request(false, i => kept = i);
+        host.Step(world);
+        host.Backend.UseLineStore = false;
+        captures.Request(false, i => plain = i);
+        host.Step(world);
+        host.Backend.UseLineStore = true;
+        if (kept == null || plain == null || kept.Pixels.Length != plain.Pixels.Length) return -1;
+        int n = 0;
+        for (int i = 0; i < kept.Pixels.Length; i += 4)
+            if (kept.Pixels.AsSpan(i, 4).SequenceEqual(plain.Pixels.AsSpan(i, 4)) == false) n++;
+        return n;
     }
 
     private static string Ms(double v) => v.ToString("0.00", CultureInfo.InvariantCulture);

@@ -94,6 +94,11 @@ public sealed unsafe partial class RaylibBackend
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
+            if (item.Kind == DrawKind.Line && UseLineStore)
+            {
+                i = DrawLineRun(items, i) - 1;
+                continue;
+            }
             switch (item.Kind)
             {
                 case DrawKind.Batch:

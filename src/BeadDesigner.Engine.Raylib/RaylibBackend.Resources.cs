@@ -202,6 +202,7 @@ public sealed unsafe partial class RaylibBackend
             if (g.Mesh.VaoId != 0) UnloadMesh(ref g.Mesh);
             meshes.Remove(b);
         }
+        SweepLineMeshes();
         if (frame % 600 != 0) return;
         foreach (var (id, g) in textures.ToArray())
         {
@@ -213,6 +214,7 @@ public sealed unsafe partial class RaylibBackend
 
     private void UnloadResources()
     {
+        SweepLineMeshes(all: true);
         foreach (var g in meshes.Values)
             if (g.Mesh.VaoId != 0) UnloadMesh(ref g.Mesh);
         meshes.Clear();

@@ -8,7 +8,9 @@ namespace BeadDesigner.Engine.Rendering;
 /// in sibling order. Once per frame (late, after every update has moved its points) it checks
 /// the points and the width and, when any changed, rebuilds the line it drives (a
 /// <see cref="LineRenderer"/> on the same object, in world coordinates) and raises
-/// <see cref="LineUpdated"/>.
+/// <see cref="LineUpdated"/>. The check is cheap when nothing happened: points tell their curve
+/// when they move (through their object's placement notice) or come and go, and a change of the
+/// hierarchy (a point added, removed, reordered, shown or hidden) has every curve look again.
 /// </summary>
 public sealed class CurvedLine : Component
 {
@@ -21,6 +23,8 @@ public sealed class CurvedLine : Component
     [NoCopy] private readonly List<Vector2> samples = [];
     [NoCopy] private float builtWidth = float.NaN;
     [NoCopy] private bool built;
+    [NoCopy] private bool pointsDirty = true;
+    [NoCopy] private int seenHierarchy = -1;
 
     /// <summary>Raised after every rebuild of the line.</summary>
     public ConfigurableEvent LineUpdated { get; private set; } = new();
@@ -82,7 +86,14 @@ public sealed class CurvedLine : Component
         l.UseWorldSpace = true;
     }
 
-    protected internal override void LateUpdate() => Refresh();
+    protected internal override void LateUpdate()
+    {
+        if (!pointsDirty && built && builtWidth == lineWidth && seenHierarchy == World.HierarchyVersion) return;
+        Refresh();
+    }
+
+    /// <summary>A point of this curve moved, or came or went: the next check looks at the points.</summary>
+    internal void MarkPointsDirty() => pointsDirty = true;
 
     /// <summary>Rebuilds now if a point, the point count or the width changed; returns whether it did.</summary>
     public bool Refresh()
@@ -124,6 +135,9 @@ public sealed class CurvedLine : Component
 
     private void CollectPoints(List<Vector2> into)
     {
+        // Reading the points' positions below also re-arms their move notices.
+        pointsDirty = false;
+        seenHierarchy = World.HierarchyVersion;
         into.Clear();
         var children = SceneObject.Children;
         for (int i = 0; i < children.Count; i++)

@@ -11,15 +11,35 @@ public static class PolylineStrip
     /// <summary>Appends triangles (three vertices each) covering the line to <paramref name="triangles"/>.</summary>
     public static void Build(IReadOnlyList<Vector2> points, float width, bool closed, List<Vector2> triangles)
     {
+        var sides = new List<Vector2>();
+        int segments = BuildSides(points, width, closed, sides);
+        int n = sides.Count / 2;
+        for (int i = 0; i < segments; i++)
+        {
+            int j = (i + 1) % n;
+            var li = sides[2 * i];
+            var ri = sides[2 * i + 1];
+            var rj = sides[2 * j + 1];
+            var lj = sides[2 * j];
+            triangles.Add(li); triangles.Add(ri); triangles.Add(rj);
+            triangles.Add(li); triangles.Add(rj); triangles.Add(lj);
+        }
+    }
+
+    /// <summary>
+    /// Appends the left and right edge point of every distinct point of the line, in pairs, to
+    /// <paramref name="sides"/>, and returns how many segments join them: piece i runs from
+    /// pair i to pair (i + 1) mod the pair count, as two triangles (left i, right i, right i+1)
+    /// and (left i, right i+1, left i+1). No pairs and 0 when the line draws nothing.
+    /// </summary>
+    public static int BuildSides(IReadOnlyList<Vector2> points, float width, bool closed, List<Vector2> sides)
+    {
         var pts = Dedupe(points, closed);
         int n = pts.Count;
-        if (n < 2 || width <= 0) return;
+        if (n < 2 || width <= 0) return 0;
         if (closed && n < 3) closed = false;
         float half = width * 0.5f;
 
-        // Left and right offsets at every point.
-        var left = new Vector2[n];
-        var right = new Vector2[n];
         for (int i = 0; i < n; i++)
         {
             bool hasPrev = i > 0 || closed, hasNext = i < n - 1 || closed;
@@ -49,17 +69,10 @@ public static class PolylineStrip
             {
                 offset = Normal(hasNext ? next - p : p - prev) * half;
             }
-            left[i] = p + offset;
-            right[i] = p - offset;
+            sides.Add(p + offset);
+            sides.Add(p - offset);
         }
-
-        int segments = closed ? n : n - 1;
-        for (int i = 0; i < segments; i++)
-        {
-            int j = (i + 1) % n;
-            triangles.Add(left[i]); triangles.Add(right[i]); triangles.Add(right[j]);
-            triangles.Add(left[i]); triangles.Add(right[j]); triangles.Add(left[j]);
-        }
+        return closed ? n : n - 1;
     }
 
     private static Vector2 Normal(Vector2 d)

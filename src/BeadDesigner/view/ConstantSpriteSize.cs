@@ -9,7 +9,8 @@ namespace BeadDesigner.View;
 /// on the screen at any zoom, by scaling it with the canvas camera's orthographic size: at the
 /// camera's default size the marker has its own scale, zoomed out to twice that it is twice as
 /// large in world units. It rescales in the frame the zoom changes, and also now and then
-/// (every 0.75 to 1.25 s) in case something else changed its scale.
+/// (every 0.75 to 1.25 s) in case something else changed its scale. The checks run for all
+/// markers at once in <see cref="ConstantSizeMarkers"/>.
 /// </summary>
 public sealed class ConstantSpriteSize : Component
 {
@@ -24,8 +25,15 @@ public sealed class ConstantSpriteSize : Component
 
     [NoCopy] private bool started;
     [NoCopy] private Camera? camera;
+    [NoCopy] internal int slot = -1;
 
-    protected override void OnEnable() => nextUpdate = 0;
+    protected override void OnEnable()
+    {
+        nextUpdate = 0;
+        if (started) World.GetService<ConstantSizeMarkers>().Add(this);
+    }
+
+    protected override void OnDisable() => World.GetService<ConstantSizeMarkers>().Remove(this);
 
     protected override void Start()
     {
@@ -46,27 +54,22 @@ public sealed class ConstantSpriteSize : Component
         }
         started = true;
         Rescale();
-    }
-
-    protected override void Update()
-    {
-        if (!started) return;
-        var camera = CanvasCamera();
-        if (camera == null) return;
-        if (camera.OrthographicSize != orthoCurr || World.Time.Time >= nextUpdate) Rescale();
+        World.GetService<ConstantSizeMarkers>().Add(this);
     }
 
     /// <summary>Scales the marker for the camera's present size.</summary>
     public void Rescale()
     {
         float size = CanvasCamera()?.OrthographicSize ?? orthoOrg;
-        SceneObject.LocalScale = scaleOrg * (size / orthoOrg);
+        var scale = scaleOrg * (size / orthoOrg);
+        // Set only when it differs: a scale set counts as a move, which the point's curve would check.
+        if (SceneObject.LocalScale != scale) SceneObject.LocalScale = scale;
         orthoCurr = size;
         nextUpdate = World.Time.Time + 0.75f + (float)Random.Shared.NextDouble() * 0.5f;
     }
 
     // Looked up once: a design holds tens of thousands of these, each asking every frame.
-    private Camera? CanvasCamera()
+    internal Camera? CanvasCamera()
     {
         if (camera != null && camera.IsAttached && !camera.SceneObject.IsDestroyed) return camera;
         return camera = Project.ProjectManager.GetProjectManager()?.CanvasCamera ?? Camera.GetMain(World);
