@@ -141,7 +141,7 @@ public sealed class EditorCommands : Component
         var (oldName, oldFolder) = (manager.projectName, manager.projectFolder);
         manager.projectName = name;
         manager.projectFolder = null;
-        if (Write(manager)) return true;
+        if (Write(manager, wait: true)) return true;
         (manager.projectName, manager.projectFolder) = (oldName, oldFolder);
         return false;
     }
@@ -162,19 +162,34 @@ public sealed class EditorCommands : Component
             return false;
         }
 
-        if (!Write(manager)) return false;
+        // Only a save that something waits for (leaving the editor) holds the window; otherwise
+        // the file is written in the background and the save is reported once it is on disk.
+        if (!Write(manager, wait: then != null)) return false;
         then?.Invoke();
         return true;
     }
 
-    private bool Write(ProjectManager manager)
+    // True once written when waiting, else true once the save has begun.
+    private bool Write(ProjectManager manager, bool wait)
     {
-        if (!manager.Save()) return false;
-        LastSaveTime = World.Time.Time;
+        var line = $"Project \"{manager.projectName}\" saved in {manager.projectFolder ?? StorageUtility.projectsFolder}";
+        var save = manager.BeginSave(save =>
+        {
+            if (!save.Succeeded)
+            {
+                changes?.MarkChanged();
+                return;
+            }
+            Log.Info(line);
+            // A save finished as the editor closes has no screen left to tell.
+            if (!IsAttached) return;
+            LastSaveTime = World.Time.Time;
+            onSaved.Invoke();
+        });
+        if (save == null) return false;
+        // The clean mark: the design as it stands now is what the file will hold.
         changes?.MarkSaved();
-        Log.Info($"Project \"{manager.projectName}\" saved in {manager.projectFolder ?? StorageUtility.projectsFolder}");
-        onSaved.Invoke();
-        return true;
+        return !wait || save.Wait();
     }
 
     /// <summary>Shows the list of stored projects, or closes it when it is up.</summary>

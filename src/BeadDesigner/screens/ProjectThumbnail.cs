@@ -20,11 +20,17 @@ public static class ProjectThumbnail
     public const int Height = 144;
 
     /// <summary>The picture of <paramref name="manager"/>'s design, PNG-encoded.</summary>
-    public static byte[] Render(ProjectManager manager, int width = Width, int height = Height)
+    public static byte[] Render(ProjectManager manager, int width = Width, int height = Height) => Capture(manager).Render(width, height);
+
+    /// <summary>
+    /// What the picture shows, taken from the design as values on the main thread; it is drawn
+    /// and encoded later, on any thread.
+    /// </summary>
+    public static Drawing Capture(ProjectManager manager)
     {
         ArgumentNullException.ThrowIfNull(manager);
         var beads = new List<(Vector2 Centre, Vector2 AxisX, Vector2 AxisY, Color Tint)>();
-        var lines = new List<(IReadOnlyList<Vector2> Points, float Width, Color Colour)>();
+        var lines = new List<(Vector2[] Points, float Width, Color Colour)>();
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         Span<Vector2> c = stackalloc Vector2[4];
@@ -41,15 +47,34 @@ public static class ProjectThumbnail
             if (thread.SceneObject.IsDestroyQueued) continue;
             var points = thread.Curve.Line.WorldPoints;
             if (points.Count < 2) continue;
-            lines.Add((points, thread.Width, thread.Color));
+            lines.Add((points.ToArray(), thread.Width, thread.Color));
             foreach (var p in points) (min, max) = (Vector2.Min(min, p), Vector2.Max(max, p));
         }
+
+        return new Drawing(beads.ToArray(), lines.ToArray(), min, max, manager.GetBackgroundColor());
+    }
+
+    /// <summary>The beads and threads of a design as <see cref="Capture"/> took them.</summary>
+    public sealed class Drawing(
+        (Vector2 Centre, Vector2 AxisX, Vector2 AxisY, Color Tint)[] beads,
+        (Vector2[] Points, float Width, Color Colour)[] lines,
+        Vector2 min, Vector2 max, Color background)
+    {
+        /// <summary>The picture, PNG-encoded.</summary>
+        public byte[] Render(int width = Width, int height = Height) => Draw(beads, lines, min, max, background, width, height);
+    }
+
+    private static byte[] Draw(
+        (Vector2 Centre, Vector2 AxisX, Vector2 AxisY, Color Tint)[] beads,
+        (Vector2[] Points, float Width, Color Colour)[] lines,
+        Vector2 min, Vector2 max, Color background, int width, int height)
+    {
 
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var surface = SKSurface.Create(info);
         var canvas = surface.Canvas;
-        canvas.Clear(ToSk(manager.GetBackgroundColor()));
-        if (beads.Count + lines.Count > 0)
+        canvas.Clear(ToSk(background));
+        if (beads.Length + lines.Length > 0)
         {
             // A margin of a tenth on each side; a design smaller than 2 cm is not blown up past that.
             var size = Vector2.Max(max - min, new Vector2(2f));
@@ -62,8 +87,8 @@ public static class ProjectThumbnail
             using var linePaint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round };
             foreach (var (points, w, colour) in lines)
             {
-                var path = new SKPoint[points.Count];
-                for (int i = 0; i < points.Count; i++) path[i] = new SKPoint(points[i].X, points[i].Y);
+                var path = new SKPoint[points.Length];
+                for (int i = 0; i < points.Length; i++) path[i] = new SKPoint(points[i].X, points[i].Y);
                 linePaint.Color = ToSk(colour);
                 // At least a pixel wide, or a thin thread vanishes at this size.
                 linePaint.StrokeWidth = MathF.Max(w, 1f / scale);
@@ -99,7 +124,25 @@ public static class ProjectThumbnail
     {
         try
         {
-            var bytes = Render(manager);
+            return TryWrite(Capture(manager), folder);
+        }
+        finally
+        {
+            // Writing the file changed the folder's time, which the project list shows.
+            SavedProjects.Forget(folder);
+        }
+    }
+
+    /// <summary>
+    /// Writes a captured picture into <paramref name="folder"/>, on any thread; as
+    /// <see cref="TryWrite(ProjectManager, string)"/> but the caller forgets the folder's time.
+    /// </summary>
+    public static bool TryWrite(Drawing drawing, string folder)
+    {
+        ArgumentNullException.ThrowIfNull(drawing);
+        try
+        {
+            var bytes = drawing.Render();
             var target = Path.Combine(folder, FileName);
             var temp = target + ".tmp";
             File.WriteAllBytes(temp, bytes);
@@ -110,11 +153,6 @@ public static class ProjectThumbnail
         {
             Log.Warning($"The project's thumbnail could not be written in {folder}: {e.Message}");
             return false;
-        }
-        finally
-        {
-            // Writing the file changed the folder's time, which the project list shows.
-            SavedProjects.Forget(folder);
         }
     }
 
