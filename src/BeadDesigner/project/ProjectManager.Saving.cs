@@ -68,7 +68,7 @@ public sealed partial class ProjectManager
             // The picture first, so a package never names a file that is not there.
             CanvasLookup.Find<View.ReferenceImage>(World)?.WriteFile(ProjectFolderPath);
             var snapshot = ProjectSnapshot.Take(this);
-            var thumbnail = Screens.ProjectThumbnail.Capture(this);
+            var thumbnail = Screens.ProjectThumbnail.Capture(this, snapshot.RecordCount);
             write = () => WriteSnapshot(snapshot, thumbnail, name, ownFolder, folder);
         }
         catch (Exception e) when (IsWriteFault(e))

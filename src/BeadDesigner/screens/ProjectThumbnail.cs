@@ -26,10 +26,11 @@ public static class ProjectThumbnail
     /// What the picture shows, taken from the design as values on the main thread; it is drawn
     /// and encoded later, on any thread.
     /// </summary>
-    public static Drawing Capture(ProjectManager manager)
+    /// <param name="expectedBeads">About how many beads there are, so the list is made once.</param>
+    public static Drawing Capture(ProjectManager manager, int expectedBeads = 0)
     {
         ArgumentNullException.ThrowIfNull(manager);
-        var beads = new List<(Vector2 Centre, Vector2 AxisX, Vector2 AxisY, Color Tint)>();
+        var beads = new List<(Vector2 Centre, Vector2 AxisX, Vector2 AxisY, Color Tint)>(expectedBeads);
         var lines = new List<(Vector2[] Points, float Width, Color Colour)>();
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
@@ -51,13 +52,14 @@ public static class ProjectThumbnail
             foreach (var p in points) (min, max) = (Vector2.Min(min, p), Vector2.Max(max, p));
         }
 
-        return new Drawing(beads.ToArray(), lines.ToArray(), min, max, manager.GetBackgroundColor());
+        return new Drawing(beads, lines, min, max, manager.GetBackgroundColor());
     }
 
     /// <summary>The beads and threads of a design as <see cref="Capture"/> took them.</summary>
+    /// <remarks>It holds the lists it was given, which nothing changes afterwards.</remarks>
     public sealed class Drawing(
-        (Vector2 Centre, Vector2 AxisX, Vector2 AxisY, Color Tint)[] beads,
-        (Vector2[] Points, float Width, Color Colour)[] lines,
+        List<(Vector2 Centre, Vector2 AxisX, Vector2 AxisY, Color Tint)> beads,
+        List<(Vector2[] Points, float Width, Color Colour)> lines,
         Vector2 min, Vector2 max, Color background)
     {
         /// <summary>The picture, PNG-encoded.</summary>
@@ -65,8 +67,8 @@ public static class ProjectThumbnail
     }
 
     private static byte[] Draw(
-        (Vector2 Centre, Vector2 AxisX, Vector2 AxisY, Color Tint)[] beads,
-        (Vector2[] Points, float Width, Color Colour)[] lines,
+        List<(Vector2 Centre, Vector2 AxisX, Vector2 AxisY, Color Tint)> beads,
+        List<(Vector2[] Points, float Width, Color Colour)> lines,
         Vector2 min, Vector2 max, Color background, int width, int height)
     {
 
@@ -74,7 +76,7 @@ public static class ProjectThumbnail
         using var surface = SKSurface.Create(info);
         var canvas = surface.Canvas;
         canvas.Clear(ToSk(background));
-        if (beads.Length + lines.Length > 0)
+        if (beads.Count + lines.Count > 0)
         {
             // A margin of a tenth on each side; a design smaller than 2 cm is not blown up past that.
             var size = Vector2.Max(max - min, new Vector2(2f));
