@@ -67,8 +67,10 @@ public sealed partial class ProjectManager
         {
             // The picture first, so a package never names a file that is not there.
             CanvasLookup.Find<View.ReferenceImage>(World)?.WriteFile(ProjectFolderPath);
-            var snapshot = ProjectSnapshot.Take(this);
-            var thumbnail = Screens.ProjectThumbnail.Capture(this, snapshot.RecordCount);
+            // One walk of the design takes both the text's records and the picture's.
+            var picture = new Screens.ProjectThumbnail.Collector();
+            var snapshot = ProjectSnapshot.Take(this, picture);
+            var thumbnail = picture.Finish(GetBackgroundColor());
             write = () => WriteSnapshot(snapshot, thumbnail, name, ownFolder, folder);
         }
         catch (Exception e) when (IsWriteFault(e))

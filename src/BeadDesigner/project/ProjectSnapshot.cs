@@ -29,15 +29,17 @@ internal sealed class ProjectSnapshot
     private string[]? toolbarItems;
     private ProjectPreferences preferences;
     private ReferenceImageEntry? referenceImage;
+    private Screens.ProjectThumbnail.Collector? picture;
 
     /// <summary>The number of element records taken.</summary>
     public int RecordCount => nodes.Count;
 
     /// <summary>Takes the design of <paramref name="m"/> as it stands.</summary>
-    public static ProjectSnapshot Take(ProjectManager m)
+    /// <param name="picture">Also given every bead and thread met on the way, for the project's picture.</param>
+    public static ProjectSnapshot Take(ProjectManager m, Screens.ProjectThumbnail.Collector? picture = null)
     {
         ArgumentNullException.ThrowIfNull(m);
-        var s = new ProjectSnapshot();
+        var s = new ProjectSnapshot { picture = picture };
         var layers = new List<int>(m.SceneObject.ChildCount);
         foreach (var child in m.SceneObject.Children)
         {
@@ -83,10 +85,18 @@ internal sealed class ProjectSnapshot
     // The node of the element's record, or null when the element is not stored.
     private int? Add(ProjectElement element)
     {
-        if (element is ProjectBead bead && bead.TryPackCompact(out var record))
+        if (element is ProjectBead bead)
         {
-            beads.Add(record);
-            return AddNode(NodeKind.Bead, beads.Count - 1, 0);
+            picture?.Add(bead);
+            if (bead.TryPackCompact(out var record))
+            {
+                beads.Add(record);
+                return AddNode(NodeKind.Bead, beads.Count - 1, 0);
+            }
+        }
+        else if (element is ThreadElement thread)
+        {
+            picture?.Add(thread);
         }
 
         if (!element.TryPackHead(out var head))

@@ -81,6 +81,9 @@ public sealed class EditorCommands : Component
     /// <summary>Running time of the last save that was written; negative before the first.</summary>
     public float LastSaveTime { get; private set; } = -1f;
 
+    /// <summary>Running time at which the last save took the design (it is written afterwards); negative before the first.</summary>
+    public float LastSaveTakenTime { get; private set; } = -1f;
+
     public ProjectManager? Manager
     {
         get
@@ -189,6 +192,7 @@ public sealed class EditorCommands : Component
         if (save == null) return false;
         // The clean mark: the design as it stands now is what the file will hold.
         changes?.MarkSaved();
+        LastSaveTakenTime = World.Time.Time;
         return !wait || save.Wait();
     }
 

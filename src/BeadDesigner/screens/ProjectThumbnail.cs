@@ -26,33 +26,49 @@ public static class ProjectThumbnail
     /// What the picture shows, taken from the design as values on the main thread; it is drawn
     /// and encoded later, on any thread.
     /// </summary>
-    /// <param name="expectedBeads">About how many beads there are, so the list is made once.</param>
-    public static Drawing Capture(ProjectManager manager, int expectedBeads = 0)
+    public static Drawing Capture(ProjectManager manager)
     {
         ArgumentNullException.ThrowIfNull(manager);
-        var beads = new List<(Vector2 Centre, Vector2 AxisX, Vector2 AxisY, Color Tint)>(expectedBeads);
-        var lines = new List<(Vector2[] Points, float Width, Color Colour)>();
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        Span<Vector2> c = stackalloc Vector2[4];
-        foreach (var bead in manager.SceneObject.GetComponentsInChildren<ProjectBead>())
+        var collector = new Collector();
+        foreach (var bead in manager.SceneObject.GetComponentsInChildren<ProjectBead>()) collector.Add(bead);
+        foreach (var thread in manager.SceneObject.GetComponentsInChildren<ThreadElement>()) collector.Add(thread);
+        return collector.Finish(manager.GetBackgroundColor());
+    }
+
+    /// <summary>
+    /// Takes what the picture shows from the elements another walk of the design hands it (a save
+    /// takes the design once for both); it keeps only those shown.
+    /// </summary>
+    public sealed class Collector
+    {
+        private readonly List<(Vector2 Centre, Vector2 AxisX, Vector2 AxisY, Color Tint)> beads = [];
+        private readonly List<(Vector2[] Points, float Width, Color Colour)> lines = [];
+        private Vector2 min = new(float.MaxValue);
+        private Vector2 max = new(float.MinValue);
+
+        public void Add(ProjectBead bead)
         {
-            if (bead.SceneObject.IsDestroyQueued) continue;
+            ArgumentNullException.ThrowIfNull(bead);
+            if (bead.SceneObject.IsDestroyQueued || !bead.SceneObject.ActiveInHierarchy) return;
+            Span<Vector2> c = stackalloc Vector2[4];
             bead.SpriteRenderer.GetWorldCorners(c);
             var centre = (c[0] + c[2]) / 2;
             beads.Add((centre, (c[1] - c[0]) / 2, (c[3] - c[0]) / 2, bead.TintColor));
             foreach (var p in c) (min, max) = (Vector2.Min(min, p), Vector2.Max(max, p));
         }
-        foreach (var thread in manager.SceneObject.GetComponentsInChildren<ThreadElement>())
+
+        public void Add(ThreadElement thread)
         {
-            if (thread.SceneObject.IsDestroyQueued) continue;
+            ArgumentNullException.ThrowIfNull(thread);
+            if (thread.SceneObject.IsDestroyQueued || !thread.SceneObject.ActiveInHierarchy) return;
             var points = thread.Curve.Line.WorldPoints;
-            if (points.Count < 2) continue;
+            if (points.Count < 2) return;
             lines.Add((points.ToArray(), thread.Width, thread.Color));
             foreach (var p in points) (min, max) = (Vector2.Min(min, p), Vector2.Max(max, p));
         }
 
-        return new Drawing(beads, lines, min, max, manager.GetBackgroundColor());
+        /// <summary>The drawing of what was added; the collector is not used afterwards.</summary>
+        public Drawing Finish(Color background) => new(beads, lines, min, max, background);
     }
 
     /// <summary>The beads and threads of a design as <see cref="Capture"/> took them.</summary>
