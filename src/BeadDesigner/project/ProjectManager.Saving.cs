@@ -15,6 +15,7 @@ public sealed partial class ProjectManager
     // Saves begun and not finished, in the order they began; each writes after the one before.
     private readonly List<ProjectSave> saves = [];
     private Task writing = Task.CompletedTask;
+    private int lastRecordCount;
 
     /// <summary>True while a save has begun and is not finished.</summary>
     public bool IsSaving => saves.Count > 0;
@@ -68,8 +69,10 @@ public sealed partial class ProjectManager
             // The picture first, so a package never names a file that is not there.
             CanvasLookup.Find<View.ReferenceImage>(World)?.WriteFile(ProjectFolderPath);
             // One walk of the design takes both the text's records and the picture's.
-            var picture = new Screens.ProjectThumbnail.Collector();
-            var snapshot = ProjectSnapshot.Take(this, picture);
+            int capacity = ProjectSnapshot.EstimateRecords(this, lastRecordCount);
+            var picture = new Screens.ProjectThumbnail.Collector(capacity);
+            var snapshot = ProjectSnapshot.Take(this, picture, capacity);
+            lastRecordCount = snapshot.RecordCount;
             var thumbnail = picture.Finish(GetBackgroundColor());
             write = () => WriteSnapshot(snapshot, thumbnail, name, ownFolder, folder);
         }

@@ -21,8 +21,8 @@ internal sealed class ProjectSnapshot
     // The records in pre-order: a head's direct children follow it, each with its own subtree.
     private readonly record struct Node(NodeKind Kind, int Index, int ChildCount);
 
-    private readonly List<Node> nodes = [];
-    private readonly List<CompactBeadRecord> beads = [];
+    private readonly List<Node> nodes;
+    private readonly List<CompactBeadRecord> beads;
     private readonly List<ProjectElementPackage> packages = [];
     private int[] roots = [];
     private string? name;
@@ -31,15 +31,36 @@ internal sealed class ProjectSnapshot
     private ReferenceImageEntry? referenceImage;
     private Screens.ProjectThumbnail.Collector? picture;
 
+    // Sized once: lists of a large design that grow step by step are copied into ever larger
+    // blocks, which in the frame of the key press cost more than taking the design.
+    private ProjectSnapshot(int capacity)
+    {
+        nodes = new List<Node>(capacity);
+        beads = new List<CompactBeadRecord>(capacity);
+    }
+
     /// <summary>The number of element records taken.</summary>
     public int RecordCount => nodes.Count;
 
-    /// <summary>Takes the design of <paramref name="m"/> as it stands.</summary>
-    /// <param name="picture">Also given every bead and thread met on the way, for the project's picture.</param>
-    public static ProjectSnapshot Take(ProjectManager m, Screens.ProjectThumbnail.Collector? picture = null)
+    /// <summary>
+    /// About how many records the design of <paramref name="m"/> has, from what lies directly in
+    /// its layers and the count of the save before (<paramref name="previous"/>).
+    /// </summary>
+    public static int EstimateRecords(ProjectManager m, int previous)
     {
         ArgumentNullException.ThrowIfNull(m);
-        var s = new ProjectSnapshot { picture = picture };
+        int direct = 0;
+        foreach (var layer in m.SceneObject.Children) direct += layer.ChildCount + 1;
+        return Math.Max(direct, previous) + 16;
+    }
+
+    /// <summary>Takes the design of <paramref name="m"/> as it stands.</summary>
+    /// <param name="picture">Also given every bead and thread met on the way, for the project's picture.</param>
+    /// <param name="capacity">About how many records to expect (<see cref="EstimateRecords"/>).</param>
+    public static ProjectSnapshot Take(ProjectManager m, Screens.ProjectThumbnail.Collector? picture = null, int capacity = 0)
+    {
+        ArgumentNullException.ThrowIfNull(m);
+        var s = new ProjectSnapshot(capacity) { picture = picture };
         var layers = new List<int>(m.SceneObject.ChildCount);
         foreach (var child in m.SceneObject.Children)
         {

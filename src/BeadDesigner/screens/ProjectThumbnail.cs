@@ -39,9 +39,10 @@ public static class ProjectThumbnail
     /// Takes what the picture shows from the elements another walk of the design hands it (a save
     /// takes the design once for both); it keeps only those shown.
     /// </summary>
-    public sealed class Collector
+    /// <param name="capacity">About how many beads to expect, so the list is made once.</param>
+    public sealed class Collector(int capacity = 0)
     {
-        private readonly List<(Vector2 Centre, Vector2 AxisX, Vector2 AxisY, Color Tint)> beads = [];
+        private readonly List<(Vector2 Centre, Vector2 AxisX, Vector2 AxisY, Color Tint)> beads = new(capacity);
         private readonly List<(Vector2[] Points, float Width, Color Colour)> lines = [];
         private Vector2 min = new(float.MaxValue);
         private Vector2 max = new(float.MinValue);
