@@ -49,6 +49,7 @@ public static class SaveBench
             var generate = new List<double>();
             var text = new List<double>();
             var write = new List<double>();
+            var taken = new List<double>();
             long bytes = 0;
             for (int round = -1; round < rounds; round++)
             {
@@ -60,6 +61,12 @@ public static class SaveBench
                 sw.Restart();
                 if (!manager.Save()) throw new InvalidOperationException(manager.LastSaveError ?? "not saved");
                 double o = sw.Elapsed.TotalMilliseconds;
+
+                // What the window waits for: the design taken on the main thread, the rest in the background.
+                sw.Restart();
+                var begun = manager.BeginSave() ?? throw new InvalidOperationException("not saved");
+                double k = sw.Elapsed.TotalMilliseconds;
+                if (!begun.Wait()) throw new InvalidOperationException(begun.Error);
 
                 // The same three steps timed one by one, to see where the time goes.
                 sw.Restart();
@@ -78,13 +85,15 @@ public static class SaveBench
                 generate.Add(g);
                 text.Add(t);
                 write.Add(w);
+                taken.Add(k);
             }
 
             var saved = new FileInfo(Path.Combine(storage.projectsFolder, "Save bench", StorageUtility.PackageFileName)).Length;
             Console.WriteLine($"save: {count} beads of {variants} variants in {Layers} layers, {count / GroupEvery} groups; {rounds} rounds after a warm-up");
             Console.WriteLine($"Utf8JsonWriter of the same tree to a file: {Ms(Median(bare))} ms ({bytes / 1024} KiB)");
             Console.WriteLine($"ProjectManager.Save():                     {Ms(Median(ours))} ms ({saved / 1024} KiB)");
-            Console.WriteLine($"  GeneratePackage {Ms(Median(generate))} ms, ToJSON {Ms(Median(text))} ms, atomic write with info file {Ms(Median(write))} ms");
+            Console.WriteLine($"  of which on the main thread (the design taken as values for the text and the picture): {Ms(Median(taken))} ms");
+            Console.WriteLine($"  the live tree one step at a time: GeneratePackage {Ms(Median(generate))} ms, ToJSON {Ms(Median(text))} ms, atomic write with info file {Ms(Median(write))} ms");
             return Median(ours) / Median(bare);
         }
         finally

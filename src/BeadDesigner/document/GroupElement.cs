@@ -45,12 +45,12 @@ public sealed class GroupElement : ProjectElement
         }
     }
 
-    public override ProjectElementPackage? PackElement()
+    public override ProjectElementPackage? PackElement() => PackHeadAndChildren();
+
+    internal override bool TryPackHead(out ProjectElementPackage? head)
     {
-        if (!SceneObject.ActiveSelf) return null;
-        var package = NewPackage();
-        PackChildren(package);
-        return package;
+        head = SceneObject.ActiveSelf ? NewPackage() : null;
+        return true;
     }
 
     public override void ApplyPackage(ProjectElementPackage package)

@@ -22,6 +22,24 @@ public sealed partial class ProjectBead
     }
 
     /// <summary>
+    /// The record of a shown bead of a known SKU in compact form, the same record
+    /// <see cref="PackElement"/> gives; false for the others (hidden, placeholders, no SKU).
+    /// </summary>
+    internal bool TryPackCompact(out CompactBeadRecord record)
+    {
+        var sku = GetSKU();
+        if (!SceneObject.ActiveSelf || IsPlaceholder || sku == null)
+        {
+            record = default;
+            return false;
+        }
+
+        var (position, rotation) = StoredWorldPlacement();
+        record = new CompactBeadRecord(position, rotation, sku, IsFlipped(), isAlt);
+        return true;
+    }
+
+    /// <summary>
     /// Places the bead and resolves its SKU through the manager's SKU index. A bead whose SKU the
     /// catalog lacks (the index has logged it) stays as a placeholder that keeps its record, so a
     /// save writes it back as it was read.

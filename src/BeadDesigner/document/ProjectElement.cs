@@ -106,6 +106,27 @@ public abstract partial class ProjectElement : Component
     }
 
     /// <summary>Appends the packages of the child elements that are stored (not hidden).</summary>
+    /// <summary>
+    /// For a kind whose record is its own record followed by its children's records in order
+    /// (layers, groups, capsules): true, with that own record without children in
+    /// <paramref name="head"/>, or null when the element is not stored. False for other kinds,
+    /// which are stored only whole through <see cref="PackElement"/>.
+    /// </summary>
+    /// <remarks>Lets a save walk the children itself and keep plain beads in a compact form.</remarks>
+    internal virtual bool TryPackHead(out ProjectElementPackage? head)
+    {
+        head = null;
+        return false;
+    }
+
+    /// <summary>The record of a kind that answers <see cref="TryPackHead"/>: its head with its children's records.</summary>
+    protected ProjectElementPackage? PackHeadAndChildren()
+    {
+        TryPackHead(out var head);
+        if (head != null) PackChildren(head);
+        return head;
+    }
+
     public void PackChildren(ProjectElementPackage myPackage)
     {
         foreach (var child in GetChildren())

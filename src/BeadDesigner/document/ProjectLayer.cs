@@ -17,13 +17,15 @@ public sealed class ProjectLayer : ProjectElement
     public override bool IsSelectable() => false;
 
     /// <summary>Always a record, shown or hidden: the layer's name and its stored elements.</summary>
-    public override ProjectElementPackage PackElement()
+    public override ProjectElementPackage PackElement() => PackHeadAndChildren()!;
+
+    internal override bool TryPackHead(out ProjectElementPackage? head)
     {
         var package = new ProjectElementPackage();
         package.SetType(typeof(ProjectLayer));
         package.SetFlag(NameFlag, SceneObject.Name);
-        PackChildren(package);
-        return package;
+        head = package;
+        return true;
     }
 
     public override void ApplyPackage(ProjectElementPackage package)

@@ -24,12 +24,12 @@ public sealed class SelectionElement : ProjectElement
         Log.Info("Selection deselected");
     }
 
-    public override ProjectElementPackage? PackElement()
+    public override ProjectElementPackage? PackElement() => PackHeadAndChildren();
+
+    internal override bool TryPackHead(out ProjectElementPackage? head)
     {
-        if (!SceneObject.ActiveSelf) return null;
-        var package = NewPackage();
-        PackChildren(package);
-        return package;
+        head = SceneObject.ActiveSelf ? NewPackage() : null;
+        return true;
     }
 
     /// <summary>Placement and members only: a capsule keeps whatever scene layer its object has.</summary>

@@ -10,7 +10,11 @@ public sealed partial class ProjectManager
     /// <summary>Seconds until the next autosave once the app has the focus back.</summary>
     public const float AutosaveAfterFocus = 150f;
 
-    protected override void Update() => runAutosave();
+    protected override void Update()
+    {
+        FinishWrittenSaves();
+        runAutosave();
+    }
 
     protected override void OnApplicationFocus(bool focused)
     {

@@ -56,15 +56,18 @@ public sealed partial class ProjectManager
     }
 
     /// <summary>The layer records of a save with the kept top-level records put back in their places.</summary>
-    internal ProjectElementPackage[] WithKeptTopLevel(List<ProjectElementPackage> layers)
+    internal ProjectElementPackage[] WithKeptTopLevel(List<ProjectElementPackage> layers) => WithKeptTopLevel(layers, static p => p);
+
+    /// <summary>As <see cref="WithKeptTopLevel(List{ProjectElementPackage})"/> for layers in another form; <paramref name="kept"/> turns a kept record into it.</summary>
+    internal T[] WithKeptTopLevel<T>(List<T> layers, Func<ProjectElementPackage, T> kept)
     {
         if (keptTopLevel.Count == 0) return layers.ToArray();
-        var all = new List<ProjectElementPackage>(layers.Count + keptTopLevel.Count);
+        var all = new List<T>(layers.Count + keptTopLevel.Count);
         int next = 0;
         foreach (var (after, package) in keptTopLevel)
         {
             while (next < layers.Count && next < after) all.Add(layers[next++]);
-            all.Add(package);
+            all.Add(kept(package));
         }
 
         while (next < layers.Count) all.Add(layers[next++]);

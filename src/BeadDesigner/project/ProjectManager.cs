@@ -131,6 +131,8 @@ public sealed partial class ProjectManager : Component
 
     protected override void OnDestroy()
     {
+        // A save under way is written to the end before the design goes (a new screen, the exit).
+        FinishSaves();
         if (ReferenceEquals(instance, this)) instance = null;
     }
 

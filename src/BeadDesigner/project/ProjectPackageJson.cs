@@ -18,6 +18,18 @@ internal static class ProjectPackageJson
 
     public static void WritePackage(ProjectJsonWriter w, ProjectElementPackage p)
     {
+        WritePackageHead(w, p);
+        foreach (var child in p.children)
+        {
+            WritePackageOrNull(w, child);
+        }
+
+        WritePackageEnd(w);
+    }
+
+    /// <summary>Writes a package up to the start of its children, which the caller writes before <see cref="WritePackageEnd"/>.</summary>
+    public static void WritePackageHead(ProjectJsonWriter w, ProjectElementPackage p)
+    {
         w.WriteStartObject();
         w.WritePropertyName("position"u8);
         w.WriteStartObject();
@@ -53,11 +65,44 @@ internal static class ProjectPackageJson
 
         w.WritePropertyName("children"u8);
         w.WriteStartArray();
-        foreach (var child in p.children)
-        {
-            WritePackageOrNull(w, child);
-        }
+    }
 
+    /// <summary>Closes the children and the package opened by <see cref="WritePackageHead"/>.</summary>
+    public static void WritePackageEnd(ProjectJsonWriter w)
+    {
+        w.WriteEndArray();
+        w.WriteEndObject();
+    }
+
+    /// <summary>Writes a plain bead's record exactly as the package <see cref="ProjectBead.PackElement"/> gives for it.</summary>
+    public static void WriteBead(ProjectJsonWriter w, in CompactBeadRecord b)
+    {
+        w.WriteStartObject();
+        w.WritePropertyName("position"u8);
+        w.WriteStartObject();
+        w.WritePropertyName("x"u8);
+        w.WriteFloat(b.Position.X);
+        w.WritePropertyName("y"u8);
+        w.WriteFloat(b.Position.Y);
+        w.WriteEndObject();
+        w.WritePropertyName("rotation"u8);
+        w.WriteFloat(b.Rotation);
+        w.WritePropertyName("type"u8);
+        w.WriteString(nameof(ProjectBead));
+        w.WritePropertyName("intFlags"u8);
+        w.WriteStartObject();
+        w.WritePropertyName(ProjectBead.FlipFlag);
+        w.WriteInt(b.Flipped ? 1 : 0);
+        w.WritePropertyName(ProjectBead.AltFlag);
+        w.WriteInt(b.Alt ? 1 : 0);
+        w.WriteEndObject();
+        w.WritePropertyName("stringFlags"u8);
+        w.WriteStartObject();
+        w.WritePropertyName(ProjectBead.SkuFlag);
+        w.WriteString(b.Sku);
+        w.WriteEndObject();
+        w.WritePropertyName("children"u8);
+        w.WriteStartArray();
         w.WriteEndArray();
         w.WriteEndObject();
     }

@@ -144,6 +144,25 @@ public sealed class StorageUtility
         return true;
     }
 
+    /// <summary>As <see cref="SaveProject(string, string, bool)"/>, for a text that <paramref name="write"/> writes into the file as UTF-8.</summary>
+    public bool SaveProject(Action<Stream> write, string name, bool newFormat)
+    {
+        ArgumentNullException.ThrowIfNull(write);
+        var (folder, folderName) = FolderFor(name);
+        Store(folder, folderName, newFormat, write);
+        return true;
+    }
+
+    /// <summary>As <see cref="SaveProjectInFolder(string, string, bool)"/>, for a text that <paramref name="write"/> writes into the file as UTF-8.</summary>
+    public bool SaveProjectInFolder(Action<Stream> write, string folder, bool newFormat)
+    {
+        ArgumentNullException.ThrowIfNull(write);
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
+        Store(full, Path.GetFileName(full), newFormat, write);
+        return true;
+    }
+
     /// <summary>As <see cref="SaveProject(string, string, bool)"/>, for a text that is already UTF-8.</summary>
     public bool SaveProject(ReadOnlySpan<byte> utf8Json, string name, bool newFormat)
     {

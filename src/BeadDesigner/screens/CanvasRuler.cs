@@ -111,13 +111,16 @@ public sealed class CanvasRuler : Component
     {
         if (index >= pool.Count) pool.Add(make());
         var item = pool[index];
-        if (!item.SceneObject.ActiveSelf) item.SceneObject.SetActive(true);
+        if (!item.Enabled) item.Enabled = true;
         return item;
     }
 
+    // Spare ticks and labels are switched off rather than their objects hidden: hiding an object
+    // changes the scene's hierarchy, and whatever keys on that (the unsaved mark's count of the
+    // design, the pointer's targets) would start again every frame of a pan.
     private static void Hide<T>(List<T> pool, int from) where T : Component
     {
         for (int i = from; i < pool.Count; i++)
-            if (pool[i].SceneObject.ActiveSelf) pool[i].SceneObject.SetActive(false);
+            if (pool[i].Enabled) pool[i].Enabled = false;
     }
 }

@@ -35,6 +35,9 @@ public static class DesktopApp
         var ready = new EditorReadyLine();
         while (host.Step(world)) ready.Check(host);
 
+        // A save still writing in the background is written to the end before the program goes.
+        world.FindRoot(Project.ProjectManager.RootName)?.GetComponent<Project.ProjectManager>()?.FinishSaves();
+
         // A size forced by --window is for that run only; what the user dragged it to is remembered.
         if (options.WindowSize == null) WindowSettings.Save(settings, host.Backend.Width, host.Backend.Height);
         Log.Info($"Window closed. Frames: {host.FrameCount} run, {host.DrawnFrames} drawn");

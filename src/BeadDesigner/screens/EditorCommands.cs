@@ -86,6 +86,9 @@ public sealed class EditorCommands : Component
     /// <summary>Running time of the last save that was written; negative before the first.</summary>
     public float LastSaveTime { get; private set; } = -1f;
 
+    /// <summary>Running time at which the last save took the design (it is written afterwards); negative before the first.</summary>
+    public float LastSaveTakenTime { get; private set; } = -1f;
+
     public ProjectManager? Manager
     {
         get
@@ -146,7 +149,7 @@ public sealed class EditorCommands : Component
         var (oldName, oldFolder) = (manager.projectName, manager.projectFolder);
         manager.projectName = name;
         manager.projectFolder = null;
-        if (Write(manager)) return true;
+        if (Write(manager, wait: true)) return true;
         (manager.projectName, manager.projectFolder) = (oldName, oldFolder);
         return false;
     }
@@ -167,18 +170,29 @@ public sealed class EditorCommands : Component
             return false;
         }
 
-        if (!Write(manager)) return false;
+        // Only a save that something waits for (leaving the editor) holds the window; otherwise
+        // the file is written in the background and the save is reported once it is on disk.
+        if (!Write(manager, wait: then != null)) return false;
         then?.Invoke();
         return true;
     }
 
-    private bool Write(ProjectManager manager)
+    // True once written when waiting, else true once the save has begun.
+    private bool Write(ProjectManager manager, bool wait)
     {
-        if (!manager.Save()) return false;
-        LastSaveTime = World.Time.Time;
-        Log.Info($"Project \"{manager.projectName}\" saved in {manager.projectFolder ?? manager.Storage.projectsFolder}");
-        onSaved.Invoke();
-        return true;
+        var line = $"Project \"{manager.projectName}\" saved in {manager.projectFolder ?? manager.Storage.projectsFolder}";
+        var save = manager.BeginSave(save =>
+        {
+            if (!save.Succeeded) return;
+            Log.Info(line);
+            // A save finished as the editor closes has no screen left to tell.
+            if (!IsAttached) return;
+            LastSaveTime = World.Time.Time;
+            onSaved.Invoke();
+        });
+        if (save == null) return false;
+        LastSaveTakenTime = World.Time.Time;
+        return !wait || save.Wait();
     }
 
     /// <summary>Shows the list of stored projects, or closes it when it is up.</summary>

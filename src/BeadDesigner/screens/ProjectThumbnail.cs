@@ -20,35 +20,79 @@ public static class ProjectThumbnail
     public const int Height = 144;
 
     /// <summary>The picture of <paramref name="manager"/>'s design, PNG-encoded.</summary>
-    public static byte[] Render(ProjectManager manager, int width = Width, int height = Height)
+    public static byte[] Render(ProjectManager manager, int width = Width, int height = Height) => Capture(manager).Render(width, height);
+
+    /// <summary>
+    /// What the picture shows, taken from the design as values on the main thread; it is drawn
+    /// and encoded later, on any thread.
+    /// </summary>
+    public static Drawing Capture(ProjectManager manager)
     {
         ArgumentNullException.ThrowIfNull(manager);
-        var beads = new List<(Vector2 Centre, Vector2 AxisX, Vector2 AxisY, Color Tint)>();
-        var lines = new List<(IReadOnlyList<Vector2> Points, float Width, Color Colour)>();
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        Span<Vector2> c = stackalloc Vector2[4];
-        foreach (var bead in manager.SceneObject.GetComponentsInChildren<ProjectBead>())
+        var collector = new Collector();
+        foreach (var bead in manager.SceneObject.GetComponentsInChildren<ProjectBead>()) collector.Add(bead);
+        foreach (var thread in manager.SceneObject.GetComponentsInChildren<ThreadElement>()) collector.Add(thread);
+        return collector.Finish(manager.GetBackgroundColor());
+    }
+
+    /// <summary>
+    /// Takes what the picture shows from the elements another walk of the design hands it (a save
+    /// takes the design once for both); it keeps only those shown.
+    /// </summary>
+    /// <param name="capacity">About how many beads to expect, so the list is made once.</param>
+    public sealed class Collector(int capacity = 0)
+    {
+        private readonly List<(Vector2 Centre, Vector2 AxisX, Vector2 AxisY, Color Tint)> beads = new(capacity);
+        private readonly List<(Vector2[] Points, float Width, Color Colour)> lines = [];
+        private Vector2 min = new(float.MaxValue);
+        private Vector2 max = new(float.MinValue);
+
+        public void Add(ProjectBead bead)
         {
-            if (bead.SceneObject.IsDestroyQueued) continue;
+            ArgumentNullException.ThrowIfNull(bead);
+            if (bead.SceneObject.IsDestroyQueued || !bead.SceneObject.ActiveInHierarchy) return;
+            Span<Vector2> c = stackalloc Vector2[4];
             bead.SpriteRenderer.GetWorldCorners(c);
             var centre = (c[0] + c[2]) / 2;
             beads.Add((centre, (c[1] - c[0]) / 2, (c[3] - c[0]) / 2, bead.TintColor));
             foreach (var p in c) (min, max) = (Vector2.Min(min, p), Vector2.Max(max, p));
         }
-        foreach (var thread in manager.SceneObject.GetComponentsInChildren<ThreadElement>())
+
+        public void Add(ThreadElement thread)
         {
-            if (thread.SceneObject.IsDestroyQueued) continue;
+            ArgumentNullException.ThrowIfNull(thread);
+            if (thread.SceneObject.IsDestroyQueued || !thread.SceneObject.ActiveInHierarchy) return;
             var points = thread.Curve.Line.WorldPoints;
-            if (points.Count < 2) continue;
-            lines.Add((points, thread.Width, thread.Color));
+            if (points.Count < 2) return;
+            lines.Add((points.ToArray(), thread.Width, thread.Color));
             foreach (var p in points) (min, max) = (Vector2.Min(min, p), Vector2.Max(max, p));
         }
+
+        /// <summary>The drawing of what was added; the collector is not used afterwards.</summary>
+        public Drawing Finish(Color background) => new(beads, lines, min, max, background);
+    }
+
+    /// <summary>The beads and threads of a design as <see cref="Capture"/> took them.</summary>
+    /// <remarks>It holds the lists it was given, which nothing changes afterwards.</remarks>
+    public sealed class Drawing(
+        List<(Vector2 Centre, Vector2 AxisX, Vector2 AxisY, Color Tint)> beads,
+        List<(Vector2[] Points, float Width, Color Colour)> lines,
+        Vector2 min, Vector2 max, Color background)
+    {
+        /// <summary>The picture, PNG-encoded.</summary>
+        public byte[] Render(int width = Width, int height = Height) => Draw(beads, lines, min, max, background, width, height);
+    }
+
+    private static byte[] Draw(
+        List<(Vector2 Centre, Vector2 AxisX, Vector2 AxisY, Color Tint)> beads,
+        List<(Vector2[] Points, float Width, Color Colour)> lines,
+        Vector2 min, Vector2 max, Color background, int width, int height)
+    {
 
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var surface = SKSurface.Create(info);
         var canvas = surface.Canvas;
-        canvas.Clear(ToSk(manager.GetBackgroundColor()));
+        canvas.Clear(ToSk(background));
         if (beads.Count + lines.Count > 0)
         {
             // A margin of a tenth on each side; a design smaller than 2 cm is not blown up past that.
@@ -62,8 +106,8 @@ public static class ProjectThumbnail
             using var linePaint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round };
             foreach (var (points, w, colour) in lines)
             {
-                var path = new SKPoint[points.Count];
-                for (int i = 0; i < points.Count; i++) path[i] = new SKPoint(points[i].X, points[i].Y);
+                var path = new SKPoint[points.Length];
+                for (int i = 0; i < points.Length; i++) path[i] = new SKPoint(points[i].X, points[i].Y);
                 linePaint.Color = ToSk(colour);
                 // At least a pixel wide, or a thin thread vanishes at this size.
                 linePaint.StrokeWidth = MathF.Max(w, 1f / scale);
@@ -99,7 +143,25 @@ public static class ProjectThumbnail
     {
         try
         {
-            var bytes = Render(manager);
+            return TryWrite(Capture(manager), folder);
+        }
+        finally
+        {
+            // Writing the file changed the folder's time, which the project list shows.
+            manager.Storage.Listing.Forget(folder);
+        }
+    }
+
+    /// <summary>
+    /// Writes a captured picture into <paramref name="folder"/>, on any thread; as
+    /// <see cref="TryWrite(ProjectManager, string)"/> but the caller forgets the folder's time.
+    /// </summary>
+    public static bool TryWrite(Drawing drawing, string folder)
+    {
+        ArgumentNullException.ThrowIfNull(drawing);
+        try
+        {
+            var bytes = drawing.Render();
             var target = Path.Combine(folder, FileName);
             var temp = target + ".tmp";
             File.WriteAllBytes(temp, bytes);
@@ -110,11 +172,6 @@ public static class ProjectThumbnail
         {
             Log.Warning($"The project's thumbnail could not be written in {folder}: {e.Message}");
             return false;
-        }
-        finally
-        {
-            // Writing the file changed the folder's time, which the project list shows.
-            manager.Storage.Listing.Forget(folder);
         }
     }
 

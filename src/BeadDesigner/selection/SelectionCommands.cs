@@ -113,7 +113,7 @@ public sealed class SelectionCommands : Component
         if (!repeat || lastNudge == null) return false;
         int index = manager.currentOperationIndex;
         if (index != manager.operations.Count - 1 || index < 0 || !ReferenceEquals(manager.operations[index], lastNudge)) return false;
-        if (commands != null && commands.LastSaveTime >= lastNudgeTime) return false;
+        if (commands != null && commands.LastSaveTakenTime >= lastNudgeTime) return false;
         return RecordedElements.IsSelection(elements, lastNudge.elements);
     }
 

@@ -31,6 +31,9 @@ public sealed class EditorSaveTests : IDisposable
             Assert.False(editor.Menu.IsOpen);
         }
 
+        // The file is written in the background; the editor reports it once it is on disk.
+        editor.Manager.FinishSaves();
+        editor.Host.Step();
         var package = ProjectPackage.FromJSON(File.ReadAllText(folder.File(StorageUtility.PackageFileName)));
         Assert.Equal("necklace", package.name);
         var beads = Assert.Single(package.layers!).children;
@@ -57,6 +60,7 @@ public sealed class EditorSaveTests : IDisposable
         editor.Bead(0, 0);
 
         editor.Press("Ctrl+S");
+        editor.Manager.FinishSaves();
 
         Assert.True(editor.Messages.IsShown);
         Assert.StartsWith("The project \"blocked\" could not be saved", editor.Messages.Text);

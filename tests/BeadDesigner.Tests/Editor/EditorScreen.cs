@@ -85,12 +85,24 @@ internal sealed class EditorScreen : IDisposable
     {
         Host.Click(Control(name).GetComponent<RectTransform>()!.ScreenRect.Center);
         Host.AdvanceTime(0.5);
+        SavesWritten();
     }
 
     public void Press(string chord)
     {
         var c = KeyChord.Parse(chord);
         Host.TapKey(c.Key, c.Modifiers);
+        Host.Step();
+        SavesWritten();
+    }
+
+    // A save writes its file in the background; each step of a test waits for it, as the user
+    // waits a moment, and sees what the editor shows once it is written.
+    private void SavesWritten()
+    {
+        var manager = World.FindRoot(ProjectManager.RootName)?.GetComponent<ProjectManager>();
+        if (manager is not { IsSaving: true }) return;
+        manager.FinishSaves();
         Host.Step();
     }
 

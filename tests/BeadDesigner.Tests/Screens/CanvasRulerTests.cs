@@ -28,10 +28,37 @@ public sealed class CanvasRulerTests
         Assert.Equal(leftAtCentre, LabelNearest(host, "Left", centre.Y, horizontal: false));
     }
 
+    [Fact]
+    public void Panning_and_zooming_lay_the_ruler_out_again_without_changing_the_scenes_hierarchy()
+    {
+        using var host = new HeadlessHost().CaptureLog();
+        ScreenRegistry.Register(host.World);
+        host.World.Screens.LoadNow(ScreenPaths.Main);
+        host.Step(2);
+        var camera = host.World.Find("Main Camera")!;
+        var lens = camera.GetComponent<Camera>()!;
+        // A first sweep fills the pools of ticks and labels for every zoom of the sweep.
+        for (int round = 0; round < 2; round++)
+        {
+            int version = host.World.HierarchyVersion;
+            for (int i = 0; i < 30; i++)
+            {
+                camera.Position = new Vector3(i * 0.37f, -i * 0.21f, -10);
+                lens.OrthographicSize = 10f + i % 7;
+                host.Step();
+            }
+            if (round == 1) Assert.Equal(version, host.World.HierarchyVersion);
+        }
+
+        var shown = host.World.Find("Ruler")!.Find("Top")!.GetComponentsInChildren<Label>().Where(l => l.IsActiveAndEnabled).ToList();
+        Assert.NotEmpty(shown);
+        Assert.All(shown, l => Assert.False(string.IsNullOrEmpty(l.Text)));
+    }
+
     // Labels sit just past their tick: right of it on the top band, above it on the left band.
     private static string LabelNearest(HeadlessHost host, string band, float pixel, bool horizontal)
     {
-        var labels = host.World.Find("Ruler")!.Find(band)!.GetComponentsInChildren<Label>();
+        var labels = host.World.Find("Ruler")!.Find(band)!.GetComponentsInChildren<Label>().Where(l => l.IsActiveAndEnabled);
         return labels.OrderBy(l => MathF.Abs((horizontal ? l.RectTransform.ScreenRect.X : l.RectTransform.ScreenRect.Y) - pixel)).First().Text;
     }
 }
