@@ -225,28 +225,6 @@ public static class BeadsPanelLayout
     }
 
     /// <summary>The "Beads" button of the top bar; a button of its own at the top right when there is no top bar.</summary>
-    private static void OpenButton(SceneObject uiRoot, SceneObject? topBar, CatalogBrowserUI browser)
-    {
-        var parent = topBar ?? uiRoot;
-        var background = UiKit.Image(parent, "Beads", Palette.Secondary, cornerRadius: 6, raycastTarget: true)
-            .AtTopRight(128, 8, 84, 32);
-        var button = background.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = background;
-        button.TooltipText = PanelCommands.Beads.Tooltip;
-        button.OnClick.AddListener(browser, static b => b.Toggle());
-        // On the button, which stays active while the panel is hidden.
-        CommandBinder.Bind(background.SceneObject, browser);
-        var icon = UiKit.Image(background.SceneObject, "Icon", Palette.Text);
-        icon.Sprite = LineIcons.Get(PanelCommands.Beads.Icon);
-        icon.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(20, 20), new Vector2(0, 0.5f));
-        var caption = UiKit.Label(background.SceneObject, "Caption", "Beads", 14, Palette.Text).Filling(left: 34);
-
-        if (browser.animator is not { } animator) return;
-        animator.StateChanged += (_, shown) =>
-        {
-            background.Color = shown ? Palette.Accent : Palette.Secondary;
-            caption.Color = shown ? Palette.OnAccent : Palette.Text;
-            icon.Color = shown ? Palette.OnAccent : Palette.Text;
-        };
-    }
+    private static void OpenButton(SceneObject uiRoot, SceneObject? topBar, CatalogBrowserUI browser) =>
+        TopBarLayout.PanelToggle(topBar ?? uiRoot, "Beads", 128, 84, PanelCommands.Beads, browser, static b => b.Toggle(), browser.animator);
 }

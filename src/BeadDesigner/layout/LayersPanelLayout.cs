@@ -20,7 +20,6 @@ public static class LayersPanelLayout
 {
     public const float Width = BeadsPanelLayout.Width;
     public const float RowHeight = 44f;
-    public static readonly string ButtonTooltip = PanelCommands.LayersPanel.Tooltip;
 
     public static LayersPanelUI Build(SceneObject uiRoot, SceneObject topBar, ProjectManager manager, MessagePanelUI messages, CatalogBrowserUI? beads)
     {
@@ -141,28 +140,8 @@ public static class LayersPanelLayout
         return image;
     }
 
-    private static void OpenButton(SceneObject topBar, LayersPanelUI panel)
-    {
-        var background = UiKit.Image(topBar, "Layers", Palette.Secondary, cornerRadius: 6, raycastTarget: true).AtTopRight(220, 8, 92, 32);
-        var button = background.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = background;
-        button.TooltipText = ButtonTooltip;
-        button.OnClick.AddListener(panel, static p => p.Toggle());
-        // On the button, which stays active while the panel is hidden.
-        CommandBinder.Bind(background.SceneObject, panel);
-        var icon = UiKit.Image(background.SceneObject, "Icon", Palette.Text);
-        icon.Sprite = LineIcons.Get(PanelCommands.LayersPanel.Icon);
-        icon.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(20, 20), new Vector2(0, 0.5f));
-        var caption = UiKit.Label(background.SceneObject, "Caption", "Layers", 14, Palette.Text).Filling(left: 34);
-
-        if (panel.animator is not { } animator) return;
-        animator.StateChanged += (_, shown) =>
-        {
-            background.Color = shown ? Palette.Accent : Palette.Secondary;
-            caption.Color = shown ? Palette.OnAccent : Palette.Text;
-            icon.Color = shown ? Palette.OnAccent : Palette.Text;
-        };
-    }
+    private static void OpenButton(SceneObject topBar, LayersPanelUI panel) =>
+        TopBarLayout.PanelToggle(topBar, "Layers", 220, 92, PanelCommands.LayersPanel, panel, static p => p.Toggle(), panel.animator);
 
     private static WidgetTheme Theme { get; } = WidgetTheme.Default with
     {

@@ -153,4 +153,31 @@ public static class TopBarLayout
     }
 
     private static Graphic? IconOf(Button button) => button.SceneObject.Find("Icon")?.GetComponent<Image>();
+
+    /// <summary>
+    /// A captioned button in the top bar that shows and hides a side panel: it lights up in the
+    /// accent while the panel is shown and binds the panel's keys (it stays active while the panel hides).
+    /// </summary>
+    public static void PanelToggle<T>(SceneObject parent, string caption, float right, float width, Command command, T panel, Action<T> toggle, PanelAnimator? animator)
+        where T : Component
+    {
+        var background = UiKit.Image(parent, caption, Palette.Secondary, cornerRadius: 6, raycastTarget: true).AtTopRight(right, 8, width, 32);
+        var button = background.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = background;
+        button.TooltipText = command.Tooltip;
+        button.OnClick.AddListener(panel, toggle);
+        CommandBinder.Bind(background.SceneObject, panel);
+        var icon = UiKit.Image(background.SceneObject, "Icon", Palette.Text);
+        icon.Sprite = LineIcons.Get(command.Icon);
+        icon.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(20, 20), new Vector2(0, 0.5f));
+        var label = UiKit.Label(background.SceneObject, "Caption", caption, 14, Palette.Text).Filling(left: 34);
+
+        if (animator == null) return;
+        animator.StateChanged += (_, shown) =>
+        {
+            background.Color = shown ? Palette.Accent : Palette.Secondary;
+            label.Color = shown ? Palette.OnAccent : Palette.Text;
+            icon.Color = shown ? Palette.OnAccent : Palette.Text;
+        };
+    }
 }

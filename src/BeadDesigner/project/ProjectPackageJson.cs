@@ -30,18 +30,7 @@ internal static class ProjectPackageJson
     /// <summary>Writes a package up to the start of its children, which the caller writes before <see cref="WritePackageEnd"/>.</summary>
     public static void WritePackageHead(ProjectJsonWriter w, ProjectElementPackage p)
     {
-        w.WriteStartObject();
-        w.WritePropertyName("position"u8);
-        w.WriteStartObject();
-        w.WritePropertyName("x"u8);
-        w.WriteFloat(p.position.X);
-        w.WritePropertyName("y"u8);
-        w.WriteFloat(p.position.Y);
-        w.WriteEndObject();
-        w.WritePropertyName("rotation"u8);
-        w.WriteFloat(p.rotation);
-        w.WritePropertyName("type"u8);
-        w.WriteString(p.type);
+        WriteRecordStart(w, p.position, p.rotation, p.type);
 
         w.WritePropertyName("intFlags"u8);
         w.WriteStartObject();
@@ -67,6 +56,23 @@ internal static class ProjectPackageJson
         w.WriteStartArray();
     }
 
+    // Every element record opens with its placement and kind, in this order.
+    private static void WriteRecordStart(ProjectJsonWriter w, System.Numerics.Vector2 position, float rotation, string type)
+    {
+        w.WriteStartObject();
+        w.WritePropertyName("position"u8);
+        w.WriteStartObject();
+        w.WritePropertyName("x"u8);
+        w.WriteFloat(position.X);
+        w.WritePropertyName("y"u8);
+        w.WriteFloat(position.Y);
+        w.WriteEndObject();
+        w.WritePropertyName("rotation"u8);
+        w.WriteFloat(rotation);
+        w.WritePropertyName("type"u8);
+        w.WriteString(type);
+    }
+
     /// <summary>Closes the children and the package opened by <see cref="WritePackageHead"/>.</summary>
     public static void WritePackageEnd(ProjectJsonWriter w)
     {
@@ -77,18 +83,7 @@ internal static class ProjectPackageJson
     /// <summary>Writes a plain bead's record exactly as the package <see cref="ProjectBead.PackElement"/> gives for it.</summary>
     public static void WriteBead(ProjectJsonWriter w, in CompactBeadRecord b)
     {
-        w.WriteStartObject();
-        w.WritePropertyName("position"u8);
-        w.WriteStartObject();
-        w.WritePropertyName("x"u8);
-        w.WriteFloat(b.Position.X);
-        w.WritePropertyName("y"u8);
-        w.WriteFloat(b.Position.Y);
-        w.WriteEndObject();
-        w.WritePropertyName("rotation"u8);
-        w.WriteFloat(b.Rotation);
-        w.WritePropertyName("type"u8);
-        w.WriteString(nameof(ProjectBead));
+        WriteRecordStart(w, b.Position, b.Rotation, nameof(ProjectBead));
         w.WritePropertyName("intFlags"u8);
         w.WriteStartObject();
         w.WritePropertyName(ProjectBead.FlipFlag);

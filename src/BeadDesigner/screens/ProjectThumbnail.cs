@@ -162,10 +162,7 @@ public static class ProjectThumbnail
         try
         {
             var bytes = drawing.Render();
-            var target = Path.Combine(folder, FileName);
-            var temp = target + ".tmp";
-            File.WriteAllBytes(temp, bytes);
-            File.Move(temp, target, overwrite: true);
+            Cli.AtomicFile.WriteAllBytes(Path.Combine(folder, FileName), bytes);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
