@@ -57,7 +57,7 @@ internal static class ProjectPackageJson
     }
 
     // Every element record opens with its placement and kind, in this order.
-    private static void WriteRecordStart(ProjectJsonWriter w, System.Numerics.Vector2 position, float rotation, string type)
+    private static void WriteRecordStart(ProjectJsonWriter w, System.Numerics.Vector2 position, float rotation, string? type)
     {
         w.WriteStartObject();
         w.WritePropertyName("position"u8);
