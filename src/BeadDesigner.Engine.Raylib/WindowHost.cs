@@ -172,7 +172,7 @@ public sealed class WindowHost : IDisposable
         bool asked = world.HasService<FrameDemand>() && world.GetService<FrameDemand>().Take();
         return asked
                || (world.HasService<Time.TweenManager>() && world.GetService<Time.TweenManager>().Count > 0)
-               || world.Routines.Count > 0
+               || world.RunningRoutineCount > 0
                || (world.HasService<ScreenCapture>() && world.GetService<ScreenCapture>().PendingCount > 0);
     }
 

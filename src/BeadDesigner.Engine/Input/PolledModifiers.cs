@@ -8,7 +8,7 @@ namespace BeadDesigner.Engine.Input;
 /// likely. So a frame with a first press also counts the modifiers that were held at the read
 /// before; repeats of a held key and frames without presses see only what is held now.
 /// </summary>
-internal sealed class PolledModifiers
+public sealed class PolledModifiers
 {
     private Modifiers heldAtLastRead;
 

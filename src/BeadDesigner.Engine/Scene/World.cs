@@ -37,6 +37,9 @@ public sealed class World
     public ScreenManager Screens { get; }
     internal RoutineScheduler Routines { get; } = new();
 
+    /// <summary>Routines still running: a host that sleeps while nothing happens keeps running frames while any are.</summary>
+    public int RunningRoutineCount => Routines.Count;
+
     /// <summary>Changes whenever objects are added, removed, re-parented, reordered or (de)activated.</summary>
     public int HierarchyVersion { get; internal set; }
 
