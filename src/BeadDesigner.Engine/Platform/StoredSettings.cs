@@ -10,8 +10,8 @@ namespace BeadDesigner.Engine.Platform;
 /// <para>
 /// A file that cannot be read as settings is never silently overwritten: it is logged as a
 /// warning and kept aside as "settings.json.bad" (the name of the file plus ".bad"), and the
-/// defaults are used. Saving writes a temporary file and renames it over the old one, so a crash
-/// mid-write leaves the previous settings whole.
+/// defaults are used. Saving goes through <see cref="AtomicFile"/>, so a crash mid-write leaves
+/// the previous settings whole.
 /// </para>
 /// </summary>
 public sealed class StoredSettings
@@ -87,18 +87,15 @@ public sealed class StoredSettings
     public bool Save()
     {
         if (FilePath == null) return true;
-        var temp = FilePath + ".tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            File.WriteAllText(temp, ToJson(), new UTF8Encoding(false));
-            File.Move(temp, FilePath, overwrite: true);
+            AtomicFile.WriteAllText(FilePath, ToJson());
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Settings could not be saved to {FilePath}: {e.Message}");
-            TryDelete(temp);
             return false;
         }
     }
@@ -175,18 +172,6 @@ public sealed class StoredSettings
         {
             problem = e.Message;
             return false;
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A stray temporary file is harmless; the next save replaces it.
         }
     }
 }

@@ -27,8 +27,6 @@ public sealed class StorageUtility
     public const string LegacyFileName = "Project.json";
     public const string InfoFileName = "ProjectInfo.dat";
 
-    private const string TempSuffix = ".tmp";
-
     /// <summary>The folder of the data folder in which a new project folder is made before it is moved in.</summary>
     public const string StagingFolderName = "Projects.saving";
 
@@ -337,30 +335,9 @@ public sealed class StorageUtility
         WriteFile(Path.Combine(folder, InfoFileName), stream => stream.Write(bytes));
     }
 
-    // The new file is flushed to the disk under a temporary name and renamed over the old one,
-    // and the rename flushed too: a reader, or the next start after a power cut, finds the old
-    // file or the whole new one.
-    private void WriteFile(string target, Action<Stream> content)
-    {
-        var temp = target + TempSuffix;
-        try
-        {
-            using (var stream = CreateTemp(temp))
-            {
-                content(stream);
-                stream.Flush(flushToDisk: true);
-            }
-
-            Replace(temp, target);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
-
-        DirectorySync.Flush(Path.GetDirectoryName(target)!);
-    }
+    // Every file of a project goes through the one atomic writer: a reader, or the next start
+    // after a power cut, finds the old file or the whole new one.
+    private void WriteFile(string target, Action<Stream> content) => AtomicFile.Write(target, content, BeforeReplace);
 
     private static void WriteText(Stream stream, string text)
     {
@@ -368,35 +345,11 @@ public sealed class StorageUtility
         writer.Write(text);
     }
 
-    // A temporary file left by a crash has this fixed name and is simply overwritten next time.
-    private static FileStream CreateTemp(string temp) =>
-        new(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16);
-
-    private void Replace(string temp, string target)
-    {
-        BeforeReplace?.Invoke(temp);
-        File.Move(temp, target, overwrite: true);
-    }
-
     private static void TryDeleteFolder(string path)
     {
         try
         {
             Directory.Delete(path, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
         }
         catch (IOException)
         {

@@ -162,7 +162,7 @@ public static class ProjectThumbnail
         try
         {
             var bytes = drawing.Render();
-            Cli.AtomicFile.WriteAllBytes(Path.Combine(folder, FileName), bytes);
+            AtomicFile.WriteAllBytes(Path.Combine(folder, FileName), bytes);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

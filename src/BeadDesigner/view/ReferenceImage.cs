@@ -1,5 +1,4 @@
 using System.Numerics;
-using BeadDesigner.Cli;
 using BeadDesigner.Document;
 using BeadDesigner.Engine.Input;
 using BeadDesigner.Engine.Physics;

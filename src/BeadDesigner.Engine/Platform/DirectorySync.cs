@@ -1,13 +1,13 @@
 using System.Runtime.InteropServices;
 
-namespace BeadDesigner.Project;
+namespace BeadDesigner.Engine.Platform;
 
 /// <summary>
 /// Flushes a folder's own entries (names made, renamed or removed in it) to the disk. A file
 /// flushed and then renamed into place is only safe from a power cut once the rename itself is
 /// on the disk, which on Linux and macOS takes a flush of the folder.
 /// </summary>
-internal static class DirectorySync
+public static class DirectorySync
 {
     private const int ReadOnly = 0;
 
