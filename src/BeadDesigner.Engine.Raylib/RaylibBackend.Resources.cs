@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using BeadDesigner.Engine.Hosting;
 using BeadDesigner.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;

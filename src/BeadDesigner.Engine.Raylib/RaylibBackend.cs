@@ -1,4 +1,5 @@
 using System.Numerics;
+using BeadDesigner.Engine.Hosting;
 using BeadDesigner.Engine.Input;
 using BeadDesigner.Engine.Rendering;
 using Raylib_cs;
@@ -51,7 +52,7 @@ public sealed unsafe partial class RaylibBackend : IDisposable
         // view are its own) and converts the pointer from points to pixels in the poller.
         flags |= ConfigFlags.HighDpiWindow;
         RL.SetConfigFlags(flags);
-        float extra = DisplayScale.FromEnvironment();
+        float extra = DisplayScale.FromEnvironment(options.ScaleVariable);
         RL.InitWindow(Math.Max(1, (int)MathF.Round(options.Width * extra)), Math.Max(1, (int)MathF.Round(options.Height * extra)), options.Title);
         if (!RL.IsWindowReady())
         {

@@ -13,7 +13,7 @@ namespace BeadDesigner.Engine.Raylib;
 /// at Draw-stage order 1000) and shows the result, until the window is closed or
 /// <see cref="RequestClose"/> is called.
 /// </summary>
-public sealed class WindowHost : IDisposable
+public sealed class WindowHost : IWindowHost
 {
     private readonly HashSet<World> attached = new(ReferenceEqualityComparer.Instance);
     private bool closeRequested;
@@ -52,6 +52,10 @@ public sealed class WindowHost : IDisposable
     public int DrawnFrames { get; private set; }
 
     public RaylibBackend Backend { get; }
+
+    public int Width => Backend.Width;
+
+    public int Height => Backend.Height;
 
     /// <summary>Frames run so far.</summary>
     public int FrameCount { get; private set; }

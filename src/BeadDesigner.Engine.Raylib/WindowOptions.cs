@@ -3,7 +3,7 @@ namespace BeadDesigner.Engine.Raylib;
 /// <summary>How the window opens.</summary>
 public sealed record WindowOptions
 {
-    public string Title { get; init; } = "Bead Designer";
+    public string Title { get; init; } = "";
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 800;
     public bool Resizable { get; init; } = true;
@@ -22,6 +22,12 @@ public sealed record WindowOptions
     /// redraws only a few times a second.
     /// </summary>
     public bool DrawEveryFrame { get; init; }
+
+    /// <summary>
+    /// The environment variable that may ask for an extra content scale (see <see cref="DisplayScale"/>),
+    /// named by the program; null reads none.
+    /// </summary>
+    public string? ScaleVariable { get; init; }
 
     public int MinWidth { get; init; } = 640;
     public int MinHeight { get; init; } = 400;

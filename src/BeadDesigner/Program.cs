@@ -45,7 +45,7 @@ public static class Program
             Log.Info($"{DesktopApp.WindowTitle} starting ({options.Mode}); data folder {DataFolder.Path}");
             if (options.Mode == ProgramMode.Window && options.OpenPath != null && ProjectOpener.Check(options.OpenPath, error) is var unreadable && unreadable != ExitCodes.Success) return unreadable;
             int code = options.Mode == ProgramMode.Window
-                ? DesktopApp.Run(options, settings)
+                ? DesktopApp.Run(options, settings, DesktopWindow.Open)
                 : new CommandLine(output, error).Run(options);
             Log.Info($"{DesktopApp.WindowTitle} finished with exit code {code}");
             return code;

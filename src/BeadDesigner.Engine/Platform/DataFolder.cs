@@ -3,12 +3,26 @@ namespace BeadDesigner.Engine.Platform;
 /// <summary>
 /// The app's persistent data folder: projects, the log and anything else the program keeps
 /// between runs. By default the per-user local data folder of the OS joined with
-/// <see cref="FolderName"/> (on Linux ~/.local/share/bead-designer); <c>--data-dir</c> moves it.
+/// <see cref="FolderName"/> (on Linux ~/.local/share/NAME); <see cref="Configure"/> moves it.
 /// </summary>
 public static class DataFolder
 {
-    /// <summary>The name of the program's folder inside the OS's data and config folders.</summary>
-    public const string FolderName = "bead-designer";
+    private static string? folderName;
+
+    /// <summary>
+    /// The name of the program's folder inside the OS's data and config folders, which the
+    /// program sets before it uses them.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">Read before the program set it.</exception>
+    public static string FolderName
+    {
+        get => folderName ?? throw new InvalidOperationException("The program has not named its data folder (DataFolder.FolderName).");
+        set
+        {
+            ArgumentException.ThrowIfNullOrWhiteSpace(value);
+            folderName = value;
+        }
+    }
 
     private static string? configured;
 

@@ -50,6 +50,11 @@ public static class Log
         }
     }
 
+    /// <summary>The program's name, which starts the lines the log itself writes to standard error (about its own file); null starts them with nothing.</summary>
+    public static string? ConsolePrefix { get; set; }
+
+    private static string ConsoleStart => string.IsNullOrEmpty(ConsolePrefix) ? "" : ConsolePrefix + ": ";
+
     /// <summary>The file lines are appended to, or null when there is none.</summary>
     public static string? FilePath { get; private set; }
 
@@ -286,7 +291,7 @@ public static class Log
             file = null;
             FilePath = null;
             UpdateSink();
-            TryConsole($"Bead Designer: the log file {path} could not be written ({e.Message}); logging to it stopped.");
+            TryConsole($"{ConsoleStart}the log file {path} could not be written ({e.Message}); logging to it stopped.");
         }
     }
 
@@ -338,7 +343,7 @@ public static class Log
                 file = null;
                 FilePath = null;
                 UpdateSink();
-                TryConsole($"Bead Designer: the log file {path} could not be written ({again.Message}); logging to it stopped.");
+                TryConsole($"{ConsoleStart}the log file {path} could not be written ({again.Message}); logging to it stopped.");
             }
         }
     }
@@ -355,7 +360,7 @@ public static class Log
             file = null;
             FilePath = null;
             UpdateSink();
-            TryConsole($"Bead Designer: the log file {path} could not be written ({e.Message}); logging to it stopped.");
+            TryConsole($"{ConsoleStart}the log file {path} could not be written ({e.Message}); logging to it stopped.");
         }
     }
 

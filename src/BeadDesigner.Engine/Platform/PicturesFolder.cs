@@ -1,12 +1,13 @@
 namespace BeadDesigner.Engine.Platform;
 
 /// <summary>
-/// The desktop's photo gallery: a "Bead Designer" folder inside the user's pictures folder
-/// ($XDG_PICTURES_DIR, else ~/Pictures; the My Pictures folder on Windows).
+/// The desktop's photo gallery: the program's folder (<see cref="SubfolderName"/>) inside the
+/// user's pictures folder ($XDG_PICTURES_DIR, else ~/Pictures; the My Pictures folder on Windows).
 /// </summary>
 public static class PicturesFolder
 {
-    public const string SubfolderName = "Bead Designer";
+    /// <summary>The program's folder inside the pictures folder, which the program names; null saves into the pictures folder itself.</summary>
+    public static string? SubfolderName { get; set; }
 
     private static string? root;
 
@@ -18,7 +19,7 @@ public static class PicturesFolder
     }
 
     /// <summary>The folder pictures are saved in.</summary>
-    public static string Folder => Path.Combine(Root, SubfolderName);
+    public static string Folder => string.IsNullOrEmpty(SubfolderName) ? Root : Path.Combine(Root, SubfolderName);
 
     /// <summary>
     /// Saves an encoded picture under a name made safe for the file system, never overwriting an

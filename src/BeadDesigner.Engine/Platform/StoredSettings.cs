@@ -33,7 +33,7 @@ public sealed class StoredSettings
     /// <summary>Save after every change (on for the program's settings, so a crash loses nothing).</summary>
     public bool AutoSave { get; set; }
 
-    /// <summary>~/.config/bead-designer/settings.json on Linux (the OS's per-user config folder elsewhere).</summary>
+    /// <summary>~/.config/NAME/settings.json on Linux, NAME being <see cref="DataFolder.FolderName"/> (the OS's per-user config folder elsewhere).</summary>
     public static string DefaultFilePath
     {
         get

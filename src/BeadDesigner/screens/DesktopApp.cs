@@ -3,7 +3,6 @@ using BeadDesigner.Cli;
 using BeadDesigner.Engine.Hosting;
 using BeadDesigner.Engine.Input;
 using BeadDesigner.Engine.Platform;
-using BeadDesigner.Engine.Raylib;
 using BeadDesigner.Engine.Rendering.Text;
 using BeadDesigner.Engine.Scene;
 
@@ -12,23 +11,21 @@ namespace BeadDesigner.Screens;
 /// <summary>The program in its window: opens it, shows the menu screen and runs until it is closed.</summary>
 public static class DesktopApp
 {
-    public const string WindowTitle = "Bead Designer";
+    public const string WindowTitle = AppNames.DisplayName;
 
-    public static int Run(ProgramOptions options, StoredSettings settings)
+    /// <summary>
+    /// Runs the program in the window that <paramref name="openWindow"/> opens with the title, the
+    /// width and the height given (it throws <see cref="WindowUnavailableException"/> when it cannot).
+    /// </summary>
+    public static int Run(ProgramOptions options, StoredSettings settings, Func<string, int, int, IWindowHost> openWindow)
     {
+        ArgumentNullException.ThrowIfNull(openWindow);
         var (width, height) = options.WindowSize ?? WindowSettings.Load(settings);
         var world = CreateWorld(settings);
         // A missing font is found here, before a window flashes up and vanishes again.
         world.GetService<FontLibrary>().Preload();
-        using var host = new WindowHost(new WindowOptions
-        {
-            Title = WindowTitle,
-            Width = width,
-            Height = height,
-            Resizable = true,
-            TargetFps = 60,
-        });
-        Log.Info($"Window open: {host.Backend.Width}x{host.Backend.Height}");
+        using var host = openWindow(WindowTitle, width, height);
+        Log.Info($"Window open: {host.Width}x{host.Height}");
         // SIGTERM and Ctrl+C close the window the way Exit does, after the editor kept its changes.
         using var signals = world.GetService<TerminationRequest>().ListenToSystemSignals();
         ProjectOpener.ShowFirstScreen(world, options.OpenPath);
@@ -39,7 +36,7 @@ public static class DesktopApp
         world.FindRoot(Project.ProjectManager.RootName)?.GetComponent<Project.ProjectManager>()?.FinishSaves();
 
         // A size forced by --window is for that run only; what the user dragged it to is remembered.
-        if (options.WindowSize == null) WindowSettings.Save(settings, host.Backend.Width, host.Backend.Height);
+        if (options.WindowSize == null) WindowSettings.Save(settings, host.Width, host.Height);
         Log.Info($"Window closed. Frames: {host.FrameCount} run, {host.DrawnFrames} drawn");
         return ExitCodes.Success;
     }

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using BeadDesigner.Document;
+using BeadDesigner.Engine.Hosting;
 using BeadDesigner.Engine.Platform;
-using BeadDesigner.Engine.Raylib;
 using BeadDesigner.Project;
 
 namespace BeadDesigner.Screens;
@@ -16,7 +16,7 @@ internal sealed class EditorReadyLine
     private bool written;
     private int drawnBefore = -1;
 
-    public void Check(WindowHost host)
+    public void Check(IWindowHost host)
     {
         if (written) return;
         var manager = ProjectManager.GetProjectManager();

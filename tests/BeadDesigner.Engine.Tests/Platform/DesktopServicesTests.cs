@@ -11,6 +11,7 @@ public sealed class DesktopServicesTests : IDisposable
     public DesktopServicesTests()
     {
         PicturesFolder.Root = folder;
+        PicturesFolder.SubfolderName = "Gallery";
         ProcessLauncher.Override = (program, args) =>
         {
             started.Add((program, args.ToArray()));
@@ -21,6 +22,7 @@ public sealed class DesktopServicesTests : IDisposable
     public void Dispose()
     {
         ProcessLauncher.Override = null;
+        PicturesFolder.SubfolderName = null;
         Share.SetClipboardText = null;
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
     }
@@ -60,7 +62,7 @@ public sealed class DesktopServicesTests : IDisposable
     public void Pictures_are_saved_inside_the_gallery_folder_under_a_safe_name(string name, string expected)
     {
         var path = PicturesFolder.Save([0x89, 0x50, 0x4E, 0x47], name);
-        Assert.Equal(Path.Combine(folder, "Bead Designer", expected), path);
+        Assert.Equal(Path.Combine(folder, "Gallery", expected), path);
         Assert.True(File.Exists(path));
     }
 

@@ -21,13 +21,16 @@ public class FontTests
     public void The_environment_variable_wins_and_a_missing_file_or_font_is_a_one_line_error()
     {
         var real = FontLocator.FindSansFont();
-        Assert.Equal(real, FontLocator.FindSansFont(real, []));
-        Assert.Equal(real, FontLocator.FindSansFont(null, ["/nowhere/a.ttf", real]));
-        var named = Assert.Throws<FontNotFoundException>(() => FontLocator.FindSansFont("/nowhere/b.ttf", [real]));
-        Assert.Contains(FontLocator.EnvironmentVariable, named.Message);
+        Assert.Equal(real, FontLocator.FindSansFont("APP_FONT", real, []));
+        Assert.Equal(real, FontLocator.FindSansFont("APP_FONT", null, ["/nowhere/a.ttf", real]));
+        var named = Assert.Throws<FontNotFoundException>(() => FontLocator.FindSansFont("APP_FONT", "/nowhere/b.ttf", [real]));
+        Assert.Contains("APP_FONT", named.Message);
         Assert.Contains("/nowhere/b.ttf", named.Message);
-        var none = Assert.Throws<FontNotFoundException>(() => FontLocator.FindSansFont("", ["/nowhere/a.ttf"]));
-        Assert.Equal("No font found: set BEAD_DESIGNER_FONT to a .ttf file", none.Message);
+        var none = Assert.Throws<FontNotFoundException>(() => FontLocator.FindSansFont("APP_FONT", "", ["/nowhere/a.ttf"]));
+        Assert.Equal("No font found: set APP_FONT to a .ttf file", none.Message);
+        // A program that names no variable is told to install a font instead.
+        var unnamed = Assert.Throws<FontNotFoundException>(() => FontLocator.FindSansFont(null, null, ["/nowhere/a.ttf"]));
+        Assert.Equal("No font found: install a sans-serif font", unnamed.Message);
     }
 
     [Fact]
@@ -35,7 +38,7 @@ public class FontTests
     {
         var e = Assert.Throws<FontNotFoundException>(() => Font.FromBytes(new byte[64], "junk"));
         Assert.Contains("junk", e.Message);
-        Assert.Contains(FontLocator.EnvironmentVariable, new FontNotFoundException().Message);
+        Assert.StartsWith("No font found: ", new FontNotFoundException().Message);
         Assert.DoesNotContain('\n', new FontNotFoundException().Message);
     }
 

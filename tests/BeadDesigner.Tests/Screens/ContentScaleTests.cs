@@ -1,6 +1,7 @@
 using System.Numerics;
 using BeadDesigner.Document;
 using BeadDesigner.Engine.Hosting;
+using BeadDesigner.Cli;
 using BeadDesigner.Engine.Raylib;
 using BeadDesigner.Project;
 using BeadDesigner.Selection;
@@ -85,9 +86,9 @@ public sealed class ContentScaleTests
     [InlineData("NaN", 1f, true)]
     public void The_extra_scale_setting_takes_a_scale_from_1_to_4_and_says_why_it_ignores_others(string? value, float expected, bool refused)
     {
-        Assert.Equal(expected, DisplayScale.Parse(value, out var problem));
+        Assert.Equal(expected, DisplayScale.Parse(AppNames.ScaleVariable, value, out var problem));
         Assert.Equal(refused, problem != null);
-        if (refused) Assert.Contains(DisplayScale.Variable, problem);
+        if (refused) Assert.Contains(AppNames.ScaleVariable, problem);
     }
 
     [Theory]

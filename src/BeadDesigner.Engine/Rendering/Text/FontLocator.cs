@@ -10,7 +10,8 @@ namespace BeadDesigner.Engine.Rendering.Text;
 /// </summary>
 public static class FontLocator
 {
-    public const string EnvironmentVariable = "BEAD_DESIGNER_FONT";
+    /// <summary>The environment variable that may name the font file to use, which the program names; null reads none.</summary>
+    public static string? EnvironmentVariable { get; set; }
 
     private static readonly string[] LinuxPaths =
     [
@@ -39,19 +40,27 @@ public static class FontLocator
 
     /// <summary>The path of the sans-serif font to use.</summary>
     /// <exception cref="FontNotFoundException">No font was found, or the variable names a missing file.</exception>
-    public static string FindSansFont() => FindSansFont(Environment.GetEnvironmentVariable(EnvironmentVariable), Candidates());
+    public static string FindSansFont() => FindSansFont(EnvironmentVariable, NamedFont(), Candidates());
 
-    internal static string FindSansFont(string? fromEnvironment, IEnumerable<string> candidates)
+    // The font file the environment names, or null when it names none.
+    private static string? NamedFont() =>
+        string.IsNullOrEmpty(EnvironmentVariable) ? null : Environment.GetEnvironmentVariable(EnvironmentVariable);
+
+    internal static string FindSansFont(string? variable, string? fromEnvironment, IEnumerable<string> candidates)
     {
         if (!string.IsNullOrWhiteSpace(fromEnvironment))
         {
             if (File.Exists(fromEnvironment)) return Path.GetFullPath(fromEnvironment);
-            throw new FontNotFoundException($"No font found: {EnvironmentVariable} names \"{fromEnvironment}\", which does not exist");
+            throw new FontNotFoundException($"No font found: {variable} names \"{fromEnvironment}\", which does not exist");
         }
         foreach (var candidate in candidates)
             if (IsFontFile(candidate)) return candidate;
-        throw new FontNotFoundException();
+        throw new FontNotFoundException(NoneFoundMessage(variable));
     }
+
+    /// <summary>The one line for no font at all: it names the variable that chooses one, when the program has one.</summary>
+    internal static string NoneFoundMessage(string? variable) =>
+        string.IsNullOrEmpty(variable) ? "No font found: install a sans-serif font" : $"No font found: set {variable} to a .ttf file";
 
     /// <summary>Finds and loads the sans-serif font.</summary>
     public static Font LoadSansFont() => Font.Load(FindSansFont());
@@ -121,7 +130,7 @@ public static class FontLocator
             foreach (var pattern in FallbackPatterns)
                 if (AskFontconfig(pattern) is { } p) paths.Add(p);
         paths.AddRange(FallbackPaths);
-        var sans = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        var sans = NamedFont();
         var fonts = new List<Font>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var path in paths)

@@ -7,7 +7,7 @@ namespace BeadDesigner.Engine.Rendering.Text;
 public sealed class FontNotFoundException : Exception
 {
     public FontNotFoundException()
-        : this($"No font found: set {FontLocator.EnvironmentVariable} to a .ttf file")
+        : this(FontLocator.NoneFoundMessage(FontLocator.EnvironmentVariable))
     {
     }
 
