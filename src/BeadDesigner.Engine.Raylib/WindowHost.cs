@@ -10,7 +10,7 @@ namespace BeadDesigner.Engine.Raylib;
 /// <summary>
 /// Runs worlds in a real window: each frame it polls the input, feeds it to the world's
 /// <see cref="InputSystem"/>, runs the world's frame (the backend draws the frame's draw list
-/// at Draw-stage order 1000) and shows the result, until the window is closed or
+/// at <see cref="DrawStageOrder.Backend"/>) and shows the result, until the window is closed or
 /// <see cref="RequestClose"/> is called.
 /// </summary>
 public sealed class WindowHost : IWindowHost
@@ -80,7 +80,7 @@ public sealed class WindowHost : IWindowHost
         if (world.HasService<EventSystem>()) world.GetService<EventSystem>().Clipboard = clipboard;
         var list = world.GetService<DrawList>();
         var captures = world.GetService<ScreenCapture>();
-        world.AddFrameHook(FrameStage.Draw, 1000, () =>
+        world.AddFrameHook(FrameStage.Draw, DrawStageOrder.Backend, () =>
         {
             if (current != world) return;
             // A frame of a window left alone is drawn only when it would look different.

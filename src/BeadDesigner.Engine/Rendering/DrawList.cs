@@ -9,8 +9,7 @@ namespace BeadDesigner.Engine.Rendering;
 /// The frame's ordered draw list, a world service rebuilt in the Draw stage: first the canvas
 /// (world items seen through the camera), then full-screen passes, then the interface (screen
 /// items, pixels from the bottom left). Headless tests read the same list the backend draws.
-/// Draw-stage hook orders: 0 clear, 100 world items, 200 full-screen passes, 300 interface,
-/// 1000 the backend draws.
+/// The Draw-stage hooks that fill and draw it run in the orders of <see cref="DrawStageOrder"/>.
 /// </summary>
 public sealed class DrawList
 {
@@ -22,7 +21,7 @@ public sealed class DrawList
     /// <summary>The world's list: cleared at the start of every Draw stage and sized to the screen the input reports.</summary>
     public DrawList(World world)
     {
-        world.AddFrameHook(FrameStage.Draw, 0, () =>
+        world.AddFrameHook(FrameStage.Draw, DrawStageOrder.Clear, () =>
         {
             Clear();
             var input = world.GetService<InputSystem>().Current;

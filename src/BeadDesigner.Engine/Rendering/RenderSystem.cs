@@ -26,9 +26,9 @@ public sealed partial class RenderSystem
     {
         this.world = world;
         drawList = world.GetService<DrawList>();
-        world.AddFrameHook(FrameStage.Draw, 0, BeginFrame);
-        world.AddFrameHook(FrameStage.Draw, 100, AddWorldItems);
-        world.AddFrameHook(FrameStage.Draw, 200, AddPasses);
+        world.AddFrameHook(FrameStage.Draw, DrawStageOrder.Clear, BeginFrame);
+        world.AddFrameHook(FrameStage.Draw, DrawStageOrder.WorldItems, AddWorldItems);
+        world.AddFrameHook(FrameStage.Draw, DrawStageOrder.Passes, AddPasses);
     }
 
     public World World => world;

@@ -19,7 +19,7 @@ internal sealed class UIRenderer
         // The render system clears the draw list at the start of every Draw stage.
         world.GetService<RenderSystem>();
         context = new UIDrawContext(world.GetService<DrawList>().ScreenItems);
-        world.AddFrameHook(FrameStage.Draw, 300, Draw);
+        world.AddFrameHook(FrameStage.Draw, DrawStageOrder.Interface, Draw);
     }
 
     private void Draw()

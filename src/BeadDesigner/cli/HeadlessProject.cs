@@ -13,7 +13,7 @@ namespace BeadDesigner.Cli;
 /// </summary>
 public sealed class HeadlessProject : IDisposable
 {
-    public const string CanvasObjectName = "Main Camera";
+    public const string CanvasObjectName = Layout.CanvasCameraLayout.ObjectName;
 
     public HeadlessProject(Beads catalog)
     {

@@ -32,7 +32,7 @@ public sealed class ThreadPointElement : ProjectElement
         Icon.Sprite = ProjectManager.GetProjectManager()?.circleSprite;
         // Over the line, which draws on the bead overlay.
         Icon.SortingLayer = SortingLayers.BeadOverlay;
-        Icon.OrderInLayer = 1;
+        Icon.OrderInLayer = View.DrawOrders.ThreadPointIcon;
         if (GetComponent<View.ConstantSpriteSize>() == null) SceneObject.AddComponent<View.ConstantSpriteSize>();
         HideIcons();
     }

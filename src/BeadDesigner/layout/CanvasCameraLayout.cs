@@ -15,6 +15,9 @@ namespace BeadDesigner.Layout;
 /// </summary>
 public static class CanvasCameraLayout
 {
+    /// <summary>The name of the canvas camera's object, on both screens; components and tools find the camera by it.</summary>
+    public const string ObjectName = "Main Camera";
+
     /// <summary>Fill opacity of the area-selection rectangle.</summary>
     public const float SelectionRectangleOpacity = 0.15f;
 

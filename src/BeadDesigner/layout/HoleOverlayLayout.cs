@@ -14,7 +14,7 @@ public static class HoleOverlayLayout
         var overlay = new SceneObject(cameraObject.World, "Bead holes");
         var mesh = overlay.AddComponent<QuadMeshRenderer>();
         mesh.SortingLayer = SortingLayers.BeadOverlay;
-        mesh.OrderInLayer = 1000;
+        mesh.OrderInLayer = View.DrawOrders.BeadHoles;
         holes.target = mesh;
         holes.color = Palette.SecondaryAccent.WithAlpha(0.95f);
         overlay.SetActive(false);

@@ -14,7 +14,7 @@ namespace BeadDesigner.Layout;
 /// </summary>
 public static class InputPanelsLayout
 {
-    public const int SortOrder = 8;
+    public const int SortOrder = View.DrawOrders.InputPanelsCanvas;
     public const float Width = 440f;
     public const float Padding = 20f;
     public const float FieldHeight = 34f;

@@ -20,7 +20,7 @@ public static class MainScreenLayout
 
     public static void Build(World world)
     {
-        var cameraObject = new SceneObject(world, "Main Camera");
+        var cameraObject = new SceneObject(world, CanvasCameraLayout.ObjectName);
         cameraObject.Position = new Vector3(0, 0, -10);
         var camera = cameraObject.AddComponent<Camera>();
         camera.BackgroundColor = new Color(0.35f, 0.35f, 0.35f);

@@ -34,7 +34,7 @@ public static class MenuScreenLayout
 
     public static void Build(World world)
     {
-        var camera = new SceneObject(world, "Main Camera");
+        var camera = new SceneObject(world, CanvasCameraLayout.ObjectName);
         camera.Position = new Vector3(0, 0, -10);
         camera.AddComponent<Camera>().BackgroundColor = Palette.Canvas;
 

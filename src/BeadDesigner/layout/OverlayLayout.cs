@@ -15,7 +15,7 @@ namespace BeadDesigner.Layout;
 /// </summary>
 public static class OverlayLayout
 {
-    public const int SortOrder = 10;
+    public const int SortOrder = View.DrawOrders.OverlaysCanvas;
     public static readonly Color Dim = new(0f, 0f, 0f, 0.45f);
 
     /// <summary>The overlay canvas with the loading overlay and the message panel.</summary>

@@ -95,7 +95,7 @@ public static class TopBarLayout
     /// <summary>The drop-down of the menu button, on a canvas of its own above the editor's panels.</summary>
     private static ProjectMenuUI BuildMenu(World world, Button menuButton, EditorCommands commands)
     {
-        var canvas = UiKit.Canvas(world, "Project menu", sortOrder: 5);
+        var canvas = UiKit.Canvas(world, "Project menu", View.DrawOrders.ProjectMenuCanvas);
         var host = canvas.SceneObject;
         var menu = host.AddComponent<ProjectMenuUI>();
         menu.commands = commands;

@@ -21,7 +21,7 @@ public static class TutorialLayout
 
     public static TutorialButton Build(World world, SceneObject uiRoot, SceneObject topBar, EditorCommands? commands, string? contentPath = null)
     {
-        var canvas = UiKit.Canvas(world, "Tutorial", sortOrder: 4);
+        var canvas = UiKit.Canvas(world, "Tutorial", View.DrawOrders.TutorialCanvas);
         var host = canvas.SceneObject;
 
         var markers = UiKit.Group(host, "Markers").Filling();

@@ -26,7 +26,7 @@ public sealed class OutlinePassImpl
         effect.SharedMaterial = outlineMaterial;
         effect.LayerMask = Layers.MaskOf(Layers.Highlight);
         // After every other pass drawn over the canvas.
-        effect.Order = 100;
+        effect.Order = DrawOrders.OutlinePass;
     }
 
     public readonly Material outlineMaterial;

@@ -271,7 +271,7 @@ public sealed class ReferenceImage : Component
             holder = new SceneObject(World, ObjectName);
             picture = holder.AddComponent<SpriteRenderer>();
             // Under every bead and thread, over the grid.
-            picture.SortingLayer = SortingLayers.Background - 10;
+            picture.SortingLayer = DrawOrders.ReferenceImageLayer;
         }
         holder.SetActive(true);
         // One world unit wide; the object's scale gives the width in centimetres.
