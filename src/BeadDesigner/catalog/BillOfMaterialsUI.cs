@@ -153,7 +153,7 @@ public sealed class BillOfMaterialsUI : Component, Screens.IClosablePanel
     public void ExportCsv()
     {
         var list = Current();
-        Write("list", ".csv", path => File.WriteAllBytes(path, list.ToCsvFile()));
+        Write("list", ".csv", path => AtomicFile.WriteAllBytes(path, list.ToCsvFile()));
     }
 
     public void ExportPdf()
@@ -162,11 +162,8 @@ public sealed class BillOfMaterialsUI : Component, Screens.IClosablePanel
         var manager = ProjectManager.GetProjectManager();
         if (manager == null) return;
         var sheet = BomSheet.Of(manager, Paper, numberedToggle?.IsOn ?? false);
-        Write("sheet", ".pdf", path =>
-        {
-            using var stream = new FileStream(path, FileMode.Create, FileAccess.Write);
-            BomPdf.Write(sheet, stream);
-        });
+        // A sheet that fails half-way (a full disk, a picture that cannot be drawn) leaves an earlier export whole.
+        Write("sheet", ".pdf", path => AtomicFile.Write(path, stream => BomPdf.Write(sheet, stream)));
     }
 
     /// <summary>Puts the CSV text on the system clipboard.</summary>

@@ -50,7 +50,7 @@ public static class ExportFolder
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(rememberFile)!);
-            File.WriteAllText(rememberFile, folder);
+            AtomicFile.WriteAllText(rememberFile, folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
