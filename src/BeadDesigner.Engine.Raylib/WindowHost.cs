@@ -53,8 +53,10 @@ public sealed class WindowHost : IWindowHost
 
     public RaylibBackend Backend { get; }
 
+    /// <summary>The window's drawing area in pixels.</summary>
     public int Width => Backend.Width;
 
+    /// <summary>The window's drawing area in pixels.</summary>
     public int Height => Backend.Height;
 
     /// <summary>Frames run so far.</summary>
