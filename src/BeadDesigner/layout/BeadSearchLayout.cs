@@ -4,6 +4,7 @@ using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Rendering.Text;
 using BeadDesigner.Engine.Scene;
 using BeadDesigner.Engine.UI;
+using BeadDesigner.Screens;
 
 namespace BeadDesigner.Layout;
 
@@ -31,13 +32,17 @@ public static class BeadSearchLayout
         DimText = Palette.MutedText,
     };
 
-    /// <summary>The search line at <paramref name="y"/> below the top of <paramref name="parent"/>.</summary>
+    /// <summary>
+    /// The search line at <paramref name="y"/> below the top of <paramref name="parent"/>. While it
+    /// has the keyboard it is on the modal stack: Esc empties it, and Esc in the empty line leaves it.
+    /// </summary>
     public static TextField Line(SceneObject parent, string name, string placeholder, string tooltip, float y, float width)
     {
         var field = Widgets.TextField(parent, name, placeholder, Theme);
         field.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(Margin, -y), new Vector2(width - 2 * Margin, LineHeight), new Vector2(0, 1));
         field.TooltipText = tooltip;
         field.CharacterLimit = 80;
+        ModalField.Attach(field, escapeClearsFirst: true);
         return field;
     }
 
