@@ -22,15 +22,7 @@ public static class BeadSearchLayout
     public const float Margin = 16f;
     public const float NoticeHeight = 40f;
 
-    public static WidgetTheme Theme { get; } = WidgetTheme.Default with
-    {
-        Panel = Palette.Primary,
-        Control = Palette.Secondary,
-        Field = Palette.Tertiary,
-        Accent = Palette.Accent,
-        Text = Palette.Text,
-        DimText = Palette.MutedText,
-    };
+    public static WidgetTheme Theme { get; } = Palette.Widgets(Palette.Tertiary);
 
     /// <summary>
     /// The search line at <paramref name="y"/> below the top of <paramref name="parent"/>. While it

@@ -143,14 +143,5 @@ public static class LayersPanelLayout
     private static void OpenButton(SceneObject topBar, LayersPanelUI panel) =>
         TopBarLayout.PanelToggle(topBar, "Layers", 220, 92, PanelCommands.LayersPanel, panel, static p => p.Toggle(), panel.animator);
 
-    private static WidgetTheme Theme { get; } = WidgetTheme.Default with
-    {
-        Panel = Palette.Primary,
-        Control = Palette.Secondary,
-        Field = Palette.Tertiary.WithAlpha(0.6f),
-        Accent = Palette.Accent,
-        Text = Palette.Text,
-        DimText = Palette.MutedText,
-        FontSize = 14,
-    };
+    private static WidgetTheme Theme { get; } = Palette.Widgets(Palette.Tertiary.WithAlpha(0.6f));
 }

@@ -114,13 +114,5 @@ public static class RotationSettingsLayout
         foreach (var label in toggle.GetComponentsInChildren<Label>()) label.Color = Palette.Text;
     }
 
-    private static WidgetTheme Theme { get; } = WidgetTheme.Default with
-    {
-        Panel = Palette.Primary,
-        Control = Palette.Secondary,
-        Field = Palette.Tertiary,
-        Accent = Palette.Accent,
-        Text = Palette.Text,
-        DimText = Palette.MutedText,
-    };
+    private static WidgetTheme Theme { get; } = Palette.Widgets(Palette.Tertiary);
 }
