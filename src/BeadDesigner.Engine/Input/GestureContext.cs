@@ -10,8 +10,6 @@ namespace BeadDesigner.Engine.Input;
 public sealed class GestureContext
 {
     private InputSystem? input;
-    private bool overInterfaceKnown;
-    private bool overInterface;
 
     /// <summary>Running time of the frame in seconds.</summary>
     public double Time { get; private set; }
@@ -29,30 +27,13 @@ public sealed class GestureContext
 
     public bool IsHeld(PointerButtons button) => (Buttons & button) != 0;
     public bool WentDown(PointerButtons button) => (Buttons & button) != 0 && (PreviousButtons & button) == 0;
-    public bool WentUp(PointerButtons button) => (Buttons & button) == 0 && (PreviousButtons & button) != 0;
 
     public bool HasModifier(Modifiers modifier) => (Modifiers & modifier) != 0;
-
-    /// <summary>Whether the pointer is over an interface element this frame (asked once per frame).</summary>
-    public bool PointerOverInterface
-    {
-        get
-        {
-            if (!overInterfaceKnown)
-            {
-                overInterface = IsOverInterface(Position);
-                overInterfaceKnown = true;
-            }
-            return overInterface;
-        }
-    }
 
     /// <summary>Whether <paramref name="point"/> is over an interface element, by the interface's hit test.</summary>
     public bool IsOverInterface(Vector2 point) => input?.IsOverInterface?.Invoke(point) ?? false;
 
     public float CentimetresToPixels(float centimetres) => ScreenMetrics.CentimetresToPixels(centimetres, Dpi);
-
-    public float PixelsToCentimetres(float pixels) => ScreenMetrics.PixelsToCentimetres(pixels, Dpi);
 
     internal void Load(InputSystem source, double time)
     {
@@ -68,6 +49,5 @@ public sealed class GestureContext
         Modifiers = now.Modifiers;
         ScreenSize = new Vector2(now.ScreenWidth, now.ScreenHeight);
         Dpi = now.Dpi;
-        overInterfaceKnown = false;
     }
 }

@@ -32,7 +32,6 @@ public sealed class InputSystem
     public bool KeyboardCaptured { get; set; }
 
     public Vector2 PointerPosition => current.PointerPosition;
-    public Vector2 PointerDelta => current.PointerPosition - previous.PointerPosition;
     public Vector2 ScreenSize => new(current.ScreenWidth, current.ScreenHeight);
     public float Dpi => current.Dpi;
 
@@ -52,13 +51,6 @@ public sealed class InputSystem
     public bool IsHeld(PointerButtons b) => (current.Buttons & b) != 0;
     public bool WentDown(PointerButtons b) => (current.Buttons & b) != 0 && (previous.Buttons & b) == 0;
     public bool WentUp(PointerButtons b) => (current.Buttons & b) == 0 && (previous.Buttons & b) != 0;
-
-    public bool IsKeyHeld(Key k) => current.KeysDown.Contains(k);
-    public bool WasKeyPressed(Key k) => current.KeysPressed.Contains(k);
-
-    public bool Ctrl => (current.Modifiers & Modifiers.Control) != 0;
-    public bool Shift => (current.Modifiers & Modifiers.Shift) != 0;
-    public bool Alt => (current.Modifiers & Modifiers.Alt) != 0;
 
     public bool IsPointerOverInterface => IsOverInterface?.Invoke(current.PointerPosition) ?? false;
 }

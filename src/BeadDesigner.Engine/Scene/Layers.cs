@@ -41,8 +41,6 @@ public static class Layers
         return -1;
     }
 
-    public static string LayerToName(int layer) => (uint)layer < 32 ? names[layer] ?? "" : "";
-
     /// <summary>Gives a name to the first free layer (or returns the existing one).</summary>
     public static int Define(string name)
     {

@@ -109,14 +109,6 @@ public sealed class World
         return null;
     }
 
-    /// <summary>Every component of type T in active objects of the scene.</summary>
-    public List<T> FindAll<T>(bool includeInactive = false) where T : class
-    {
-        var list = new List<T>();
-        foreach (var r in roots.ToArray()) list.AddRange(r.GetComponentsInChildren<T>(includeInactive));
-        return list;
-    }
-
     public T? FindFirst<T>(bool includeInactive = false) where T : class
     {
         foreach (var r in roots.ToArray())

@@ -117,9 +117,6 @@ public sealed partial class TextField : Selectable, IKeyboardFocusable, IBeginDr
         }
     }
 
-    /// <summary>The other end of the selection (equal to the caret when nothing is selected).</summary>
-    public int SelectionAnchor => anchor;
-
     public int SelectionStart => Math.Min(caret, anchor);
 
     public int SelectionEnd => Math.Max(caret, anchor);
