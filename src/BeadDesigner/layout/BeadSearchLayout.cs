@@ -1,6 +1,5 @@
 using System.Numerics;
 using BeadDesigner.Catalog;
-using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Rendering.Text;
 using BeadDesigner.Engine.Scene;
 using BeadDesigner.Engine.UI;
@@ -95,11 +94,14 @@ public static class BeadSearchLayout
         return (row.SceneObject, chip.SceneObject);
     }
 
-    /// <summary>A scroll view of results filling <paramref name="parent"/> below <paramref name="top"/>; returns the view and its content.</summary>
-    public static (ScrollView View, SceneObject Content) Results(SceneObject parent, string name, float top, float rowHeight)
+    /// <summary>
+    /// A scroll view of rows one under the other, filling <paramref name="parent"/> below
+    /// <paramref name="top"/> and above <paramref name="bottom"/>; returns the view and its content.
+    /// </summary>
+    public static (ScrollView View, SceneObject Content) Results(SceneObject parent, string name, float top, float rowHeight, float bottom = 8)
     {
         var view = Widgets.ScrollView(parent, name, scrollbar: true);
-        view.GetComponent<RectTransform>()!.Stretch(8, 6, 8, top);
+        view.GetComponent<RectTransform>()!.Stretch(8, 6, bottom, top);
         view.ScrollSensitivity = rowHeight;
         var content = view.Content!;
         var column = content.SceneObject.AddComponent<VerticalLayoutGroup>();

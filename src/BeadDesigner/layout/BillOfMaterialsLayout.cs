@@ -42,17 +42,7 @@ public static class BillOfMaterialsLayout
 
         var templates = SceneObject.CreateInactive("Templates", p);
         templates.AddComponent<RectTransform>();
-        var view = Widgets.ScrollView(p, "Rows", scrollbar: true);
-        view.GetComponent<RectTransform>()!.Stretch(8, 6, FooterHeight, 66);
-        view.ScrollSensitivity = RowHeight;
-        var content = view.Content!;
-        var column = content.SceneObject.AddComponent<VerticalLayoutGroup>();
-        column.Spacing = 2;
-        column.ChildControlWidth = true;
-        column.ChildForceExpandWidth = true;
-        column.Padding = new Padding(4, 4, 0, 8);
-        content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        ui.content = content.SceneObject;
+        ui.content = BeadSearchLayout.Results(p, "Rows", 66, RowHeight, bottom: FooterHeight).Content;
         ui.bomBeadType = RowTemplate(templates);
         var empty = UiKit.Label(p, "Empty", "No beads yet. The list counts the beads of the layers that are shown.", 13, Palette.MutedText, TextAnchor.MiddleCenter).AtTopLeft(24, 90, Width - 48, 60);
         empty.WordWrap = true;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using BeadDesigner.Catalog;
 using BeadDesigner.Commands;
-using BeadDesigner.Engine.Input;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Rendering.Text;
 using BeadDesigner.Engine.Scene;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using BeadDesigner.Commands;
-using BeadDesigner.Engine.Input;
 using BeadDesigner.Engine.Platform;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Rendering.Text;
