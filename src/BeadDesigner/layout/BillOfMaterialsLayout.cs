@@ -5,6 +5,7 @@ using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Rendering.Text;
 using BeadDesigner.Engine.Scene;
 using BeadDesigner.Engine.UI;
+using BeadDesigner.Screens;
 
 namespace BeadDesigner.Layout;
 
@@ -102,6 +103,7 @@ public static class BillOfMaterialsLayout
         Bottom(folder, 16, 50, Width - 32, 32);
         folder.TooltipText = "Exported lists and sheets are saved in this folder; it is remembered";
         folder.CharacterLimit = 400;
+        ModalField.Attach(folder);
         ui.folderField = folder;
 
         var message = UiKit.Label(p, "Message", "", 12, Palette.MutedText);

@@ -99,7 +99,8 @@ public static class LayersPanelLayout
 
         var field = Widgets.TextField(r, "Layer name", "Layer name", Theme);
         field.AtTopLeft(50, 6, Width - 24 - 50 - 3 * 30 - 14, RowHeight - 12);
-        field.TooltipText = "The layer's name; Enter keeps it";
+        field.TooltipText = "The layer's name; Enter keeps it, Esc puts the old one back";
+        ModalField.Attach(field);
         field.OnEndEdit.AddListener(ui, static (u, _) => u.SyncNameToLayer());
         ui.layerName = field;
 

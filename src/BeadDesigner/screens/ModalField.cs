@@ -6,16 +6,19 @@ namespace BeadDesigner.Screens;
 /// <summary>
 /// Puts a text field of a panel on the <see cref="ModalStack"/> for as long as it holds the
 /// keyboard, so Enter and Esc in it reach only the field: Enter is the field's own (its submit),
-/// and Esc discards what was typed and leaves the field, without closing the panel or
-/// deselecting. A search line (<see cref="escapeClearsFirst"/>) is emptied by the first Esc and
-/// keeps the keyboard; Esc in the empty line leaves it.
+/// and Esc puts back the text the field had when it took the keyboard and leaves it, without
+/// closing the panel or deselecting. A search line (<see cref="escapeClearsFirst"/>) is emptied
+/// by the first Esc and keeps the keyboard; Esc in the empty line leaves it. Attach it before any
+/// listener of the field's end of editing, so that those see the text Esc put back.
 /// </summary>
 public sealed class ModalField : Component
 {
     public TextField? field;
 
-    /// <summary>Esc in a field with text empties it and keeps the keyboard there.</summary>
+    /// <summary>Esc in a field with text empties it and keeps the keyboard there (a search line).</summary>
     public bool escapeClearsFirst;
+
+    [NoCopy] private string before = "";
 
     /// <summary>Adds the component to <paramref name="field"/>'s object and wires it to the field's editing.</summary>
     public static ModalField Attach(TextField field, bool escapeClearsFirst = false)
@@ -33,7 +36,9 @@ public sealed class ModalField : Component
 
     private void BeginEdit()
     {
-        if (field != null) Modals.TakeField(this, field, Escape);
+        if (field == null) return;
+        before = field.Text;
+        Modals.TakeField(this, field, Escape);
     }
 
     // The field ends its editing on Esc before any shortcut sees the key, so Esc is answered here.
@@ -46,7 +51,12 @@ public sealed class ModalField : Component
     private void Escape()
     {
         if (field == null) return;
-        bool stay = escapeClearsFirst && field.Text.Length > 0;
+        if (!escapeClearsFirst)
+        {
+            field.Text = before;
+            return;
+        }
+        bool stay = field.Text.Length > 0;
         field.Text = "";
         if (stay) field.Focus();
     }

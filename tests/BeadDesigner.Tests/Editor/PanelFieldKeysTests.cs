@@ -196,4 +196,35 @@ public sealed class PanelFieldKeysTests : IDisposable
         Assert.False(e.SaveAs.IsShown);
         Assert.True(Beads.IsOpen);
     }
+
+    [Theory]
+    [InlineData("Ctrl+L", "Layer name")]
+    [InlineData("Ctrl+B", "Export folder")]
+    [InlineData("Ctrl+Comma", "Reference path")]
+    public void Esc_in_another_panel_field_puts_its_text_back_and_leaves_the_panel_open(string opens, string name)
+    {
+        e.Press(opens);
+        e.Host.AdvanceTime(1);
+        var field = name switch
+        {
+            "Layer name" => e.World.FindFirst<LayerManagementUI>()!.layerName!,
+            "Export folder" => e.World.FindFirst<BillOfMaterialsUI>()!.folderField!,
+            _ => e.World.FindFirst<BeadDesigner.View.ReferenceImageUI>()!.path!,
+        };
+        var before = field.Text;
+        ClickOn(field.SceneObject);
+        Assert.Same(field.GetComponent<ModalField>(), Modals.Top);
+
+        e.Host.Type("Clasp");
+        e.Press("Delete");
+        e.Press("Escape");
+        e.Host.AdvanceTime(1);
+
+        Assert.Equal(before, field.Text);
+        Assert.False(field.IsFocused);
+        Assert.True(field.SceneObject.ActiveInHierarchy);
+        Assert.Equal("Layer", e.Root.GetChild(0).Name);
+        Assert.Same(bead, e.Selection.CurrentSelection);
+        Assert.Equal(0, Modals.Count);
+    }
 }
