@@ -49,8 +49,9 @@ public sealed class ModalStack
     /// <summary>
     /// Puts <paramref name="owner"/>'s <paramref name="field"/>, which has just taken the keyboard, on
     /// top; <paramref name="escape"/> answers Esc in it (the field answers Enter itself). It silences
-    /// nothing: a focused field already keeps every key from the shortcuts. Refused, with the field
-    /// let go, while a dialog it is not part of is on top: the keyboard stays the dialog's.
+    /// nothing: a focused field already keeps every key from the shortcuts. Refused while a dialog
+    /// it is not part of is open (Tab walks every field on the screen): the keyboard goes back to
+    /// the dialog's own field, or to nothing when it has none.
     /// </summary>
     public bool TakeField(Component owner, TextField field, Action escape)
     {
@@ -58,9 +59,10 @@ public sealed class ModalStack
         ArgumentNullException.ThrowIfNull(field);
         ArgumentNullException.ThrowIfNull(escape);
         if (IsOpen(owner)) return true;
-        if (entries.Count > 0 && entries[^1] is { Exclusive: true } dialog && !field.SceneObject.IsChildOf(dialog.Owner.SceneObject))
+        if (entries.FindLast(static e => e.Exclusive) is { } dialog && !field.SceneObject.IsChildOf(dialog.Owner.SceneObject))
         {
-            field.Blur();
+            if (dialog.Owner.SceneObject.GetComponentInChildren<TextField>() is { } own) own.Focus();
+            else field.Blur();
             return false;
         }
         LetGoOfFields();

@@ -190,6 +190,7 @@ public sealed class PanelFieldKeysTests : IDisposable
 
         e.Press("Tab");
         Assert.False(SearchLine.IsFocused);
+        Assert.True(e.SaveAs.inputField!.IsFocused);
         Assert.Same(e.SaveAs, Modals.Top);
 
         e.Press("Escape");
