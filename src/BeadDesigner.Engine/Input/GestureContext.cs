@@ -15,7 +15,6 @@ public sealed class GestureContext
     public double Time { get; private set; }
 
     public Vector2 Position { get; private set; }
-    public Vector2 PreviousPosition { get; private set; }
     public PointerButtons Buttons { get; private set; }
     public PointerButtons PreviousButtons { get; private set; }
     public Vector2 Wheel { get; private set; }
@@ -42,7 +41,6 @@ public sealed class GestureContext
         var before = source.Previous;
         Time = time;
         Position = now.PointerPosition;
-        PreviousPosition = before.PointerPosition;
         Buttons = now.Buttons;
         PreviousButtons = before.Buttons;
         Wheel = now.Wheel;

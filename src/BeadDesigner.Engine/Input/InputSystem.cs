@@ -1,5 +1,4 @@
 using System.Numerics;
-using BeadDesigner.Engine.Scene;
 
 namespace BeadDesigner.Engine.Input;
 
@@ -11,13 +10,6 @@ public sealed class InputSystem
 {
     private readonly InputSnapshot current = new();
     private readonly InputSnapshot previous = new();
-
-    public InputSystem(World world)
-    {
-        World = world;
-    }
-
-    public World World { get; }
 
     public InputSnapshot Current => current;
     public InputSnapshot Previous => previous;

@@ -76,9 +76,6 @@ public sealed class World
         DrawOrderChanges.Add(o);
     }
 
-    /// <summary>The stage the frame is in, for code that must know (for example, deferred work).</summary>
-    public FrameStage Stage { get; private set; } = FrameStage.Idle;
-
     public IReadOnlyList<SceneObject> Roots => roots;
     internal List<SceneObject> RootList => roots;
 
@@ -223,12 +220,10 @@ public sealed class World
         RunStage(FrameStage.LateUpdate);
         RunStage(FrameStage.Draw);
         RunStage(FrameStage.EndOfFrame);
-        Stage = FrameStage.Idle;
     }
 
     private void RunStage(FrameStage stage)
     {
-        Stage = stage;
         switch (stage)
         {
             case FrameStage.Update:
