@@ -24,15 +24,12 @@ public sealed unsafe partial class RaylibBackend : IDisposable
 
     private RaylibBackend(WindowOptions options, float extraScale)
     {
-        Options = options;
         ExtraScale = extraScale;
         input = new InputPoller(extraScale);
     }
 
     /// <summary>The scale asked for on top of the screen's own (see <see cref="DisplayScale"/>); 1 normally.</summary>
     public float ExtraScale { get; }
-
-    public WindowOptions Options { get; }
 
     /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> when it cannot.</summary>
     public static RaylibBackend Open(WindowOptions options)
