@@ -98,9 +98,6 @@ internal sealed unsafe class InputPoller
         }
     }
 
-    /// <summary>Forgets the measured dpi (the window moved to another monitor).</summary>
-    public void InvalidateDpi() => dpi = -1;
-
     private static float MeasureDpi()
     {
         int monitor = RL.GetCurrentMonitor();

@@ -25,15 +25,12 @@ public sealed unsafe partial class RaylibBackend : IDisposable
 
     private RaylibBackend(WindowOptions options, float extraScale)
     {
-        Options = options;
         ExtraScale = extraScale;
         input = new InputPoller(extraScale);
     }
 
     /// <summary>The scale asked for on top of the screen's own (see <see cref="DisplayScale"/>); 1 normally.</summary>
     public float ExtraScale { get; }
-
-    public WindowOptions Options { get; }
 
     /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> when it cannot.</summary>
     public static RaylibBackend Open(WindowOptions options)
@@ -89,10 +86,6 @@ public sealed unsafe partial class RaylibBackend : IDisposable
     public int Width => (int)MathF.Round(RL.GetScreenWidth() / ExtraScale);
     public int Height => (int)MathF.Round(RL.GetScreenHeight() / ExtraScale);
 
-    /// <summary>The size of the picture in pixels, in which the engine works.</summary>
-    public int PixelWidth => RL.GetRenderWidth();
-    public int PixelHeight => RL.GetRenderHeight();
-
     /// <summary>Pixels of the picture per point of raylib's screen coordinates (1 unless raylib scales for a dense screen).</summary>
     internal static float PixelsPerPoint()
     {
@@ -103,15 +96,6 @@ public sealed unsafe partial class RaylibBackend : IDisposable
     public string Title
     {
         set => RL.SetWindowTitle(value);
-    }
-
-    public void SetTargetFps(int fps) => RL.SetTargetFPS(fps);
-
-    /// <summary>Resizes the window to <paramref name="width"/> × <paramref name="height"/> points (as <see cref="Width"/> counts them).</summary>
-    public void SetWindowSize(int width, int height)
-    {
-        float s = ExtraScale * PixelsPerPoint();
-        RL.SetWindowSize((int)MathF.Round(width * s), (int)MathF.Round(height * s));
     }
 
     /// <summary>Reads this frame's input (pointer from the bottom left).</summary>

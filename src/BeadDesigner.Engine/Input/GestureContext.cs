@@ -10,14 +10,11 @@ namespace BeadDesigner.Engine.Input;
 public sealed class GestureContext
 {
     private InputSystem? input;
-    private bool overInterfaceKnown;
-    private bool overInterface;
 
     /// <summary>Running time of the frame in seconds.</summary>
     public double Time { get; private set; }
 
     public Vector2 Position { get; private set; }
-    public Vector2 PreviousPosition { get; private set; }
     public PointerButtons Buttons { get; private set; }
     public PointerButtons PreviousButtons { get; private set; }
     public Vector2 Wheel { get; private set; }
@@ -29,30 +26,13 @@ public sealed class GestureContext
 
     public bool IsHeld(PointerButtons button) => (Buttons & button) != 0;
     public bool WentDown(PointerButtons button) => (Buttons & button) != 0 && (PreviousButtons & button) == 0;
-    public bool WentUp(PointerButtons button) => (Buttons & button) == 0 && (PreviousButtons & button) != 0;
 
     public bool HasModifier(Modifiers modifier) => (Modifiers & modifier) != 0;
-
-    /// <summary>Whether the pointer is over an interface element this frame (asked once per frame).</summary>
-    public bool PointerOverInterface
-    {
-        get
-        {
-            if (!overInterfaceKnown)
-            {
-                overInterface = IsOverInterface(Position);
-                overInterfaceKnown = true;
-            }
-            return overInterface;
-        }
-    }
 
     /// <summary>Whether <paramref name="point"/> is over an interface element, by the interface's hit test.</summary>
     public bool IsOverInterface(Vector2 point) => input?.IsOverInterface?.Invoke(point) ?? false;
 
     public float CentimetresToPixels(float centimetres) => ScreenMetrics.CentimetresToPixels(centimetres, Dpi);
-
-    public float PixelsToCentimetres(float pixels) => ScreenMetrics.PixelsToCentimetres(pixels, Dpi);
 
     internal void Load(InputSystem source, double time)
     {
@@ -61,13 +41,11 @@ public sealed class GestureContext
         var before = source.Previous;
         Time = time;
         Position = now.PointerPosition;
-        PreviousPosition = before.PointerPosition;
         Buttons = now.Buttons;
         PreviousButtons = before.Buttons;
         Wheel = now.Wheel;
         Modifiers = now.Modifiers;
         ScreenSize = new Vector2(now.ScreenWidth, now.ScreenHeight);
         Dpi = now.Dpi;
-        overInterfaceKnown = false;
     }
 }

@@ -22,11 +22,6 @@ public sealed class GestureSystem
         world.AddFrameHook(FrameStage.Gestures, 0, Process);
     }
 
-    public IReadOnlyList<GestureRecognizer> Recognizers => recognizers;
-
-    /// <summary>The input of the frame being processed (also readable after it).</summary>
-    public GestureContext Context => context;
-
     /// <summary>Registers a recognizer (once); it sees input from the next gestures stage on.</summary>
     public void Add(GestureRecognizer recognizer)
     {

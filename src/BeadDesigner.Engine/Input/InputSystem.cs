@@ -1,5 +1,4 @@
 using System.Numerics;
-using BeadDesigner.Engine.Scene;
 
 namespace BeadDesigner.Engine.Input;
 
@@ -11,13 +10,6 @@ public sealed class InputSystem
 {
     private readonly InputSnapshot current = new();
     private readonly InputSnapshot previous = new();
-
-    public InputSystem(World world)
-    {
-        World = world;
-    }
-
-    public World World { get; }
 
     public InputSnapshot Current => current;
     public InputSnapshot Previous => previous;
@@ -32,7 +24,6 @@ public sealed class InputSystem
     public bool KeyboardCaptured { get; set; }
 
     public Vector2 PointerPosition => current.PointerPosition;
-    public Vector2 PointerDelta => current.PointerPosition - previous.PointerPosition;
     public Vector2 ScreenSize => new(current.ScreenWidth, current.ScreenHeight);
     public float Dpi => current.Dpi;
 
@@ -52,13 +43,6 @@ public sealed class InputSystem
     public bool IsHeld(PointerButtons b) => (current.Buttons & b) != 0;
     public bool WentDown(PointerButtons b) => (current.Buttons & b) != 0 && (previous.Buttons & b) == 0;
     public bool WentUp(PointerButtons b) => (current.Buttons & b) == 0 && (previous.Buttons & b) != 0;
-
-    public bool IsKeyHeld(Key k) => current.KeysDown.Contains(k);
-    public bool WasKeyPressed(Key k) => current.KeysPressed.Contains(k);
-
-    public bool Ctrl => (current.Modifiers & Modifiers.Control) != 0;
-    public bool Shift => (current.Modifiers & Modifiers.Shift) != 0;
-    public bool Alt => (current.Modifiers & Modifiers.Alt) != 0;
 
     public bool IsPointerOverInterface => IsOverInterface?.Invoke(current.PointerPosition) ?? false;
 }

@@ -25,9 +25,6 @@ public sealed class PanGestureRecognizer : GestureRecognizer
     /// </summary>
     public Vector2 Delta { get; private set; }
 
-    /// <summary>From the press point to the pointer.</summary>
-    public Vector2 Translation => Position - StartPosition;
-
     /// <summary>The release point of the last pan that ended.</summary>
     public Vector2 EndPosition { get; private set; }
 

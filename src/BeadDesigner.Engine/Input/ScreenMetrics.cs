@@ -12,6 +12,4 @@ public static class ScreenMetrics
     public static float EffectiveDpi(float dpi) => dpi > 0f && float.IsFinite(dpi) ? dpi : FallbackDpi;
 
     public static float CentimetresToPixels(float centimetres, float dpi) => centimetres / CentimetresPerInch * EffectiveDpi(dpi);
-
-    public static float PixelsToCentimetres(float pixels, float dpi) => pixels / EffectiveDpi(dpi) * CentimetresPerInch;
 }

@@ -23,8 +23,6 @@ public sealed class SwipeGestureRecognizer : GestureRecognizer
     /// <summary>Release speed in pixels per second.</summary>
     public Vector2 Velocity { get; private set; }
 
-    public Vector2 EndPosition => Position;
-
     public event Action<SwipeGestureRecognizer>? Recognized;
 
     protected internal override void Process(GestureContext context)

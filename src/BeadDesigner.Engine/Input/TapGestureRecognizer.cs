@@ -34,9 +34,6 @@ public sealed class TapGestureRecognizer : GestureRecognizer
     /// <summary>How far a later tap may land from the first one, in centimetres.</summary>
     public float MaximumTapDistanceCm { get; set; } = 1f;
 
-    /// <summary>Taps counted so far towards <see cref="NumberOfTapsRequired"/>.</summary>
-    public int TapCount => taps;
-
     /// <summary>Raised when the required taps are complete; <see cref="GestureRecognizer.Position"/> is the last release point.</summary>
     public event Action<TapGestureRecognizer>? Recognized;
 

@@ -9,16 +9,12 @@ public sealed class ConfigurableEvent : IDeepCopyable
 {
     private readonly List<(object? Target, Action<object?> Call)> listeners = [];
 
-    public int ListenerCount => listeners.Count;
-
     /// <summary>Adds a listener that is kept as is by copies.</summary>
     public void AddListener(Action call) => listeners.Add((null, _ => call()));
 
     /// <summary>Adds a listener bound to <paramref name="target"/>; copies call their copy of the target.</summary>
     public void AddListener<T>(T target, Action<T> call) where T : class
         => listeners.Add((target, t => call((T)t!)));
-
-    public void RemoveAllListeners() => listeners.Clear();
 
     public void Invoke()
     {

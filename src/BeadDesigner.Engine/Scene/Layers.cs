@@ -4,7 +4,6 @@ namespace BeadDesigner.Engine.Scene;
 public static class Layers
 {
     private static readonly string?[] names = new string?[32];
-    private static readonly object gate = new();
 
     public const int Default = 0;
     public const int Beads = 3;
@@ -39,21 +38,6 @@ public static class Layers
         for (int i = 0; i < 32; i++)
             if (names[i] == name) return i;
         return -1;
-    }
-
-    public static string LayerToName(int layer) => (uint)layer < 32 ? names[layer] ?? "" : "";
-
-    /// <summary>Gives a name to the first free layer (or returns the existing one).</summary>
-    public static int Define(string name)
-    {
-        lock (gate)
-        {
-            int existing = NameToLayer(name);
-            if (existing >= 0) return existing;
-            for (int i = 0; i < 32; i++)
-                if (names[i] == null) { names[i] = name; return i; }
-            throw new InvalidOperationException("All 32 scene layers are named.");
-        }
     }
 
     /// <summary>The mask of the named layers; unknown names are ignored.</summary>

@@ -99,16 +99,6 @@ public sealed partial class SceneObject
         return Vector2.Transform(world, inv);
     }
 
-    /// <summary>The object's right (local +x) direction in world terms, normalized.</summary>
-    public Vector2 Right
-    {
-        get
-        {
-            float r = Rotation * MathF.PI / 180f;
-            return new Vector2(MathF.Cos(r), MathF.Sin(r));
-        }
-    }
-
     /// <summary>The object's up (local +y) direction in world terms, normalized.</summary>
     public Vector2 Up
     {

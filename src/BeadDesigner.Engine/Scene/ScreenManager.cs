@@ -21,8 +21,6 @@ public sealed class ScreenManager
 
     public void Register(string path, Action<World> build) => screens[path] = build;
 
-    public bool IsRegistered(string path) => screens.ContainsKey(path);
-
     /// <summary>Asks for a switch at the end of this frame.</summary>
     public void Load(string path)
     {

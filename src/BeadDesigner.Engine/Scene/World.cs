@@ -79,9 +79,6 @@ public sealed class World
         DrawOrderChanges.Add(o);
     }
 
-    /// <summary>The stage the frame is in, for code that must know (for example, deferred work).</summary>
-    public FrameStage Stage { get; private set; } = FrameStage.Idle;
-
     public IReadOnlyList<SceneObject> Roots => roots;
     internal List<SceneObject> RootList => roots;
 
@@ -110,14 +107,6 @@ public sealed class World
             if (d != null) return d;
         }
         return null;
-    }
-
-    /// <summary>Every component of type T in active objects of the scene.</summary>
-    public List<T> FindAll<T>(bool includeInactive = false) where T : class
-    {
-        var list = new List<T>();
-        foreach (var r in roots.ToArray()) list.AddRange(r.GetComponentsInChildren<T>(includeInactive));
-        return list;
     }
 
     public T? FindFirst<T>(bool includeInactive = false) where T : class
@@ -234,12 +223,10 @@ public sealed class World
         RunStage(FrameStage.LateUpdate);
         RunStage(FrameStage.Draw);
         RunStage(FrameStage.EndOfFrame);
-        Stage = FrameStage.Idle;
     }
 
     private void RunStage(FrameStage stage)
     {
-        Stage = stage;
         switch (stage)
         {
             case FrameStage.Update:

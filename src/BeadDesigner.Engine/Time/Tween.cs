@@ -14,7 +14,6 @@ public abstract class Tween
 {
     private bool begun;
     internal Action? completed;
-    internal Action? updated;
 
     internal Tween(float duration)
     {
@@ -95,9 +94,7 @@ public abstract class Tween
             Begin();
         }
         bool done = Apply(local);
-        if (!IsPlaying) return true;
-        updated?.Invoke();
-        // A callback may have killed or completed the tween already.
+        // A setter may have killed or completed the tween already.
         if (!IsPlaying) return true;
         if (!done) return false;
         IsCompleted = true;

@@ -24,13 +24,6 @@ public static class TweenExtensions
         return tween;
     }
 
-    /// <summary>Adds a callback raised after every step that changed the value.</summary>
-    public static T OnUpdate<T>(this T tween, Action callback) where T : Tween
-    {
-        tween.updated += callback;
-        return tween;
-    }
-
     /// <summary>
     /// Ties the tween to a <see cref="Scene.SceneObject"/> or <see cref="Scene.Component"/>: it
     /// dies without completing once that object is destroyed, and

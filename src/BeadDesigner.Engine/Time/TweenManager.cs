@@ -73,11 +73,4 @@ public sealed class TweenManager
         }
         return n;
     }
-
-    /// <summary>Kills every tween of the world.</summary>
-    public void KillAll(bool complete = false)
-    {
-        foreach (var t in tweens.ToArray())
-            if (t.Parent == null) t.Kill(complete);
-    }
 }

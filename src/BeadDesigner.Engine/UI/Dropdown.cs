@@ -88,13 +88,6 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, IKeyboardFocusa
         RefreshShownValue();
     }
 
-    public void ClearOptions()
-    {
-        options.Clear();
-        value = 0;
-        RefreshShownValue();
-    }
-
     public void SetValueWithoutNotify(int v) => Set(v, false);
 
     /// <summary>Shows the chosen option's text and picture in the caption.</summary>

@@ -16,14 +16,8 @@ public sealed partial class EventSystem
     private Vector2 lastClickPosition;
     private int clickCount;
 
-    /// <summary>The objects under the pointer, the hit object first and its ancestors after it.</summary>
-    public IReadOnlyList<SceneObject> HoverChain => hoverChain;
-
     /// <summary>The state of the current (or last) press: press position, drag object and so on.</summary>
     public PointerEventData Pointer => pointer;
-
-    /// <summary>Whether a left-button press that began over the interface is still held.</summary>
-    public bool IsPressActive => pressActive;
 
     private void UpdateHover(SceneObject? target)
     {

@@ -180,9 +180,6 @@ public sealed partial class EventSystem
     /// <summary>Whether a window point (pixels) is over an interface element that takes the pointer.</summary>
     public bool IsPointerOverUI(Vector2 screenPoint) => Raycast(screenPoint) != null;
 
-    /// <summary>The graphic under the pointer at the last hit test, or null.</summary>
-    public Graphic? HoveredGraphic => hovered;
-
     // ---- handler lookup ----
 
     /// <summary>The nearest object at or above <paramref name="start"/> with an active component of type T.</summary>

@@ -16,19 +16,11 @@ public sealed class InterfaceColors
     /// <summary>Bumped whenever a binding changes (not when a bound material's colour changes).</summary>
     public int Version { get; private set; }
 
-    public int Count => bindings.Count;
-
     /// <summary>Draws every graphic coloured <paramref name="key"/> (any alpha) in <paramref name="material"/>'s colour.</summary>
     public void Bind(Color key, Material material)
     {
         ArgumentNullException.ThrowIfNull(material);
         bindings[KeyOf(key)] = material;
-        Version++;
-    }
-
-    public void Clear()
-    {
-        bindings.Clear();
         Version++;
     }
 

@@ -27,8 +27,4 @@ public static class LayoutUtility
         }
         return new LayoutSize(min, MathF.Max(min, preferred), flexible);
     }
-
-    public static float GetPreferredSize(RectTransform rect, RectAxis axis) => GetLayoutSize(rect, axis).Preferred;
-
-    public static float GetMinSize(RectTransform rect, RectAxis axis) => GetLayoutSize(rect, axis).Min;
 }

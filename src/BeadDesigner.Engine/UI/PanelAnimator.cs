@@ -51,10 +51,6 @@ public sealed class PanelAnimator : Component
     public PanelSlide AddWidthSlide(string parameter, float whenFalse, float whenTrue, RectTransform? target = null)
         => Add(new PanelSlide(parameter, target ?? OwnRect, SlideProperty.Width, new Vector2(whenFalse, 0), new Vector2(whenTrue, 0)));
 
-    /// <summary>Animates the height of <paramref name="target"/> (keeping its anchors) between two values.</summary>
-    public PanelSlide AddHeightSlide(string parameter, float whenFalse, float whenTrue, RectTransform? target = null)
-        => Add(new PanelSlide(parameter, target ?? OwnRect, SlideProperty.Height, new Vector2(0, whenFalse), new Vector2(0, whenTrue)));
-
     public bool GetBool(string name) => parameters.TryGetValue(name, out var v) && v;
 
     public void SetBool(string name, bool value)

@@ -46,5 +46,4 @@ public sealed class PointerEventData
     public SceneObject? PointerDrag { get; internal set; }
 
     public bool Shift => (Modifiers & Modifiers.Shift) != 0;
-    public bool Control => (Modifiers & Modifiers.Control) != 0;
 }

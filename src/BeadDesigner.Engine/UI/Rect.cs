@@ -5,7 +5,6 @@ namespace BeadDesigner.Engine.UI;
 /// <summary>An axis-aligned rectangle by its bottom-left corner and size (y up).</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)
 {
-    public static Rect FromMinMax(Vector2 min, Vector2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
 
     public float XMax => X + Width;
     public float YMax => Y + Height;
@@ -28,8 +27,6 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
     }
 
     public Rect Scaled(float factor) => new(X * factor, Y * factor, Width * factor, Height * factor);
-
-    public Rect Offset(Vector2 by) => new(X + by.X, Y + by.Y, Width, Height);
 
     /// <summary>The point at normalized coordinates (0,0 bottom left .. 1,1 top right).</summary>
     public Vector2 PointAt(Vector2 normalized) => new(X + Width * normalized.X, Y + Height * normalized.Y);

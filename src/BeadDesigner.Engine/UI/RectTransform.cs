@@ -128,31 +128,11 @@ public sealed class RectTransform : Component
 
     public float Height => CanvasRect.Height;
 
-    /// <summary>The rectangle relative to the pivot, in interface units.</summary>
-    public Rect LocalRect
-    {
-        get
-        {
-            var size = Size;
-            return new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
-        }
-    }
-
-    /// <summary>Whether a window point (pixels) lies inside the rectangle.</summary>
-    public bool ContainsScreenPoint(Vector2 screen) => ScreenRect.Contains(screen);
-
     /// <summary>A window point (pixels) in interface units relative to the pivot.</summary>
     public Vector2 ScreenToLocal(Vector2 screen)
     {
         var r = CanvasRect;
         return screen / ScaleFactor - r.PointAt(pivot);
-    }
-
-    /// <summary>A window point (pixels) as normalized coordinates of the rectangle (0..1 inside).</summary>
-    public Vector2 ScreenToNormalized(Vector2 screen)
-    {
-        var r = ScreenRect;
-        return new Vector2(r.Width > 0 ? (screen.X - r.X) / r.Width : 0, r.Height > 0 ? (screen.Y - r.Y) / r.Height : 0);
     }
 
     /// <summary>Sets the size along one axis, keeping the anchors (and the pivot's place).</summary>

@@ -58,8 +58,6 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
         set => tooltipText = value;
     }
 
-    public bool IsHovered => hovered;
-
     public bool IsPressed => pressed;
 
     public SelectionState State => !interactable ? SelectionState.Disabled

@@ -10,7 +10,8 @@ namespace BeadDesigner.Engine.UI;
 /// shortcuts) and places the caret; dragging, Shift with arrows or a click, and double clicks
 /// select; Home/End, Backspace/Delete (with Ctrl by words) and Ctrl+A/C/X/V work as usual, with
 /// the clipboard of the <see cref="EventSystem"/>. Enter raises <see cref="OnSubmit"/> and ends
-/// the editing; leaving the field (Escape, Tab, a press elsewhere) raises <see cref="OnEndEdit"/>.
+/// the editing; taking the focus raises <see cref="OnBeginEdit"/> and leaving the field (Escape,
+/// Tab, a press elsewhere) raises <see cref="OnEndEdit"/>.
 /// <see cref="OnValueChanged"/> follows every change. The text is shown by
 /// <see cref="TextComponent"/>, scrolled to keep the caret in view; <see cref="Placeholder"/>
 /// shows while the text is empty.
@@ -38,6 +39,7 @@ public sealed partial class TextField : Selectable, IKeyboardFocusable, IBeginDr
     [NoCopy] private double blinkStart;
 
     public ConfigurableEvent<string> OnValueChanged { get; private set; } = new();
+    public ConfigurableEvent<string> OnBeginEdit { get; private set; } = new();
     public ConfigurableEvent<string> OnEndEdit { get; private set; } = new();
     public ConfigurableEvent<string> OnSubmit { get; private set; } = new();
 
@@ -115,9 +117,6 @@ public sealed partial class TextField : Selectable, IKeyboardFocusable, IBeginDr
         }
     }
 
-    /// <summary>The other end of the selection (equal to the caret when nothing is selected).</summary>
-    public int SelectionAnchor => anchor;
-
     public int SelectionStart => Math.Min(caret, anchor);
 
     public int SelectionEnd => Math.Max(caret, anchor);
@@ -154,6 +153,7 @@ public sealed partial class TextField : Selectable, IKeyboardFocusable, IBeginDr
         focused = true;
         SelectAll();
         ResetBlink();
+        OnBeginEdit.Invoke(text);
     }
 
     public void OnBlur()

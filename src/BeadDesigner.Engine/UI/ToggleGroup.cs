@@ -9,20 +9,11 @@ public sealed class ToggleGroup : Component
 
     public bool AllowSwitchOff { get; set; }
 
-    public IReadOnlyList<Toggle> Toggles => toggles;
-
     public bool AnyTogglesOn()
     {
         foreach (var t in toggles)
             if (t.IsOn) return true;
         return false;
-    }
-
-    public IEnumerable<Toggle> ActiveToggles() => toggles.Where(t => t.IsOn);
-
-    public void SetAllTogglesOff()
-    {
-        foreach (var t in toggles.ToArray()) t.IsOn = false;
     }
 
     internal void Register(Toggle t)

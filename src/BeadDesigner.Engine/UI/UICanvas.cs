@@ -97,10 +97,6 @@ public sealed class UICanvas : Component
 
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
 
-    public Vector2 ScreenToCanvas(Vector2 screen) => screen / ScaleFactor;
-
-    public Vector2 CanvasToScreen(Vector2 canvas) => canvas * ScaleFactor;
-
     internal EventSystem Events => events ??= World.GetService<EventSystem>();
 
     protected internal override void Awake()

@@ -31,7 +31,6 @@ public sealed class BeadSearchUI : CatalogSearchPanel, IBeadTypeClickHandler
     /// <summary>The types the last finished search found, in order.</summary>
     [NoCopy] public List<BeadData> results = [];
 
-    [NoCopy] private Routine? routine;
     [NoCopy] private Beads? vocabularyOf;
     [NoCopy] private SpellingSuggestions? vocabulary;
 
@@ -65,14 +64,13 @@ public sealed class BeadSearchUI : CatalogSearchPanel, IBeadTypeClickHandler
     {
         // A routine stops with its panel; the next opening searches afresh.
         currentlySearching = false;
-        routine = null;
     }
 
     /// <summary>Searches the line as typed; ignored while a search runs.</summary>
     public void SearchClicked()
     {
         if (currentlySearching) return;
-        routine = StartRoutine(Search(SearchTerms.Split(input?.Text)));
+        StartRoutine(Search(SearchTerms.Split(input?.Text)));
     }
 
     protected override void StartSearch() => SearchClicked();

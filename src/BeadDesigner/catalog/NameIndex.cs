@@ -33,8 +33,6 @@ public sealed class NameIndex
         text = sb.ToString();
     }
 
-    public int Count => names.Length;
-
     /// <summary>The index of the types of <paramref name="collection"/>, made once per list of types.</summary>
     public static NameIndex Of(Beads collection)
     {

@@ -25,8 +25,6 @@ public sealed class SpellingSuggestions
         words = [.. set];
     }
 
-    public IReadOnlyList<string> Words => words;
-
     /// <summary>
     /// The closest word to <paramref name="term"/> within the distance that still reads as a typo
     /// (one edit for short terms, a third of the length for longer ones), the first in word order

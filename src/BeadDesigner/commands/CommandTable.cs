@@ -30,8 +30,6 @@ public static class CommandTable
 
     public static IReadOnlyList<Command> All { get; }
 
-    public static Command? Find(string id) => All.FirstOrDefault(c => c.Id == id);
-
     /// <summary>
     /// The chords that two commands share in overlapping contexts, each as "chord: first, second";
     /// empty when every chord has one owner wherever it can be pressed.

@@ -18,9 +18,6 @@ public sealed partial class ProjectBead : ProjectElement
     public const string AltFlag = "alt";
     public const string MissingSku = "000000";
 
-    /// <summary>The material parameter of the variant's tint.</summary>
-    public const string ColorParameter = "_Color";
-
     /// <summary>The material parameter of the selection highlight: 0 none, 0.5 pending, 0.75 selected.</summary>
     public const string ColorMixingParameter = "_ColorMixing";
 
@@ -122,9 +119,6 @@ public sealed partial class ProjectBead : ProjectElement
 
     /// <summary>The SKU of the bead's variant (of a placeholder, the SKU it was read with), or null before it is set up.</summary>
     public string? GetSKU() => type != null ? (variant >= 0 && variant < type.variants.Count ? type.variants[variant].sku : null) : unknownSku;
-
-    /// <summary>The handle of the bead's variant, or null before it is set up.</summary>
-    public BeadVariantContainer? GetHandle() => type == null ? null : new BeadVariantContainer(type, variant);
 
     public bool CanBeFlipped() => type?.flipable ?? false;
 

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 using BeadDesigner.Project;
 
@@ -50,14 +49,6 @@ public partial class ProjectElementPackage
         using var writer = new ProjectJsonWriter();
         ProjectPackageJson.WritePackage(writer, this);
         return writer.ToString();
-    }
-
-    /// <summary>Writes the package's JSON text as UTF-8 to <paramref name="destination"/>.</summary>
-    public void WriteJSON(IBufferWriter<byte> destination)
-    {
-        using var writer = new ProjectJsonWriter(destination);
-        ProjectPackageJson.WritePackage(writer, this);
-        writer.Flush();
     }
 
     /// <summary>Reads one package object.</summary>

@@ -20,8 +20,6 @@ public sealed class BeadScatter : Graphic
         RaycastTarget = false;
     }
 
-    public IReadOnlyList<(Vector2 At, float Size, Color Colour)> Beads => beads;
-
     public void Add(Vector2 at, float size, Color colour) => beads.Add((at, size, colour));
 
     protected override void AddDrawItems(UIDrawContext context)

@@ -1,9 +1,9 @@
 using System.Numerics;
 using BeadDesigner.Catalog;
-using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Rendering.Text;
 using BeadDesigner.Engine.Scene;
 using BeadDesigner.Engine.UI;
+using BeadDesigner.Screens;
 
 namespace BeadDesigner.Layout;
 
@@ -21,23 +21,19 @@ public static class BeadSearchLayout
     public const float Margin = 16f;
     public const float NoticeHeight = 40f;
 
-    public static WidgetTheme Theme { get; } = WidgetTheme.Default with
-    {
-        Panel = Palette.Primary,
-        Control = Palette.Secondary,
-        Field = Palette.Tertiary,
-        Accent = Palette.Accent,
-        Text = Palette.Text,
-        DimText = Palette.MutedText,
-    };
+    public static WidgetTheme Theme { get; } = Palette.Widgets(Palette.Tertiary);
 
-    /// <summary>The search line at <paramref name="y"/> below the top of <paramref name="parent"/>.</summary>
+    /// <summary>
+    /// The search line at <paramref name="y"/> below the top of <paramref name="parent"/>. While it
+    /// has the keyboard it is on the modal stack: Esc empties it, and Esc in the empty line leaves it.
+    /// </summary>
     public static TextField Line(SceneObject parent, string name, string placeholder, string tooltip, float y, float width)
     {
         var field = Widgets.TextField(parent, name, placeholder, Theme);
         field.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(Margin, -y), new Vector2(width - 2 * Margin, LineHeight), new Vector2(0, 1));
         field.TooltipText = tooltip;
         field.CharacterLimit = 80;
+        ModalField.Attach(field, escapeClearsFirst: true);
         return field;
     }
 
@@ -98,11 +94,14 @@ public static class BeadSearchLayout
         return (row.SceneObject, chip.SceneObject);
     }
 
-    /// <summary>A scroll view of results filling <paramref name="parent"/> below <paramref name="top"/>; returns the view and its content.</summary>
-    public static (ScrollView View, SceneObject Content) Results(SceneObject parent, string name, float top, float rowHeight)
+    /// <summary>
+    /// A scroll view of rows one under the other, filling <paramref name="parent"/> below
+    /// <paramref name="top"/> and above <paramref name="bottom"/>; returns the view and its content.
+    /// </summary>
+    public static (ScrollView View, SceneObject Content) Results(SceneObject parent, string name, float top, float rowHeight, float bottom = 8)
     {
         var view = Widgets.ScrollView(parent, name, scrollbar: true);
-        view.GetComponent<RectTransform>()!.Stretch(8, 6, 8, top);
+        view.GetComponent<RectTransform>()!.Stretch(8, 6, bottom, top);
         view.ScrollSensitivity = rowHeight;
         var content = view.Content!;
         var column = content.SceneObject.AddComponent<VerticalLayoutGroup>();

@@ -5,6 +5,7 @@ using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Rendering.Text;
 using BeadDesigner.Engine.Scene;
 using BeadDesigner.Engine.UI;
+using BeadDesigner.Screens;
 
 namespace BeadDesigner.Layout;
 
@@ -42,17 +43,7 @@ public static class BillOfMaterialsLayout
 
         var templates = SceneObject.CreateInactive("Templates", p);
         templates.AddComponent<RectTransform>();
-        var view = Widgets.ScrollView(p, "Rows", scrollbar: true);
-        view.GetComponent<RectTransform>()!.Stretch(8, 6, FooterHeight, 66);
-        view.ScrollSensitivity = RowHeight;
-        var content = view.Content!;
-        var column = content.SceneObject.AddComponent<VerticalLayoutGroup>();
-        column.Spacing = 2;
-        column.ChildControlWidth = true;
-        column.ChildForceExpandWidth = true;
-        column.Padding = new Padding(4, 4, 0, 8);
-        content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        ui.content = content.SceneObject;
+        ui.content = BeadSearchLayout.Results(p, "Rows", 66, RowHeight, bottom: FooterHeight).Content;
         ui.bomBeadType = RowTemplate(templates);
         var empty = UiKit.Label(p, "Empty", "No beads yet. The list counts the beads of the layers that are shown.", 13, Palette.MutedText, TextAnchor.MiddleCenter).AtTopLeft(24, 90, Width - 48, 60);
         empty.WordWrap = true;
@@ -112,6 +103,7 @@ public static class BillOfMaterialsLayout
         Bottom(folder, 16, 50, Width - 32, 32);
         folder.TooltipText = "Exported lists and sheets are saved in this folder; it is remembered";
         folder.CharacterLimit = 400;
+        ModalField.Attach(folder);
         ui.folderField = folder;
 
         var message = UiKit.Label(p, "Message", "", 12, Palette.MutedText);

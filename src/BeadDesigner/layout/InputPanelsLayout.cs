@@ -130,14 +130,5 @@ public static class InputPanelsLayout
         return template;
     }
 
-    private static WidgetTheme Theme { get; } = WidgetTheme.Default with
-    {
-        Panel = Palette.Primary,
-        Control = Palette.Secondary,
-        Field = Palette.Secondary,
-        Accent = Palette.Accent,
-        Text = Palette.Text,
-        DimText = Palette.MutedText,
-        FontSize = 14,
-    };
+    private static WidgetTheme Theme { get; } = Palette.Widgets(Palette.Secondary);
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using BeadDesigner.Catalog;
 using BeadDesigner.Commands;
-using BeadDesigner.Engine.Input;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Rendering.Text;
 using BeadDesigner.Engine.Scene;
@@ -100,7 +99,8 @@ public static class LayersPanelLayout
 
         var field = Widgets.TextField(r, "Layer name", "Layer name", Theme);
         field.AtTopLeft(50, 6, Width - 24 - 50 - 3 * 30 - 14, RowHeight - 12);
-        field.TooltipText = "The layer's name; Enter keeps it";
+        field.TooltipText = "The layer's name; Enter keeps it, Esc puts the old one back";
+        ModalField.Attach(field);
         field.OnEndEdit.AddListener(ui, static (u, _) => u.SyncNameToLayer());
         ui.layerName = field;
 
@@ -143,14 +143,5 @@ public static class LayersPanelLayout
     private static void OpenButton(SceneObject topBar, LayersPanelUI panel) =>
         TopBarLayout.PanelToggle(topBar, "Layers", 220, 92, PanelCommands.LayersPanel, panel, static p => p.Toggle(), panel.animator);
 
-    private static WidgetTheme Theme { get; } = WidgetTheme.Default with
-    {
-        Panel = Palette.Primary,
-        Control = Palette.Secondary,
-        Field = Palette.Tertiary.WithAlpha(0.6f),
-        Accent = Palette.Accent,
-        Text = Palette.Text,
-        DimText = Palette.MutedText,
-        FontSize = 14,
-    };
+    private static WidgetTheme Theme { get; } = Palette.Widgets(Palette.Tertiary.WithAlpha(0.6f));
 }

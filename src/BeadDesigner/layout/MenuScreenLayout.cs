@@ -1,6 +1,5 @@
 using System.Numerics;
 using BeadDesigner.Commands;
-using BeadDesigner.Engine.Input;
 using BeadDesigner.Engine.Platform;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Rendering.Text;
@@ -95,16 +94,7 @@ public static class MenuScreenLayout
         list.Refresh();
     }
 
-    private static WidgetTheme Theme { get; } = WidgetTheme.Default with
-    {
-        Panel = Palette.Primary,
-        Control = Palette.Secondary,
-        Field = Palette.Secondary,
-        Accent = Palette.Accent,
-        Text = Palette.Text,
-        DimText = Palette.MutedText,
-        FontSize = 14,
-    };
+    private static WidgetTheme Theme { get; } = Palette.Widgets(Palette.Secondary);
 
     /// <summary>A quiet pattern of round beads on the right, the same on every start.</summary>
     private static void Scatter(SceneObject root)

@@ -1,4 +1,5 @@
 using BeadDesigner.Engine.Rendering;
+using BeadDesigner.Engine.UI;
 
 namespace BeadDesigner.Layout;
 
@@ -37,4 +38,16 @@ public static class Palette
 
     /// <summary>A hovered row of a drop-down list.</summary>
     public static readonly Color Hover = Color.FromHex("#4A4D55");
+
+    /// <summary>The widgets' look in these colours: text fields filled with <paramref name="field"/>, text of <paramref name="fontSize"/>.</summary>
+    public static WidgetTheme Widgets(Color field, float fontSize = 14f) => WidgetTheme.Default with
+    {
+        Panel = Primary,
+        Control = Secondary,
+        Field = field,
+        Accent = Accent,
+        Text = Text,
+        DimText = MutedText,
+        FontSize = fontSize,
+    };
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using BeadDesigner.Commands;
-using BeadDesigner.Engine.Input;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Rendering.Text;
 using BeadDesigner.Engine.Scene;
@@ -107,14 +106,5 @@ public static class PicturePanelLayout
         icon.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(20, 20));
     }
 
-    private static WidgetTheme Theme { get; } = WidgetTheme.Default with
-    {
-        Panel = Palette.Primary,
-        Control = Palette.Secondary,
-        Field = Palette.Secondary,
-        Accent = Palette.Accent,
-        Text = Palette.Text,
-        DimText = Palette.MutedText,
-        FontSize = 13,
-    };
+    private static WidgetTheme Theme { get; } = Palette.Widgets(Palette.Secondary, 13);
 }

@@ -159,6 +159,7 @@ public static class PreferencesPanelLayout
         var path = Widgets.TextField(p, "Reference path", "PNG or JPEG path, or drop one here");
         path.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(16, -y), new Vector2(Width - 32 - 76, 30), new Vector2(0, 1));
         path.TooltipText = "Type the picture's path and press Enter, or drop the file on the window";
+        ModalField.Attach(path);
         path.OnSubmit.AddListener(ui, static (u, _) => u.OpenTyped());
         ui.path = path;
         UiKit.Button(p, "Open reference", "Open", ui.OpenTyped, tooltip: "Lay the picture under the design").AtTopRight(16, y, 70, 30);

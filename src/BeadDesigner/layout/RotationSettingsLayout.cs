@@ -2,6 +2,7 @@ using System.Numerics;
 using BeadDesigner.Engine.Rendering.Text;
 using BeadDesigner.Engine.Scene;
 using BeadDesigner.Engine.UI;
+using BeadDesigner.Screens;
 using BeadDesigner.Selection;
 
 namespace BeadDesigner.Layout;
@@ -103,6 +104,8 @@ public static class RotationSettingsLayout
         var field = Widgets.TextField(parent, name, placeholder, Theme);
         field.TooltipText = tooltip;
         field.CharacterLimit = 24;
+        // Enter applies the step; Esc drops what was typed, and the panel stays open.
+        ModalField.Attach(field);
         return field;
     }
 
@@ -111,13 +114,5 @@ public static class RotationSettingsLayout
         foreach (var label in toggle.GetComponentsInChildren<Label>()) label.Color = Palette.Text;
     }
 
-    private static WidgetTheme Theme { get; } = WidgetTheme.Default with
-    {
-        Panel = Palette.Primary,
-        Control = Palette.Secondary,
-        Field = Palette.Tertiary,
-        Accent = Palette.Accent,
-        Text = Palette.Text,
-        DimText = Palette.MutedText,
-    };
+    private static WidgetTheme Theme { get; } = Palette.Widgets(Palette.Tertiary);
 }

@@ -71,14 +71,5 @@ public static class SaveAsDialogLayout
         return ui;
     }
 
-    private static WidgetTheme Theme { get; } = WidgetTheme.Default with
-    {
-        Panel = Palette.Primary,
-        Control = Palette.Secondary,
-        Field = Palette.Secondary,
-        Accent = Palette.Accent,
-        Text = Palette.Text,
-        DimText = Palette.MutedText,
-        FontSize = 14,
-    };
+    private static WidgetTheme Theme { get; } = Palette.Widgets(Palette.Secondary);
 }

@@ -28,9 +28,6 @@ public sealed class ChangeColor : ProjectElementOperation
         previous = colorable.Color;
     }
 
-    /// <summary>The element the change applies to; null when it was made on one that cannot be coloured.</summary>
-    public ProjectElement? Element => element;
-
     public override void Do() => Apply(targetColor);
 
     public override void Undo() => Apply(previous);

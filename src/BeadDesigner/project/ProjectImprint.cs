@@ -1,5 +1,3 @@
-using System.Buffers;
-
 namespace BeadDesigner.Project;
 
 /// <summary>
@@ -35,17 +33,6 @@ public partial struct ProjectImprint
         return writer.ToString();
     }
 
-    /// <summary>Writes the JSON text as UTF-8 to <paramref name="destination"/>.</summary>
-    public readonly void WriteJSON(IBufferWriter<byte> destination)
-    {
-        using var writer = new ProjectJsonWriter(destination);
-        ProjectImprintJson.WriteProject(writer, this);
-        writer.Flush();
-    }
-
     /// <exception cref="ProjectFormatException">The text is not JSON or not a project record.</exception>
     public static ProjectImprint FromJSON(string json) => ProjectJsonReader.Parse(json, ProjectImprintJson.ReadProject);
-
-    /// <exception cref="ProjectFormatException">The text is not JSON or not a project record.</exception>
-    public static ProjectImprint FromJSON(ReadOnlySpan<byte> utf8Json) => ProjectJsonReader.Parse(utf8Json, ProjectImprintJson.ReadProject);
 }

@@ -37,9 +37,6 @@ public sealed class CanvasRuler : Component
     public Color LabelColor { get; set; } = Color.White;
     public float LabelSize { get; set; } = 10f;
 
-    /// <summary>Forgets the drawn view, so the next frame lays the ruler out again (after a colour change).</summary>
-    public void Refresh() => drawnFor = default;
-
     protected override void LateUpdate()
     {
         if (Camera == null || !Camera.IsActiveAndEnabled || Top == null || Left == null) return;

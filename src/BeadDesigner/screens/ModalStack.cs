@@ -9,12 +9,15 @@ namespace BeadDesigner.Screens;
 /// entry with what Enter and Esc do for it; Enter and Esc reach only the entry on top. An exclusive
 /// entry (a dialog over the dimmed screen) also switches off every shortcut that was live when it
 /// was pushed, so the keys of what lies under it act on nothing the user cannot see; popping it
-/// switches back on exactly those. With no entry left, Esc closes the topmost open
-/// <see cref="IClosablePanel"/> before the screen's own Esc (deselecting) runs.
+/// switches back on exactly those. A text field of a panel that is not a dialog (a search line, a
+/// number to type) is on the stack while it holds the keyboard (<see cref="TakeField"/>): it keeps
+/// the keys from the shortcuts itself, and whatever is taken over it takes the keyboard from it, so
+/// the keys never go on reaching a field under a dialog. With no entry left, Esc closes the topmost
+/// open <see cref="IClosablePanel"/> before the screen's own Esc (deselecting) runs.
 /// </summary>
 public sealed class ModalStack
 {
-    private sealed record Entry(Component Owner, Action? Confirm, Action Cancel, List<ShortcutBinding> Silenced);
+    private sealed record Entry(Component Owner, Action? Confirm, Action Cancel, List<ShortcutBinding> Silenced, bool Exclusive, TextField? Field = null);
 
     private readonly World world;
     private readonly List<Entry> entries = [];
@@ -39,6 +42,36 @@ public sealed class ModalStack
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(cancel);
         if (IsOpen(owner)) return;
+        LetGoOfFields();
+        Push(owner, confirm, cancel, exclusive, null);
+    }
+
+    /// <summary>
+    /// Puts <paramref name="owner"/>'s <paramref name="field"/>, which has just taken the keyboard, on
+    /// top; <paramref name="escape"/> answers Esc in it (the field answers Enter itself). It silences
+    /// nothing: a focused field already keeps every key from the shortcuts. Refused while a dialog
+    /// it is not part of is open (Tab walks every field on the screen): the keyboard goes back to
+    /// the dialog's own field, or to nothing when it has none.
+    /// </summary>
+    public bool TakeField(Component owner, TextField field, Action escape)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(field);
+        ArgumentNullException.ThrowIfNull(escape);
+        if (IsOpen(owner)) return true;
+        if (entries.FindLast(static e => e.Exclusive) is { } dialog && !field.SceneObject.IsChildOf(dialog.Owner.SceneObject))
+        {
+            if (dialog.Owner.SceneObject.GetComponentInChildren<TextField>() is { } own) own.Focus();
+            else field.Blur();
+            return false;
+        }
+        LetGoOfFields();
+        Push(owner, null, escape, exclusive: false, field);
+        return true;
+    }
+
+    private void Push(Component owner, Action? confirm, Action cancel, bool exclusive, TextField? field)
+    {
         var shortcuts = world.GetService<Shortcuts>();
         var silenced = new List<ShortcutBinding>();
         if (exclusive)
@@ -50,7 +83,7 @@ public sealed class ModalStack
                 silenced.Add(b);
             }
         }
-        entries.Add(new Entry(owner, confirm, cancel, silenced));
+        entries.Add(new Entry(owner, confirm, cancel, silenced, exclusive, field));
         // Registered again on every push so they stay the last ones and win over any key of a panel.
         foreach (var k in keys) shortcuts.Remove(k);
         keys.Clear();
@@ -97,6 +130,17 @@ public sealed class ModalStack
     {
         if (!ReferenceEquals(Top, owner)) return;
         if (world.GetService<InputSystem>().Current.KeysPressed.Contains(Key.Escape)) entries[^1].Cancel();
+    }
+
+    // What is taken next gets the keyboard: the fields on the stack end their editing, leaving
+    // their entries first so that ending raises no Esc of theirs.
+    private void LetGoOfFields()
+    {
+        foreach (var entry in entries.Where(static e => e.Field != null).ToArray())
+        {
+            Release(entry.Owner);
+            entry.Field!.Blur();
+        }
     }
 
     private void Confirm()

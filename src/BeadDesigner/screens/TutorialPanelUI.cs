@@ -30,8 +30,6 @@ public sealed class TutorialPanelUI : Component
     /// <summary>The next button's caption, "Done" on the last step; optional.</summary>
     public Label? nextButtonText;
 
-    public bool IsRunning => SceneObject.ActiveSelf && currentIndex < tutorialParts.Count;
-
     public void StartTutorial()
     {
         if (tutorialParts.Count == 0) return;

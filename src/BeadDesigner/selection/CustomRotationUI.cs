@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 using BeadDesigner.Engine.Scene;
 using BeadDesigner.Engine.UI;
 
@@ -7,10 +8,10 @@ namespace BeadDesigner.Selection;
 /// <summary>
 /// Takes a custom rotation step typed into one of two fields: degrees, or a fraction of a full
 /// turn (the number of steps per turn, "8" for 45°, or written out as "1/8"). Numbers are read in
-/// the invariant culture. A value that is not a number changes nothing and says so in
-/// <see cref="message"/>; either way the field is emptied.
+/// the invariant culture, a comma only between groups of three digits. A value that is not a
+/// number changes nothing and says so in <see cref="message"/>; either way the field is emptied.
 /// </summary>
-public sealed class CustomRotationUI : Component
+public sealed partial class CustomRotationUI : Component
 {
     public TextField? degrees;
     public TextField? fraction;
@@ -90,7 +91,17 @@ public sealed class CustomRotationUI : Component
     }
 
     private static bool TryParseNumber(string text, out float value)
-        => float.TryParse(text.Trim(), Notation, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+    {
+        value = 0;
+        text = text.Trim();
+        // The invariant culture takes a comma anywhere as a group mark, which would read a decimal
+        // comma ("1,5") as 15: a comma is only taken between groups of three digits.
+        if (text.Contains(',') && !Grouped().IsMatch(text)) return false;
+        return float.TryParse(text, Notation, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+    }
+
+    [GeneratedRegex(@"^[+-]?\d{1,3}(,\d{3})+(\.\d*)?([eE][+-]?\d+)?$", RegexOptions.CultureInvariant)]
+    private static partial Regex Grouped();
 
     private static bool IsZeroDivision(string text)
     {

@@ -23,9 +23,6 @@ public sealed class MoveButton : ElementDragHandle, IBeginDragHandler, IDragHand
     /// <summary>Where the element stood once the drag had begun (snapped when snapping is on); the move's from.</summary>
     public Vector3 startPos;
 
-    /// <summary>Whether a drag is under way.</summary>
-    public bool IsMoving => Held != null;
-
     public void OnBeginDrag(PointerEventData eventData)
     {
         var element = editToolbar?.EditedBead;

@@ -26,8 +26,6 @@ public sealed class RotateButton : ElementDragHandle, IBeginDragHandler, IDragHa
     public ConfigurableEvent onRotateBegin = new();
     public ConfigurableEvent onRotateEnd = new();
 
-    public bool IsRotating => Held != null;
-
     public void OnBeginDrag(PointerEventData eventData)
     {
         var element = editToolbar?.EditedBead;

@@ -22,8 +22,6 @@ public sealed partial class CameraMovement
     /// <summary>How much one wheel notch scales the view: five notches halve or double the size.</summary>
     public static readonly double WheelStepFactor = Math.Pow(2, 0.2);
 
-    [NoCopy] private Sequence? zoomSequence;
-
     // The wheel's count: the size it started from, the notches since, and the size it set last.
     [NoCopy] private double wheelSteps;
     [NoCopy] private float wheelAnchor;
@@ -97,15 +95,11 @@ public sealed partial class CameraMovement
         if (camera == null) return;
         var o = SceneObject;
         isTweening = true;
-        zoomSequence = Tween.Sequence()
+        Tween.Sequence()
             .Append(Tween.To(() => camera.OrthographicSize, v => camera.OrthographicSize = v, orthographicSize, 1f))
             .Join(Tween.To(() => o.Position.X, x => o.Position = new Vector3(x, o.Position.Y, o.Position.Z), centre.X, 0.75f))
             .Join(Tween.To(() => o.Position.Y, y => o.Position = new Vector3(o.Position.X, y, o.Position.Z), centre.Y, 0.75f))
-            .OnComplete(() =>
-            {
-                isTweening = false;
-                zoomSequence = null;
-            })
+            .OnComplete(() => isTweening = false)
             .SetTarget(this);
     }
 

@@ -19,8 +19,6 @@ public sealed class ConstantSizeMarkers
         world.AddFrameHook(FrameStage.Update, 0, Check);
     }
 
-    public int Count => markers.Count;
-
     internal void Add(ConstantSpriteSize m)
     {
         if (m.slot >= 0) return;
