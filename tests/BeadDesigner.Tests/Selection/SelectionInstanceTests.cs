@@ -13,7 +13,7 @@ public sealed class SelectionInstanceTests
         using var start = new Barrier(2);
         SelectionManager? RunEditor(out bool stayedOwn)
         {
-            using var w = new EditorWorld();
+            using var w = new DesignFixture();
             start.SignalAndWait();
             bool own = true;
             for (int i = 0; i < 50; i++)
@@ -41,7 +41,7 @@ public sealed class SelectionInstanceTests
     [Fact]
     public void AReplacedCanvasCameraIsFoundAgain()
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         Assert.Same(w.Selection, SelectionManager.Instance);
 
         w.CameraObject.Destroy();

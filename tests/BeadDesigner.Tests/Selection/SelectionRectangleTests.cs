@@ -11,7 +11,7 @@ public sealed class SelectionRectangleTests
     [Fact]
     public void TheRectangleCoversTheSameWorldBoxWhicheverWayItIsDraggedAndIsDrawnOnlyWhileShown()
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         var rectangle = w.CameraObject.AddComponent<SelectionRectangle>();
         rectangle.opacity = 0.3f;
         w.Host.ClearLog();

@@ -132,7 +132,7 @@ public sealed class ReferenceImageTests : IDisposable
         string source = Picture("trace.png");
         string folder;
         string withImage;
-        using (var author = new DesignWorld(storage: storage))
+        using (var author = new DesignFixture(storage: storage))
         {
             var image = author.CameraObject.AddComponent<ReferenceImage>();
             author.Manager.projectName = "Traced";
@@ -161,7 +161,7 @@ public sealed class ReferenceImageTests : IDisposable
         }
 
         ReferenceImage? restored = null;
-        using var d = new DesignWorld(storage: storage, beforeStart: w =>
+        using var d = new DesignFixture(storage: storage, beforeStart: w =>
         {
             restored = w.Find("Main Camera")!.AddComponent<ReferenceImage>();
             new SceneObject(w, ProjectLoadData.ObjectName).AddComponent<ProjectLoadData>().SetUp(false, folder);
@@ -174,7 +174,7 @@ public sealed class ReferenceImageTests : IDisposable
     [Fact]
     public void A_stored_entry_whose_file_is_gone_is_reported_and_kept_for_the_next_save()
     {
-        using var d = new DesignWorld(storage: storage);
+        using var d = new DesignFixture(storage: storage);
         var image = d.CameraObject.AddComponent<ReferenceImage>();
         var entry = new ReferenceImageEntry("../../outside.png", 1, 2, 12, 0.4f, false);
         image.Restore(entry, dataFolder);

@@ -173,7 +173,7 @@ public sealed class BillOfMaterialsTests : IDisposable
     [Fact]
     public void Beads_under_an_SKU_the_catalog_lacks_are_listed_after_the_known_ones_by_that_SKU()
     {
-        var type = Document.FixtureCatalog.Create().beads[0];
+        var type = FixtureCatalog.Create().beads[0];
         var list = BillOfMaterials.FromCounts(
             [new(new BeadVariantContainer(type, 1), 2), new(new BeadVariantContainer(), 9)],
             [new("OLD-0001", 4)]);
