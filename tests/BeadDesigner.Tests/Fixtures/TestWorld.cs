@@ -1,6 +1,9 @@
+using System.Numerics;
 using BeadDesigner.Catalog;
 using BeadDesigner.Engine.Hosting;
+using BeadDesigner.Engine.Input;
 using BeadDesigner.Engine.Scene;
+using BeadDesigner.Engine.UI;
 using BeadDesigner.Project;
 
 namespace BeadDesigner.Tests.Fixtures;
@@ -53,6 +56,56 @@ internal class TestWorld : IDisposable
         record.SetUp(false, folder);
         if (withFolder) record.projectFolder = folder;
         return record;
+    }
+
+    // ---- steps on what is shown ----
+
+    /// <summary>The object named <paramref name="name"/> (below <paramref name="within"/> when given, depth first).</summary>
+    public SceneObject Control(string name, SceneObject? within = null) =>
+        (within != null ? Below(within, name) : World.Find(name)) ?? throw new InvalidOperationException($"No control named \"{name}\".");
+
+    private static SceneObject? Below(SceneObject o, string name)
+    {
+        foreach (var c in o.Children)
+            if ((c.Name == name ? c : Below(c, name)) is { } found) return found;
+        return null;
+    }
+
+    /// <summary>Where an interface object is on screen, in pixels from the bottom left.</summary>
+    public static Rect RectOf(SceneObject o) => o.GetComponent<RectTransform>()!.ScreenRect;
+
+    public static Vector2 Centre(SceneObject o) => RectOf(o).Center;
+
+    /// <summary>Clicks the centre of <paramref name="o"/>, then lets enough time pass that the next click is not its double.</summary>
+    public void Click(SceneObject o)
+    {
+        Host.Click(Centre(o));
+        Host.AdvanceTime(0.5);
+        SavesWritten();
+    }
+
+    /// <summary>Clicks the control named <paramref name="name"/> as <see cref="Click(SceneObject)"/> does.</summary>
+    public void Click(string name, SceneObject? within = null) => Click(Control(name, within));
+
+    /// <summary>Presses a key chord ("Ctrl+Z") for a frame, lets go, and lets one more frame pass.</summary>
+    public void Press(string chord)
+    {
+        var c = KeyChord.Parse(chord);
+        Host.TapKey(c.Key, c.Modifiers);
+        Host.Step();
+        SavesWritten();
+    }
+
+    /// <summary>
+    /// A save writes its file in the background; each step of a test waits for it, as the user
+    /// waits a moment, and sees what the editor shows once it is written.
+    /// </summary>
+    public void SavesWritten()
+    {
+        var manager = World.FindRoot(ProjectManager.RootName)?.GetComponent<ProjectManager>();
+        if (manager is not { IsSaving: true }) return;
+        manager.FinishSaves();
+        Host.Step();
     }
 
     public virtual void Dispose()

@@ -7,7 +7,7 @@ namespace BeadDesigner.Tests.Handles;
 
 public sealed class RotationSettingsTests : IDisposable
 {
-    private readonly ToolbarWorld w = new();
+    private readonly ToolbarFixture w = new();
     private readonly RotationSettingsUI settings;
     private readonly CustomRotationUI custom;
 

@@ -48,7 +48,7 @@ public sealed class ColorSchemeTests
     [Fact]
     public void An_unknown_scheme_changes_nothing_and_the_applied_one_raises_no_text_event()
     {
-        using var w = new CanvasWorld();
+        using var w = new CanvasFixture();
         var schemes = w.CameraObject.GetComponent<ColorSchemeManager>()!;
         var watcher = w.CameraObject.GetComponent<TextMaterialChangeWatcher>()!;
         var heard = new List<Color>();

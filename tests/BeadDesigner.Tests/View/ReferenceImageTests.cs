@@ -41,7 +41,7 @@ public sealed class ReferenceImageTests : IDisposable
     [Fact]
     public void A_picture_is_laid_at_its_real_width_and_moves_only_while_unlocked()
     {
-        using var w = new CanvasWorld();
+        using var w = new CanvasFixture();
         var image = w.CameraObject.GetComponent<ReferenceImage>()!;
         w.CameraObject.Position = new Vector3(3, 1, -10);
         Assert.True(image.Open(Picture("photo.png")));
@@ -68,7 +68,7 @@ public sealed class ReferenceImageTests : IDisposable
     [Fact]
     public void Dragging_the_unlocked_picture_moves_it_and_not_the_view_and_locked_it_stays()
     {
-        using var w = new CanvasWorld();
+        using var w = new CanvasFixture();
         var image = w.CameraObject.GetComponent<ReferenceImage>()!;
         Assert.True(image.Open(Picture("drag.png")));
         var from = w.Screen(0, 0);
@@ -110,7 +110,7 @@ public sealed class ReferenceImageTests : IDisposable
     [InlineData("absent.jpg", "does not exist")]
     public void A_file_that_is_not_a_usable_picture_is_refused_with_a_message(string name, string message)
     {
-        using var w = new CanvasWorld();
+        using var w = new CanvasFixture();
         if (name != "absent.jpg") File.WriteAllText(Path.Combine(dataFolder, name), "not a picture");
         var image = w.CameraObject.GetComponent<ReferenceImage>()!;
         Assert.False(image.Open(Path.Combine(dataFolder, name)));
@@ -121,7 +121,7 @@ public sealed class ReferenceImageTests : IDisposable
     [Fact]
     public void A_picture_dropped_on_the_window_is_opened()
     {
-        using var w = new CanvasWorld();
+        using var w = new CanvasFixture();
         w.Host.DropFiles(Path.Combine(dataFolder, "readme.md"), Picture("dropped.jpg", SKEncodedImageFormat.Jpeg));
         Assert.True(w.CameraObject.GetComponent<ReferenceImage>()!.HasPicture);
     }
