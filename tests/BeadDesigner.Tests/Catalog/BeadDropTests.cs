@@ -12,7 +12,7 @@ namespace BeadDesigner.Tests.Catalog;
 /// </summary>
 public sealed class BeadDropTests : IDisposable
 {
-    private readonly EditorScreen e = EditorScreen.Alone();
+    private readonly EditorFixture e = EditorFixture.Alone();
     private readonly ToolbarUI toolbar;
 
     public BeadDropTests()

@@ -74,7 +74,7 @@ internal class TestWorld : IDisposable
     /// <summary>Where an interface object is on screen, in pixels from the bottom left.</summary>
     public static Rect RectOf(SceneObject o) => o.GetComponent<RectTransform>()!.ScreenRect;
 
-    public static Vector2 Centre(SceneObject o) => RectOf(o).Center;
+    public Vector2 Centre(SceneObject o) => RectOf(o).Center;
 
     /// <summary>Clicks the centre of <paramref name="o"/>, then lets enough time pass that the next click is not its double.</summary>
     public void Click(SceneObject o)

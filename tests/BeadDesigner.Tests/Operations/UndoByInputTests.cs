@@ -16,7 +16,7 @@ namespace BeadDesigner.Tests.Operations;
 /// </summary>
 public sealed class UndoByInputTests : IDisposable
 {
-    private readonly EditorScreen editor = EditorScreen.Alone();
+    private readonly EditorFixture editor = EditorFixture.Alone();
     private readonly Dictionary<string, ProjectBead> beads = [];
 
     public UndoByInputTests()

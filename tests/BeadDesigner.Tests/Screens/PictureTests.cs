@@ -14,7 +14,7 @@ namespace BeadDesigner.Tests.Screens;
 public sealed class PictureTests : IDisposable
 {
     private readonly TempFolder pictures = new("pictures");
-    private readonly EditorScreen editor = EditorScreen.NewProject("necklace", Path.Combine(Path.GetTempPath(), "unused-" + Guid.NewGuid().ToString("N")));
+    private readonly EditorFixture editor = EditorFixture.NewProject("necklace", Path.Combine(Path.GetTempPath(), "unused-" + Guid.NewGuid().ToString("N")));
     private readonly string? oldRoot;
 
     public PictureTests()

@@ -10,7 +10,7 @@ namespace BeadDesigner.Tests.Screens;
 /// </summary>
 public sealed class ProjectListTimesTests : IDisposable
 {
-    private readonly MenuScreen screen = new(start: false);
+    private readonly MenuFixture screen = new(start: false);
 
     public void Dispose() => screen.Dispose();
 

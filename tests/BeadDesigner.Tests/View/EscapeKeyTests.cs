@@ -8,7 +8,7 @@ namespace BeadDesigner.Tests.View;
 /// <summary>Esc on the editor screen does one thing at a time: it closes the open panel, and only then deselects.</summary>
 public sealed class EscapeKeyTests : IDisposable
 {
-    private readonly EditorScreen e = EditorScreen.Alone();
+    private readonly EditorFixture e = EditorFixture.Alone();
 
     public void Dispose() => e.Dispose();
 

@@ -190,7 +190,7 @@ public sealed class HoleOverlayTests
     [Fact]
     public void Shift_H_in_the_editor_switches_the_holes_of_the_project_on_and_off()
     {
-        using var e = Editor.EditorScreen.Alone();
+        using var e = EditorFixture.Alone();
         var holes = e.World.FindFirst<BeadHoleManager>()!;
         e.Bead(0, 0);
         e.Press("H");
