@@ -15,9 +15,10 @@ namespace BeadDesigner.Tests.Fixtures;
 /// </summary>
 internal sealed class EditorFixture : CanvasFixture
 {
-    private EditorFixture(Action<TestWorld>? handOff, StorageUtility? storage)
-        : base(new Setup(Storage: storage, Width: 1280, Height: 800, Dpi: 96f, GiveCatalog: false, StartFrames: 2), f =>
+    private EditorFixture(Action<TestWorld>? handOff, StorageUtility? storage, int width = 1280, int height = 800, float dpi = 96f, float contentScale = 1f)
+        : base(new Setup(Storage: storage, Width: width, Height: height, Dpi: dpi, GiveCatalog: false, StartFrames: 2), f =>
         {
+            f.Host.ContentScale = contentScale;
             ScreenRegistry.Register(f.World);
             handOff?.Invoke(f);
             f.World.Screens.LoadNow(ScreenPaths.Main);
@@ -26,8 +27,9 @@ internal sealed class EditorFixture : CanvasFixture
     {
     }
 
-    /// <summary>The editor started on its own: an unnamed project.</summary>
-    public static EditorFixture Alone(StorageUtility? storage = null) => new(null, storage);
+    /// <summary>The editor started on its own: an unnamed project (in a window of the given pixels and interface scale).</summary>
+    public static EditorFixture Alone(StorageUtility? storage = null, int width = 1280, int height = 800, float dpi = 96f, float contentScale = 1f) =>
+        new(null, storage, width, height, dpi, contentScale);
 
     /// <summary>A new project named <paramref name="name"/> that is saved into <paramref name="folder"/>.</summary>
     public static EditorFixture NewProject(string name, string folder, StorageUtility? storage = null) =>

@@ -12,7 +12,8 @@ namespace BeadDesigner.Tests.Fixtures;
 /// </summary>
 internal sealed class MenuFixture : TestWorld
 {
-    public MenuFixture(bool start = true)
+    public MenuFixture(bool start = true, StorageUtility? storage = null, int width = 1280, int height = 800)
+        : base(width, height, storage: storage)
     {
         ScreenRegistry.Register(World);
         if (start) ShowMenu();
@@ -23,13 +24,23 @@ internal sealed class MenuFixture : TestWorld
     public MessagePanelUI Messages => World.FindFirst<MessagePanelUI>()!;
 
     /// <summary>The project manager of the editor, once the menu has opened one.</summary>
-    public ProjectManager Manager => World.FindRoot(ProjectManager.RootName)!.GetComponent<ProjectManager>()!;
+    public ProjectManager Manager => EditorManager!;
+
+    /// <summary>The editor's project manager, or null while no editor is shown.</summary>
+    public ProjectManager? EditorManager => World.FindRoot(ProjectManager.RootName)?.GetComponent<ProjectManager>();
     public string CurrentScreen => World.Screens.CurrentPath!;
 
     public void ShowMenu()
     {
         World.Screens.LoadNow(ScreenPaths.Menu);
         Host.Step();
+    }
+
+    /// <summary>Switches to the editor screen as the menu does, without a hand-off: an unnamed project.</summary>
+    public void ShowEditor()
+    {
+        World.Screens.LoadNow(ScreenPaths.Main);
+        Host.Step(2);
     }
 
     /// <summary>

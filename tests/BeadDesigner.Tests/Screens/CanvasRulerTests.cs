@@ -14,10 +14,8 @@ public sealed class CanvasRulerTests
     [InlineData(180f, 2f, 3f, "-2", "-3")]
     public void The_ruler_measures_along_the_turned_views_axes(float turn, float x, float y, string topAtCentre, string leftAtCentre)
     {
-        using var host = new HeadlessHost().CaptureLog();
-        ScreenRegistry.Register(host.World);
-        host.World.Screens.LoadNow(ScreenPaths.Main);
-        host.Step(2);
+        using var editor = EditorFixture.Alone();
+        var host = editor.Host;
         var camera = host.World.Find("Main Camera")!;
         camera.Rotation = turn;
         camera.Position = new Vector3(x, y, -10);
@@ -31,10 +29,8 @@ public sealed class CanvasRulerTests
     [Fact]
     public void Panning_and_zooming_lay_the_ruler_out_again_without_changing_the_scenes_hierarchy()
     {
-        using var host = new HeadlessHost().CaptureLog();
-        ScreenRegistry.Register(host.World);
-        host.World.Screens.LoadNow(ScreenPaths.Main);
-        host.Step(2);
+        using var editor = EditorFixture.Alone();
+        var host = editor.Host;
         var camera = host.World.Find("Main Camera")!;
         var lens = camera.GetComponent<Camera>()!;
         // A first sweep fills the pools of ticks and labels for every zoom of the sweep.

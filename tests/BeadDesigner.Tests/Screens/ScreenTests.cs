@@ -11,14 +11,11 @@ namespace BeadDesigner.Tests.Screens;
 
 public sealed class ScreenTests : IDisposable
 {
-    private readonly HeadlessHost host = new HeadlessHost().CaptureLog();
+    private readonly MenuFixture screens = new(start: false);
 
-    public ScreenTests()
-    {
-        ScreenRegistry.Register(host.World);
-    }
+    private HeadlessHost host => screens.Host;
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => screens.Dispose();
 
     private Camera Camera => host.World.Find("Main Camera")!.GetComponent<Camera>()!;
 

@@ -27,10 +27,8 @@ public sealed class ColorSchemeTests
     [MemberData(nameof(SchemeNames))]
     public void Every_interface_text_is_readable_on_what_it_stands_on(string scheme)
     {
-        using var host = new HeadlessHost();
-        ScreenRegistry.Register(host.World);
-        host.World.Screens.LoadNow(ScreenPaths.Main);
-        host.Step(2);
+        using var editor = EditorFixture.Alone();
+        var host = editor.Host;
         var manager = host.World.Find("Main Camera")!.GetComponent<ColorSchemeManager>()!;
         manager.ApplyColorScheme(scheme);
         Assert.Equal(scheme, ProjectManager.GetProjectManager()!.colorSchemeName);

@@ -12,16 +12,11 @@ namespace BeadDesigner.Tests.View;
 
 public sealed class GridSettingsTests : IDisposable
 {
-    private readonly HeadlessHost host = new HeadlessHost().CaptureLog();
+    private readonly EditorFixture editor = EditorFixture.Alone();
 
-    public GridSettingsTests()
-    {
-        ScreenRegistry.Register(host.World);
-        host.World.Screens.LoadNow(ScreenPaths.Main);
-        host.Step(2);
-    }
+    private HeadlessHost host => editor.Host;
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => editor.Dispose();
 
     private ProjectManager Manager => ProjectManager.GetProjectManager()!;
 
