@@ -20,8 +20,9 @@ namespace BeadDesigner.Tests.Fixtures;
 /// </summary>
 internal class CanvasFixture : DesignFixture
 {
-    public CanvasFixture(float dpi = 100f, int width = 1000, int height = 500, int layers = 1, Beads? catalog = null)
-        : base(new Setup(catalog, Layers: layers, Width: width, Height: height, Dpi: dpi), BuildCanvas)
+    public CanvasFixture(float dpi = 100f, int width = 1000, int height = 500, int layers = 1, Beads? catalog = null,
+            StorageUtility? storage = null, bool start = true, Action<World>? beforeStart = null)
+        : base(new Setup(catalog, storage, layers, start, beforeStart, width, height, dpi), BuildCanvas)
     {
     }
 

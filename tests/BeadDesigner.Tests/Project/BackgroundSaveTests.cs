@@ -58,8 +58,7 @@ public sealed class BackgroundSaveTests : IDisposable
         text = text.Replace("\"layers\":[", $"\"layers\":[{Unknown},", StringComparison.Ordinal);
         text = text[..^1] + ",\"referenceImage\":{\"file\":\"ReferenceImage.png\",\"x\":1.0,\"y\":2.0,\"width\":20.0,\"opacity\":0.5,\"locked\":true}}";
 
-        var e = new DesignFixture(storage: storage);
-        e.CameraObject.AddComponent<ReferenceImage>();
+        var e = new CanvasFixture(storage: storage);
         e.Manager.StartRoutine(e.Manager.LoadProjectPackageFromJSON(text, null));
         e.Host.Step();
         return e;

@@ -43,6 +43,18 @@ public sealed class ColorSchemeTests
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
+    [Theory]
+    [MemberData(nameof(SchemeNames))]
+    public void The_editors_grid_is_drawn_in_the_lines_colour_of_the_applied_scheme(string scheme)
+    {
+        using var editor = EditorFixture.Alone();
+        editor.Schemes.ApplyColorScheme(scheme);
+        editor.Host.Step();
+
+        var grid = Assert.Single(editor.Host.DrawList.Passes, p => p.Name == Shaders.Grid);
+        Assert.Equal(ColorSchemeContent.Load().Single(s => s.name == scheme).grid, grid.Material!.GetColor("_GridColour", Color.Clear));
+    }
+
     [Fact]
     public void An_unknown_scheme_changes_nothing_and_the_applied_one_raises_no_text_event()
     {

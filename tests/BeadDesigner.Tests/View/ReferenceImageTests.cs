@@ -132,9 +132,9 @@ public sealed class ReferenceImageTests : IDisposable
         string source = Picture("trace.png");
         string folder;
         string withImage;
-        using (var author = new DesignFixture(storage: storage))
+        using (var author = new CanvasFixture(storage: storage))
         {
-            var image = author.CameraObject.AddComponent<ReferenceImage>();
+            var image = author.CameraObject.GetComponent<ReferenceImage>()!;
             author.Manager.projectName = "Traced";
             Assert.DoesNotContain("referenceImage", ProjectPackage.GeneratePackage(author.Manager).ToJSON());
             string without = ProjectPackage.GeneratePackage(author.Manager).ToJSON();
@@ -161,9 +161,9 @@ public sealed class ReferenceImageTests : IDisposable
         }
 
         ReferenceImage? restored = null;
-        using var d = new DesignFixture(storage: storage, beforeStart: w =>
+        using var d = new CanvasFixture(storage: storage, beforeStart: w =>
         {
-            restored = w.Find("Main Camera")!.AddComponent<ReferenceImage>();
+            restored = w.Find("Main Camera")!.GetComponent<ReferenceImage>();
             new SceneObject(w, ProjectLoadData.ObjectName).AddComponent<ProjectLoadData>().SetUp(false, folder);
         });
         d.Host.RunUntil(() => !d.Manager.IsLoading && restored!.HasPicture, 60);
@@ -174,8 +174,8 @@ public sealed class ReferenceImageTests : IDisposable
     [Fact]
     public void A_stored_entry_whose_file_is_gone_is_reported_and_kept_for_the_next_save()
     {
-        using var d = new DesignFixture(storage: storage);
-        var image = d.CameraObject.AddComponent<ReferenceImage>();
+        using var d = new CanvasFixture(storage: storage);
+        var image = d.CameraObject.GetComponent<ReferenceImage>()!;
         var entry = new ReferenceImageEntry("../../outside.png", 1, 2, 12, 0.4f, false);
         image.Restore(entry, dataFolder);
         Assert.False(image.HasPicture);
