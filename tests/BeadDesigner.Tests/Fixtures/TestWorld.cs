@@ -2,6 +2,7 @@ using System.Numerics;
 using BeadDesigner.Catalog;
 using BeadDesigner.Engine.Hosting;
 using BeadDesigner.Engine.Input;
+using BeadDesigner.Engine.Platform;
 using BeadDesigner.Engine.Scene;
 using BeadDesigner.Engine.UI;
 using BeadDesigner.Project;
@@ -10,19 +11,21 @@ namespace BeadDesigner.Tests.Fixtures;
 
 /// <summary>
 /// The bottom rung of the test fixtures: a headless host (1280 × 800 by default) whose log is
-/// collected, projects stored in a data folder of the world's own under the temp folder (removed
-/// on dispose), and the catalog the higher rungs give the project manager. Nothing is on screen yet.
+/// collected, a folder of the world's own under the temp folder (removed on dispose) that holds
+/// its projects (unless the test brings storage of its own) and its saved pictures, and the
+/// catalog the higher rungs give the project manager. Nothing is on screen yet.
 /// </summary>
 internal class TestWorld : IDisposable
 {
-    // Made only when the test does not bring storage of its own.
-    private readonly TempFolder? ownData;
+    private readonly TempFolder own = new("world");
 
     public TestWorld(int width = 1280, int height = 800, float dpi = 96f, Beads? catalog = null, StorageUtility? storage = null)
     {
         Host = new HeadlessHost(width, height, dpi).CaptureLog();
-        Storage = storage ?? new StorageUtility((ownData = new TempFolder("data")).Path);
+        Storage = storage ?? new StorageUtility(own.File("data"));
         World.SetService(Storage);
+        Pictures = new PicturesLocation(own.File("pictures"));
+        World.SetService(Pictures);
         Catalog = catalog ?? FixtureCatalog.Create();
     }
 
@@ -31,6 +34,9 @@ internal class TestWorld : IDisposable
 
     /// <summary>The projects folder and its listing this world saves into.</summary>
     public StorageUtility Storage { get; }
+
+    /// <summary>Where this world's pictures are saved (never the user's pictures folder).</summary>
+    public PicturesLocation Pictures { get; }
 
     /// <summary>The catalog the project manager is given (the fixture catalog unless the test brings one).</summary>
     public Beads Catalog { get; }
@@ -111,6 +117,6 @@ internal class TestWorld : IDisposable
     public virtual void Dispose()
     {
         Host.Dispose();
-        ownData?.Dispose();
+        own.Dispose();
     }
 }

@@ -10,25 +10,11 @@ namespace BeadDesigner.Tests.Screens;
 /// The picture preview, save, share and export. The headless host draws no pixels, so the tests
 /// answer the capture requests the way the window does, with pictures of the requested size.
 /// </summary>
-[Collection(ProcessStateCollection.Name)]
 public sealed class PictureTests : IDisposable
 {
-    private readonly TempFolder pictures = new("pictures");
     private readonly EditorFixture editor = EditorFixture.NewProject("necklace", Path.Combine(Path.GetTempPath(), "unused-" + Guid.NewGuid().ToString("N")));
-    private readonly string? oldRoot;
 
-    public PictureTests()
-    {
-        oldRoot = PicturesFolder.Root;
-        PicturesFolder.Root = pictures.Path;
-    }
-
-    public void Dispose()
-    {
-        PicturesFolder.Root = oldRoot!;
-        editor.Dispose();
-        pictures.Dispose();
-    }
+    public void Dispose() => editor.Dispose();
 
     private ScreenshotManager Pictures => editor.World.FindFirst<ScreenshotManager>()!;
     private ScreenCapture Captures => editor.World.GetService<ScreenCapture>();
@@ -69,7 +55,7 @@ public sealed class PictureTests : IDisposable
         Assert.Null(Pictures.SavedPath);
         var second = Pictures.Save();
         Assert.NotEqual(first, second);
-        Assert.Equal(2, Directory.GetFiles(PicturesFolder.Folder).Length);
+        Assert.Equal(2, Directory.GetFiles(editor.Pictures.Folder).Length);
 
         editor.Press("Escape");
         Assert.False(Pictures.IsShown);
@@ -132,7 +118,7 @@ public sealed class PictureTests : IDisposable
             Assert.Equal(Pictures.SavedPath, copied);
             Assert.Contains(copied!, Pictures.statusText!.Text);
             Pictures.Share();
-            Assert.Single(Directory.GetFiles(PicturesFolder.Folder));
+            Assert.Single(Directory.GetFiles(editor.Pictures.Folder));
         }
         finally
         {
