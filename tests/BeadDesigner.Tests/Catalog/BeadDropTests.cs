@@ -2,7 +2,6 @@ using System.Numerics;
 using BeadDesigner.Catalog;
 using BeadDesigner.Document;
 using BeadDesigner.Engine.UI;
-using BeadDesigner.Tests.Editor;
 
 namespace BeadDesigner.Tests.Catalog;
 

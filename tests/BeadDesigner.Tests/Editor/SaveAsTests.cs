@@ -2,7 +2,6 @@ using BeadDesigner.Document;
 using BeadDesigner.Engine.Input;
 using BeadDesigner.Project;
 using BeadDesigner.Screens;
-using BeadDesigner.Tests.Project;
 
 namespace BeadDesigner.Tests.Editor;
 

@@ -6,7 +6,6 @@ using BeadDesigner.Engine.Scene;
 using BeadDesigner.Engine.UI;
 using BeadDesigner.Layout;
 using BeadDesigner.Project;
-using BeadDesigner.Selection;
 using BeadDesigner.View;
 
 namespace BeadDesigner.Tests.Fixtures;

@@ -7,7 +7,6 @@ using BeadDesigner.Layout;
 using BeadDesigner.Project;
 using BeadDesigner.ProjectOperations;
 using BeadDesigner.Selection;
-using BeadDesigner.View;
 
 namespace BeadDesigner.Tests.Fixtures;
 

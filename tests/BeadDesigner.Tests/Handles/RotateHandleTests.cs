@@ -2,7 +2,6 @@ using System.Numerics;
 using BeadDesigner.Document;
 using BeadDesigner.ProjectOperations;
 using BeadDesigner.Selection;
-using BeadDesigner.Tests.EditToolbar;
 
 namespace BeadDesigner.Tests.Handles;
 

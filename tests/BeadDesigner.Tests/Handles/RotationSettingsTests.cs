@@ -1,7 +1,6 @@
 using BeadDesigner.Engine.Input;
 using BeadDesigner.Engine.UI;
 using BeadDesigner.Selection;
-using BeadDesigner.Tests.EditToolbar;
 
 namespace BeadDesigner.Tests.Handles;
 

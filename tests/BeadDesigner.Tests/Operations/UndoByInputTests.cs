@@ -5,7 +5,6 @@ using BeadDesigner.Document;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Scene;
 using BeadDesigner.Selection;
-using BeadDesigner.Tests.Editor;
 
 namespace BeadDesigner.Tests.Operations;
 

@@ -1,7 +1,6 @@
 using System.Text;
 using BeadDesigner.Document;
 using BeadDesigner.Project;
-using BeadDesigner.Tests.Document;
 using BeadDesigner.View;
 
 namespace BeadDesigner.Tests.Project;

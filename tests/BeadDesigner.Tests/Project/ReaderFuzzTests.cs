@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text;
 using BeadDesigner.Document;
 using BeadDesigner.Project;
-using BeadDesigner.Tests.Document;
 
 namespace BeadDesigner.Tests.Project;
 

@@ -1,7 +1,6 @@
 using BeadDesigner.Document;
 using BeadDesigner.Project;
 using BeadDesigner.ProjectOperations;
-using BeadDesigner.Tests.Editor;
 
 namespace BeadDesigner.Tests.Reliability;
 

@@ -6,7 +6,6 @@ using BeadDesigner.Engine.Scene;
 using BeadDesigner.Layout;
 using BeadDesigner.Project;
 using BeadDesigner.ProjectOperations;
-using BeadDesigner.Tests.Operations;
 using CsCheck;
 using C = BeadDesigner.Selection.EditToolbarControls;
 

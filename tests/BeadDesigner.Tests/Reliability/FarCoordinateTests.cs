@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using BeadDesigner.Document;
 using BeadDesigner.Project;
-using BeadDesigner.Tests.Editor;
 
 namespace BeadDesigner.Tests.Reliability;
 

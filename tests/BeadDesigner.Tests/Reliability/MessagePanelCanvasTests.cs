@@ -1,6 +1,5 @@
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Layout;
-using BeadDesigner.Tests.Editor;
 
 namespace BeadDesigner.Tests.Reliability;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using BeadDesigner.Engine.Hosting;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.UI;
-using BeadDesigner.Screens;
 
 namespace BeadDesigner.Tests.Screens;
 

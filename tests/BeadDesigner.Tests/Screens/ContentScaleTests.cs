@@ -1,13 +1,11 @@
 using System.Numerics;
 using BeadDesigner.Document;
-using BeadDesigner.Engine.Hosting;
 using BeadDesigner.Engine.Raylib;
 using BeadDesigner.Project;
 using BeadDesigner.Selection;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.UI;
 using BeadDesigner.Layout;
-using BeadDesigner.Screens;
 
 namespace BeadDesigner.Tests.Screens;
 

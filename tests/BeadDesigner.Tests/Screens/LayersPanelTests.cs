@@ -2,7 +2,6 @@ using BeadDesigner.Document;
 using BeadDesigner.Engine.UI;
 using BeadDesigner.Project;
 using BeadDesigner.Screens;
-using BeadDesigner.Tests.Editor;
 using BeadDesigner.Tests.Project;
 
 namespace BeadDesigner.Tests.Screens;

@@ -1,7 +1,6 @@
 using BeadDesigner.Engine.Platform;
 using BeadDesigner.Project;
 using BeadDesigner.Screens;
-using BeadDesigner.Tests.Project;
 
 namespace BeadDesigner.Tests.Screens;
 

@@ -1,7 +1,6 @@
 using BeadDesigner.Engine.Platform;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Screens;
-using BeadDesigner.Tests.Editor;
 using BeadDesigner.Tests.Project;
 
 namespace BeadDesigner.Tests.Screens;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using BeadDesigner.Engine.Hosting;
 using BeadDesigner.Engine.Input;
-using BeadDesigner.Engine.Platform;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.UI;
 using BeadDesigner.Layout;

@@ -1,7 +1,6 @@
 using BeadDesigner.Document;
 using BeadDesigner.Engine.Scene;
 using BeadDesigner.Engine.UI;
-using BeadDesigner.Tests.Operations;
 
 namespace BeadDesigner.Tests.Selection;
 

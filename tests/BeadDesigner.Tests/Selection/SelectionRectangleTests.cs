@@ -2,7 +2,6 @@ using System.Numerics;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.UI;
 using BeadDesigner.Selection;
-using BeadDesigner.Tests.Operations;
 
 namespace BeadDesigner.Tests.Selection;
 

@@ -1,7 +1,6 @@
 using BeadDesigner.Catalog;
 using BeadDesigner.Screens;
 using BeadDesigner.Selection;
-using BeadDesigner.Tests.Editor;
 
 namespace BeadDesigner.Tests.View;
 

@@ -5,7 +5,6 @@ using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.UI;
 using BeadDesigner.Layout;
 using BeadDesigner.Project;
-using BeadDesigner.Screens;
 using BeadDesigner.View;
 
 namespace BeadDesigner.Tests.View;

@@ -2,7 +2,6 @@ using System.Numerics;
 using BeadDesigner.Document;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.ProjectOperations;
-using BeadDesigner.Tests.Operations;
 
 namespace BeadDesigner.Tests.View;
 

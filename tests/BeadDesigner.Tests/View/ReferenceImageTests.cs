@@ -3,7 +3,6 @@ using System.Text.Json;
 using BeadDesigner.Engine.Input;
 using BeadDesigner.Engine.Scene;
 using BeadDesigner.Project;
-using BeadDesigner.Tests.Document;
 using BeadDesigner.Tests.Project;
 using BeadDesigner.View;
 using SkiaSharp;

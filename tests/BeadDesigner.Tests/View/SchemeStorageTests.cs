@@ -3,7 +3,6 @@ using BeadDesigner.Engine.Scene;
 using BeadDesigner.Engine.UI;
 using BeadDesigner.Layout;
 using BeadDesigner.Project;
-using BeadDesigner.Tests.Document;
 using BeadDesigner.Tests.Project;
 
 namespace BeadDesigner.Tests.View;

@@ -3,7 +3,6 @@ using System.Text;
 using BeadDesigner.Catalog;
 using BeadDesigner.Engine.UI;
 using BeadDesigner.Screens;
-using BeadDesigner.Tests.Editor;
 using UglyToad.PdfPig;
 
 namespace BeadDesigner.Tests.Catalog.Bom;

@@ -2,7 +2,6 @@ using System.Numerics;
 using BeadDesigner.Catalog;
 using BeadDesigner.Document;
 using BeadDesigner.Project;
-using BeadDesigner.Tests.View;
 
 namespace BeadDesigner.Tests.Catalog.Browser;
 

@@ -4,7 +4,6 @@ using BeadDesigner.Engine.Input;
 using BeadDesigner.Engine.Scene;
 using BeadDesigner.Engine.UI;
 using BeadDesigner.Layout;
-using BeadDesigner.Tests.Document;
 
 namespace BeadDesigner.Tests.Catalog.Browser;
 

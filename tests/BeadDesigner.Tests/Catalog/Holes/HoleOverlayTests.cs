@@ -1,7 +1,6 @@
 using System.Numerics;
 using BeadDesigner.Catalog;
 using BeadDesigner.Layout;
-using BeadDesigner.Tests.View;
 
 namespace BeadDesigner.Tests.Catalog.Holes;
 

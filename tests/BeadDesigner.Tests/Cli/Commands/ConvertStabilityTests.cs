@@ -1,5 +1,4 @@
 using BeadDesigner.Cli;
-using BeadDesigner.Tests.Editor;
 using BeadDesigner.Tests.Project;
 using static BeadDesigner.Tests.Cli.Commands.Fixtures;
 

@@ -1,9 +1,7 @@
 using BeadDesigner.Cli;
-using BeadDesigner.Engine.Hosting;
 using BeadDesigner.Engine.Scene;
 using BeadDesigner.Project;
 using BeadDesigner.Screens;
-using BeadDesigner.Tests.Project;
 using static BeadDesigner.Tests.Cli.Commands.Fixtures;
 
 namespace BeadDesigner.Tests.Cli.Commands;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using BeadDesigner.Document;
 using BeadDesigner.Project;
-using BeadDesigner.Tests.Document;
 
 namespace BeadDesigner.Tests.Project.Manager;
 
