@@ -221,6 +221,37 @@ public sealed class StructuralOperationTests
     }
 
     [Fact]
+    public void ACopyMadeInsideARebuiltGroupComesBackIntoItWhenEverythingIsUndoneAndRedone()
+    {
+        using var w = new DesignFixture();
+        w.Selection.SelectElement(w.Group(w.Bead(0, 0), w.Bead(2, 0, sku: "B-1")));
+        w.Host.Step();
+        // Ungrouped, the members are copied together and the copies grouped: a group made anew.
+        w.Perform(new ProjectElementUngroupOperation());
+        w.Perform(new ProjectElementDuplicateOperation());
+        w.Perform(new ProjectElementGroupOperation());
+        w.Host.Step();
+        // A second tap on a member of the selected group picks the member itself, whose copy joins the group.
+        w.Selection.SelectElement(Assert.IsType<GroupElement>(w.Selected).GetChildren()[0]);
+        w.Perform(new ProjectElementDuplicateOperation());
+        w.Host.Step();
+        var final = w.Snapshot();
+
+        while (w.Manager.CanUndo())
+        {
+            w.Manager.Undo();
+            w.Host.Step();
+        }
+        while (w.Manager.CanRedo())
+        {
+            w.Manager.Redo();
+            w.Host.Step();
+        }
+
+        Assert.Equal(final, w.Snapshot());
+    }
+
+    [Fact]
     public void ACopyOfASelectedThreadIsTheSelectionAndTheOriginalCanBePickedAgain()
     {
         using var w = new DesignFixture();
