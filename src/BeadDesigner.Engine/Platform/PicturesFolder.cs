@@ -26,10 +26,13 @@ public static class PicturesFolder
     /// earlier one (" (2)", " (3)", … are added). The extension follows the bytes (PNG or JPEG)
     /// when the name has none. Returns the full path; file system faults reach the caller.
     /// </summary>
-    public static string Save(byte[] imageBytes, string name)
+    public static string Save(byte[] imageBytes, string name) => SaveIn(Folder, imageBytes, name);
+
+    /// <summary>The same as <see cref="Save"/>, into <paramref name="folder"/>.</summary>
+    public static string SaveIn(string folder, byte[] imageBytes, string name)
     {
         ArgumentNullException.ThrowIfNull(imageBytes);
-        var folder = Folder;
+        ArgumentException.ThrowIfNullOrEmpty(folder);
         Directory.CreateDirectory(folder);
 
         var safe = SafeFileName(name);

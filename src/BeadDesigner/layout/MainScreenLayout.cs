@@ -2,6 +2,7 @@ using System.Numerics;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Rendering.Text;
 using BeadDesigner.Engine.Scene;
+using BeadDesigner.Project;
 using BeadDesigner.Screens;
 
 namespace BeadDesigner.Layout;
@@ -20,20 +21,9 @@ public static class MainScreenLayout
 
     public static void Build(World world)
     {
-        var cameraObject = new SceneObject(world, CanvasCameraLayout.ObjectName);
-        cameraObject.Position = new Vector3(0, 0, -10);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.BackgroundColor = new Color(0.35f, 0.35f, 0.35f);
-        camera.OrthographicSize = 5f;
-        var movement = CanvasCameraLayout.Install(cameraObject);
-
-        var grid = new SceneObject(world, "Grid");
-        var gridMaterial = new Material(Shaders.Grid, "Grid");
-        gridMaterial.SetFloat("_GridSpacing", DefaultGridSpacing);
-        gridMaterial.SetColor("_GridColour", Palette.Grid);
-        grid.AddComponent<FullScreenEffect>().SharedMaterial = gridMaterial;
-        movement.grid = grid;
-        var manager = ProjectRootLayout.Build(world, camera, grid);
+        var manager = BuildCanvas(world);
+        var camera = manager.canvasCamera!;
+        var cameraObject = camera.SceneObject;
 
         var canvas = UiKit.Canvas(world, "UI");
         var root = canvas.SceneObject;
@@ -72,5 +62,33 @@ public static class MainScreenLayout
         SidePanels.OneAtATime(view, beads, layers, bom, preferences);
         HoleOverlayLayout.Install(cameraObject);
         TutorialLayout.Build(world, root, bar, bar.GetComponent<EditorCommands>());
+    }
+
+    /// <summary>
+    /// The canvas of the editor screen without its interface: the canvas camera with its gestures
+    /// and selection, the grid, and the project root whose manager starts on the first frame.
+    /// </summary>
+    public static ProjectManager BuildCanvas(World world)
+    {
+        var cameraObject = new SceneObject(world, CanvasCameraLayout.ObjectName);
+        cameraObject.Position = new Vector3(0, 0, -10);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.BackgroundColor = new Color(0.35f, 0.35f, 0.35f);
+        camera.OrthographicSize = 5f;
+        var movement = CanvasCameraLayout.Install(cameraObject);
+        var grid = BuildGrid(world);
+        movement.grid = grid;
+        return ProjectRootLayout.Build(world, camera, grid);
+    }
+
+    /// <summary>The canvas grid: a full-screen pass at <see cref="DefaultGridSpacing"/>.</summary>
+    public static SceneObject BuildGrid(World world)
+    {
+        var grid = new SceneObject(world, "Grid");
+        var gridMaterial = new Material(Shaders.Grid, "Grid");
+        gridMaterial.SetFloat("_GridSpacing", DefaultGridSpacing);
+        gridMaterial.SetColor("_GridColour", Palette.Grid);
+        grid.AddComponent<FullScreenEffect>().SharedMaterial = gridMaterial;
+        return grid;
     }
 }

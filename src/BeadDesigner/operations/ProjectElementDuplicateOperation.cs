@@ -91,6 +91,9 @@ public sealed class ProjectElementDuplicateOperation : ProjectElementOperation
     // Redo: the same copies return where they were, on top of their originals, and are selected.
     private void PutBack()
     {
+        // A group the copies lived in may have been ungrouped and grouped again since: they go
+        // into the object rebuilt for it.
+        for (int i = 0; i < parents.Count; i++) parents[i] = OperationSubject.Resolve(parents[i]);
         for (int i = 0; i < duplicatedElements.Count; i++)
             if (!IsLive(duplicatedElements[i].SceneObject) || !IsLive(parents[i])) return;
         SelectionManager.Instance?.DeselectSilently(true);

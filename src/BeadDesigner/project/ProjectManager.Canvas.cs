@@ -72,8 +72,9 @@ public sealed partial class ProjectManager
         var camera = CanvasCamera;
         if (camera == null) return;
         camera.BackgroundColor = c;
-        MaterialOf(camera.SceneObject.Find(GridObjectName))?.SetColor("_GridColour", g);
-        MaterialOf(camera.SceneObject.Find(RulerObjectName))?.SetColor("_GridColour", g);
+        // The grid and ruler the layout gave the manager; the editor's grid is not under the camera.
+        MaterialOf(GridDisplay)?.SetColor("_GridColour", g);
+        MaterialOf(RulerDisplay)?.SetColor("_GridColour", g);
     }
 
     public Color GetBackgroundColor() => background;

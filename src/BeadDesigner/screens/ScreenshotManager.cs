@@ -182,11 +182,11 @@ public sealed class ScreenshotManager : Component
     {
         try
         {
-            return PicturesFolder.Save(bytes, name);
+            return World.GetService<PicturesLocation>().Save(bytes, name);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            var text = $"The picture could not be saved in {PicturesFolder.Folder}: {e.Message}";
+            var text = $"The picture could not be saved in {World.GetService<PicturesLocation>().Folder}: {e.Message}";
             Log.Error(text);
             messages?.Show(text);
             return null;

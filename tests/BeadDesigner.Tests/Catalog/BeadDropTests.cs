@@ -2,7 +2,6 @@ using System.Numerics;
 using BeadDesigner.Catalog;
 using BeadDesigner.Document;
 using BeadDesigner.Engine.UI;
-using BeadDesigner.Tests.Editor;
 
 namespace BeadDesigner.Tests.Catalog;
 
@@ -12,7 +11,7 @@ namespace BeadDesigner.Tests.Catalog;
 /// </summary>
 public sealed class BeadDropTests : IDisposable
 {
-    private readonly EditorScreen e = EditorScreen.Alone();
+    private readonly EditorFixture e = EditorFixture.Alone();
     private readonly ToolbarUI toolbar;
 
     public BeadDropTests()

@@ -12,7 +12,7 @@ public sealed class ElementPackageTests
     /// turned by 30° holding a mirrored bead and an inner group (turned by a further 200°) with two
     /// beads. Layer "Back", hidden, holds a bead, a thread of two points and a text label.
     /// </summary>
-    private static ProjectBead BuildDesign(DesignWorld d)
+    private static ProjectBead BuildDesign(DesignFixture d)
     {
         var front = d.Layer(0);
         front.Name = "Front";
@@ -58,13 +58,13 @@ public sealed class ElementPackageTests
     [Fact]
     public void ADesignComesBackWithItsWorldPlacementsAndPacksAgainAlike()
     {
-        using var d = new DesignWorld();
+        using var d = new DesignFixture();
         var deep = BuildDesign(d);
         var deepPosition = deep.SceneObject.Position;
         var deepRotation = ProjectElement.NormalizeAngle(deep.SceneObject.Rotation);
         var saved = ProjectPackage.GeneratePackage(d.Manager);
 
-        using var e = new DesignWorld();
+        using var e = new DesignFixture();
         e.Manager.StartRoutine(e.Manager.LoadProjectPackageFromJSON(saved.ToJSON(), null));
         e.Host.Step();
 
@@ -86,7 +86,7 @@ public sealed class ElementPackageTests
     [Fact]
     public void PackagesHoldWorldValuesAnglesInRangeAndLeaveHiddenElementsOut()
     {
-        using var d = new DesignWorld();
+        using var d = new DesignFixture();
         var deep = BuildDesign(d);
         var layers = ProjectPackage.GeneratePackage(d.Manager).layers!;
 
@@ -129,7 +129,7 @@ public sealed class ElementPackageTests
     [InlineData(null, "Element package without a type, keeping it as it was read")]
     public void AnUnreadableTypeTagIsKeptWithAWarningAndItsSiblingsLoad(string? tag, string warning)
     {
-        using var d = new DesignWorld();
+        using var d = new DesignFixture();
         var layer = LayerPackage(Bead("A-1", 1, 0), new ProjectElementPackage { type = tag }, Bead("B-1", 2, 0));
         var group = new ProjectElementPackage { type = "GroupElement" };
         group.children.Add(new ProjectElementPackage { type = tag });
@@ -147,7 +147,7 @@ public sealed class ElementPackageTests
     [Fact]
     public void BeadsOfUnknownSkusStayAsPlaceholdersAndStoredMirroringObeysTheType()
     {
-        using var d = new DesignWorld();
+        using var d = new DesignFixture();
         var flipped = Bead("A-1", 1, 0);
         flipped.SetFlag("flip", 1);
         var refused = Bead("B-1", 2, 0);

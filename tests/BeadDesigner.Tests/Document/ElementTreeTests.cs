@@ -9,7 +9,7 @@ public sealed class ElementTreeTests
     [Fact]
     public void TapsDrillDownOneLevelAndClimbBackToTheOutermostUnselectedAncestor()
     {
-        using var d = new DesignWorld();
+        using var d = new DesignFixture();
         var layer = d.Layer(0);
         var loose = d.Bead(layer, "A-1");
         var inner = d.Bead(layer, "A-1", 2, 0);
@@ -31,7 +31,7 @@ public sealed class ElementTreeTests
     [Fact]
     public void ChildrenWithoutAnElementAreSkippedAndLayersResolveTheirProjectManager()
     {
-        using var d = new DesignWorld();
+        using var d = new DesignFixture();
         var group = d.Element<GroupElement>(d.Layer(0));
         var bead = d.Bead(group.SceneObject, "A-1");
         new SceneObject(d.World, "Decoration").SetParent(group.SceneObject);
@@ -44,7 +44,7 @@ public sealed class ElementTreeTests
     [Fact]
     public void LayerDepthReachesOnlyTheDirectChildrenOfTheLayer()
     {
-        using var d = new DesignWorld();
+        using var d = new DesignFixture();
         d.Manager.CreateNewLayer("Second");
         var third = d.Manager.CreateNewLayer("Third");
         var direct = d.Bead(third, "A-1");
@@ -65,7 +65,7 @@ public sealed class ElementTreeTests
     [Fact]
     public void CapsuleSitsAtTheCentroidAndItsMembersKeepTheirWorldPlacement()
     {
-        using var d = new DesignWorld();
+        using var d = new DesignFixture();
         var layer = d.Layer(0);
         var first = d.Bead(layer, "A-1", 0, 0, 30);
         var second = d.Bead(layer, "A-1", 2, 4, 200);
@@ -90,7 +90,7 @@ public sealed class ElementTreeTests
     [Fact]
     public void DecapsulatingAppendsTheMembersInOrderAndTheCapsuleGoesAtTheEndOfTheFrame()
     {
-        using var d = new DesignWorld();
+        using var d = new DesignFixture();
         var layer = d.Layer(0);
         var a = d.Bead(layer, "A-1", 1, 1);
         var b = d.Bead(layer, "A-1", 3, 1);
@@ -113,7 +113,7 @@ public sealed class ElementTreeTests
     [Fact]
     public void SelectingAGroupMovesItsPivotToTheCentroidWithoutMovingItsMembers()
     {
-        using var d = new DesignWorld();
+        using var d = new DesignFixture();
         var group = d.Element<GroupElement>(d.Layer(0), 10, 10, 45);
         var members = new[] { d.Bead(group.SceneObject, "A-1", 0, 0, 10), d.Bead(group.SceneObject, "A-1", 2, 0), d.Bead(group.SceneObject, "A-1", 4, 3) };
         var before = members.Select(m => (m.SceneObject.Position, m.SceneObject.Rotation)).ToArray();
@@ -136,7 +136,7 @@ public sealed class ElementTreeTests
     [Fact]
     public void SelectionTintsFollowTheTreeAndOnlyTheCapsuleLogsItsDeselection()
     {
-        using var d = new DesignWorld();
+        using var d = new DesignFixture();
         var layer = d.Layer(0);
         var bead = d.Bead(layer, "A-1");
         var other = d.Bead(layer, "A-1", 2);

@@ -12,7 +12,7 @@ public sealed class LabelGlyphTests
     [InlineData(0x3042)] // あ
     public void A_label_draws_cjk_and_symbols_as_real_glyphs_not_the_missing_box(int codepoint)
     {
-        using var d = new DesignWorld();
+        using var d = new DesignFixture();
         var label = d.Element<ProjectText>(d.Layer(0));
         label.Text = "Summer " + char.ConvertFromUtf32(codepoint);
         var font = label.TextMesh.Font;

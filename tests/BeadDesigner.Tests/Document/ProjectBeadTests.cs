@@ -11,7 +11,7 @@ public sealed class ProjectBeadTests
     [Fact]
     public void ABeadShowsItsVariantAtItsLayersDepthAndStoresItsSku()
     {
-        using var d = new DesignWorld();
+        using var d = new DesignFixture();
         d.Manager.CreateNewLayer("Second");
         var third = d.Manager.CreateNewLayer("Third");
         var bead = d.Bead(third, "A-1", 1, 2);
@@ -35,7 +35,7 @@ public sealed class ProjectBeadTests
     [Fact]
     public void EveryBeadTintsItsOwnMaterialAndTheThreeHighlightsDiffer()
     {
-        using var d = new DesignWorld();
+        using var d = new DesignFixture();
         var red = d.Bead(d.Layer(0), "A-1");
         var green = d.Bead(d.Layer(0), "B-1");
         var blue = d.Bead(d.Layer(0), "A-2");
@@ -52,7 +52,7 @@ public sealed class ProjectBeadTests
     [Fact]
     public void OnlyFlippableTypesMirror()
     {
-        using var d = new DesignWorld();
+        using var d = new DesignFixture();
         var flippable = d.Bead(d.Layer(0), "A-1");
         var fixedBead = d.Bead(d.Layer(0), "B-1", flipped: true);
 
@@ -73,7 +73,7 @@ public sealed class ProjectBeadTests
     [InlineData(true, 1.6363934f)]
     public void HolesMapOntoThePlacedBeadMirroredWithIt(bool flipped, float x)
     {
-        using var d = new DesignWorld();
+        using var d = new DesignFixture();
         var bead = d.Bead(d.Layer(0), "A-1", flipped: flipped);
         var hole = bead.GetHoles()![0];
 
@@ -88,7 +88,7 @@ public sealed class ProjectBeadTests
     [Fact]
     public void NewBeadsStandUprightOnTheScreenOnlyWhenAskedAndNeedASelectedLayer()
     {
-        using var d = new DesignWorld();
+        using var d = new DesignFixture();
         d.CameraObject.Rotation = 30;
         var handle = d.Handle("A-1");
 
@@ -109,7 +109,7 @@ public sealed class ProjectBeadTests
     [Fact]
     public void InItsFirstFrameABeadGetsAColliderOfItsPictureAndRegistersWhileShown()
     {
-        using var d = new DesignWorld();
+        using var d = new DesignFixture();
         var bead = d.Bead(d.Layer(0), "A-1", 10, 0);
         Assert.Null(bead.Collider);
         d.Host.Step();

@@ -9,7 +9,7 @@ public sealed class ProjectTextTests
     [Fact]
     public void ANewLabelIsWhiteSizeTwelveAndPickedByABoxTheSizeOfItsText()
     {
-        using var d = new DesignWorld();
+        using var d = new DesignFixture();
         var label = d.Element<ProjectText>(d.Layer(0));
         label.Text = "New Text";
 
@@ -29,7 +29,7 @@ public sealed class ProjectTextTests
     [Fact]
     public void TheHighlightStaysWhileSelectedAndTheNewColourShowsOnceDeselected()
     {
-        using var d = new DesignWorld();
+        using var d = new DesignFixture();
         var label = d.Element<ProjectText>(d.Layer(0));
         label.Text = "Anna";
         var red = new Color(1, 0, 0);
@@ -44,7 +44,7 @@ public sealed class ProjectTextTests
     [Fact]
     public void LabelsStoreTheirTextSizeAndColourAndMissingFlagsTakeTheDefaults()
     {
-        using var d = new DesignWorld();
+        using var d = new DesignFixture();
         var label = d.Element<ProjectText>(d.Layer(0), 2, -1, -45);
         label.Text = "Für Anna";
         label.TextSize = 13;

@@ -6,7 +6,7 @@ namespace BeadDesigner.Tests.Document;
 
 public sealed class ThreadTests
 {
-    private static (ThreadElement Thread, ThreadPointElement[] Points) Thread(DesignWorld d, params Vector2[] points)
+    private static (ThreadElement Thread, ThreadPointElement[] Points) Thread(DesignFixture d, params Vector2[] points)
     {
         var thread = d.Element<ThreadElement>(d.Layer(0));
         var made = points.Select(p => d.Element<ThreadPointElement>(thread.SceneObject, p.X, p.Y)).ToArray();
@@ -17,7 +17,7 @@ public sealed class ThreadTests
     [Fact]
     public void PointsTurnAlongTheThreadAndHiddenPointsAreLeftOut()
     {
-        using var d = new DesignWorld();
+        using var d = new DesignFixture();
         var (thread, p) = Thread(d, new(0, 0), new(0, 1), new(1, 1));
 
         Assert.Equal([0f, 315f, 270f], p.Select(x => ProjectElement.NormalizeAngle(x.SceneObject.Rotation)).Select(a => MathF.Round(a, 3)));
@@ -33,7 +33,7 @@ public sealed class ThreadTests
     [Fact]
     public void TheBandCoversTheLineAndMovesWithTheThread()
     {
-        using var d = new DesignWorld();
+        using var d = new DesignFixture();
         var (thread, _) = Thread(d, new(0, 0), new(0, 2));
 
         Assert.True(thread.Band!.OverlapPoint(new Vector2(0.04f, 1)));
@@ -48,7 +48,7 @@ public sealed class ThreadTests
     [Fact]
     public void SelectingTheThreadShowsItsIconsAndLetsTapsThroughToThePoints()
     {
-        using var d = new DesignWorld();
+        using var d = new DesignFixture();
         var (thread, p) = Thread(d, new(0, 0), new(0, 1), new(1, 1));
         Assert.All(p, x => Assert.False(x.IconShown));
         Assert.Same(thread, p[1].HierarchySelect(d.Selection));
@@ -72,7 +72,7 @@ public sealed class ThreadTests
     [InlineData(0.25f, 250)]
     public void WidthIsStoredInThousandthsTruncated(float width, int stored)
     {
-        using var d = new DesignWorld();
+        using var d = new DesignFixture();
         var (thread, _) = Thread(d, new(0, 0), new(0, 1));
         thread.Width = width;
         thread.Color = new Color(0.5f, 0.498f, 0, 1);
@@ -89,7 +89,7 @@ public sealed class ThreadTests
     [Fact]
     public void AThreadStoresItsShownPointsAndAStoredOneWithoutFlagsIsWhiteAndThin()
     {
-        using var d = new DesignWorld();
+        using var d = new DesignFixture();
         var (thread, p) = Thread(d, new(0, 0), new(0, 1), new(1, 1));
         thread.SceneObject.Rotation = 30;
         p[1].SceneObject.SetActive(false);
@@ -109,7 +109,7 @@ public sealed class ThreadTests
     [Fact]
     public void AStoredPointTenMillionCentimetresAwayCostsNoMoreThanANearOne()
     {
-        using var d = new DesignWorld();
+        using var d = new DesignFixture();
         var package = new ProjectElementPackage { type = "ThreadElement" };
         foreach (var y in new[] { 0f, 1f, 1e7f })
             package.children.Add(new ProjectElementPackage { type = "ThreadPointElement", position = new Vector2(0, y) });

@@ -13,7 +13,7 @@ namespace BeadDesigner.Tests.EditToolbar;
 /// <summary>The edit toolbar's text, colour, width, size and creation commands, through clicks and keys.</summary>
 public sealed class InputPanelTests : IDisposable
 {
-    private readonly ToolbarWorld w = new();
+    private readonly ToolbarFixture w = new();
     private readonly TextInputPanel text;
     private readonly ColorInputPanel colour;
 

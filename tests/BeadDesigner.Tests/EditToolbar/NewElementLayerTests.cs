@@ -6,7 +6,7 @@ namespace BeadDesigner.Tests.EditToolbar;
 /// <summary>New beads, texts and threads go into a layer the user can see, or are not made at all.</summary>
 public sealed class NewElementLayerTests : IDisposable
 {
-    private readonly ToolbarWorld w = new(layers: 3);
+    private readonly ToolbarFixture w = new(layers: 3);
     private readonly List<string> refusals = [];
 
     public NewElementLayerTests() => w.Manager.onCreationRefused.AddListener(refusals.Add);

@@ -8,7 +8,7 @@ namespace BeadDesigner.Tests.EditToolbar;
 
 public sealed class ToolbarCommandTests : IDisposable
 {
-    private readonly ToolbarWorld w = new(layers: 3);
+    private readonly ToolbarFixture w = new(layers: 3);
 
     public void Dispose() => w.Dispose();
 
@@ -33,11 +33,11 @@ public sealed class ToolbarCommandTests : IDisposable
     {
         var command = (Command)typeof(EditToolbarCommands).GetField(name)!.GetValue(null)!;
         var a = w.Bead(-1, 1, rotation: 30);
-        var b = w.Bead(1, -1, sku: "C-1", layer: 2);
+        var b = w.Bead(1, -1, sku: "C-1", layer: w.Layer(2));
         switch (name)
         {
             case "Group":
-                w.Capsule(a, w.Bead(2, 2));
+                w.SelectCapsule(a, w.Bead(2, 2));
                 break;
             case "Ungroup":
                 w.Select(w.Group(a, w.Bead(2, 2)));
@@ -100,7 +100,7 @@ public sealed class ToolbarCommandTests : IDisposable
     [Fact]
     public void The_layer_panel_names_the_layer_and_follows_the_element_round_the_three_layers()
     {
-        var bead = w.Bead(layer: 2);
+        var bead = w.Bead(layer: w.Layer(2));
         w.Select(bead);
         w.Click(EditToolbarCommands.Layers);
         Assert.True(EditToolbarUI.IsOpen(w.Toolbar.layerPanel));

@@ -6,7 +6,7 @@ namespace BeadDesigner.Tests.EditToolbar;
 
 public sealed class ToolbarControlsTests : IDisposable
 {
-    private readonly ToolbarWorld w = new();
+    private readonly ToolbarFixture w = new();
 
     public void Dispose() => w.Dispose();
 
@@ -27,7 +27,7 @@ public sealed class ToolbarControlsTests : IDisposable
         ProjectElement e = kind switch
         {
             "bead" => w.Bead(),
-            "capsule" => w.Capsule(w.Bead(-1), w.Bead(1)),
+            "capsule" => w.SelectCapsule(w.Bead(-1), w.Bead(1)),
             "group" => w.Group(w.Bead(-1), w.Bead(1)),
             "thread" => w.Thread(),
             "thread point" => w.Thread().Points[1],

@@ -6,13 +6,13 @@ namespace BeadDesigner.Tests.EditToolbar;
 
 public sealed class ToolbarPlacementTests : IDisposable
 {
-    private readonly ToolbarWorld w = new();
+    private readonly ToolbarFixture w = new();
 
     public void Dispose() => w.Dispose();
 
-    private Rect Pill => ToolbarWorld.RectOf(w.Toolbar.pill!.SceneObject);
-    private Rect MoveHandle => ToolbarWorld.RectOf(w.Toolbar.moveHandle!.SceneObject);
-    private Rect RotateHandle => ToolbarWorld.RectOf(w.Toolbar.rotateHandle!.SceneObject);
+    private Rect Pill => ToolbarFixture.RectOf(w.Toolbar.pill!.SceneObject);
+    private Rect MoveHandle => ToolbarFixture.RectOf(w.Toolbar.moveHandle!.SceneObject);
+    private Rect RotateHandle => ToolbarFixture.RectOf(w.Toolbar.rotateHandle!.SceneObject);
 
     [Fact]
     public void The_pill_floats_above_the_element_and_the_rotate_handle_sits_straight_below_it()
@@ -51,7 +51,7 @@ public sealed class ToolbarPlacementTests : IDisposable
         w.Host.Step(30);
 
         var window = new Rect(0, 0, w.Host.ScreenWidth, w.Host.ScreenHeight);
-        var panel = ToolbarWorld.RectOf(w.Toolbar.variantsPanel!);
+        var panel = ToolbarFixture.RectOf(w.Toolbar.variantsPanel!);
         foreach (var part in new[] { Pill, MoveHandle, RotateHandle, panel })
             Assert.True(Inside(window, part), $"{part} leaves the window");
         // The parts do not cover one another.
@@ -69,7 +69,7 @@ public sealed class ToolbarPlacementTests : IDisposable
 
         Assert.True(w.Toolbar.PillBelow);
         Assert.True(Pill.YMax <= RotateHandle.Y);
-        Assert.True(ToolbarWorld.RectOf(w.Toolbar.layerPanel!).YMax <= Pill.Y);
+        Assert.True(ToolbarFixture.RectOf(w.Toolbar.layerPanel!).YMax <= Pill.Y);
     }
 
     [Fact]
@@ -79,7 +79,7 @@ public sealed class ToolbarPlacementTests : IDisposable
         w.Select(bead);
         var before = Pill.Center;
 
-        w.Canvas.CameraObject.Position += new Vector3(2, 1, 0);
+        w.CameraObject.Position += new Vector3(2, 1, 0);
         w.Host.Step();
 
         Assert.Equal(before - new Vector2(100, 50), Pill.Center);

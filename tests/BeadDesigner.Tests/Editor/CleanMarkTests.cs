@@ -70,7 +70,7 @@ public sealed class CleanMarkTests
     public void A_preference_change_shows_the_mark_until_saved_and_setting_the_same_value_is_no_change()
     {
         using var folder = new TempFolder("cleanmark");
-        using var editor = EditorScreen.NewProject("prefs", folder.Path);
+        using var editor = EditorFixture.NewProject("prefs", folder.Path);
         editor.Host.Step();
         Assert.Equal("prefs", editor.ShownName);
 

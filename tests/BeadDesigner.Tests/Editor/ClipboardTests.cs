@@ -15,8 +15,8 @@ public sealed class ClipboardTests : IDisposable
 {
     private readonly TempFolder folder = new("clipboard");
     private readonly MemoryClipboard clipboard = new();
-    private readonly EditorScreen from;
-    private readonly EditorScreen into;
+    private readonly EditorFixture from;
+    private readonly EditorFixture into;
 
     public ClipboardTests()
     {
@@ -31,9 +31,9 @@ public sealed class ClipboardTests : IDisposable
         folder.Dispose();
     }
 
-    private EditorScreen Editor(string name)
+    private EditorFixture Editor(string name)
     {
-        var editor = EditorScreen.NewProject(name, Path.Combine(folder.Path, name));
+        var editor = EditorFixture.NewProject(name, Path.Combine(folder.Path, name));
         editor.World.GetService<EventSystem>().Clipboard = clipboard;
         return editor;
     }
@@ -41,14 +41,14 @@ public sealed class ClipboardTests : IDisposable
     // To a thousandth of a millimetre: the pointer's point comes through the camera's matrices.
     private static Vector2 At(ProjectElement e) => new(MathF.Round(e.SceneObject.Position.X, 4), MathF.Round(e.SceneObject.Position.Y, 4));
 
-    private static List<ProjectElement> Elements(EditorScreen editor, int layer = 0)
+    private static List<ProjectElement> Elements(EditorFixture editor, int layer = 0)
         => editor.Root.GetChild(layer).Children.Where(o => o.ActiveSelf && !o.IsDestroyQueued)
             .Select(o => o.GetComponent<ProjectElement>()!).ToList();
 
-    private static List<ProjectElement> Loose(EditorScreen editor)
+    private static List<ProjectElement> Loose(EditorFixture editor)
         => Elements(editor).SelectMany(e => e is SelectionElement ? e.GetChildren() : [e]).ToList();
 
-    private static void PasteAt(EditorScreen editor, float x, float y)
+    private static void PasteAt(EditorFixture editor, float x, float y)
     {
         editor.Host.MoveMouseTo(x, y);
         editor.Press("Ctrl+V");
@@ -94,7 +94,7 @@ public sealed class ClipboardTests : IDisposable
         Assert.Equal(new Vector2(2, 1), At(flipped));
     }
 
-    private static bool RecordedElementsAreSelected(EditorScreen editor, List<ProjectElement> elements)
+    private static bool RecordedElementsAreSelected(EditorFixture editor, List<ProjectElement> elements)
     {
         var selected = editor.Selection.GetCurrentSelectionAsCollection();
         return selected.Count == elements.Count && elements.All(selected.Contains);

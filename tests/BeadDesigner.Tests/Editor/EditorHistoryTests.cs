@@ -8,12 +8,12 @@ namespace BeadDesigner.Tests.Editor;
 public sealed class EditorHistoryTests : IDisposable
 {
     private readonly TempFolder folder = new("history");
-    private readonly EditorScreen editor;
+    private readonly EditorFixture editor;
     private readonly BeadDesigner.Document.ProjectBead bead;
 
     public EditorHistoryTests()
     {
-        editor = EditorScreen.NewProject("walk", folder.Path);
+        editor = EditorFixture.NewProject("walk", folder.Path);
         bead = editor.Bead(0, 0);
         // Operations act on the selection.
         editor.Selection.CurrentSelection = bead;

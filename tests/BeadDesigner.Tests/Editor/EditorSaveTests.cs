@@ -15,7 +15,7 @@ public sealed class EditorSaveTests : IDisposable
     [InlineData("menu")]
     public void Save_writes_the_package_into_the_projects_folder_and_says_so_for_a_moment(string how)
     {
-        using var editor = EditorScreen.NewProject("necklace", folder.Path);
+        using var editor = EditorFixture.NewProject("necklace", folder.Path);
         var a = editor.Bead(-1, 0.5f, variant: 0);
         editor.Bead(1, 0, variant: 1);
         a.SceneObject.Rotation = 30;
@@ -56,7 +56,7 @@ public sealed class EditorSaveTests : IDisposable
         Directory.CreateDirectory(folder.Path);
         var blocked = folder.File("blocked");
         File.WriteAllText(blocked, "");
-        using var editor = EditorScreen.NewProject("blocked", Path.Combine(blocked, "project"));
+        using var editor = EditorFixture.NewProject("blocked", Path.Combine(blocked, "project"));
         editor.Bead(0, 0);
 
         editor.Press("Ctrl+S");

@@ -19,7 +19,7 @@ public sealed class EditorStartUpTests : IDisposable
     [InlineData("necklace", "necklace")]
     public void The_editor_starts_its_project_with_one_layer_and_names_it_in_the_bar_and_the_title(string? name, string shown)
     {
-        using var editor = name == null ? EditorScreen.Alone() : EditorScreen.NewProject(name, folder.Path);
+        using var editor = name == null ? EditorFixture.Alone() : EditorFixture.NewProject(name, folder.Path);
 
         var layer = Assert.Single(editor.Root.Children);
         Assert.Equal(ProjectManager.DefaultLayerName, layer.Name);
@@ -43,7 +43,7 @@ public sealed class EditorStartUpTests : IDisposable
     [Fact]
     public void A_stored_project_loads_under_the_loading_overlay_and_opens_without_unsaved_changes()
     {
-        using (var author = EditorScreen.NewProject("bracelet", folder.Path))
+        using (var author = EditorFixture.NewProject("bracelet", folder.Path))
         {
             author.Bead(-1, 0, variant: 0);
             author.Bead(1, 0, variant: 1);
@@ -52,7 +52,7 @@ public sealed class EditorStartUpTests : IDisposable
             author.Storage.SaveProjectInFolder(ProjectImprint.GenerateImprint(author.Manager).ToJSON(), folder.Path, false);
         }
 
-        using var editor = EditorScreen.Stored(folder.Path);
+        using var editor = EditorFixture.Stored(folder.Path);
         Assert.True(editor.Manager.IsLoading);
         Assert.True(editor.Loading.IsShown);
         Assert.True(editor.Loading.overlay!.ActiveInHierarchy);
@@ -71,14 +71,14 @@ public sealed class EditorStartUpTests : IDisposable
     public void A_long_older_format_load_fills_the_progress_bar_and_gives_the_percentage()
     {
         string text;
-        using (var author = EditorScreen.NewProject("long", folder.Path))
+        using (var author = EditorFixture.NewProject("long", folder.Path))
         {
             for (int i = 0; i < 10; i++) author.Bead(i, 0, variant: i % 2);
             author.Host.Step();
             text = ProjectImprint.GenerateImprint(author.Manager).ToJSON();
         }
 
-        using var editor = EditorScreen.Alone();
+        using var editor = EditorFixture.Alone();
         editor.Manager.legacyLoadSlice = TimeSpan.Zero;
         editor.Manager.StartRoutine(editor.Manager.LoadProjectFromJSON(text, null));
         var label = editor.Loading.overlay!.FindDeep("Loading text")!.GetComponent<Engine.UI.Label>()!;
@@ -108,7 +108,7 @@ public sealed class EditorStartUpTests : IDisposable
         Directory.CreateDirectory(folder.Path);
         File.WriteAllText(folder.File(StorageUtility.PackageFileName), "{ this is not a project");
 
-        using var editor = EditorScreen.Stored(folder.Path);
+        using var editor = EditorFixture.Stored(folder.Path);
 
         Assert.True(editor.Messages.IsShown);
         Assert.StartsWith("The project file could not be read", editor.Messages.Text);
@@ -127,7 +127,7 @@ public sealed class EditorStartUpTests : IDisposable
     [Fact]
     public void Every_key_of_the_editor_belongs_to_one_command()
     {
-        using var editor = EditorScreen.Alone();
+        using var editor = EditorFixture.Alone();
 
         var live = editor.World.GetService<Shortcuts>().Bindings.Where(b => b.IsLive).ToList();
         var twice = live.GroupBy(b => b.Chord).Where(g => g.Count() > 1).Select(g => g.Key.ToString()).ToList();

@@ -17,7 +17,7 @@ public sealed class EditorTopBarTests : IDisposable
     [Fact]
     public void The_multiselection_toggle_and_M_run_the_same_mode_and_the_toggle_shows_it()
     {
-        using var editor = EditorScreen.NewProject("pair", folder.Path);
+        using var editor = EditorFixture.NewProject("pair", folder.Path);
         var a = editor.Bead(-2, 0);
         var b = editor.Bead(2, 0);
         editor.Host.Step();
@@ -50,7 +50,7 @@ public sealed class EditorTopBarTests : IDisposable
     [Fact]
     public void The_project_menu_lists_its_commands_with_their_keys_and_closes_by_Esc_or_a_click_beside_it()
     {
-        using var editor = EditorScreen.NewProject("menu", folder.Path);
+        using var editor = EditorFixture.NewProject("menu", folder.Path);
         var bead = editor.Bead(3, 0);
         editor.Selection.CurrentSelection = bead;
         editor.Host.Step();
@@ -91,7 +91,7 @@ public sealed class EditorTopBarTests : IDisposable
     [MemberData(nameof(WaysOut))]
     public void Leaving_an_unchanged_project_goes_at_once(string how, string whereTo)
     {
-        using var editor = EditorScreen.NewProject("calm", folder.Path);
+        using var editor = EditorFixture.NewProject("calm", folder.Path);
         Leave(editor, how);
         Assert.True(Went(editor, whereTo));
         Assert.DoesNotContain(editor.Host.LogLines, l => l.Text.StartsWith("Message: ", StringComparison.Ordinal));
@@ -101,7 +101,7 @@ public sealed class EditorTopBarTests : IDisposable
     [MemberData(nameof(WaysOut))]
     public void Leaving_with_unsaved_changes_asks_to_save_and_cancel_stays(string how, string whereTo)
     {
-        using var editor = EditorScreen.NewProject("busy", folder.Path);
+        using var editor = EditorFixture.NewProject("busy", folder.Path);
         editor.Bead(0, 0);
         editor.Host.Step();
 
@@ -125,7 +125,7 @@ public sealed class EditorTopBarTests : IDisposable
     [Fact]
     public void Leaving_without_saving_leaves_the_stored_project_as_it_was()
     {
-        using var editor = EditorScreen.NewProject("draft", folder.Path);
+        using var editor = EditorFixture.NewProject("draft", folder.Path);
         editor.Bead(0, 0);
         editor.Host.Step();
 
@@ -139,7 +139,7 @@ public sealed class EditorTopBarTests : IDisposable
     [Fact]
     public void A_message_keeps_the_keys_of_the_screen_behind_it_and_messages_wait_their_turn()
     {
-        using var editor = EditorScreen.Alone();
+        using var editor = EditorFixture.Alone();
         var bead = editor.Bead(0, 0);
         editor.Selection.CurrentSelection = bead;
         editor.Manager.PerformOperation(new ProjectOperations.ProjectElementMoveOperation(bead.SceneObject, Vector3.Zero, Vector3.UnitX));
@@ -163,7 +163,7 @@ public sealed class EditorTopBarTests : IDisposable
     [Fact]
     public void The_control_rectangles_are_listed_from_the_top_left_with_repeated_names_numbered()
     {
-        using var editor = EditorScreen.NewProject("rects", folder.Path);
+        using var editor = EditorFixture.NewProject("rects", folder.Path);
         var log = editor.World.FindFirst<InterfaceRectLog>()!;
         Assert.False(log.logging);
 
@@ -181,7 +181,7 @@ public sealed class EditorTopBarTests : IDisposable
     [Fact]
     public void The_top_bar_controls_lie_side_by_side_without_covering_each_other()
     {
-        using var editor = EditorScreen.NewProject("bar", folder.Path);
+        using var editor = EditorFixture.NewProject("bar", folder.Path);
         editor.Host.Step(2);
         var bar = editor.TopBar.SceneObject;
         var controls = bar.GetComponentsInChildren<Button>()
@@ -197,7 +197,7 @@ public sealed class EditorTopBarTests : IDisposable
         }
     }
 
-    private static void Leave(EditorScreen editor, string how)
+    private static void Leave(EditorFixture editor, string how)
     {
         if (how == "window close")
         {
@@ -217,7 +217,7 @@ public sealed class EditorTopBarTests : IDisposable
     }
 
     // A screen switch is done at the end of the frame that asked for it.
-    private static bool Went(EditorScreen editor, string whereTo)
+    private static bool Went(EditorFixture editor, string whereTo)
     {
         editor.Host.Step();
         return whereTo == "quit" ? editor.World.GetService<QuitRequest>().IsRequested : editor.World.Screens.CurrentPath == whereTo;

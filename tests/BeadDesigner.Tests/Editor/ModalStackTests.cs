@@ -10,7 +10,7 @@ public sealed class ModalStackTests
     [Fact]
     public void Esc_and_enter_reach_only_the_top_of_two_open_dialogs()
     {
-        using var editor = EditorScreen.Alone();
+        using var editor = EditorFixture.Alone();
         editor.Press("Ctrl+S");
         editor.SaveAs.inputField!.Blur();
         editor.Messages.Ask("Keep going?", "Yes", () => { }, cancelText: "No");
@@ -32,7 +32,7 @@ public sealed class ModalStackTests
     [InlineData(false)]
     public void No_shortcut_fires_under_a_modal_dialog_with_or_without_its_field_focused(bool focused)
     {
-        using var editor = EditorScreen.Alone();
+        using var editor = EditorFixture.Alone();
         editor.Press("Ctrl+S");
         if (!focused) editor.SaveAs.inputField!.Blur();
 

@@ -8,9 +8,9 @@ namespace BeadDesigner.Tests.Editor;
 public sealed class NudgeAndSelectAllTests : IDisposable
 {
     private readonly TempFolder folder = new("nudge");
-    private readonly EditorScreen editor;
+    private readonly EditorFixture editor;
 
-    public NudgeAndSelectAllTests() => editor = EditorScreen.NewProject("nudge", folder.Path);
+    public NudgeAndSelectAllTests() => editor = EditorFixture.NewProject("nudge", folder.Path);
 
     public void Dispose()
     {

@@ -15,7 +15,7 @@ namespace BeadDesigner.Tests.Editor;
 /// </summary>
 public sealed class PanelFieldKeysTests : IDisposable
 {
-    private readonly EditorScreen e = EditorScreen.Alone();
+    private readonly EditorFixture e = EditorFixture.Alone();
     private readonly ProjectBead bead;
 
     public PanelFieldKeysTests()

@@ -2,7 +2,6 @@ using BeadDesigner.Document;
 using BeadDesigner.Engine.Input;
 using BeadDesigner.Project;
 using BeadDesigner.Screens;
-using BeadDesigner.Tests.Project;
 
 namespace BeadDesigner.Tests.Editor;
 
@@ -29,7 +28,7 @@ public sealed class SaveAsTests : IDisposable
     [InlineData("menu")]
     public void The_first_save_of_an_unnamed_project_asks_for_its_name_and_saves_it_under_that_name(string how)
     {
-        using var editor = EditorScreen.Alone(storage);
+        using var editor = EditorFixture.Alone(storage);
         editor.Bead(0, 0);
         editor.Host.Step();
 
@@ -79,7 +78,7 @@ public sealed class SaveAsTests : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(Stored("taken"))!);
         File.WriteAllText(Stored("taken"), "kept");
         File.WriteAllText(Stored("taken", StorageUtility.InfoFileName), "taken\n0\n");
-        using var editor = EditorScreen.Alone(storage);
+        using var editor = EditorFixture.Alone(storage);
         editor.Bead(0, 0);
         editor.Press("Ctrl+S");
         var dialog = editor.SaveAs;
@@ -118,7 +117,7 @@ public sealed class SaveAsTests : IDisposable
     [InlineData("..", "XX")]
     public void Save_as_refuses_a_name_whose_folder_is_taken_and_keeps_it_in_the_field(string first, string second)
     {
-        using var editor = EditorScreen.Alone(storage);
+        using var editor = EditorFixture.Alone(storage);
         editor.Bead(0, 0);
         editor.Press("Ctrl+S");
         editor.Host.Type(first);
@@ -146,7 +145,7 @@ public sealed class SaveAsTests : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(Stored("taken"))!);
         File.WriteAllText(Stored("taken"), "kept");
         File.WriteAllText(Stored("taken", StorageUtility.InfoFileName), "taken\n0\n");
-        using var editor = EditorScreen.Alone(storage);
+        using var editor = EditorFixture.Alone(storage);
         editor.Press("Ctrl+Shift+S");
         editor.Host.Type("taken");
         editor.Press("Enter");
@@ -169,7 +168,7 @@ public sealed class SaveAsTests : IDisposable
     [Fact]
     public void Save_as_saves_a_named_project_kept_in_a_folder_of_its_own_into_the_projects_folder_under_the_new_name()
     {
-        using var editor = EditorScreen.NewProject("necklace", own.Path, storage);
+        using var editor = EditorFixture.NewProject("necklace", own.Path, storage);
         editor.Bead(0, 0);
         editor.Press("Ctrl+S");
         Assert.True(File.Exists(own.File(StorageUtility.PackageFileName)));
@@ -194,7 +193,7 @@ public sealed class SaveAsTests : IDisposable
     [Fact]
     public void Leaving_an_unnamed_project_with_save_asks_for_the_name_and_leaves_once_it_is_saved()
     {
-        using var editor = EditorScreen.Alone(storage);
+        using var editor = EditorFixture.Alone(storage);
         editor.Bead(0, 0);
         editor.Host.Step();
 

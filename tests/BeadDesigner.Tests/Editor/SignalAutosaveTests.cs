@@ -16,7 +16,7 @@ public sealed class SignalAutosaveTests : IDisposable
     [InlineData("SIGTERM", false, true, false)]
     public void A_termination_signal_closes_the_editor_and_keeps_unsaved_changes_in_the_autosave_file(string signal, bool named, bool changed, bool written)
     {
-        using var editor = named ? EditorScreen.NewProject("kept", folder.Path) : EditorScreen.Alone();
+        using var editor = named ? EditorFixture.NewProject("kept", folder.Path) : EditorFixture.Alone();
         // Selected beads sit in a capsule, yet they are kept like the others.
         if (changed) editor.Selection.SelectCollection([editor.Bead(1, 2), editor.Bead(3, 2)]);
         editor.Host.Step();

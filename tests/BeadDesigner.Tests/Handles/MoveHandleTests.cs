@@ -2,17 +2,16 @@ using System.Numerics;
 using BeadDesigner.Engine.Input;
 using BeadDesigner.ProjectOperations;
 using BeadDesigner.Selection;
-using BeadDesigner.Tests.EditToolbar;
 
 namespace BeadDesigner.Tests.Handles;
 
 public sealed class MoveHandleTests : IDisposable
 {
-    private readonly ToolbarWorld w = new();
+    private readonly ToolbarFixture w = new();
 
     public void Dispose() => w.Dispose();
 
-    private Vector2 HandleCentre => ToolbarWorld.RectOf(w.Toolbar.moveHandle!.SceneObject).Center;
+    private Vector2 HandleCentre => ToolbarFixture.RectOf(w.Toolbar.moveHandle!.SceneObject).Center;
 
     /// <summary>
     /// Presses on the move handle, moves 8 pixels right so the drag begins there, then moves the

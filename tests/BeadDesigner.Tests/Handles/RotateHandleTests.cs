@@ -2,13 +2,12 @@ using System.Numerics;
 using BeadDesigner.Document;
 using BeadDesigner.ProjectOperations;
 using BeadDesigner.Selection;
-using BeadDesigner.Tests.EditToolbar;
 
 namespace BeadDesigner.Tests.Handles;
 
 public sealed class RotateHandleTests : IDisposable
 {
-    private readonly ToolbarWorld w = new();
+    private readonly ToolbarFixture w = new();
     private readonly ProjectBead bead;
 
     public RotateHandleTests()
@@ -63,7 +62,7 @@ public sealed class RotateHandleTests : IDisposable
     {
         w.Manager.snapRotation = true;
         w.Manager.rotationStep = 90;
-        var start = ToolbarWorld.RectOf(w.Toolbar.rotateHandle!.SceneObject).Center;
+        var start = ToolbarFixture.RectOf(w.Toolbar.rotateHandle!.SceneObject).Center;
         Assert.Equal(Element.X, start.X, 0.01f);
 
         w.Host.MoveMouseTo(start);
@@ -101,7 +100,7 @@ public sealed class RotateHandleTests : IDisposable
     {
         bead.SceneObject.Position = new Vector3(x, y, 0);
         w.Host.Step(2);
-        var grab = ToolbarWorld.RectOf(w.Toolbar.rotateHandle!.SceneObject).Center;
+        var grab = ToolbarFixture.RectOf(w.Toolbar.rotateHandle!.SceneObject).Center;
         var away = Vector2.Normalize(grab - Element);
 
         w.Host.MoveMouseTo(grab);
@@ -146,8 +145,8 @@ public sealed class RotateHandleTests : IDisposable
     {
         var a = w.Bead(-1, 0);
         var b = w.Bead(1, 0);
-        var capsule = w.Capsule(a, b);
-        var start = ToolbarWorld.RectOf(w.Toolbar.rotateHandle!.SceneObject).Center;
+        var capsule = w.SelectCapsule(a, b);
+        var start = ToolbarFixture.RectOf(w.Toolbar.rotateHandle!.SceneObject).Center;
         var centre = w.Screen(capsule.SceneObject.Position);
 
         // From straight below round to the right: a quarter turn anticlockwise.

@@ -1,13 +1,12 @@
 using BeadDesigner.Engine.Input;
 using BeadDesigner.Engine.UI;
 using BeadDesigner.Selection;
-using BeadDesigner.Tests.EditToolbar;
 
 namespace BeadDesigner.Tests.Handles;
 
 public sealed class RotationSettingsTests : IDisposable
 {
-    private readonly ToolbarWorld w = new();
+    private readonly ToolbarFixture w = new();
     private readonly RotationSettingsUI settings;
     private readonly CustomRotationUI custom;
 

@@ -18,7 +18,7 @@ public sealed class OperationHistoryTests
         public override void RemovedFromOperationQueue() => journal.Add("removed " + name);
     }
 
-    private static List<Recorded> PerformMany(EditorWorld w, List<string> journal, int count, int first = 0)
+    private static List<Recorded> PerformMany(DesignFixture w, List<string> journal, int count, int first = 0)
     {
         var ops = new List<Recorded>();
         for (int i = first; i < first + count; i++)
@@ -33,7 +33,7 @@ public sealed class OperationHistoryTests
     [Fact]
     public void AFreshHistoryHasNothingToUndoOrRedoAndSaysNothingWhenAsked()
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         w.Host.ClearLog();
 
         Assert.False(w.Manager.CanUndo());
@@ -49,7 +49,7 @@ public sealed class OperationHistoryTests
     [Fact]
     public void TheOldestOfTwentyOneOperationsIsDroppedBeforeTheNewOneIsDone()
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         var journal = new List<string>();
         var ops = PerformMany(w, journal, 20);
         journal.Clear();
@@ -72,7 +72,7 @@ public sealed class OperationHistoryTests
     [InlineData(5, 0, 6, 5)]
     public void ANewOperationCutsTheRedoTailWithoutTellingTheCutOperations(int performed, int undone, int countAfter, int indexAfter)
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         var journal = new List<string>();
         var ops = PerformMany(w, journal, performed);
         for (int i = 0; i < undone; i++) w.Manager.Undo();
@@ -93,7 +93,7 @@ public sealed class OperationHistoryTests
     [Fact]
     public void UndoAndRedoStepTheCursorAndLogEachStep()
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         var journal = new List<string>();
         PerformMany(w, journal, 2);
         journal.Clear();
@@ -116,7 +116,7 @@ public sealed class OperationHistoryTests
     [Fact]
     public void ARecordedOperationIsFirstAppliedByARedo()
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         var journal = new List<string>();
 
         w.Manager.AddOperationToHistory(new Recorded("move", journal));
@@ -131,7 +131,7 @@ public sealed class OperationHistoryTests
     [Fact]
     public void TheButtonsDriveTheEditorsHistory()
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         var journal = new List<string>();
         var buttons = w.CameraObject.AddComponent<UndoRedoUI>();
         PerformMany(w, journal, 1);
@@ -151,7 +151,7 @@ public sealed class OperationHistoryTests
     [InlineData(-5, 1)]
     public void TheHistoryNeverHoldsMoreThanItsCapacityAndAtLeastTheNewestEntry(int capacity, int kept)
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         var journal = new List<string>();
         PerformMany(w, journal, 4);
 

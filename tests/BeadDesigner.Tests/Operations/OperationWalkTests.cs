@@ -23,7 +23,7 @@ public sealed class OperationWalkTests
     [MemberData(nameof(Cases))]
     public void AnOperationUndoneAndRedoneGivesBackEachStateExactly(string op, string selection)
     {
-        using var w = new EditorWorld(layers: 2);
+        using var w = new DesignFixture(layers: 2);
         w.Bead(5, 5, sku: "C-1");
         w.Bead(-3, -3, layer: w.Layer(1));
         var target = Build(w, selection);
@@ -49,7 +49,7 @@ public sealed class OperationWalkTests
     [Fact]
     public void AChainOfEditsOnAMultiSelectionUndoesAndRedoesStepByStep()
     {
-        using var w = new EditorWorld(layers: 2);
+        using var w = new DesignFixture(layers: 2);
         var a = w.Bead(0, 0, 30);
         var b = w.Bead(2, 0);
         var c = w.Bead(1, 3, sku: "B-1");
@@ -118,7 +118,7 @@ public sealed class OperationWalkTests
     [MemberData(nameof(SubjectCases))]
     public void UndoAndRedoActOnTheElementTheStepChangedWhateverIsSelectedSince(string op)
     {
-        using var w = new EditorWorld(layers: 2);
+        using var w = new DesignFixture(layers: 2);
         var p = w.Bead(1, 2, 30);
         var y = w.Bead(-3, 1, sku: "C-1");
         w.Host.Step();
@@ -140,10 +140,10 @@ public sealed class OperationWalkTests
         w.Host.Step();
         Assert.Equal(after, w.Snapshot());
         Assert.Equal(op == "variant" ? "A-2" : "A-1", p.GetSKU());
-        Assert.Equal("(-3, 1) 0°", EditorWorld.Placement(y.SceneObject));
+        Assert.Equal("(-3, 1) 0°", DesignFixture.Placement(y.SceneObject));
     }
 
-    private static ProjectElement Build(EditorWorld w, string selection) => selection switch
+    private static ProjectElement Build(DesignFixture w, string selection) => selection switch
     {
         "bead" => w.Bead(1, 2, 30),
         "group" => w.Group(w.Bead(0, 0, 10), w.Bead(2, 1)),
@@ -151,13 +151,13 @@ public sealed class OperationWalkTests
         _ => throw new ArgumentOutOfRangeException(nameof(selection)),
     };
 
-    private static ProjectElement Capsule(EditorWorld w)
+    private static ProjectElement Capsule(DesignFixture w)
     {
         var members = new ProjectElement[] { w.Bead(0, 0, 30), w.Bead(2, 0), w.Bead(1, 3, sku: "B-1") };
         return ProjectElement.EncapsulateElements<SelectionElement>(members, "Selection");
     }
 
-    private static ProjectElementOperation Make(EditorWorld w, string op)
+    private static ProjectElementOperation Make(DesignFixture w, string op)
     {
         var o = w.Selected?.SceneObject;
         return op switch

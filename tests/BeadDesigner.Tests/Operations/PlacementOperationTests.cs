@@ -15,7 +15,7 @@ public sealed class PlacementOperationTests
     [Fact]
     public void AHorizontalFlipMirrorsTheMembersOfACapsuleAboutItsVerticalAxis()
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         // Centroid (0, 0): relative x is the world x.
         var right = w.Bead(1, 1, 30);
         var left = w.Bead(-2, 0);
@@ -39,7 +39,7 @@ public sealed class PlacementOperationTests
     [Fact]
     public void AVerticalFlipMovesCapsuleMembersAcrossAndTurnsThemHalfATurn()
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         var member = w.Bead(1, 2, 30);
         var other = w.Bead(-1, -2);
         w.Host.Step();
@@ -57,7 +57,7 @@ public sealed class PlacementOperationTests
     [Fact]
     public void FlippingAMemberOfATurnedCapsuleWorksInTheCapsulesOwnAxes()
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         var a = w.Bead(1, 0);
         var b = w.Bead(-1, 0);
         w.Host.Step();
@@ -76,7 +76,7 @@ public sealed class PlacementOperationTests
     [InlineData("B-1", false)]
     public void AHorizontalFlipOfABeadTogglesItsMirrorStateWhenItsTypeAllows(string sku, bool mirrors)
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         var bead = w.Bead(2, 3, 40, sku);
         w.Host.Step();
         w.Selection.SelectElement(bead);
@@ -96,7 +96,7 @@ public sealed class PlacementOperationTests
     [Fact]
     public void AVerticalFlipOfABeadTurnsItHalfATurnAndBack()
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         var bead = w.Bead(0, 0, 10);
         w.Host.Step();
         w.Selection.SelectElement(bead);
@@ -111,7 +111,7 @@ public sealed class PlacementOperationTests
     [Fact]
     public void FlipsOfAGroupChangeNothing()
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         var group = w.Group(w.Bead(0, 0, 20), w.Bead(2, 1));
         w.Host.Step();
         w.Selection.SelectElement(group);
@@ -126,7 +126,7 @@ public sealed class PlacementOperationTests
     [Fact]
     public void ARecordedMoveIsNotAppliedUntilRedoneAndCapsuleMembersFollow()
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         var a = w.Bead(-1, 0);
         var b = w.Bead(1, 0);
         w.Host.Step();
@@ -148,7 +148,7 @@ public sealed class PlacementOperationTests
     [Fact]
     public void ARecordedRotationTurnsTheSelectionBetweenItsTwoAngles()
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         var bead = w.Bead(1, 1);
         w.Host.Step();
         w.Selection.SelectElement(bead);
@@ -164,7 +164,7 @@ public sealed class PlacementOperationTests
     [Fact]
     public void TurningASelectedGroupTurnsItsMembersAboutTheirCentroid()
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         var group = w.Manager.CreateElementLayer<GroupElement>(w.Layer());
         group.SceneObject.Position = new Vector3(10, 10, 0);
         var a = w.Bead(0, 0);

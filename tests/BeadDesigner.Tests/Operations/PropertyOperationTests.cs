@@ -14,7 +14,7 @@ namespace BeadDesigner.Tests.Operations;
 public sealed class PropertyOperationTests
 {
     // The design as the user sees it, with the properties these operations change.
-    private static string State(EditorWorld w)
+    private static string State(DesignFixture w)
     {
         // An undone point stays as a hidden child, which is neither drawn nor stored.
         var design = string.Join('\n', w.Snapshot().Split('\n').Where(l => !(l.Contains(nameof(ThreadPointElement)) && l.EndsWith(" hidden", StringComparison.Ordinal))));
@@ -41,7 +41,7 @@ public sealed class PropertyOperationTests
     [MemberData(nameof(Cases))]
     public void A_property_change_undone_and_redone_gives_back_each_state_and_selects_what_it_changed(string op, string on)
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         var thread = w.Thread(1, 1);
         var label = w.Manager.CreateElementLayer<ProjectText>(w.Layer());
         label.Text = "New Text";
@@ -96,7 +96,7 @@ public sealed class PropertyOperationTests
     [InlineData(0.125f, 1, 0.15f)]
     public void Width_steps_by_a_fortieth_within_its_range_and_undo_gives_the_width_it_had(float from, int step, float to)
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         var thread = w.Thread();
         thread.Width = from;
         w.Selection.SelectElement(thread);
@@ -116,7 +116,7 @@ public sealed class PropertyOperationTests
     [InlineData("thread", 0f, 2f, 2)]
     public void A_point_goes_after_the_selected_one_or_one_unit_beyond_the_end(string selected, float x, float y, int index)
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         var thread = w.Thread();
         w.Host.Step();
         w.Selection.SelectElement(thread);
@@ -143,7 +143,7 @@ public sealed class PropertyOperationTests
     [Fact]
     public void Operations_on_the_wrong_kind_or_on_an_element_that_is_gone_change_nothing_and_never_throw()
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         var bead = w.Bead();
         var label = w.Manager.CreateElementLayer<ProjectText>(w.Layer());
         label.Text = "A";
@@ -173,7 +173,7 @@ public sealed class PropertyOperationTests
     [Fact]
     public void A_label_coloured_while_selected_keeps_its_highlight_until_deselected_and_undo_restores_the_colour()
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         var label = w.Manager.CreateElementLayer<ProjectText>(w.Layer());
         label.Text = "New Text";
         w.Selection.SelectElement(label);

@@ -7,7 +7,7 @@ namespace BeadDesigner.Tests.Operations;
 /// <summary>Beads show that they are selected whichever way the selection came back.</summary>
 public sealed class SelectionLookTests : IDisposable
 {
-    private readonly EditorWorld w = new();
+    private readonly DesignFixture w = new();
 
     public void Dispose() => w.Dispose();
 

@@ -20,7 +20,7 @@ public sealed class StructuralOperationTests
     [Fact]
     public void RemovingALoneBeadHidesItAndUndoShowsAndSelectsItAgain()
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         var bead = w.Bead(1, 1);
         w.Host.Step();
         w.Selection.SelectElement(bead);
@@ -42,7 +42,7 @@ public sealed class StructuralOperationTests
     [Fact]
     public void RemovingACapsuleHidesItsMembersLooseInTheLayerAndUndoWrapsThemAgain()
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         var beads = new[] { w.Bead(0, 0), w.Bead(3, 0), w.Bead(0, 3) };
         w.Host.Step();
         var capsule = w.Capsule(beads);
@@ -67,7 +67,7 @@ public sealed class StructuralOperationTests
     [Fact]
     public void ARemovedTurnedCapsuleComesBackTurnedSoTheEarlierTurnCanBeUndone()
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         var a = w.Bead(-1, 0);
         var b = w.Bead(1, 0);
         w.Host.Step();
@@ -89,7 +89,7 @@ public sealed class StructuralOperationTests
     [InlineData(19, false)]
     public void ARemovalThatLeavesTheHistoryDestroysWhatItHidForGood(int furtherOperations, bool gone)
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         var beads = new[] { w.Bead(0, 0), w.Bead(2, 0) };
         w.Host.Step();
         w.Capsule(beads);
@@ -108,7 +108,7 @@ public sealed class StructuralOperationTests
     [Fact]
     public void AnUndoneRemovalThatIsCutOffOrDroppedLeavesTheRestoredElementsAlone()
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         var bead = w.Bead();
         w.Host.Step();
         w.Selection.SelectElement(bead);
@@ -128,7 +128,7 @@ public sealed class StructuralOperationTests
     [Fact]
     public void DuplicatingALoneBeadAddsASelectedCopyOnTopAndUndoAndRedoTakeTheSameCopyOutAndBack()
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         var other = w.Bead(5, 5);
         var bead = w.Bead(1, 2, 30, "A-2");
         w.Host.Step();
@@ -140,7 +140,7 @@ public sealed class StructuralOperationTests
         var copy = Assert.IsType<ProjectBead>(Assert.Single(op.duplicatedElements));
         Assert.NotSame(bead, copy);
         Assert.Equal([other, bead, copy], w.Layer().GetComponent<ProjectLayer>()!.GetChildren());
-        Assert.Equal(EditorWorld.Placement(bead.SceneObject), EditorWorld.Placement(copy.SceneObject));
+        Assert.Equal(DesignFixture.Placement(bead.SceneObject), DesignFixture.Placement(copy.SceneObject));
         Assert.Equal("A-2", copy.GetSKU());
         Assert.Same(copy, w.Selected);
         Assert.Equal(ProjectBead.TintSelected, copy.SelectionTint);
@@ -170,7 +170,7 @@ public sealed class StructuralOperationTests
     [Fact]
     public void DuplicatingACapsuleCopiesEachMemberIntoItsOwnParentAndSelectsTheCopies()
     {
-        using var w = new EditorWorld(layers: 2);
+        using var w = new DesignFixture(layers: 2);
         var a = w.Bead(0, 0);
         var b = w.Bead(2, 0, sku: "B-1", layer: w.Layer(1));
         w.Host.Step();
@@ -204,7 +204,7 @@ public sealed class StructuralOperationTests
     [Fact]
     public void DuplicatingAGroupCopiesItWithItsMembers()
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         var group = w.Group(w.Bead(0, 0), w.Bead(2, 0));
         w.Host.Step();
         w.Selection.SelectElement(group);
@@ -221,9 +221,40 @@ public sealed class StructuralOperationTests
     }
 
     [Fact]
+    public void ACopyMadeInsideARebuiltGroupComesBackIntoItWhenEverythingIsUndoneAndRedone()
+    {
+        using var w = new DesignFixture();
+        w.Selection.SelectElement(w.Group(w.Bead(0, 0), w.Bead(2, 0, sku: "B-1")));
+        w.Host.Step();
+        // Ungrouped, the members are copied together and the copies grouped: a group made anew.
+        w.Perform(new ProjectElementUngroupOperation());
+        w.Perform(new ProjectElementDuplicateOperation());
+        w.Perform(new ProjectElementGroupOperation());
+        w.Host.Step();
+        // A second tap on a member of the selected group picks the member itself, whose copy joins the group.
+        w.Selection.SelectElement(Assert.IsType<GroupElement>(w.Selected).GetChildren()[0]);
+        w.Perform(new ProjectElementDuplicateOperation());
+        w.Host.Step();
+        var final = w.Snapshot();
+
+        while (w.Manager.CanUndo())
+        {
+            w.Manager.Undo();
+            w.Host.Step();
+        }
+        while (w.Manager.CanRedo())
+        {
+            w.Manager.Redo();
+            w.Host.Step();
+        }
+
+        Assert.Equal(final, w.Snapshot());
+    }
+
+    [Fact]
     public void ACopyOfASelectedThreadIsTheSelectionAndTheOriginalCanBePickedAgain()
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         var thread = w.Thread(1, 1);
         w.Host.Step();
         w.Selection.SelectElement(thread);
@@ -243,7 +274,7 @@ public sealed class StructuralOperationTests
     [Fact]
     public void GroupingWithoutACapsuleChangesNothingButIsRecorded()
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         var bead = w.Bead();
         w.Host.Step();
         w.Selection.SelectElement(bead);
@@ -259,7 +290,7 @@ public sealed class StructuralOperationTests
     [Fact]
     public void GroupingAndUngroupingSwapTheContainerOnTheSameSceneObject()
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         var a = w.Bead(0, 0);
         var b = w.Bead(4, 2);
         w.Host.Step();
@@ -290,7 +321,7 @@ public sealed class StructuralOperationTests
     [Fact]
     public void SwitchingLayersMovesTheElementAndTellsItTheNewDepth()
     {
-        using var w = new EditorWorld(layers: 3);
+        using var w = new DesignFixture(layers: 3);
         var inGroup = w.Bead(1, 1);
         var group = w.Group(inGroup, w.Bead(3, 1));
         w.Host.Step();
@@ -313,7 +344,7 @@ public sealed class StructuralOperationTests
     [Fact]
     public void OperationsWithoutASelectionChangeNothingAndStillStepTheHistory()
     {
-        using var w = new EditorWorld(layers: 2);
+        using var w = new DesignFixture(layers: 2);
         w.Bead(1, 1);
         w.Host.Step();
         var before = w.Snapshot();

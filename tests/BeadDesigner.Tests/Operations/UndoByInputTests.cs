@@ -5,7 +5,6 @@ using BeadDesigner.Document;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Scene;
 using BeadDesigner.Selection;
-using BeadDesigner.Tests.Editor;
 
 namespace BeadDesigner.Tests.Operations;
 
@@ -16,7 +15,7 @@ namespace BeadDesigner.Tests.Operations;
 /// </summary>
 public sealed class UndoByInputTests : IDisposable
 {
-    private readonly EditorScreen editor = EditorScreen.Alone();
+    private readonly EditorFixture editor = EditorFixture.Alone();
     private readonly Dictionary<string, ProjectBead> beads = [];
 
     public UndoByInputTests()

@@ -1,7 +1,6 @@
 using System.Text;
 using BeadDesigner.Document;
 using BeadDesigner.Project;
-using BeadDesigner.Tests.Document;
 using BeadDesigner.View;
 
 namespace BeadDesigner.Tests.Project;
@@ -29,10 +28,10 @@ public sealed class BackgroundSaveTests : IDisposable
     // Beads loose and in turned nested groups, a hidden bead, a thread with points, a label, a
     // hidden layer; then, read from a text, a bead of an SKU the catalog lacks, an element of an
     // unknown kind, a top-level record that is not a layer and a reference image whose file is gone.
-    private DesignWorld Design()
+    private DesignFixture Design()
     {
         string text;
-        using (var d = new DesignWorld())
+        using (var d = new DesignFixture())
         {
             var front = d.Layer(0);
             front.Name = "Front";
@@ -58,8 +57,7 @@ public sealed class BackgroundSaveTests : IDisposable
         text = text.Replace("\"layers\":[", $"\"layers\":[{Unknown},", StringComparison.Ordinal);
         text = text[..^1] + ",\"referenceImage\":{\"file\":\"ReferenceImage.png\",\"x\":1.0,\"y\":2.0,\"width\":20.0,\"opacity\":0.5,\"locked\":true}}";
 
-        var e = new DesignWorld(storage: storage);
-        e.CameraObject.AddComponent<ReferenceImage>();
+        var e = new CanvasFixture(storage: storage);
         e.Manager.StartRoutine(e.Manager.LoadProjectPackageFromJSON(text, null));
         e.Host.Step();
         return e;

@@ -1,6 +1,5 @@
 using BeadDesigner.Document;
 using BeadDesigner.Project;
-using BeadDesigner.Tests.Document;
 
 namespace BeadDesigner.Tests.Project;
 
@@ -59,7 +58,7 @@ public sealed class InputLimitsTests
     [Fact]
     public void TheEditorRefusesAHugeLabelWithTheUnreadableFileMessageAndKeepsItsDesign()
     {
-        using var d = new DesignWorld();
+        using var d = new DesignFixture();
         var bead = d.Bead(d.Layer(0), "A-1");
         var failures = new List<string>();
         d.Manager.onLoadFailed.AddListener(failures.Add);

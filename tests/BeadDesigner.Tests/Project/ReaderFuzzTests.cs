@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text;
 using BeadDesigner.Document;
 using BeadDesigner.Project;
-using BeadDesigner.Tests.Document;
 
 namespace BeadDesigner.Tests.Project;
 
@@ -24,7 +23,7 @@ public sealed class ReaderFuzzTests
     ];
 
     /// <summary>A design of every kind: loose beads, a turned group in a group, a thread, a label, a hidden layer.</summary>
-    private static void Build(DesignWorld d)
+    private static void Build(DesignFixture d)
     {
         var front = d.Layer(0);
         front.Name = "Front";
@@ -44,12 +43,12 @@ public sealed class ReaderFuzzTests
 
     private static string Seed(string format)
     {
-        using var d = new DesignWorld();
+        using var d = new DesignFixture();
         Build(d);
         return Save(d, format);
     }
 
-    private static string Save(DesignWorld d, string format) => format == "package"
+    private static string Save(DesignFixture d, string format) => format == "package"
         ? ProjectPackage.GeneratePackage(d.Manager).ToJSON()
         : ProjectImprint.GenerateImprint(d.Manager).ToJSON();
 
@@ -162,14 +161,14 @@ public sealed class ReaderFuzzTests
     public void ARefusedTextLeavesTheOpenDesignAsItWasAndAReadOneLoadsAndSavesAgain(string format)
     {
         var seed = Seed(format);
-        using var open = new DesignWorld();
+        using var open = new DesignFixture();
         Build(open);
         var before = ProjectPackage.GeneratePackage(open.Manager).ToJSON();
 
         foreach (var text in Inputs(seed, new Random(format == "package" ? 3 : 4), 600))
         {
             bool readable = Readable(format, text);
-            using var fresh = readable ? new DesignWorld() : null;
+            using var fresh = readable ? new DesignFixture() : null;
             var d = fresh ?? open;
             try
             {

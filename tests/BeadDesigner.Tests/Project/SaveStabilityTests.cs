@@ -1,7 +1,6 @@
 using System.Numerics;
 using BeadDesigner.Document;
 using BeadDesigner.Project;
-using BeadDesigner.Tests.Document;
 
 namespace BeadDesigner.Tests.Project;
 
@@ -15,7 +14,7 @@ public sealed class SaveStabilityTests
     {
         for (int i = 0; i < times; i++)
         {
-            using var d = new DesignWorld();
+            using var d = new DesignFixture();
             d.Manager.StartRoutine(d.Manager.LoadProjectPackageFromJSON(json, null));
             d.Host.Step();
             json = ProjectPackage.GeneratePackage(d.Manager).ToJSON();
@@ -30,7 +29,7 @@ public sealed class SaveStabilityTests
     [InlineData("nested groups")]
     public void ElementsInATurnedGroupStayExactlyWhereTheyWereSaveAfterSave(string holder)
     {
-        using var d = new DesignWorld();
+        using var d = new DesignFixture();
         var layer = d.Layer(0);
         var a = d.Bead(layer, "A-1", 1.37f, -2.11f, 13.3f);
         var b = d.Bead(layer, "B-1", -0.73f, 4.9f, 301.7f);
@@ -101,13 +100,13 @@ public sealed class SaveStabilityTests
     [InlineData(7)]
     public void ALoadedLabelIsPickedByABoxOfItsStoredSize(int size)
     {
-        using var d = new DesignWorld();
+        using var d = new DesignFixture();
         var made = d.Element<ProjectText>(d.Layer(0), 1, 1);
         made.TextSize = size;
         made.Text = "Sunday best";
         var json = ProjectPackage.GeneratePackage(d.Manager).ToJSON();
 
-        using var e = new DesignWorld();
+        using var e = new DesignFixture();
         e.Manager.StartRoutine(e.Manager.LoadProjectPackageFromJSON(json, null));
         e.Host.Step();
 

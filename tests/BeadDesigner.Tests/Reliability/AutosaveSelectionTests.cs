@@ -1,7 +1,6 @@
 using BeadDesigner.Document;
 using BeadDesigner.Project;
 using BeadDesigner.ProjectOperations;
-using BeadDesigner.Tests.Editor;
 
 namespace BeadDesigner.Tests.Reliability;
 
@@ -14,7 +13,7 @@ public sealed class AutosaveSelectionTests : IDisposable
     public enum Selected { LooseBeads, GroupMemberAndLooseBead, UngroupedGroup }
 
     // Beads of the first layer, some of them selected the given way; one bead stays unselected.
-    private static void Select(EditorScreen editor, Selected how)
+    private static void Select(EditorFixture editor, Selected how)
     {
         var a = editor.Bead(1, 1);
         var b = editor.Bead(3, 1);
@@ -45,7 +44,7 @@ public sealed class AutosaveSelectionTests : IDisposable
     [InlineData(Selected.UngroupedGroup)]
     public void The_timed_autosave_records_selected_beads_where_they_belong_and_leaves_the_selection_alone(Selected how)
     {
-        using var editor = EditorScreen.NewProject("kept", folder.Path);
+        using var editor = EditorFixture.NewProject("kept", folder.Path);
         Select(editor, how);
         var selection = editor.Selection.CurrentSelection;
         Assert.IsType<SelectionElement>(selection);

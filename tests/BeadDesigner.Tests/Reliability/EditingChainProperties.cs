@@ -6,7 +6,6 @@ using BeadDesigner.Engine.Scene;
 using BeadDesigner.Layout;
 using BeadDesigner.Project;
 using BeadDesigner.ProjectOperations;
-using BeadDesigner.Tests.Operations;
 using CsCheck;
 using C = BeadDesigner.Selection.EditToolbarControls;
 
@@ -80,7 +79,7 @@ public sealed class EditingChainProperties
     /// The design with the selection let go: a selection capsule is no part of the design, and
     /// whether one still stands around a tapped member depends on taps, which are not recorded.
     /// </summary>
-    private static string Settled(EditorWorld w)
+    private static string Settled(DesignFixture w)
     {
         w.Selection.DeselectSilently(true);
         foreach (var capsule in w.Root.GetComponentsInChildren<SelectionElement>(includeInactive: true).AsEnumerable().Reverse())
@@ -89,9 +88,9 @@ public sealed class EditingChainProperties
         return Design(w);
     }
 
-    private static EditorWorld Build(int bound, bool empty = false)
+    private static DesignFixture Build(int bound, bool empty = false)
     {
-        var w = new EditorWorld(layers: 2);
+        var w = new DesignFixture(layers: 2);
         w.Manager.maxOperationsInMemory = bound;
         if (empty) return w;
         w.Bead(0, 0, 30);
@@ -105,7 +104,7 @@ public sealed class EditingChainProperties
         return w;
     }
 
-    private static void Step(EditorWorld w, int kind, int pick, List<string> steps)
+    private static void Step(DesignFixture w, int kind, int pick, List<string> steps)
     {
         var s = w.Selection;
         var selected = s.CurrentSelection;
@@ -197,7 +196,7 @@ public sealed class EditingChainProperties
     }
 
     // What a click can reach: shown beads, thread points and texts of the design.
-    private static List<ProjectElement> Pickable(EditorWorld w)
+    private static List<ProjectElement> Pickable(DesignFixture w)
     {
         var list = new List<ProjectElement>();
         foreach (var layer in w.Root.Children)
@@ -207,7 +206,7 @@ public sealed class EditingChainProperties
     }
 
     /// <summary>The invariants the editor relies on, after <paramref name="steps"/>.</summary>
-    private static void CheckSound(EditorWorld w, string steps)
+    private static void CheckSound(DesignFixture w, string steps)
     {
         void Expect(bool ok, string what)
         {
@@ -250,7 +249,7 @@ public sealed class EditingChainProperties
     }
 
     /// <summary>The design as the user sees and saves it: every element with its kind, placement and look, in tree order; removed ones marked.</summary>
-    private static string Design(EditorWorld w)
+    private static string Design(DesignFixture w)
     {
         var sb = new StringBuilder();
         foreach (var layer in w.Root.Children) Describe(layer, 0, sb);
@@ -281,7 +280,7 @@ public sealed class EditingChainProperties
         var o = e.SceneObject;
         // A container's own origin is not seen: selecting a group moves it to the middle of its members.
         if (e is GroupElement or SelectionElement) return e.GetType().Name;
-        var text = e.GetType().Name + " " + EditorWorld.Placement(o);
+        var text = e.GetType().Name + " " + DesignFixture.Placement(o);
         if (e is ProjectBead b) text += string.Create(CultureInfo.InvariantCulture, $" {b.GetSKU()}{(b.IsFlipped() ? " mirrored" : "")} order {b.SpriteRenderer.OrderInLayer}");
         return text;
     }

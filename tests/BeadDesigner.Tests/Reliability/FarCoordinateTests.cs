@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using BeadDesigner.Document;
 using BeadDesigner.Project;
-using BeadDesigner.Tests.Editor;
 
 namespace BeadDesigner.Tests.Reliability;
 
@@ -50,7 +49,7 @@ public sealed class FarCoordinateTests
     [MemberData(nameof(FarElements))]
     public void A_design_reaching_to_the_ends_of_the_float_range_loads_draws_picks_and_saves(string which)
     {
-        using var editor = EditorScreen.Alone();
+        using var editor = EditorFixture.Alone();
         var sku = editor.Bead(0, 0).GetSKU()!;
         var text = Design(sku, Elements(sku, which));
         long allocated = GC.GetTotalAllocatedBytes(true);
@@ -85,7 +84,7 @@ public sealed class FarCoordinateTests
         Assert.Equal(placed, Placed(editor));
     }
 
-    private static List<Vector3> Placed(EditorScreen editor)
+    private static List<Vector3> Placed(EditorFixture editor)
     {
         var list = editor.Root.GetComponentsInChildren<ProjectBead>().Select(b => b.SceneObject.Position).ToList();
         list.AddRange(editor.Root.GetComponentsInChildren<ProjectText>().Select(t => t.SceneObject.Position));

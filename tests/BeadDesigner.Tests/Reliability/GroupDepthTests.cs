@@ -1,14 +1,13 @@
 using BeadDesigner.Document;
 using BeadDesigner.Project;
 using BeadDesigner.ProjectOperations;
-using BeadDesigner.Tests.Editor;
 
 namespace BeadDesigner.Tests.Reliability;
 
 public sealed class GroupDepthTests
 {
     // A group nested `depth` groups deep around one bead, and a loose bead, selected together.
-    private static (GroupElement Outer, ProjectBead Loose) NestedSelection(EditorScreen editor, int depth)
+    private static (GroupElement Outer, ProjectBead Loose) NestedSelection(EditorFixture editor, int depth)
     {
         ProjectElement inner = editor.Bead(1, 1);
         GroupElement? outer = null;
@@ -24,7 +23,7 @@ public sealed class GroupDepthTests
     [InlineData(ProjectElementGroupOperation.MaxNesting, false)]
     public void Grouping_stops_short_of_a_nesting_the_reader_would_refuse(int depth, bool grouped)
     {
-        using var editor = EditorScreen.Alone();
+        using var editor = EditorFixture.Alone();
         var (outer, loose) = NestedSelection(editor, depth);
         var capsule = editor.Selection.CurrentSelection;
 

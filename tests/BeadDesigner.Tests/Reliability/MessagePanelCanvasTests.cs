@@ -1,6 +1,5 @@
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Layout;
-using BeadDesigner.Tests.Editor;
 
 namespace BeadDesigner.Tests.Reliability;
 
@@ -9,7 +8,7 @@ public sealed class MessagePanelCanvasTests
     [Fact]
     public void The_design_stays_drawn_under_an_open_message_and_is_dimmed_as_a_whole()
     {
-        using var editor = EditorScreen.Alone();
+        using var editor = EditorFixture.Alone();
         var bead = editor.Bead(-4, -2);
         editor.Host.Step();
         var render = editor.World.GetService<RenderSystem>();

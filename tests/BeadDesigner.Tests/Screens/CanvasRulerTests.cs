@@ -1,8 +1,8 @@
+using BeadDesigner.Layout;
 using System.Numerics;
 using BeadDesigner.Engine.Hosting;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.UI;
-using BeadDesigner.Screens;
 
 namespace BeadDesigner.Tests.Screens;
 
@@ -14,11 +14,9 @@ public sealed class CanvasRulerTests
     [InlineData(180f, 2f, 3f, "-2", "-3")]
     public void The_ruler_measures_along_the_turned_views_axes(float turn, float x, float y, string topAtCentre, string leftAtCentre)
     {
-        using var host = new HeadlessHost().CaptureLog();
-        ScreenRegistry.Register(host.World);
-        host.World.Screens.LoadNow(ScreenPaths.Main);
-        host.Step(2);
-        var camera = host.World.Find("Main Camera")!;
+        using var editor = EditorFixture.Alone();
+        var host = editor.Host;
+        var camera = host.World.Find(CanvasCameraLayout.ObjectName)!;
         camera.Rotation = turn;
         camera.Position = new Vector3(x, y, -10);
         host.Step();
@@ -31,11 +29,9 @@ public sealed class CanvasRulerTests
     [Fact]
     public void Panning_and_zooming_lay_the_ruler_out_again_without_changing_the_scenes_hierarchy()
     {
-        using var host = new HeadlessHost().CaptureLog();
-        ScreenRegistry.Register(host.World);
-        host.World.Screens.LoadNow(ScreenPaths.Main);
-        host.Step(2);
-        var camera = host.World.Find("Main Camera")!;
+        using var editor = EditorFixture.Alone();
+        var host = editor.Host;
+        var camera = host.World.Find(CanvasCameraLayout.ObjectName)!;
         var lens = camera.GetComponent<Camera>()!;
         // A first sweep fills the pools of ticks and labels for every zoom of the sweep.
         for (int round = 0; round < 2; round++)

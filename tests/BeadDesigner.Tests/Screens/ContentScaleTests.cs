@@ -8,7 +8,6 @@ using BeadDesigner.Selection;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.UI;
 using BeadDesigner.Layout;
-using BeadDesigner.Screens;
 
 namespace BeadDesigner.Tests.Screens;
 
@@ -21,10 +20,8 @@ public sealed class ContentScaleTests
     public void The_editor_keeps_its_size_to_the_eye_and_draws_text_at_the_screens_own_density(float scale)
     {
         // The same window to the eye: its pixels grow with the content scale.
-        using var host = new HeadlessHost((int)(1280 * scale), (int)(800 * scale)) { ContentScale = scale };
-        ScreenRegistry.Register(host.World);
-        host.World.Screens.LoadNow(ScreenPaths.Main);
-        host.Step(2);
+        using var editor = EditorFixture.Alone(width: (int)(1280 * scale), height: (int)(800 * scale), contentScale: scale);
+        var host = editor.Host;
 
         var bar = host.World.Find("Top bar")!.GetComponent<RectTransform>()!;
         Assert.Equal(MainScreenLayout.TopBarHeight * scale, bar.ScreenRect.Height, 3);
@@ -40,10 +37,8 @@ public sealed class ContentScaleTests
     [Fact]
     public void On_a_double_density_screen_a_small_window_does_not_shrink_text_below_its_readable_size()
     {
-        using var host = new HeadlessHost(1280, 800) { ContentScale = 2f };
-        ScreenRegistry.Register(host.World);
-        host.World.Screens.LoadNow(ScreenPaths.Main);
-        host.Step(2);
+        using var editor = EditorFixture.Alone(contentScale: 2f);
+        var host = editor.Host;
         var canvas = host.World.Find("UI")!.GetComponent<UICanvas>()!;
         Assert.Equal(0.75f * 2f, canvas.ScaleFactor);
     }
@@ -54,10 +49,8 @@ public sealed class ContentScaleTests
     [InlineData(2f)]
     public void The_canvas_shows_the_same_centimetres_and_a_click_on_a_bead_picks_it(float scale)
     {
-        using var host = new HeadlessHost((int)(1280 * scale), (int)(800 * scale)) { ContentScale = scale, Dpi = 96f * scale };
-        ScreenRegistry.Register(host.World);
-        host.World.Screens.LoadNow(ScreenPaths.Main);
-        host.Step(2);
+        using var editor = EditorFixture.Alone(width: (int)(1280 * scale), height: (int)(800 * scale), dpi: 96f * scale, contentScale: scale);
+        var host = editor.Host;
         var manager = host.World.FindRoot(ProjectManager.RootName)!.GetComponent<ProjectManager>()!;
         var bead = manager.CreateBead(manager.availableBeads!.beads[4], 0, manager.SceneObject.GetChild(0), new Vector3(2, 1, 0), Vector3.Zero, false)!;
         host.Step(2);

@@ -2,7 +2,6 @@ using BeadDesigner.Document;
 using BeadDesigner.Engine.UI;
 using BeadDesigner.Project;
 using BeadDesigner.Screens;
-using BeadDesigner.Tests.Editor;
 using BeadDesigner.Tests.Project;
 
 namespace BeadDesigner.Tests.Screens;
@@ -10,9 +9,9 @@ namespace BeadDesigner.Tests.Screens;
 public sealed class LayersPanelTests : IDisposable
 {
     private readonly TempFolder folder = new("layers");
-    private readonly EditorScreen editor;
+    private readonly EditorFixture editor;
 
-    public LayersPanelTests() => editor = EditorScreen.NewProject("layered", folder.Path);
+    public LayersPanelTests() => editor = EditorFixture.NewProject("layered", folder.Path);
 
     public void Dispose()
     {
@@ -121,7 +120,7 @@ public sealed class LayersPanelTests : IDisposable
         Assert.True(Changes.HasUnsavedChanges);
         editor.Press("Ctrl+S");
 
-        using var reopened = EditorScreen.Stored(folder.Path);
+        using var reopened = EditorFixture.Stored(folder.Path);
         Assert.Equal(["Layer", "Clasp", "Layer 3"], reopened.Root.Children.Select(c => c.Name));
         Assert.All(reopened.Root.Children, l => Assert.True(l.ActiveSelf));
     }
@@ -169,7 +168,7 @@ public sealed class LayersPanelTests : IDisposable
     {
         ThreeLayers();
         using var other = new TempFolder("layers-other");
-        using (var second = EditorScreen.NewProject("other", other.Path))
+        using (var second = EditorFixture.NewProject("other", other.Path))
         {
             second.Manager.CreateNewLayer("Beads");
             second.Root.GetChild(0).Name = "Clasp";

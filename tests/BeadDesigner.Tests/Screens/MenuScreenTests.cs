@@ -1,13 +1,12 @@
 using BeadDesigner.Engine.Platform;
 using BeadDesigner.Project;
 using BeadDesigner.Screens;
-using BeadDesigner.Tests.Project;
 
 namespace BeadDesigner.Tests.Screens;
 
 public sealed class MenuScreenTests : IDisposable
 {
-    private readonly MenuScreen screen = new(start: false);
+    private readonly MenuFixture screen = new(start: false);
 
     public void Dispose() => screen.Dispose();
 
@@ -97,7 +96,7 @@ public sealed class MenuScreenTests : IDisposable
     [Fact]
     public void The_thumbnail_shows_the_beads_of_the_shown_layers_on_the_canvas_colour()
     {
-        using var editor = BeadDesigner.Tests.Editor.EditorScreen.Alone();
+        using var editor = EditorFixture.Alone();
         var manager = editor.Manager;
         editor.Bead(0, 0);
         editor.Bead(2, 1);

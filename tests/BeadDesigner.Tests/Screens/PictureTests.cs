@@ -1,7 +1,6 @@
 using BeadDesigner.Engine.Platform;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Screens;
-using BeadDesigner.Tests.Editor;
 using BeadDesigner.Tests.Project;
 
 namespace BeadDesigner.Tests.Screens;
@@ -10,25 +9,11 @@ namespace BeadDesigner.Tests.Screens;
 /// The picture preview, save, share and export. The headless host draws no pixels, so the tests
 /// answer the capture requests the way the window does, with pictures of the requested size.
 /// </summary>
-[Collection(ProcessStateCollection.Name)]
 public sealed class PictureTests : IDisposable
 {
-    private readonly TempFolder pictures = new("pictures");
-    private readonly EditorScreen editor = EditorScreen.NewProject("necklace", Path.Combine(Path.GetTempPath(), "unused-" + Guid.NewGuid().ToString("N")));
-    private readonly string? oldRoot;
+    private readonly EditorFixture editor = EditorFixture.NewProject("necklace", Path.Combine(Path.GetTempPath(), "unused-" + Guid.NewGuid().ToString("N")));
 
-    public PictureTests()
-    {
-        oldRoot = PicturesFolder.Root;
-        PicturesFolder.Root = pictures.Path;
-    }
-
-    public void Dispose()
-    {
-        PicturesFolder.Root = oldRoot!;
-        editor.Dispose();
-        pictures.Dispose();
-    }
+    public void Dispose() => editor.Dispose();
 
     private ScreenshotManager Pictures => editor.World.FindFirst<ScreenshotManager>()!;
     private ScreenCapture Captures => editor.World.GetService<ScreenCapture>();
@@ -69,7 +54,7 @@ public sealed class PictureTests : IDisposable
         Assert.Null(Pictures.SavedPath);
         var second = Pictures.Save();
         Assert.NotEqual(first, second);
-        Assert.Equal(2, Directory.GetFiles(PicturesFolder.Folder).Length);
+        Assert.Equal(2, Directory.GetFiles(editor.Pictures.Folder).Length);
 
         editor.Press("Escape");
         Assert.False(Pictures.IsShown);
@@ -132,7 +117,7 @@ public sealed class PictureTests : IDisposable
             Assert.Equal(Pictures.SavedPath, copied);
             Assert.Contains(copied!, Pictures.statusText!.Text);
             Pictures.Share();
-            Assert.Single(Directory.GetFiles(PicturesFolder.Folder));
+            Assert.Single(Directory.GetFiles(editor.Pictures.Folder));
         }
         finally
         {

@@ -1,6 +1,5 @@
 using BeadDesigner.Project;
 using BeadDesigner.Screens;
-using BeadDesigner.Tests.Project;
 
 namespace BeadDesigner.Tests.Screens;
 
@@ -10,7 +9,7 @@ namespace BeadDesigner.Tests.Screens;
 /// </summary>
 public sealed class ProjectListTimesTests : IDisposable
 {
-    private readonly MenuScreen screen = new(start: false);
+    private readonly MenuFixture screen = new(start: false);
 
     public void Dispose() => screen.Dispose();
 

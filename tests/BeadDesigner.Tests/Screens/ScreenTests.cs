@@ -1,7 +1,6 @@
 using System.Numerics;
 using BeadDesigner.Engine.Hosting;
 using BeadDesigner.Engine.Input;
-using BeadDesigner.Engine.Platform;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.UI;
 using BeadDesigner.Layout;
@@ -11,16 +10,13 @@ namespace BeadDesigner.Tests.Screens;
 
 public sealed class ScreenTests : IDisposable
 {
-    private readonly HeadlessHost host = new HeadlessHost().CaptureLog();
+    private readonly MenuFixture screens = new(start: false);
 
-    public ScreenTests()
-    {
-        ScreenRegistry.Register(host.World);
-    }
+    private HeadlessHost host => screens.Host;
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => screens.Dispose();
 
-    private Camera Camera => host.World.Find("Main Camera")!.GetComponent<Camera>()!;
+    private Camera Camera => host.World.Find(CanvasCameraLayout.ObjectName)!.GetComponent<Camera>()!;
 
     private void OpenEditor()
     {

@@ -10,16 +10,14 @@ namespace BeadDesigner.Tests.Screens;
 
 public sealed class TutorialTests : IDisposable
 {
-    private readonly HeadlessHost host = new HeadlessHost().CaptureLog();
+    private readonly MenuFixture screens = new(start: false);
     private readonly StoredSettings settings = new();
 
-    public TutorialTests()
-    {
-        host.World.SetService(settings);
-        ScreenRegistry.Register(host.World);
-    }
+    public TutorialTests() => host.World.SetService(settings);
 
-    public void Dispose() => host.Dispose();
+    private HeadlessHost host => screens.Host;
+
+    public void Dispose() => screens.Dispose();
 
     private void OpenEditor()
     {

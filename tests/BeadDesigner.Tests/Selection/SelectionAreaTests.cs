@@ -1,7 +1,6 @@
 using BeadDesigner.Document;
 using BeadDesigner.Engine.Scene;
 using BeadDesigner.Engine.UI;
-using BeadDesigner.Tests.Operations;
 
 namespace BeadDesigner.Tests.Selection;
 
@@ -10,7 +9,7 @@ public sealed class SelectionAreaTests
     [Fact]
     public void AnAreaDragAddsWhatItCoversAndNeverTakesAPendingElementOut()
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         var a = w.Bead(-2, 0);
         var b = w.Bead(0, 0);
         var far = w.Bead(4, 0);
@@ -35,7 +34,7 @@ public sealed class SelectionAreaTests
     [Fact]
     public void AnAreaDragFindsBeadsOfEverySceneLayerButCanBeNarrowed()
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         var bead = w.Bead(0, 0);
         var other = w.Bead(1, 0);
         other.SceneObject.Layer = Layers.Elements;

@@ -1,7 +1,7 @@
+using BeadDesigner.Layout;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Scene;
 using BeadDesigner.Selection;
-using BeadDesigner.Tests.Operations;
 
 namespace BeadDesigner.Tests.Selection;
 
@@ -13,7 +13,7 @@ public sealed class SelectionInstanceTests
         using var start = new Barrier(2);
         SelectionManager? RunEditor(out bool stayedOwn)
         {
-            using var w = new EditorWorld();
+            using var w = new DesignFixture();
             start.SignalAndWait();
             bool own = true;
             for (int i = 0; i < 50; i++)
@@ -41,12 +41,12 @@ public sealed class SelectionInstanceTests
     [Fact]
     public void AReplacedCanvasCameraIsFoundAgain()
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         Assert.Same(w.Selection, SelectionManager.Instance);
 
         w.CameraObject.Destroy();
         w.Host.Step();
-        var camera = new SceneObject(w.World, "Main Camera");
+        var camera = new SceneObject(w.World, CanvasCameraLayout.ObjectName);
         camera.AddComponent<Camera>();
         var replacement = camera.AddComponent<SelectionManager>();
         w.Host.Step();

@@ -11,7 +11,7 @@ public sealed class SelectionManagerTests
     [Fact]
     public void TapsDrillIntoGroupsOneLevelEachAndClimbBackOut()
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         var bead = w.Bead(0, 0);
         var inner = w.Group(bead, w.Bead(2, 0));
         var outer = w.Group(inner, w.Bead(4, 0));
@@ -33,7 +33,7 @@ public sealed class SelectionManagerTests
     [Fact]
     public void AnEmptyTapOnAnElementDirectlyInALayerIsRecordedAndUndoSelectsItAgain()
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         var bead = w.Bead(1, 1);
         w.Host.Step();
         w.Selection.ElementClicked(bead, false);
@@ -54,7 +54,7 @@ public sealed class SelectionManagerTests
     [Fact]
     public void AnEmptyTapClimbsFromAGroupMemberToTheGroupAndThenClears()
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         var bead = w.Bead(0, 0);
         var group = w.Group(bead, w.Bead(2, 0));
         w.Host.Step();
@@ -77,7 +77,7 @@ public sealed class SelectionManagerTests
     [Fact]
     public void AnEmptyTapOnAMemberOfALeftoverCapsuleSelectsTheCapsuleThenDissolvesIt()
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         var a = w.Bead(0, 0);
         var b = w.Bead(2, 0);
         w.Host.Step();
@@ -98,7 +98,7 @@ public sealed class SelectionManagerTests
     [Fact]
     public void SelectingTellsTheElementItsParentAndItsWholeSubtreeAndTheSubscribersInBetween()
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         var journal = new List<string>();
         var p = RecordingElement.Under(w.Layer(), "P", journal);
         var e = RecordingElement.Under(p.SceneObject, "E", journal);
@@ -127,7 +127,7 @@ public sealed class SelectionManagerTests
     [Fact]
     public void PendingElementsHearPreselectedAndDeselectedByNameAndOnlyThemselvesAnswer()
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         var journal = new List<string>();
         var p = RecordingElement.Under(w.Layer(), "P", journal);
         var e = RecordingElement.Under(p.SceneObject, "E", journal);
@@ -156,7 +156,7 @@ public sealed class SelectionManagerTests
     [Fact]
     public void TappingAPendingBeadAgainTakesItOutAndASingleLeftoverIsSelectedWithoutACapsule()
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         var a = w.Bead(0, 0);
         var b = w.Bead(2, 0);
         w.Host.Step();
@@ -178,7 +178,7 @@ public sealed class SelectionManagerTests
     [Fact]
     public void EndingAMultiSelectionWrapsThePendingElementsInACapsuleAndUndoGoesBackToTheFormerSelection()
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         var a = w.Bead(0, 0);
         var b = w.Bead(3, 0);
         var c = w.Bead(0, 3);
@@ -209,7 +209,7 @@ public sealed class SelectionManagerTests
     [Fact]
     public void FromTheThirdPendingElementOnOnlyThoseUnderTheFirstOnesParentJoin()
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         var grouped = w.Bead(0, 0);
         w.Group(grouped, w.Bead(1, 0));
         var loose = w.Bead(3, 0);
@@ -229,7 +229,7 @@ public sealed class SelectionManagerTests
     [Fact]
     public void AnEmptyTapDuringMultiselectionEndsItAndEndingWithNothingPendingClearsTheSelection()
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         var bead = w.Bead();
         w.Host.Step();
         w.Selection.SelectElement(bead);
@@ -246,7 +246,7 @@ public sealed class SelectionManagerTests
     [Fact]
     public void ThreadPointsNeverJoinAMultiSelection()
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         var bead = w.Bead(3, 0);
         var thread = w.Thread();
         w.Host.Step();

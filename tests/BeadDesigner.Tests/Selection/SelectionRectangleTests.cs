@@ -2,7 +2,6 @@ using System.Numerics;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.UI;
 using BeadDesigner.Selection;
-using BeadDesigner.Tests.Operations;
 
 namespace BeadDesigner.Tests.Selection;
 
@@ -11,7 +10,7 @@ public sealed class SelectionRectangleTests
     [Fact]
     public void TheRectangleCoversTheSameWorldBoxWhicheverWayItIsDraggedAndIsDrawnOnlyWhileShown()
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         var rectangle = w.CameraObject.AddComponent<SelectionRectangle>();
         rectangle.opacity = 0.3f;
         w.Host.ClearLog();

@@ -27,11 +27,9 @@ public sealed class ColorSchemeTests
     [MemberData(nameof(SchemeNames))]
     public void Every_interface_text_is_readable_on_what_it_stands_on(string scheme)
     {
-        using var host = new HeadlessHost();
-        ScreenRegistry.Register(host.World);
-        host.World.Screens.LoadNow(ScreenPaths.Main);
-        host.Step(2);
-        var manager = host.World.Find("Main Camera")!.GetComponent<ColorSchemeManager>()!;
+        using var editor = EditorFixture.Alone();
+        var host = editor.Host;
+        var manager = host.World.Find(CanvasCameraLayout.ObjectName)!.GetComponent<ColorSchemeManager>()!;
         manager.ApplyColorScheme(scheme);
         Assert.Equal(scheme, ProjectManager.GetProjectManager()!.colorSchemeName);
         host.Step();
@@ -45,10 +43,22 @@ public sealed class ColorSchemeTests
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
+    [Theory]
+    [MemberData(nameof(SchemeNames))]
+    public void The_editors_grid_is_drawn_in_the_lines_colour_of_the_applied_scheme(string scheme)
+    {
+        using var editor = EditorFixture.Alone();
+        editor.Schemes.ApplyColorScheme(scheme);
+        editor.Host.Step();
+
+        var grid = Assert.Single(editor.Host.DrawList.Passes, p => p.Name == Shaders.Grid);
+        Assert.Equal(ColorSchemeContent.Load().Single(s => s.name == scheme).grid, grid.Material!.GetColor("_GridColour", Color.Clear));
+    }
+
     [Fact]
     public void An_unknown_scheme_changes_nothing_and_the_applied_one_raises_no_text_event()
     {
-        using var w = new CanvasWorld();
+        using var w = new CanvasFixture();
         var schemes = w.CameraObject.GetComponent<ColorSchemeManager>()!;
         var watcher = w.CameraObject.GetComponent<TextMaterialChangeWatcher>()!;
         var heard = new List<Color>();

@@ -1,14 +1,13 @@
 using BeadDesigner.Catalog;
 using BeadDesigner.Screens;
 using BeadDesigner.Selection;
-using BeadDesigner.Tests.Editor;
 
 namespace BeadDesigner.Tests.View;
 
 /// <summary>Esc on the editor screen does one thing at a time: it closes the open panel, and only then deselects.</summary>
 public sealed class EscapeKeyTests : IDisposable
 {
-    private readonly EditorScreen e = EditorScreen.Alone();
+    private readonly EditorFixture e = EditorFixture.Alone();
 
     public void Dispose() => e.Dispose();
 

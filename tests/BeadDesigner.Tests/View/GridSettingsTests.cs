@@ -5,23 +5,17 @@ using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.UI;
 using BeadDesigner.Layout;
 using BeadDesigner.Project;
-using BeadDesigner.Screens;
 using BeadDesigner.View;
 
 namespace BeadDesigner.Tests.View;
 
 public sealed class GridSettingsTests : IDisposable
 {
-    private readonly HeadlessHost host = new HeadlessHost().CaptureLog();
+    private readonly EditorFixture editor = EditorFixture.Alone();
 
-    public GridSettingsTests()
-    {
-        ScreenRegistry.Register(host.World);
-        host.World.Screens.LoadNow(ScreenPaths.Main);
-        host.Step(2);
-    }
+    private HeadlessHost host => editor.Host;
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => editor.Dispose();
 
     private ProjectManager Manager => ProjectManager.GetProjectManager()!;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using BeadDesigner.Document;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.ProjectOperations;
-using BeadDesigner.Tests.Operations;
 
 namespace BeadDesigner.Tests.View;
 
@@ -18,7 +17,7 @@ public sealed class KeptThreadLineTests
     private int frame;
 
     /// <summary>Runs a frame and hands its thread lines to the store, as the backend does.</summary>
-    private List<(Vector2, uint)> DrawnThreads(EditorWorld w)
+    private List<(Vector2, uint)> DrawnThreads(DesignFixture w)
     {
         w.Host.Step();
         var threads = w.Root.GetComponentsInChildren<ThreadElement>().Select(t => (object)t.Curve.Line).ToHashSet();
@@ -28,7 +27,7 @@ public sealed class KeptThreadLineTests
         return LineStore.TrianglesIn(ranges);
     }
 
-    private static List<(Vector2, uint)> Plain(EditorWorld w)
+    private static List<(Vector2, uint)> Plain(DesignFixture w)
     {
         var list = new List<(Vector2, uint)>();
         foreach (var t in w.Root.GetComponentsInChildren<ThreadElement>())
@@ -50,7 +49,7 @@ public sealed class KeptThreadLineTests
     [MemberData(nameof(Edits))]
     public void An_edit_shows_on_the_next_frame_as_a_plain_rebuild_draws_it(string edit)
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         var threads = Enumerable.Range(0, 3).Select(i => w.Thread(i * 2, 0)).ToList();
         var thread = threads[1];
         Assert.Equal(Plain(w), DrawnThreads(w));

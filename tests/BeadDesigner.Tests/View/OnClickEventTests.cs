@@ -10,7 +10,7 @@ public sealed class OnClickEventTests
     [Fact]
     public void A_press_on_the_object_raises_the_event_unless_the_interface_lies_over_it()
     {
-        using var w = new CanvasWorld();
+        using var w = new CanvasFixture();
         var o = new SceneObject(w.World, "Backdrop");
         o.AddComponent<CircleCollider2D>().Radius = 1f;
         var click = o.AddComponent<OnClickEvent>();

@@ -1,9 +1,9 @@
+using BeadDesigner.Layout;
 using System.Numerics;
 using System.Text.Json;
 using BeadDesigner.Engine.Input;
 using BeadDesigner.Engine.Scene;
 using BeadDesigner.Project;
-using BeadDesigner.Tests.Document;
 using BeadDesigner.Tests.Project;
 using BeadDesigner.View;
 using SkiaSharp;
@@ -41,7 +41,7 @@ public sealed class ReferenceImageTests : IDisposable
     [Fact]
     public void A_picture_is_laid_at_its_real_width_and_moves_only_while_unlocked()
     {
-        using var w = new CanvasWorld();
+        using var w = new CanvasFixture();
         var image = w.CameraObject.GetComponent<ReferenceImage>()!;
         w.CameraObject.Position = new Vector3(3, 1, -10);
         Assert.True(image.Open(Picture("photo.png")));
@@ -68,7 +68,7 @@ public sealed class ReferenceImageTests : IDisposable
     [Fact]
     public void Dragging_the_unlocked_picture_moves_it_and_not_the_view_and_locked_it_stays()
     {
-        using var w = new CanvasWorld();
+        using var w = new CanvasFixture();
         var image = w.CameraObject.GetComponent<ReferenceImage>()!;
         Assert.True(image.Open(Picture("drag.png")));
         var from = w.Screen(0, 0);
@@ -110,7 +110,7 @@ public sealed class ReferenceImageTests : IDisposable
     [InlineData("absent.jpg", "does not exist")]
     public void A_file_that_is_not_a_usable_picture_is_refused_with_a_message(string name, string message)
     {
-        using var w = new CanvasWorld();
+        using var w = new CanvasFixture();
         if (name != "absent.jpg") File.WriteAllText(Path.Combine(dataFolder, name), "not a picture");
         var image = w.CameraObject.GetComponent<ReferenceImage>()!;
         Assert.False(image.Open(Path.Combine(dataFolder, name)));
@@ -121,7 +121,7 @@ public sealed class ReferenceImageTests : IDisposable
     [Fact]
     public void A_picture_dropped_on_the_window_is_opened()
     {
-        using var w = new CanvasWorld();
+        using var w = new CanvasFixture();
         w.Host.DropFiles(Path.Combine(dataFolder, "readme.md"), Picture("dropped.jpg", SKEncodedImageFormat.Jpeg));
         Assert.True(w.CameraObject.GetComponent<ReferenceImage>()!.HasPicture);
     }
@@ -132,9 +132,9 @@ public sealed class ReferenceImageTests : IDisposable
         string source = Picture("trace.png");
         string folder;
         string withImage;
-        using (var author = new DesignWorld(storage: storage))
+        using (var author = new CanvasFixture(storage: storage))
         {
-            var image = author.CameraObject.AddComponent<ReferenceImage>();
+            var image = author.CameraObject.GetComponent<ReferenceImage>()!;
             author.Manager.projectName = "Traced";
             Assert.DoesNotContain("referenceImage", ProjectPackage.GeneratePackage(author.Manager).ToJSON());
             string without = ProjectPackage.GeneratePackage(author.Manager).ToJSON();
@@ -161,9 +161,9 @@ public sealed class ReferenceImageTests : IDisposable
         }
 
         ReferenceImage? restored = null;
-        using var d = new DesignWorld(storage: storage, beforeStart: w =>
+        using var d = new CanvasFixture(storage: storage, beforeStart: w =>
         {
-            restored = w.Find("Main Camera")!.AddComponent<ReferenceImage>();
+            restored = w.Find(CanvasCameraLayout.ObjectName)!.GetComponent<ReferenceImage>();
             new SceneObject(w, ProjectLoadData.ObjectName).AddComponent<ProjectLoadData>().SetUp(false, folder);
         });
         d.Host.RunUntil(() => !d.Manager.IsLoading && restored!.HasPicture, 60);
@@ -174,8 +174,8 @@ public sealed class ReferenceImageTests : IDisposable
     [Fact]
     public void A_stored_entry_whose_file_is_gone_is_reported_and_kept_for_the_next_save()
     {
-        using var d = new DesignWorld(storage: storage);
-        var image = d.CameraObject.AddComponent<ReferenceImage>();
+        using var d = new CanvasFixture(storage: storage);
+        var image = d.CameraObject.GetComponent<ReferenceImage>()!;
         var entry = new ReferenceImageEntry("../../outside.png", 1, 2, 12, 0.4f, false);
         image.Restore(entry, dataFolder);
         Assert.False(image.HasPicture);

@@ -3,7 +3,6 @@ using BeadDesigner.Engine.Scene;
 using BeadDesigner.Engine.UI;
 using BeadDesigner.Layout;
 using BeadDesigner.Project;
-using BeadDesigner.Tests.Document;
 using BeadDesigner.Tests.Project;
 
 namespace BeadDesigner.Tests.View;
@@ -24,7 +23,7 @@ public sealed class SchemeStorageTests : IDisposable
     [Fact]
     public void A_projects_scheme_grid_spacing_and_snapping_come_back_when_it_is_opened()
     {
-        using (var author = new DesignWorld(storage: storage))
+        using (var author = new DesignFixture(storage: storage))
         {
             author.Manager.projectName = "Studio piece";
             author.Schemes.ApplyColorScheme("Studio");
@@ -33,7 +32,7 @@ public sealed class SchemeStorageTests : IDisposable
             Assert.True(author.Manager.Save());
         }
 
-        using var d = new DesignWorld(storage: storage, beforeStart: w =>
+        using var d = new DesignFixture(storage: storage, beforeStart: w =>
             new SceneObject(w, ProjectLoadData.ObjectName).AddComponent<ProjectLoadData>().SetUp(false, Path.Combine(dataFolder, "Projects", "Studio piece")));
         d.Host.RunUntil(() => !d.Manager.IsLoading, 60);
 

@@ -8,9 +8,9 @@ namespace BeadDesigner.Tests.View;
 
 public sealed class SelectionOutlineTests
 {
-    private static FullScreenPass OutlinePassOf(CanvasWorld w) => Assert.Single(w.Host.DrawList.Passes, p => p.Name == Shaders.Outline);
+    private static FullScreenPass OutlinePassOf(CanvasFixture w) => Assert.Single(w.Host.DrawList.Passes, p => p.Name == Shaders.Outline);
 
-    private static List<(int X, int Y)> Painted(CanvasWorld w, out Color color)
+    private static List<(int X, int Y)> Painted(CanvasFixture w, out Color color)
     {
         var list = w.Host.DrawList;
         var pass = OutlinePassOf(w);
@@ -26,7 +26,7 @@ public sealed class SelectionOutlineTests
     [Fact]
     public void The_selected_bead_and_only_it_is_ringed_in_the_accent_and_the_ring_follows_it()
     {
-        using var w = new CanvasWorld(width: 400, height: 200);
+        using var w = new CanvasFixture(width: 400, height: 200);
         var selected = w.Bead(-2, 0);
         var other = w.Bead(3, 1);
         w.Host.Step();
@@ -66,7 +66,7 @@ public sealed class SelectionOutlineTests
     [Fact]
     public void A_selected_group_outlines_every_bead_in_it()
     {
-        using var w = new CanvasWorld(width: 400, height: 200);
+        using var w = new CanvasFixture(width: 400, height: 200);
         var a = w.Bead(-3, 0);
         var b = w.Bead(3, 0);
         w.Selection.StartMultiselection();

@@ -18,7 +18,7 @@ public sealed class TapPickingTests
     [InlineData(0f, -0.1f, true)]
     public void A_tap_picks_within_the_fingertip_radius_and_not_beyond(float dpi, float beyondEdge, bool picked)
     {
-        using var w = new CanvasWorld(dpi);
+        using var w = new CanvasFixture(dpi);
         var bead = w.Bead();
         int empty = 0, onElement = 0;
         w.Movement.emptyClick.AddListener(() => empty++);
@@ -36,7 +36,7 @@ public sealed class TapPickingTests
     public void The_pick_radius_is_the_fingertip_turned_into_canvas_units()
     {
         // 0.07 inch at 400 dpi is 28 pixels; 2,000 pixels for 10 units is 0.005 units a pixel.
-        using var w = new CanvasWorld(dpi: 400f, width: 1000, height: 2000);
+        using var w = new CanvasFixture(dpi: 400f, width: 1000, height: 2000);
         Assert.Equal(0.14f, w.Movement.PickRadius(new Vector2(300, 700)), 4);
     }
 
@@ -48,7 +48,7 @@ public sealed class TapPickingTests
     [InlineData(4, new[] { "Beads", "Threads", "Elements", "Default" }, true)]
     public void The_select_mode_button_cycles_the_pick_mask_and_a_bead_outside_it_is_an_empty_spot(int clicks, string[] layers, bool beadPicked)
     {
-        using var w = new CanvasWorld();
+        using var w = new CanvasFixture();
         var button = CanvasCameraLayout.AddSelectModeButton(w.Ui);
         w.Host.Step();
         var bead = w.Bead();
@@ -69,7 +69,7 @@ public sealed class TapPickingTests
     [Fact]
     public void With_two_icons_the_later_modes_show_the_first()
     {
-        using var w = new CanvasWorld();
+        using var w = new CanvasFixture();
         var button = CanvasCameraLayout.AddSelectModeButton(w.Ui);
         var icons = button.icons;
         Assert.Equal(4, icons.Length);
@@ -87,7 +87,7 @@ public sealed class TapPickingTests
     [Fact]
     public void An_empty_tap_and_escape_deselect_and_record_it()
     {
-        using var w = new CanvasWorld();
+        using var w = new CanvasFixture();
         var bead = w.Bead();
         w.Tap(0, 0);
         Assert.Same(bead, w.Selection.CurrentSelection);
@@ -104,7 +104,7 @@ public sealed class TapPickingTests
     [Fact]
     public void A_tap_over_the_interface_picks_nothing_and_raises_nothing()
     {
-        using var w = new CanvasWorld();
+        using var w = new CanvasFixture();
         w.Bead();
         var p = w.Screen(0, 0);
         w.Panel(new Rect(p.X - 40, p.Y - 40, 80, 80));
@@ -122,7 +122,7 @@ public sealed class TapPickingTests
     [Fact]
     public void A_tap_still_selects_while_panning_is_blocked_and_adds_to_a_multiselection()
     {
-        using var w = new CanvasWorld();
+        using var w = new CanvasFixture();
         var a = w.Bead(0, 0);
         var b = w.Bead(2, 0);
         w.Movement.BlockPanning();
@@ -138,7 +138,7 @@ public sealed class TapPickingTests
     [Fact]
     public void A_tap_on_a_collider_that_is_not_an_element_tells_its_object()
     {
-        using var w = new CanvasWorld();
+        using var w = new CanvasFixture();
         var handle = new SceneObject(w.World, "Handle") { Layer = Layers.Default };
         handle.AddComponent<Engine.Physics.CircleCollider2D>().Radius = 0.3f;
         var probe = handle.AddComponent<ClickProbe>();

@@ -8,15 +8,15 @@ namespace BeadDesigner.Tests.View;
 
 public sealed class ViewControlsTests
 {
-    private static (CanvasWorld World, ViewControls Controls) Editor()
+    private static (CanvasFixture World, ViewControls Controls) Editor()
     {
-        var w = new CanvasWorld();
+        var w = new CanvasFixture();
         var controls = ViewControlsLayout.Build(w.Ui);
         w.Host.Step();
         return (w, controls);
     }
 
-    private static ViewZoomUI PlainZoom(CanvasWorld w)
+    private static ViewZoomUI PlainZoom(CanvasFixture w)
     {
         // The control with its own range (10 down to 0.1), as it stands without a layout.
         var zoom = w.Ui.AddComponent<ViewZoomUI>();
@@ -36,7 +36,7 @@ public sealed class ViewControlsTests
     [InlineData(20f, false, 17.5f)]
     public void A_zoom_step_depends_on_the_zoom_and_stays_in_range(float size, bool plus, float expected)
     {
-        using var w = new CanvasWorld();
+        using var w = new CanvasFixture();
         var zoom = PlainZoom(w);
         w.Camera.OrthographicSize = size;
         zoom.Zoom(plus);
@@ -47,7 +47,7 @@ public sealed class ViewControlsTests
     [Fact]
     public void A_second_step_while_the_first_animates_does_nothing_but_a_reset_always_runs()
     {
-        using var w = new CanvasWorld();
+        using var w = new CanvasFixture();
         var zoom = PlainZoom(w);
         zoom.Zoom(true);
         w.Host.AdvanceTime(0.5);
@@ -80,7 +80,7 @@ public sealed class ViewControlsTests
     [InlineData(44.5f, false, 0f, "0°")]    // 359.5 rounds to even: 360, that is 0
     public void A_rotation_step_turns_by_45_degrees_onto_a_whole_degree(float from, bool clockwise, float expected, string text)
     {
-        using var w = new CanvasWorld();
+        using var w = new CanvasFixture();
         var rotate = w.Ui.AddComponent<ViewRotateUI>();
         rotate.text = UiKit.Label(w.Ui, "Angle", "", 12, Palette.Text);
         w.CameraObject.Rotation = from;

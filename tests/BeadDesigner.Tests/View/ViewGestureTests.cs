@@ -12,7 +12,7 @@ public sealed class ViewGestureTests
     [InlineData(5f, 2f)]
     public void A_double_tap_on_an_empty_spot_zooms_there(float size, float expected)
     {
-        using var w = new CanvasWorld();
+        using var w = new CanvasFixture();
         w.Camera.OrthographicSize = size;
         var p = new Vector2(700, 320);
         var spot = w.WorldUnder(p);
@@ -31,7 +31,7 @@ public sealed class ViewGestureTests
     [Fact]
     public void A_double_tap_on_a_bead_or_while_blocked_does_not_zoom()
     {
-        using var w = new CanvasWorld();
+        using var w = new CanvasFixture();
         w.Bead(1, 1);
         w.Host.DoubleClick(w.Screen(1, 1));
         w.Host.AdvanceTime(1.2);
@@ -47,7 +47,7 @@ public sealed class ViewGestureTests
     [Fact]
     public void A_second_double_tap_during_the_zoom_is_ignored()
     {
-        using var w = new CanvasWorld();
+        using var w = new CanvasFixture();
         var first = w.WorldUnder(new Vector2(600, 300));
         w.Host.DoubleClick(new Vector2(600, 300));
         w.Host.AdvanceTime(0.3);
@@ -62,7 +62,7 @@ public sealed class ViewGestureTests
     [Fact]
     public void A_drag_pans_the_design_with_the_pointer()
     {
-        using var w = new CanvasWorld();
+        using var w = new CanvasFixture();
         var from = new Vector2(300, 200);
         var to = new Vector2(520, 330);
         var under = w.WorldUnder(from);
@@ -78,7 +78,7 @@ public sealed class ViewGestureTests
     [Fact]
     public void A_pan_block_stops_the_pan_and_lingers_for_a_moment_after_its_release()
     {
-        using var w = new CanvasWorld();
+        using var w = new CanvasFixture();
         w.Movement.BlockPanning();
         w.Host.Drag(new Vector2(300, 200), new Vector2(500, 300));
         Assert.Equal(Vector2.Zero, w.Camera.Center);
@@ -99,7 +99,7 @@ public sealed class ViewGestureTests
     [InlineData(2, 1)]
     public void Releasing_a_block_that_is_not_the_last_counts_down_at_once(int held, int after)
     {
-        using var w = new CanvasWorld();
+        using var w = new CanvasFixture();
         w.Movement.blockCanvasMovement = held;
         w.Movement.UnblockPanning();
         Assert.Equal(after, w.Movement.blockCanvasMovement);
@@ -109,7 +109,7 @@ public sealed class ViewGestureTests
     [Fact]
     public void The_last_block_runs_out_over_one_second_unless_a_new_one_is_taken()
     {
-        using var w = new CanvasWorld();
+        using var w = new CanvasFixture();
         w.Movement.BlockPanning();
         w.Movement.UnblockPanning();
         Assert.Equal(1, w.Movement.blockCanvasMovement);
@@ -130,7 +130,7 @@ public sealed class ViewGestureTests
     [Fact]
     public void A_multiselection_drag_reports_the_rectangle_and_selects_what_lies_inside()
     {
-        using var w = new CanvasWorld();
+        using var w = new CanvasFixture();
         var a = w.Bead(-1, 0);
         var b = w.Bead(1, 0.5f);
         var outside = w.Bead(4, 0);
@@ -164,7 +164,7 @@ public sealed class ViewGestureTests
     [InlineData(5f, -400f, 80f)]
     public void The_wheel_zooms_by_a_steady_factor_and_stops_at_the_ends(float size, float notches, float expected)
     {
-        using var w = new CanvasWorld();
+        using var w = new CanvasFixture();
         w.Camera.OrthographicSize = size;
         w.Host.MoveMouseTo(500, 250);
         if (Math.Abs(notches) <= 1) w.Host.Wheel(notches);
@@ -180,7 +180,7 @@ public sealed class ViewGestureTests
     [InlineData(1.3f, 2)]
     public void Wheel_notches_in_then_as_many_out_return_to_exactly_the_same_zoom(float size, int notches)
     {
-        using var w = new CanvasWorld();
+        using var w = new CanvasFixture();
         w.Camera.OrthographicSize = size;
         w.Host.MoveMouseTo(500, 250);
         for (int i = 0; i < notches; i++) w.Host.Wheel(1);
@@ -202,7 +202,7 @@ public sealed class ViewGestureTests
     [InlineData(120f, 430f, -3f)]
     public void The_wheel_zoom_keeps_the_point_under_the_pointer(float x, float y, float notches)
     {
-        using var w = new CanvasWorld();
+        using var w = new CanvasFixture();
         w.CameraObject.Rotation = 30f;
         var p = new Vector2(x, y);
         var under = w.WorldUnder(p);
@@ -218,7 +218,7 @@ public sealed class ViewGestureTests
     [Fact]
     public void Shift_and_the_wheel_turn_the_view_at_a_fraction_of_the_twist()
     {
-        using var w = new CanvasWorld();
+        using var w = new CanvasFixture();
         w.Host.MoveMouseTo(500, 250);
         w.Host.Modifiers = Modifiers.Shift;
         w.Host.Wheel(1);
@@ -231,7 +231,7 @@ public sealed class ViewGestureTests
     [Fact]
     public void A_middle_drag_pans_even_while_blocked_or_selecting_an_area()
     {
-        using var w = new CanvasWorld();
+        using var w = new CanvasFixture();
         w.Movement.BlockPanning();
         w.Selection.StartMultiselection();
         var from = new Vector2(300, 200);

@@ -3,7 +3,6 @@ using System.Text;
 using BeadDesigner.Catalog;
 using BeadDesigner.Engine.UI;
 using BeadDesigner.Screens;
-using BeadDesigner.Tests.Editor;
 using UglyToad.PdfPig;
 
 namespace BeadDesigner.Tests.Catalog.Bom;
@@ -14,7 +13,7 @@ public sealed class BillOfMaterialsTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    private BillOfMaterialsUI Panel(EditorScreen e)
+    private BillOfMaterialsUI Panel(EditorFixture e)
     {
         var panel = e.World.FindFirst<BillOfMaterialsUI>(includeInactive: true)!;
         Directory.CreateDirectory(folder.Path);
@@ -23,7 +22,7 @@ public sealed class BillOfMaterialsTests : IDisposable
         return panel;
     }
 
-    private static void Place(EditorScreen e, int layer, int variant, int count)
+    private static void Place(EditorFixture e, int layer, int variant, int count)
     {
         var type = e.Manager.availableBeads!.beads[4];
         for (int i = 0; i < count; i++)
@@ -33,12 +32,12 @@ public sealed class BillOfMaterialsTests : IDisposable
     private static List<(string Sku, string Count)> Rows(BillOfMaterialsUI panel) =>
         panel.content!.GetComponentsInChildren<BOMBeadTypeUI>().Select(r => (r.sku!.Text, r.amount!.Text)).ToList();
 
-    private static string Sku(EditorScreen e, int variant) => e.Manager.availableBeads!.beads[4].variants[variant].sku;
+    private static string Sku(EditorFixture e, int variant) => e.Manager.availableBeads!.beads[4].variants[variant].sku;
 
     [Fact]
     public void Rows_follow_the_first_use_across_layers_count_one_variant_once_and_leave_hidden_layers_out()
     {
-        using var e = EditorScreen.Alone();
+        using var e = EditorFixture.Alone();
         e.Manager.CreateNewLayer("Second");
         e.Host.Step();
         Place(e, 1, 2, 1);
@@ -77,7 +76,7 @@ public sealed class BillOfMaterialsTests : IDisposable
     [Fact]
     public void An_empty_design_lists_nothing_and_still_starts_and_ends()
     {
-        using var e = EditorScreen.Alone();
+        using var e = EditorFixture.Alone();
         var panel = Panel(e);
         int ended = 0;
         panel.ended.AddListener(() => ended++);
@@ -91,7 +90,7 @@ public sealed class BillOfMaterialsTests : IDisposable
     [Fact]
     public void The_project_menu_opens_the_bill_of_materials()
     {
-        using var e = EditorScreen.Alone();
+        using var e = EditorFixture.Alone();
         Assert.Contains(EditorCommands.BillOfMaterials, EditorCommands.ProjectMenu);
         e.Menu.Choose(EditorCommands.BillOfMaterials);
         Assert.True(Panel(e).IsOpen);
@@ -100,7 +99,7 @@ public sealed class BillOfMaterialsTests : IDisposable
     [Fact]
     public void Exports_write_a_spreadsheet_csv_and_a_printable_pdf_and_copy_the_same_list()
     {
-        using var e = EditorScreen.Alone();
+        using var e = EditorFixture.Alone();
         e.Manager.projectName = "Necklace: draft";
         Place(e, 0, 1, 3);
         Place(e, 0, 2, 2);
@@ -145,7 +144,7 @@ public sealed class BillOfMaterialsTests : IDisposable
     [Fact]
     public void A_folder_that_cannot_be_made_is_reported_and_nothing_is_remembered()
     {
-        using var e = EditorScreen.Alone();
+        using var e = EditorFixture.Alone();
         Place(e, 0, 1, 1);
         var panel = Panel(e);
         File.WriteAllText(Path.Combine(folder.Path, "a file"), "");
@@ -173,7 +172,7 @@ public sealed class BillOfMaterialsTests : IDisposable
     [Fact]
     public void Beads_under_an_SKU_the_catalog_lacks_are_listed_after_the_known_ones_by_that_SKU()
     {
-        var type = Document.FixtureCatalog.Create().beads[0];
+        var type = FixtureCatalog.Create().beads[0];
         var list = BillOfMaterials.FromCounts(
             [new(new BeadVariantContainer(type, 1), 2), new(new BeadVariantContainer(), 9)],
             [new("OLD-0001", 4)]);

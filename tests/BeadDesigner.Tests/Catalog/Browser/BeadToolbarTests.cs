@@ -2,7 +2,6 @@ using System.Numerics;
 using BeadDesigner.Catalog;
 using BeadDesigner.Document;
 using BeadDesigner.Project;
-using BeadDesigner.Tests.View;
 
 namespace BeadDesigner.Tests.Catalog.Browser;
 
@@ -11,7 +10,7 @@ public sealed class BeadToolbarTests
     [Fact]
     public void Favourites_show_newest_first_and_the_oldest_makes_room()
     {
-        using var w = new BrowserWorld();
+        using var w = new BeadsPanelFixture();
         w.Toolbar.toolbarItemLimit = 3;
         w.Add("A-1");
         w.Add("A-2");
@@ -33,7 +32,7 @@ public sealed class BeadToolbarTests
     [Fact]
     public void An_item_shows_the_tinted_bead_and_names_it_in_its_tooltip()
     {
-        using var w = new BrowserWorld();
+        using var w = new BeadsPanelFixture();
         w.Add("A-2");
         var item = w.Item("A-2");
         var handle = w.Handle("A-2");
@@ -50,8 +49,8 @@ public sealed class BeadToolbarTests
     [InlineData(true, 30f)]
     public void Dragging_a_favourite_onto_the_canvas_makes_a_bead_that_follows_the_pointer(bool snapping, float viewTurn)
     {
-        using var w = new BrowserWorld();
-        var c = w.Canvas;
+        using var w = new BeadsPanelFixture();
+        var c = w;
         c.Manager.snapToGrid = snapping;
         c.Manager.gridSize = 0.5f;
         c.CameraObject.Rotation = viewTurn;
@@ -67,7 +66,7 @@ public sealed class BeadToolbarTests
         {
             c.Host.MoveMouseTo(stop);
             c.Host.Step();
-            bead ??= Assert.Single(c.Layer.GetComponentsInChildren<ProjectBead>());
+            bead ??= Assert.Single(c.Layer().GetComponentsInChildren<ProjectBead>());
             Assert.Equal(Expected(c.Manager, c.WorldUnder(stop)), bead.SceneObject.Position);
             Assert.Equal(Vector3.Zero, c.CameraObject.Position with { Z = 0 });
             Assert.True(c.Movement.blockCanvasMovement > 0);
@@ -84,7 +83,7 @@ public sealed class BeadToolbarTests
 
         c.Host.AdvanceTime(1.0);
         Assert.Equal(0, c.Movement.blockCanvasMovement);
-        Assert.Single(c.Layer.GetComponentsInChildren<ProjectBead>());
+        Assert.Single(c.Layer().GetComponentsInChildren<ProjectBead>());
     }
 
     private static Vector3 Expected(ProjectManager m, Vector2 world) => m.SnapToGrid(world);
@@ -92,8 +91,8 @@ public sealed class BeadToolbarTests
     [Fact]
     public void Removal_mode_removes_a_tapped_or_dragged_favourite_and_makes_no_bead()
     {
-        using var w = new BrowserWorld();
-        var c = w.Canvas;
+        using var w = new BeadsPanelFixture();
+        var c = w;
         w.Add("A-1");
         w.Add("B-1");
         w.Add("C-1");
@@ -110,7 +109,7 @@ public sealed class BeadToolbarTests
 
         c.Host.Drag(w.CentreOf(w.Item("C-1")), new Vector2(500, 300));
         Assert.Equal(["A-1"], w.Shown());
-        Assert.Empty(c.Layer.GetComponentsInChildren<ProjectBead>());
+        Assert.Empty(c.Layer().GetComponentsInChildren<ProjectBead>());
 
         c.TapScreen(w.CentreOf(toggle.GetComponent<Engine.UI.RectTransform>()!));
         Assert.False(w.Toolbar.removing);
@@ -124,16 +123,16 @@ public sealed class BeadToolbarTests
     {
         string text;
         List<string> before;
-        using (var w = new BrowserWorld())
+        using (var w = new BeadsPanelFixture())
         {
             foreach (var sku in new[] { "A-1", "B-1", "A-2", "A-1", "C-1" }) w.Add(sku);
             before = w.Shown();
-            text = ProjectPackage.GeneratePackage(w.Canvas.Manager).ToJSON();
+            text = ProjectPackage.GeneratePackage(w.Manager).ToJSON();
         }
 
-        using var again = new BrowserWorld();
-        again.Canvas.Manager.StartRoutine(again.Canvas.Manager.LoadProjectPackageFromJSON(text, null));
-        again.Canvas.Host.Step(3);
+        using var again = new BeadsPanelFixture();
+        again.Manager.StartRoutine(again.Manager.LoadProjectPackageFromJSON(text, null));
+        again.Host.Step(3);
         Assert.Equal(before, again.Shown());
     }
 }

@@ -4,7 +4,6 @@ using BeadDesigner.Engine.Input;
 using BeadDesigner.Engine.Scene;
 using BeadDesigner.Engine.UI;
 using BeadDesigner.Layout;
-using BeadDesigner.Tests.Document;
 
 namespace BeadDesigner.Tests.Catalog.Browser;
 
@@ -13,8 +12,8 @@ public sealed class CatalogBrowserTests
     [Fact]
     public void Tapping_a_type_then_a_variant_puts_the_variant_first_on_the_toolbar()
     {
-        using var w = new BrowserWorld();
-        var c = w.Canvas;
+        using var w = new BeadsPanelFixture();
+        var c = w;
         w.Add("C-1");
         c.Host.TapKey(Key.B);
         Assert.True(w.Browser.IsOpen);
@@ -42,8 +41,8 @@ public sealed class CatalogBrowserTests
     [Fact]
     public void The_panel_slides_in_over_the_right_and_back_out()
     {
-        using var w = new BrowserWorld();
-        var c = w.Canvas;
+        using var w = new BeadsPanelFixture();
+        var c = w;
         var panel = w.Browser.GetComponent<RectTransform>()!;
         Assert.False(w.Browser.SceneObject.ActiveSelf);
 
@@ -61,12 +60,12 @@ public sealed class CatalogBrowserTests
         Assert.False(OnScreenOverUi(c, panel.ScreenRect.Center));
     }
 
-    private static bool OnScreenOverUi(View.CanvasWorld c, Vector2 p) => BeadDesigner.View.OnClickEvent.IsPointerOverUIObject(c.World, p);
+    private static bool OnScreenOverUi(CanvasFixture c, Vector2 p) => BeadDesigner.View.OnClickEvent.IsPointerOverUIObject(c.World, p);
 
     [Fact]
     public void A_long_variants_list_shows_its_first_rows_at_once_and_the_rest_as_they_arrive()
     {
-        using var w = new BrowserWorld();
+        using var w = new BeadsPanelFixture();
         var many = FixtureCatalog.Type("Many", flipable: false, withAlt: false,
             Enumerable.Range(1, 100).Select(i => ($"M-{i}", new Engine.Rendering.Color(i / 100f, 0, 0))).ToArray());
         w.Browser.Open();
@@ -74,7 +73,7 @@ public sealed class CatalogBrowserTests
         var list = w.Browser.variants!;
 
         Assert.InRange(list.RowCount, 1, list.rowsPerFrame);
-        int frames = w.Canvas.Host.RunUntil(() => list.IsComplete);
+        int frames = w.Host.RunUntil(() => list.IsComplete);
         Assert.Equal(100, list.RowCount);
         Assert.InRange(frames, 100 / list.rowsPerFrame - 1, 100 / list.rowsPerFrame + 2);
         Assert.Equal(100, list.SceneObject.Children.Count(o => !o.IsDestroyQueued));
@@ -82,21 +81,21 @@ public sealed class CatalogBrowserTests
         // Back to the grid and to another type: the list is made afresh.
         w.Browser.ShowGrid();
         w.Browser.ShowType(w.Handle("B-1").data!);
-        w.Canvas.Host.RunUntil(() => list.IsComplete);
+        w.Host.RunUntil(() => list.IsComplete);
         Assert.Equal(1, list.SceneObject.Children.Count(o => !o.IsDestroyQueued));
     }
 
     [Fact]
     public void A_second_show_while_the_grid_fills_changes_nothing()
     {
-        using var w = new BrowserWorld();
+        using var w = new BeadsPanelFixture();
         var catalog = w.Browser.catalog!;
         w.Browser.Open();
         Assert.True(catalog.IsFilling);
         Assert.Single(catalog.SceneObject.Children);
-        w.Canvas.Host.Step();
+        w.Host.Step();
         catalog.Show();
-        w.Canvas.Host.RunUntil(() => !catalog.IsFilling);
+        w.Host.RunUntil(() => !catalog.IsFilling);
         Assert.Equal(["A", "B", "C"], catalog.SceneObject.Children.Where(o => !o.IsDestroyQueued)
             .Select(o => o.GetComponent<BeadCollectionItem>()!.bead!.name));
     }
@@ -114,8 +113,8 @@ public sealed class CatalogBrowserTests
     [Fact]
     public void A_type_row_renders_its_picture_once_in_grey_and_reports_its_tap()
     {
-        using var w = new BrowserWorld();
-        var row = new SceneObject("Row", w.Canvas.Ui).AddComponent<BeadTypeUI>();
+        using var w = new BeadsPanelFixture();
+        var row = new SceneObject("Row", w.Ui).AddComponent<BeadTypeUI>();
         row.icon = new SceneObject("Icon", row.SceneObject).AddComponent<RawImage>();
         row.nameField = new SceneObject("Name", row.SceneObject).AddComponent<Label>();
         row.material = new Engine.Rendering.Material();

@@ -1,7 +1,6 @@
 using System.Numerics;
 using BeadDesigner.Catalog;
 using BeadDesigner.Layout;
-using BeadDesigner.Tests.View;
 
 namespace BeadDesigner.Tests.Catalog.Holes;
 
@@ -9,15 +8,15 @@ public sealed class HoleOverlayTests
 {
     private const float M = Hole.PositionMultiplier;
 
-    private static (CanvasWorld W, BeadHoleManager Holes) World()
+    private static (CanvasFixture W, BeadHoleManager Holes) World()
     {
-        var w = new CanvasWorld();
+        var w = new CanvasFixture();
         var holes = HoleOverlayLayout.Install(w.CameraObject);
         w.Host.Step();
         return (w, holes);
     }
 
-    private static void ShowHoles(CanvasWorld w, bool on)
+    private static void ShowHoles(CanvasFixture w, bool on)
     {
         w.Manager.SetShowHolesStatus(on);
         w.Host.AdvanceTime(0.3);
@@ -94,11 +93,11 @@ public sealed class HoleOverlayTests
         Assert.Equal(radius - 0.01f, holes.Holes[1].Y, 3);
 
         // Hidden layers drop out at the next rebuild; switched off, nothing is rebuilt any more.
-        w.Layer.SetActive(false);
+        w.Layer().SetActive(false);
         Assert.Equal(0, holes.BeadCount);
         w.Host.AdvanceTime(0.3);
         Assert.Empty(holes.Holes);
-        w.Layer.SetActive(true);
+        w.Layer().SetActive(true);
         ShowHoles(w, false);
         float last = holes.lastUpdate;
         w.Host.AdvanceTime(1);
@@ -157,8 +156,8 @@ public sealed class HoleOverlayTests
             case "show the alternative picture": a.isAlt = true; break;
             case "add a bead": w.Bead(-2, -1); break;
             case "remove a bead": b.SceneObject.Destroy(); break;
-            case "hide the layer": w.Layer.SetActive(false); break;
-            case "move the layer": w.Layer.Position = new Vector3(1, 1, 0); break;
+            case "hide the layer": w.Layer().SetActive(false); break;
+            case "move the layer": w.Layer().Position = new Vector3(1, 1, 0); break;
             case "move the view": w.CameraObject.Position = new Vector3(2.5f, 0, -10); break;
             case "turn the view": w.CameraObject.Rotation = 60; break;
             case "zoom out": w.Camera.OrthographicSize = 20; break;
@@ -190,7 +189,7 @@ public sealed class HoleOverlayTests
     [Fact]
     public void Shift_H_in_the_editor_switches_the_holes_of_the_project_on_and_off()
     {
-        using var e = Editor.EditorScreen.Alone();
+        using var e = EditorFixture.Alone();
         var holes = e.World.FindFirst<BeadHoleManager>()!;
         e.Bead(0, 0);
         e.Press("H");

@@ -27,7 +27,7 @@ public sealed class BeadSearchTests
     [MemberData(nameof(TypeCases))]
     public void The_type_search_lists_matching_types_in_catalog_order_up_to_the_cap(string line, string? shape, string[] expected, string notice)
     {
-        using var w = new SearchWorld();
+        using var w = BeadsPanelFixture.Searching();
         w.Open();
         if (shape != null) w.Choose("Shape", shape);
         w.Type(w.Types.input!, line);
@@ -35,17 +35,17 @@ public sealed class BeadSearchTests
         Assert.Equal(expected, w.Types.results.Select(t => t.name));
         var rows = w.Types.searchContent!.GetComponentsInChildren<BeadTypeUI>(includeInactive: true);
         Assert.Equal(expected, rows.Select(r => r.nameField!.Text));
-        Assert.Equal(notice.Length == 0 ? [] : [notice], SearchWorld.Notices(w.Types.searchContent!));
+        Assert.Equal(notice.Length == 0 ? [] : [notice], BeadsPanelFixture.Notices(w.Types.searchContent!));
         Assert.Null(w.Types.suggestion);
         // The grid gives way to the results only while something is asked for.
         Assert.Equal(line.Length > 0 || shape != null, w.Browser.searchResultsView!.ActiveSelf);
-        Assert.Equal(shape == null ? [] : [shape], SearchWorld.Chips(w.Types));
+        Assert.Equal(shape == null ? [] : [shape], BeadsPanelFixture.Chips(w.Types));
     }
 
     [Fact]
     public void A_mistyped_word_that_finds_nothing_is_offered_corrected_and_the_offer_searches_it()
     {
-        using var w = new SearchWorld();
+        using var w = BeadsPanelFixture.Searching();
         w.Open();
         w.Type(w.Types.input!, "pearl cylnidr");
         // One term matches, so there are results and nothing is offered.
@@ -55,11 +55,11 @@ public sealed class BeadSearchTests
         w.Type(w.Types.input!, "Cylnidr");
         Assert.Empty(w.Types.results);
         Assert.Equal("cylinder", w.Types.suggestion);
-        Assert.Equal(["No results", "Did you mean"], SearchWorld.Notices(w.Types.searchContent!));
+        Assert.Equal(["No results", "Did you mean"], BeadsPanelFixture.Notices(w.Types.searchContent!));
         var offer = w.Types.searchContent!.Children.Single(c => c.Name == "Did you mean");
         Assert.Equal("Did you mean cylinder?", offer.FindDeep("Text")!.GetComponent<Engine.UI.Label>()!.Text);
 
-        w.Canvas.TapScreen(offer.GetComponent<Engine.UI.RectTransform>()!.ScreenRect.Center);
+        w.TapScreen(offer.GetComponent<Engine.UI.RectTransform>()!.ScreenRect.Center);
         w.Settle();
         Assert.Equal("cylinder", w.Types.input!.Text);
         Assert.Equal(["Cylinder seed bead 11/0"], w.Types.results.Select(t => t.name));
@@ -73,7 +73,7 @@ public sealed class BeadSearchTests
     [Fact]
     public void Search_requests_while_a_type_search_runs_start_one_search_and_the_last_line_is_searched_after_it()
     {
-        using var w = new SearchWorld();
+        using var w = BeadsPanelFixture.Searching();
         w.Open();
         w.Types.itemsPerFrame = 1;
         int started = 0;
@@ -81,7 +81,7 @@ public sealed class BeadSearchTests
         w.Types.input!.SetTextWithoutNotify("filler");
         w.Types.SearchClicked();
         w.Types.SearchClicked();
-        w.Canvas.Host.Step();
+        w.Host.Step();
         w.Types.SearchClicked();
         Assert.Equal(1, started);
 
@@ -96,11 +96,11 @@ public sealed class BeadSearchTests
     [Fact]
     public void An_empty_catalog_gives_the_no_results_notice()
     {
-        using var w = new SearchWorld();
-        w.Canvas.Manager.availableBeads = new Beads();
+        using var w = BeadsPanelFixture.Searching();
+        w.Manager.availableBeads = new Beads();
         w.Open();
         w.Type(w.Types.input!, "round");
-        Assert.Equal(["No results"], SearchWorld.Notices(w.Types.searchContent!));
+        Assert.Equal(["No results"], BeadsPanelFixture.Notices(w.Types.searchContent!));
     }
 
     [Theory]

@@ -4,9 +4,9 @@ namespace BeadDesigner.Tests.Catalog.Search;
 
 public sealed class VariantSearchTests
 {
-    private static SearchWorld Opened()
+    private static BeadsPanelFixture Opened()
     {
-        var w = new SearchWorld();
+        var w = BeadsPanelFixture.Searching();
         w.Open();
         w.Browser.ShowType(w.Beads.beads[1]);
         w.Settle();
@@ -36,7 +36,7 @@ public sealed class VariantSearchTests
 
         Assert.Equal(expected, w.Variants.results.Select(h => h.GetSKU()));
         Assert.Equal(expected, w.Variants.resultsContent!.GetComponentsInChildren<BeadVariantUI>(includeInactive: true).Select(r => r.skuField!.Text));
-        Assert.Equal(notice.Length == 0 ? [] : [notice], SearchWorld.Notices(w.Variants.resultsContent!));
+        Assert.Equal(notice.Length == 0 ? [] : [notice], BeadsPanelFixture.Notices(w.Variants.resultsContent!));
     }
 
     [Fact]
@@ -49,11 +49,11 @@ public sealed class VariantSearchTests
         w.Choose("Finish", "Metallic");
         Assert.True(tone.SceneObject.ActiveSelf);
         Assert.Equal("Any", tone.GetValue());
-        Assert.Equal(["Metallic"], SearchWorld.Chips(w.Variants));
+        Assert.Equal(["Metallic"], BeadsPanelFixture.Chips(w.Variants));
 
         w.Choose("Metal tone", "Gold");
         Assert.Equal("Gold", tone.GetValue());
-        Assert.Equal(["Metallic", "Gold"], SearchWorld.Chips(w.Variants));
+        Assert.Equal(["Metallic", "Gold"], BeadsPanelFixture.Chips(w.Variants));
         Assert.Equal(10, w.Variants.results.Count);
 
         w.Choose("Metal tone", "Silver");
@@ -62,13 +62,13 @@ public sealed class VariantSearchTests
 
         // Tapping the Metallic chip puts Finish back to Any, which hides Metal tone and clears it.
         var chip = w.Variants.filters["Metallic"];
-        w.Canvas.TapScreen(chip.GetComponent<Engine.UI.RectTransform>()!.ScreenRect.Center);
+        w.TapScreen(chip.GetComponent<Engine.UI.RectTransform>()!.ScreenRect.Center);
         w.Settle();
         Assert.Equal("Any", w.Dropdown("Finish").GetValue());
         Assert.False(tone.SceneObject.ActiveSelf);
         Assert.Equal("Any", tone.GetValue());
-        Assert.Empty(SearchWorld.Chips(w.Variants));
-        Assert.Contains(w.Canvas.Host.LogLines, l => l.Text == "Looking for Metallic");
+        Assert.Empty(BeadsPanelFixture.Chips(w.Variants));
+        Assert.Contains(w.Host.LogLines, l => l.Text == "Looking for Metallic");
 
         // Another type keeps the chosen filters, and their chips with them.
         w.Choose("Finish", "Metallic");
@@ -76,7 +76,7 @@ public sealed class VariantSearchTests
         w.Browser.ShowGrid();
         w.Browser.ShowType(w.Beads.beads[0]);
         w.Settle();
-        Assert.Equal(["Metallic", "Gold"], SearchWorld.Chips(w.Variants));
+        Assert.Equal(["Metallic", "Gold"], BeadsPanelFixture.Chips(w.Variants));
         Assert.True(tone.SceneObject.ActiveSelf);
         Assert.Empty(w.Variants.results);
     }
@@ -88,7 +88,7 @@ public sealed class VariantSearchTests
         w.Type(w.Variants.searchTags!, "metalic");
         Assert.Empty(w.Variants.results);
         Assert.Equal("metallic", w.Variants.suggestion);
-        Assert.Equal(["No variants", "Did you mean"], SearchWorld.Notices(w.Variants.resultsContent!));
+        Assert.Equal(["No variants", "Did you mean"], BeadsPanelFixture.Notices(w.Variants.resultsContent!));
         w.Variants.ApplySuggestion();
         w.Settle();
         Assert.Equal(10, w.Variants.results.Count);
@@ -100,7 +100,7 @@ public sealed class VariantSearchTests
         using var w = Opened();
         w.Type(w.Variants.searchTags!, "CY-0003");
         var row = w.Variants.resultsContent!.GetComponentInChildren<BeadVariantUI>()!;
-        w.Canvas.TapScreen(row.GetComponent<Engine.UI.RectTransform>()!.ScreenRect.Center);
+        w.TapScreen(row.GetComponent<Engine.UI.RectTransform>()!.ScreenRect.Center);
         Assert.Equal("CY-0003", w.Toolbar.items[^1].GetSKU());
     }
 }

@@ -1,6 +1,5 @@
 using System.Text;
 using BeadDesigner.Cli;
-using BeadDesigner.Tests.Project;
 using UglyToad.PdfPig;
 using static BeadDesigner.Tests.Cli.Commands.Fixtures;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using BeadDesigner.Cli;
 using BeadDesigner.Document;
-using BeadDesigner.Tests.Project;
 using static BeadDesigner.Tests.Cli.Commands.Fixtures;
 
 namespace BeadDesigner.Tests.Cli.Commands;

@@ -1,5 +1,4 @@
 using BeadDesigner.Cli;
-using BeadDesigner.Tests.Editor;
 using BeadDesigner.Tests.Project;
 using static BeadDesigner.Tests.Cli.Commands.Fixtures;
 
@@ -60,7 +59,7 @@ public sealed class ConvertStabilityTests : IDisposable
         if (scheme is not (null or "null")) Assert.Contains($"\"colorSchemeName\":\"{scheme}\"", File.ReadAllText(first));
 
         // The editor opens what convert wrote and saves it over itself, unchanged.
-        using (var editor = EditorScreen.Stored(Path.GetDirectoryName(first)!))
+        using (var editor = EditorFixture.Stored(Path.GetDirectoryName(first)!))
         {
             editor.Host.Step(3);
             editor.Press("Ctrl+S");

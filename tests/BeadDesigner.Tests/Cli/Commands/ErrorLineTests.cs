@@ -1,5 +1,4 @@
 using BeadDesigner.Cli;
-using BeadDesigner.Tests.Project;
 
 namespace BeadDesigner.Tests.Cli.Commands;
 

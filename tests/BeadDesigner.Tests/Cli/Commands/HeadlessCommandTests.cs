@@ -1,7 +1,6 @@
 using BeadDesigner.Catalog;
 using BeadDesigner.Cli;
 using BeadDesigner.Project;
-using BeadDesigner.Tests.Project;
 using static BeadDesigner.Tests.Cli.Commands.Fixtures;
 
 namespace BeadDesigner.Tests.Cli.Commands;

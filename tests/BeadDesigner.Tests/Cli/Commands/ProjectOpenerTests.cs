@@ -1,9 +1,7 @@
 using BeadDesigner.Cli;
-using BeadDesigner.Engine.Hosting;
 using BeadDesigner.Engine.Scene;
 using BeadDesigner.Project;
 using BeadDesigner.Screens;
-using BeadDesigner.Tests.Project;
 using static BeadDesigner.Tests.Cli.Commands.Fixtures;
 
 namespace BeadDesigner.Tests.Cli.Commands;
@@ -70,18 +68,13 @@ public sealed class ProjectOpenerTests : IDisposable
             File.WriteAllText(file, Package.Replace("\"Fixture\"", "\"Changed\""));
             File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddMinutes(1));
         }
-        using var host = new HeadlessHost();
-        var world = host.World;
-        world.SetService(storage);
+        using var screens = new MenuFixture(start: false, storage: storage);
+        var host = screens.Host;
+        var world = screens.World;
         ProjectManager? manager = null;
-        world.Screens.Register(ScreenPaths.Main, w =>
-        {
-            manager = new SceneObject(w, ProjectManager.RootName).AddComponent<ProjectManager>();
-            manager.availableBeads = CommandFolder.Catalog;
-        });
 
         ProjectOpener.ShowFirstScreen(world, folder.Path("p"));
-        host.RunUntil(() => manager!.SceneObject.ChildCount == 2 && !manager.IsLoading && manager.BeadCount > 0);
+        host.RunUntil(() => (manager = screens.EditorManager) != null && manager.SceneObject.ChildCount == 2 && !manager.IsLoading && manager.BeadCount > 0);
 
         Assert.Equal(name, manager!.projectName);
         Assert.Equal(["Front", "Back"], manager.SceneObject.Children.Select(l => l.Name));
@@ -96,19 +89,14 @@ public sealed class ProjectOpenerTests : IDisposable
     {
         folder.Write("p/ProjectPackage.json", Package);
         folder.Write("old/Project.json", Legacy);
-        using var host = new HeadlessHost();
-        var world = host.World;
-        world.SetService(storage);
+        using var screens = new MenuFixture(start: false, storage: storage);
+        var host = screens.Host;
+        var world = screens.World;
         ProjectManager? manager = null;
-        world.Screens.Register(ScreenPaths.Main, w =>
-        {
-            manager = new SceneObject(w, ProjectManager.RootName).AddComponent<ProjectManager>();
-            manager.availableBeads = CommandFolder.Catalog;
-        });
         new SceneObject(world, "left over from before");
 
         ProjectOpener.ShowFirstScreen(world, folder.Path(given));
-        host.RunUntil(() => manager!.SceneObject.ChildCount == 2 && !manager.IsLoading && manager.BeadCount > 0);
+        host.RunUntil(() => (manager = screens.EditorManager) != null && manager.SceneObject.ChildCount == 2 && !manager.IsLoading && manager.BeadCount > 0);
 
         Assert.Equal(ScreenPaths.Main, world.Screens.CurrentPath);
         Assert.Equal(name, manager!.projectName);
@@ -123,18 +111,13 @@ public sealed class ProjectOpenerTests : IDisposable
     public void AProjectOpenedFromAFolderIsSavedBackIntoIt(string given, bool fresh)
     {
         folder.Write("p/ProjectPackage.json", Package);
-        using var host = new HeadlessHost();
-        var world = host.World;
-        world.SetService(storage);
+        using var screens = new MenuFixture(start: false, storage: storage);
+        var host = screens.Host;
+        var world = screens.World;
         ProjectManager? manager = null;
-        world.Screens.Register(ScreenPaths.Main, w =>
-        {
-            manager = new SceneObject(w, ProjectManager.RootName).AddComponent<ProjectManager>();
-            manager.availableBeads = CommandFolder.Catalog;
-        });
 
         ProjectOpener.ShowFirstScreen(world, folder.Path(given));
-        host.RunUntil(() => manager!.SceneObject.ChildCount > 0 && !manager.IsLoading);
+        host.RunUntil(() => (manager = screens.EditorManager) != null && manager.SceneObject.ChildCount > 0 && !manager.IsLoading);
         if (fresh) Assert.Equal(given, manager!.projectName);
 
         Assert.True(manager!.Save());
@@ -172,15 +155,10 @@ public sealed class ProjectOpenerTests : IDisposable
         }
 
         var before = Directory.Exists(original) ? File.ReadAllText(Path.Combine(original, StorageUtility.PackageFileName)) : null;
-        using var host = new HeadlessHost();
-        var world = host.World;
-        world.SetService(storage);
+        using var screens = new MenuFixture(start: false, storage: storage);
+        var host = screens.Host;
+        var world = screens.World;
         ProjectManager? manager = null;
-        world.Screens.Register(ScreenPaths.Main, w =>
-        {
-            manager = new SceneObject(w, ProjectManager.RootName).AddComponent<ProjectManager>();
-            manager.availableBeads = CommandFolder.Catalog;
-        });
         if (how == "path") ProjectOpener.ShowFirstScreen(world, target);
         else
         {
@@ -188,7 +166,7 @@ public sealed class ProjectOpenerTests : IDisposable
             world.Screens.LoadNow(ScreenPaths.Main);
         }
 
-        host.RunUntil(() => manager!.SceneObject.ChildCount == 2 && !manager.IsLoading && manager.BeadCount > 0);
+        host.RunUntil(() => (manager = screens.EditorManager) != null && manager.SceneObject.ChildCount == 2 && !manager.IsLoading && manager.BeadCount > 0);
         manager!.CreateNewLayer("Added");
         Assert.True(manager.Save());
 

@@ -1,7 +1,6 @@
 using BeadDesigner.Document;
 using BeadDesigner.Engine.Scene;
 using BeadDesigner.Project;
-using BeadDesigner.Tests.Document;
 
 namespace BeadDesigner.Tests.Project.Manager;
 
@@ -20,7 +19,7 @@ public sealed class AutosaveTests : IDisposable
 
     private string FileOf(string project, string file) => Path.Combine(dataFolder, "Projects", project, file);
 
-    private DesignWorld Named(string name) => new(storage: storage, beforeStart: w =>
+    private DesignFixture Named(string name) => new(storage: storage, beforeStart: w =>
         new SceneObject(w, ProjectLoadData.ObjectName).AddComponent<ProjectLoadData>().SetUp(true, name));
 
     [Fact]
@@ -69,7 +68,7 @@ public sealed class AutosaveTests : IDisposable
     [Fact]
     public void AnUnnamedProjectIsNeverWritten()
     {
-        using var d = new DesignWorld(storage: storage);
+        using var d = new DesignFixture(storage: storage);
         d.Host.FrameDelta = 1f;
         d.Host.AdvanceTime(700);
         Assert.False(Directory.Exists(Path.Combine(dataFolder, "Projects")) && Directory.EnumerateFileSystemEntries(Path.Combine(dataFolder, "Projects")).Any());

@@ -59,10 +59,10 @@ public sealed class KeptThroughSavesTests : IDisposable
         return new ProjectPackage("Kept", [future, layer, ElementPackageTests.Bead("A-1", 5, 5), second], ["A-1", "ZZ-9", "B-1"], new ProjectPreferences { colorSchemeName = "", gridSize = 1, rotationStep = 1, showRuler = true }).ToJSON();
     }
 
-    private DesignWorld Opened(string project) => new(storage: storage, beforeStart: w =>
+    private DesignFixture Opened(string project) => new(storage: storage, beforeStart: w =>
         new SceneObject(w, ProjectLoadData.ObjectName).AddComponent<ProjectLoadData>().SetUp(false, project));
 
-    private static void RunLoad(DesignWorld d)
+    private static void RunLoad(DesignFixture d)
     {
         int guard = 0;
         while (d.Manager.IsLoading && guard++ < 1000) d.Host.Step();
@@ -124,7 +124,7 @@ public sealed class KeptThroughSavesTests : IDisposable
     [Fact]
     public void AMovedPlaceholderIsStoredAtItsNewPlaceWithItsRecordMovedAlong()
     {
-        using var d = new DesignWorld(storage: storage);
+        using var d = new DesignFixture(storage: storage);
         d.Manager.StartRoutine(d.Manager.LoadProjectPackageFromJSON(PackageText(), null));
         var bead = d.Root.GetComponentsInChildren<ProjectBead>().Single(b => b.IsPlaceholder);
         var sparkle = d.Layer(0).GetChild(2).GetComponent<UnknownElement>()!;
@@ -153,7 +153,7 @@ public sealed class KeptThroughSavesTests : IDisposable
     [Fact]
     public void BeadsOfMissingSkusAreCountedUnderTheirSkuAndShowAPlainPlaceholder()
     {
-        using var d = new DesignWorld(storage: storage);
+        using var d = new DesignFixture(storage: storage);
         d.Manager.StartRoutine(d.Manager.LoadProjectFromJSON(LegacyText(), null));
         RunLoad(d);
         d.Layer(1).SetActive(true);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using BeadDesigner.Document;
 using BeadDesigner.Project;
-using BeadDesigner.Tests.Document;
 
 namespace BeadDesigner.Tests.Project.Manager;
 
@@ -16,7 +15,7 @@ public sealed class LegacyLoadingTests
     private static string Text(string[]? toolbar, params LayerImprint[] layers)
         => new ProjectImprint("Old necklace", layers, toolbar, new ProjectPreferences { gridSize = 0.5f, showRuler = true }).ToJSON();
 
-    private static void Load(DesignWorld d, string text, Action? finished = null)
+    private static void Load(DesignFixture d, string text, Action? finished = null)
     {
         d.Manager.StartRoutine(d.Manager.LoadProjectFromJSON(text, finished));
         int guard = 0;
@@ -26,7 +25,7 @@ public sealed class LegacyLoadingTests
     [Fact]
     public void LayersLoadWithTheirBeadsAndMissingSkusStayAsPlaceholdersWithOneWarningEach()
     {
-        using var d = new DesignWorld();
+        using var d = new DesignFixture();
         d.Bead(d.Layer(0), "A-1");
         var text = Text(
             ["B-1", "GONE"],
@@ -59,7 +58,7 @@ public sealed class LegacyLoadingTests
     [Fact]
     public void BeadsAreMadeInTimedSlicesInTheirStoredOrderWithTheProgressShown()
     {
-        using var d = new DesignWorld();
+        using var d = new DesignFixture();
         var text = Text(null, Layer("Beads", 0, true, Enumerable.Range(0, 10).Select(i => Bead(i % 3 == 0 ? "GONE" : "C-1", i)).ToArray()));
 
         // With no time to spare a slice holds one bead, and the progress climbs with every frame.
@@ -82,7 +81,7 @@ public sealed class LegacyLoadingTests
         Assert.Equal(Enumerable.Range(0, 10).Select(i => (float)i), d.Layer(0).Children.Select(b => b.Position.X));
 
         // With the usual slice the same ten beads are made in the frame the load resumes.
-        using var e = new DesignWorld();
+        using var e = new DesignFixture();
         e.Manager.StartRoutine(e.Manager.LoadProjectFromJSON(text, null));
         e.Host.RunUntil(() => e.Layer(0).Name == "Beads");
         Assert.Equal(10, e.Layer(0).ChildCount);
@@ -92,7 +91,7 @@ public sealed class LegacyLoadingTests
     [Fact]
     public void TenThousandBeadsAndAnUnknownFavouriteRepeatedLoadInAFewSlicesWithOneLookupEach()
     {
-        using var d = new DesignWorld();
+        using var d = new DesignFixture();
         var beads = Enumerable.Range(0, 10_000).Select(i => Bead(i % 2 == 0 ? "C-1" : "GONE", i % 100, i / 100)).ToArray();
         var text = Text(Enumerable.Repeat("NOWHERE", 5000).ToArray(), Layer("Beads", 0, true, beads));
 
@@ -111,7 +110,7 @@ public sealed class LegacyLoadingTests
     [Fact]
     public void StoredLayerPositionsOutOfOrderKeepEachLayerWithItsOwnBeads()
     {
-        using var d = new DesignWorld();
+        using var d = new DesignFixture();
         var text = Text(null, Layer("Second", 1, true, Bead("A-1")), Layer("First", 0, true, Bead("B-1"), Bead("B-1")));
 
         Load(d, text);
@@ -125,7 +124,7 @@ public sealed class LegacyLoadingTests
     [Fact]
     public void AnUnreadableOlderFileLeavesTheOpenDesignAsItWas()
     {
-        using var d = new DesignWorld();
+        using var d = new DesignFixture();
         var bead = d.Bead(d.Layer(0), "A-1");
         var failures = new List<string>();
         d.Manager.onLoadFailed.AddListener(failures.Add);
@@ -142,7 +141,7 @@ public sealed class LegacyLoadingTests
     [Fact]
     public void WritingThenReadingKeepsLayersBeadsAndTheirPlacement()
     {
-        using var d = new DesignWorld();
+        using var d = new DesignFixture();
         d.Manager.projectName = "Round trip";
         d.Bead(d.Layer(0), "A-1", 1, 2, -30, flipped: true);
         d.Group(d.Bead(d.Layer(0), "B-1", 5, 5));
@@ -152,7 +151,7 @@ public sealed class LegacyLoadingTests
         back.SetActive(false);
         var text = ProjectImprint.GenerateImprint(d.Manager).ToJSON();
 
-        using var e = new DesignWorld();
+        using var e = new DesignFixture();
         Load(e, text);
 
         Assert.Equal(text, ProjectImprint.GenerateImprint(e.Manager).ToJSON());

@@ -13,7 +13,7 @@ public sealed class PackageLoadingTests
     [Fact]
     public void TwoHundredFiftyLayersLoadOverThreeFrames()
     {
-        using var d = new DesignWorld();
+        using var d = new DesignFixture();
         var layers = Enumerable.Range(1, 250).Select(i =>
         {
             var p = ElementPackageTests.LayerPackage(ElementPackageTests.Bead("A-1", i, 0));
@@ -38,7 +38,7 @@ public sealed class PackageLoadingTests
     [Fact]
     public void LayersOfManyBeadsLoadOverSeveralFramesWithTheProgressShown()
     {
-        using var d = new DesignWorld();
+        using var d = new DesignFixture();
         d.Manager.elementsPerFrame = 200;
         int perLayer = d.Manager.elementsPerFrame / 2;
         var layers = Enumerable.Range(1, 5).Select(l =>
@@ -67,7 +67,7 @@ public sealed class PackageLoadingTests
     [Fact]
     public void LoadingReplacesTheOpenDesignAndAppliesWhatTheProjectStored()
     {
-        using var d = new DesignWorld();
+        using var d = new DesignFixture();
         var old = d.Layer(0);
         d.Bead(old, "A-1");
         d.Manager.BeadToolbarItems.Add(d.Handle("B-1"));
@@ -106,13 +106,13 @@ public sealed class PackageLoadingTests
     [Fact]
     public void ACapsuleSavedDuringAMultiSelectionIsSelectedAgain()
     {
-        using var d = new DesignWorld();
+        using var d = new DesignFixture();
         var a = d.Bead(d.Layer(0), "A-1", 0, 0);
         var b = d.Bead(d.Layer(0), "B-1", 2, 2);
         d.Selection.SelectElement(ProjectElement.EncapsulateElements<SelectionElement>([a, b], "Selection"));
         var text = ProjectPackage.GeneratePackage(d.Manager).ToJSON();
 
-        using var e = new DesignWorld();
+        using var e = new DesignFixture();
         e.Manager.StartRoutine(e.Manager.LoadProjectPackageFromJSON(text, null));
 
         var capsule = Assert.IsType<SelectionElement>(e.Selection.CurrentSelection);
@@ -131,7 +131,7 @@ public sealed class PackageLoadingTests
     [InlineData("{\"layers\":[{\"type\":\"ProjectLayer\",\"intFlags\":{\"a\":\"Ring\\n\\u001b[2J\\u0007\"},\"stringFlags\":{},\"children\":[]}],\"name\":\"Broken\"}")]
     public void AnUnreadableTextLeavesTheOpenDesignAsItWasAndSaysWhy(string text)
     {
-        using var d = new DesignWorld();
+        using var d = new DesignFixture();
         d.Manager.projectName = "Open design";
         var bead = d.Bead(d.Layer(0), "A-1", 1, 1);
         var selected = d.Manager.selectedLayer;
@@ -160,7 +160,7 @@ public sealed class PackageLoadingTests
     [Fact]
     public void ATopLevelPackageThatIsNotALayerIsSkipped()
     {
-        using var d = new DesignWorld();
+        using var d = new DesignFixture();
         var text = Package([ElementPackageTests.Bead("A-1", 0, 0), ElementPackageTests.LayerPackage()]);
 
         d.Manager.StartRoutine(d.Manager.LoadProjectPackageFromJSON(text, null));

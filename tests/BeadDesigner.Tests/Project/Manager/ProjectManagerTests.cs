@@ -2,8 +2,8 @@ using System.Numerics;
 using BeadDesigner.Document;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Scene;
+using BeadDesigner.Layout;
 using BeadDesigner.Project;
-using BeadDesigner.Tests.Document;
 
 namespace BeadDesigner.Tests.Project.Manager;
 
@@ -12,7 +12,7 @@ public sealed class ProjectManagerTests
     [Fact]
     public void StartedOnItsOwnTheEditorHasOneEmptyLayerAndAnUnnamedProject()
     {
-        using var d = new DesignWorld();
+        using var d = new DesignFixture();
 
         var layer = Assert.Single(d.Root.Children);
         Assert.Equal("Layer", layer.Name);
@@ -26,7 +26,7 @@ public sealed class ProjectManagerTests
     [Fact]
     public void AHandOffRecordForANewProjectNamesItAndIsDestroyed()
     {
-        using var d = new DesignWorld(beforeStart: w =>
+        using var d = new DesignFixture(beforeStart: w =>
         {
             var record = new SceneObject(w, ProjectLoadData.ObjectName).AddComponent<ProjectLoadData>();
             record.SetUp(true, "Summer necklace");
@@ -43,7 +43,7 @@ public sealed class ProjectManagerTests
     {
         ProjectManager? Resolve()
         {
-            using var d = new DesignWorld();
+            using var d = new DesignFixture();
             var found = ProjectManager.GetProjectManager();
             Assert.Same(d.Manager, found);
             return found;
@@ -56,7 +56,7 @@ public sealed class ProjectManagerTests
         thread.Join();
         Assert.NotSame(first, other);
 
-        using var w = new DesignWorld();
+        using var w = new DesignFixture();
         Assert.Same(w.Manager, ProjectManager.GetProjectManager());
         w.Root.Destroy();
         w.Host.Step();
@@ -73,7 +73,7 @@ public sealed class ProjectManagerTests
     [InlineData(true, 0f, 1.26f, -0.74f, 1.26f, -0.74f)]
     public void ScreenPointsBecomeCanvasPointsSnappedToTheGrid(bool snap, float gridSize, float x, float y, float sx, float sy)
     {
-        using var d = new DesignWorld();
+        using var d = new DesignFixture();
         d.CameraObject.Position = new Vector3(3, -1, 0);
         d.CameraObject.Rotation = 20;
         d.Manager.snapToGrid = snap;
@@ -90,7 +90,7 @@ public sealed class ProjectManagerTests
     [Fact]
     public void LayerChoiceIsClampedToTheShownLayersAndNeighboursWrap()
     {
-        using var d = new DesignWorld();
+        using var d = new DesignFixture();
         var second = d.Manager.CreateNewLayer("Second");
         var third = d.Manager.CreateNewLayer("Third");
 
@@ -117,10 +117,8 @@ public sealed class ProjectManagerTests
     [Fact]
     public void ViewSettingsNotifyOnlyOnChangeAndASchemeKeepingTheBackgroundChangesNothing()
     {
-        using var d = new DesignWorld();
-        var gridObject = new SceneObject(d.World, "Grid", d.CameraObject);
-        var grid = gridObject.AddComponent<SpriteRenderer>();
-        grid.SharedMaterial = new Material();
+        using var d = new DesignFixture();
+        var grid = d.Manager.grid!.GetComponent<Renderer>()!;
         var ruler = new SceneObject(d.World, "Ruler", d.CameraObject);
         ruler.AddComponent<SpriteRenderer>().SharedMaterial = new Material();
         var raised = new List<bool>();
@@ -133,7 +131,7 @@ public sealed class ProjectManagerTests
 
         var lines = new Color(1, 0, 0);
         d.Manager.SetBackgroundColor(d.Manager.GetBackgroundColor(), lines);
-        Assert.False(grid.Material!.HasProperty("_GridColour"));
+        Assert.Equal(Palette.Grid, grid.Material!.GetColor("_GridColour"));
 
         d.Schemes.ApplyColorScheme("Paper");
         Assert.Equal("Paper", d.Manager.colorSchemeName);
@@ -154,7 +152,7 @@ public sealed class ProjectManagerTests
     [Fact]
     public void TheBeadCountCoversGroupsButNotHiddenBeadsOrLayers()
     {
-        using var d = new DesignWorld();
+        using var d = new DesignFixture();
         var layer = d.Layer(0);
         d.Bead(layer, "A-1");
         var grouped = d.Bead(layer, "A-1");

@@ -1,7 +1,6 @@
 using BeadDesigner.Document;
 using BeadDesigner.Engine.Scene;
 using BeadDesigner.Project;
-using BeadDesigner.Tests.Document;
 
 namespace BeadDesigner.Tests.Project.Manager;
 
@@ -18,7 +17,7 @@ public sealed class StoredStartupTests : IDisposable
         if (Directory.Exists(dataFolder)) Directory.Delete(dataFolder, recursive: true);
     }
 
-    private DesignWorld Open(string path) => new(storage: storage, beforeStart: w =>
+    private DesignFixture Open(string path) => new(storage: storage, beforeStart: w =>
         new SceneObject(w, ProjectLoadData.ObjectName).AddComponent<ProjectLoadData>().SetUp(false, path));
 
     [Theory]
@@ -26,7 +25,7 @@ public sealed class StoredStartupTests : IDisposable
     [InlineData(false)]
     public void AStoredProjectHandedOverByTheMenuIsOpenedInEitherFormat(bool packageFormat)
     {
-        using (var author = new DesignWorld(storage: storage))
+        using (var author = new DesignFixture(storage: storage))
         {
             author.Manager.projectName = "Stored";
             author.Layer(0).Name = "Beads";

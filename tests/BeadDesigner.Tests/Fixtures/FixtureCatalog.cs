@@ -2,7 +2,7 @@ using System.Numerics;
 using BeadDesigner.Catalog;
 using BeadDesigner.Engine.Rendering;
 
-namespace BeadDesigner.Tests.Document;
+namespace BeadDesigner.Tests.Fixtures;
 
 /// <summary>
 /// Three bead types on 16 × 16 pictures (a round bead one centimetre across):

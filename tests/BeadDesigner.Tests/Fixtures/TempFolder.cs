@@ -1,4 +1,4 @@
-namespace BeadDesigner.Tests.Editor;
+namespace BeadDesigner.Tests.Fixtures;
 
 /// <summary>A fresh folder under the temp folder, removed with everything in it on dispose.</summary>
 internal sealed class TempFolder : IDisposable
