@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace BeadDesigner.Engine.Physics;
@@ -17,7 +18,7 @@ namespace BeadDesigner.Engine.Physics;
 /// </summary>
 internal sealed class GridBlock(long key, int level, int x, int y)
 {
-    public const int Shift = 4;
+    public const int Shift = 3;
     public const int Side = 1 << Shift;
     public const int CellCount = Side * Side;
 
@@ -44,6 +45,7 @@ internal sealed class GridBlock(long key, int level, int x, int y)
         public int Cell;
         public long Sequence;
         public Collider2D Collider;
+        public Vector2[]? Outline;
     }
 
     /// <summary>
@@ -84,6 +86,7 @@ internal sealed class GridBlock(long key, int level, int x, int y)
         e.LayerBit = c.layerBit;
         e.Sequence = c.sequence;
         e.Cell = cell;
+        e.Outline = c.Outline;
         grouped = false;
     }
 

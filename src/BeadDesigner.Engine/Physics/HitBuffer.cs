@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace BeadDesigner.Engine.Physics;
 
 /// <summary>
@@ -23,9 +25,17 @@ internal sealed class HitBuffer
     {
         public Collider2D Collider;
         public long Key;
+        public Vector2[]? Outline;
     }
 
     public Collider2D this[int i] => hits[i].Collider;
+
+    /// <summary>Whether hit <paramref name="i"/> overlaps the circle: on the outline it was found with, else asked of its collider.</summary>
+    public bool TestCircle(int i, Vector2 centre, float radius)
+    {
+        ref var h = ref hits[i];
+        return h.Outline is { } outline ? ShapeMath.CircleOverlapsPaths(centre, radius, outline, [0, outline.Length]) : h.Collider.TestCircle(centre, radius);
+    }
 
     public void Clear()
     {
@@ -33,12 +43,14 @@ internal sealed class HitBuffer
         Count = 0;
     }
 
-    public void Add(Collider2D c, long sequence)
+    /// <summary>Adds a hit with its age and, when the whole shape is one path, its world outline (see <see cref="Collider2D.Outline"/>).</summary>
+    public void Add(Collider2D c, long sequence, Vector2[]? outline)
     {
         if (Count == hits.Length) Array.Resize(ref hits, hits.Length * 2);
         ref var h = ref hits[Count++];
         h.Collider = c;
         h.Key = sequence;
+        h.Outline = outline;
     }
 
     /// <summary>Keeps the first <paramref name="n"/> hits (after a filter moved the kept ones to the front).</summary>

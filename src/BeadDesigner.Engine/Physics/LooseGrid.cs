@@ -190,8 +190,8 @@ internal sealed class LooseGrid
             for (int i = 0; i < n; i++)
             {
                 ref var e = ref items[i];
-                if (Meets(e.MinX, e.MinY, e.MaxX, e.MaxY, e.LayerBit, e.Collider, qMin, qMax, layerMask, exactBox) && near.Reaches(e.MinX, e.MinY, e.MaxX, e.MaxY))
-                    into.Add(e.Collider, e.Sequence);
+                if (Meets(e.MinX, e.MinY, e.MaxX, e.MaxY, e.LayerBit, e.Collider, e.Outline, qMin, qMax, layerMask, exactBox) && near.Reaches(e.MinX, e.MinY, e.MaxX, e.MaxY))
+                    into.Add(e.Collider, e.Sequence, e.Outline);
             }
             return;
         }
@@ -200,8 +200,8 @@ internal sealed class LooseGrid
             foreach (ref readonly var g in block.Row(row, lx0, lx1))
             {
                 if (!BoxMeets(g.MinX, g.MinY, g.MaxX, g.MaxY, g.LayerBit, qMin, qMax, layerMask) || !near.Reaches(g.MinX, g.MinY, g.MaxX, g.MaxY)) continue;
-                var c = items[g.Item].Collider;
-                if (!exactBox || Inside(g.MinX, g.MinY, g.MaxX, g.MaxY, qMin, qMax) || c.TestBox(qMin, qMax)) into.Add(c, g.Sequence);
+                ref var e = ref items[g.Item];
+                if (!exactBox || Inside(g.MinX, g.MinY, g.MaxX, g.MaxY, qMin, qMax) || ShapeMeets(e.Collider, e.Outline, qMin, qMax)) into.Add(e.Collider, g.Sequence, e.Outline);
             }
         }
     }
@@ -209,8 +209,8 @@ internal sealed class LooseGrid
     private static void ScanAll(List<Collider2D> members, Vector2 qMin, Vector2 qMax, int layerMask, HitBuffer into, bool exactBox, Near near)
     {
         foreach (var c in members)
-            if (Meets(c.minX, c.minY, c.maxX, c.maxY, c.layerBit, c, qMin, qMax, layerMask, exactBox) && near.Reaches(c.minX, c.minY, c.maxX, c.maxY))
-                into.Add(c, c.sequence);
+            if (Meets(c.minX, c.minY, c.maxX, c.maxY, c.layerBit, c, null, qMin, qMax, layerMask, exactBox) && near.Reaches(c.minX, c.minY, c.maxX, c.maxY))
+                into.Add(c, c.sequence, c.Outline);
     }
 
     /// <summary>The circle of a circle query (a negative radius: none), against which boxes are cut before any collider is read.</summary>
@@ -229,11 +229,15 @@ internal sealed class LooseGrid
     // On the mask, its box meets the query box, and (with exactBox) so does its shape: no
     // exact test for a box wholly inside the query.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Meets(float minX, float minY, float maxX, float maxY, int layerBit, Collider2D c, Vector2 qMin, Vector2 qMax, int layerMask, bool exactBox)
+    private static bool Meets(float minX, float minY, float maxX, float maxY, int layerBit, Collider2D c, Vector2[]? outline, Vector2 qMin, Vector2 qMax, int layerMask, bool exactBox)
     {
         if (!BoxMeets(minX, minY, maxX, maxY, layerBit, qMin, qMax, layerMask)) return false;
-        return !exactBox || Inside(minX, minY, maxX, maxY, qMin, qMax) || c.TestBox(qMin, qMax);
+        return !exactBox || Inside(minX, minY, maxX, maxY, qMin, qMax) || ShapeMeets(c, outline, qMin, qMax);
     }
+
+    // The exact box test, on the outline the entry carries when it has one.
+    private static bool ShapeMeets(Collider2D c, Vector2[]? outline, Vector2 qMin, Vector2 qMax)
+        => outline != null ? ShapeMath.BoxOverlapsPaths(qMin, qMax, outline, [0, outline.Length]) : c.TestBox(qMin, qMax);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool BoxMeets(float minX, float minY, float maxX, float maxY, int layerBit, Vector2 qMin, Vector2 qMax, int layerMask)

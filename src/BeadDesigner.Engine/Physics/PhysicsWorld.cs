@@ -54,13 +54,10 @@ public sealed class PhysicsWorld
         radius = MathF.Max(radius, 0f);
         if (!Gather(centre.X - radius, centre.Y - radius, centre.X + radius, centre.Y + radius, layerMask, nearRadius: radius)) return null;
         // Newest first, so the first exact hit is the answer. The gathering kept only boxes the
-        // circle reaches, so what is left to ask each collider is its exact shape.
+        // circle reaches, so what is left is the exact test, on the outline found with the entry.
         candidates.SortNewestFirst();
         for (int i = 0; i < candidates.Count; i++)
-        {
-            var c = candidates[i];
-            if (c.TestCircle(centre, radius)) return c;
-        }
+            if (candidates.TestCircle(i, centre, radius)) return candidates[i];
         return null;
     }
 
@@ -81,10 +78,7 @@ public sealed class PhysicsWorld
         {
             int kept = 0;
             for (int i = 0; i < candidates.Count; i++)
-            {
-                var c = candidates[i];
-                if (c.TestCircle(centre, radius)) candidates.MoveTo(i, kept++);
-            }
+                if (candidates.TestCircle(i, centre, radius)) candidates.MoveTo(i, kept++);
             candidates.Truncate(kept);
             candidates.SortNewestFirst();
             candidates.CopyTo(results);

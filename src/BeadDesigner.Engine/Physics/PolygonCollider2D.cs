@@ -132,6 +132,8 @@ public sealed class PolygonCollider2D : Collider2D
         else SetWorldBox(min.X, min.Y, max.X, max.Y);
     }
 
+    internal override Vector2[]? Outline => onePath ? worldPoints : null;
+
     // Most outlines are one path; its bounds are known without reading the start list, which
     // spares an exact test a trip to memory.
     internal override bool TestCircle(Vector2 centre, float radius)
