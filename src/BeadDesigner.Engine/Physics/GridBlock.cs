@@ -48,16 +48,14 @@ internal sealed class GridBlock(long key, int level, int x, int y)
         public Vector2[]? Outline;
     }
 
-    /// <summary>
-    /// An entry's copy in the grouped list. It names its entry by index rather than holding the
-    /// collider, so the copy never keeps a removed collider alive until its next rebuild.
-    /// </summary>
+    /// <summary>An entry's copy in the grouped list.</summary>
     internal struct CellEntry
     {
         public float MinX, MinY, MaxX, MaxY;
         public int LayerBit;
-        public int Item;
         public long Sequence;
+        public Collider2D Collider;
+        public Vector2[]? Outline;
     }
 
     [InlineArray(CellCount + 1)]
@@ -98,6 +96,9 @@ internal sealed class GridBlock(long key, int level, int x, int y)
         Items[Count] = default;
         c.gridBlock = null;
         c.blockSlot = -1;
+        // The grouped copy is cleared with its first removal, so it never keeps a collider
+        // that left the block alive until the next rebuild.
+        if (grouped) Array.Clear(byCell, 0, Count + 1);
         grouped = false;
         // A block emptied after a crowd moved away gives its memory back.
         if (Items.Length > 64 && Count < Items.Length / 4)
@@ -151,7 +152,8 @@ internal sealed class GridBlock(long key, int level, int x, int y)
             g.MaxY = e.MaxY;
             g.LayerBit = e.LayerBit;
             g.Sequence = e.Sequence;
-            g.Item = i;
+            g.Collider = e.Collider;
+            g.Outline = e.Outline;
         }
         grouped = true;
     }

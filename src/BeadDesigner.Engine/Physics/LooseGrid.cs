@@ -184,7 +184,9 @@ internal sealed class LooseGrid
         int lx0 = Math.Max(cells.X0 - ox, 0), lx1 = Math.Min(cells.X1 - ox, GridBlock.Side - 1);
         int ly0 = Math.Max(cells.Y0 - oy, 0), ly1 = Math.Min(cells.Y1 - oy, GridBlock.Side - 1);
         var items = block.Items;
-        if (block.ReadWhole || (lx0 == 0 && ly0 == 0 && lx1 == GridBlock.Side - 1 && ly1 == GridBlock.Side - 1))
+        // A query over half the block or more reads it whole: the box test costs less than
+        // finding the cells' runs, and the list needs no grouping.
+        if (block.ReadWhole || 2 * (lx1 - lx0 + 1) * (ly1 - ly0 + 1) >= GridBlock.CellCount)
         {
             int n = block.Count;
             for (int i = 0; i < n; i++)
@@ -200,8 +202,7 @@ internal sealed class LooseGrid
             foreach (ref readonly var g in block.Row(row, lx0, lx1))
             {
                 if (!BoxMeets(g.MinX, g.MinY, g.MaxX, g.MaxY, g.LayerBit, qMin, qMax, layerMask) || !near.Reaches(g.MinX, g.MinY, g.MaxX, g.MaxY)) continue;
-                ref var e = ref items[g.Item];
-                if (!exactBox || Inside(g.MinX, g.MinY, g.MaxX, g.MaxY, qMin, qMax) || ShapeMeets(e.Collider, e.Outline, qMin, qMax)) into.Add(e.Collider, g.Sequence, e.Outline);
+                if (!exactBox || Inside(g.MinX, g.MinY, g.MaxX, g.MaxY, qMin, qMax) || ShapeMeets(g.Collider, g.Outline, qMin, qMax)) into.Add(g.Collider, g.Sequence, g.Outline);
             }
         }
     }
