@@ -17,12 +17,13 @@ namespace BeadDesigner.Bench;
 /// <summary>
 /// <c>area --beads N [--rounds R] [--box B]</c>: an area drag over a box holding about B (1,000)
 /// beads of a design of N catalog beads (see <see cref="BenchDesign"/>) on the editor screen,
-/// headless. Measured: the physics index's area query with its exact shape tests, newest first,
-/// as the selection manager asks it; baseline: a tight scan over a flat array of the same
-/// colliders' boxes. The selection manager's whole path from the finished drag (query, pending
-/// list, tint, log lines) is printed beside it. The same query on designs of 10,000 and 300,000
-/// beads shows how the index time grows with the design. Rounds alternate after a warm-up;
-/// medians are compared.
+/// headless. Measured: the selection manager's whole path from the finished drag, all the user
+/// waits for before the next frame can show the result: the physics index's area query with
+/// its exact shape tests, newest first, then for every bead found its pending-list entry, its
+/// pending tint and its log line. Baseline: a tight scan over a flat array of the same
+/// colliders' boxes, which finds the candidates and nothing more. The index query alone is
+/// printed beside it, and the same query on designs of 10,000 and 300,000 beads shows how the
+/// index time grows with the design. Rounds alternate after a warm-up; medians are compared.
 /// </summary>
 public static class AreaBench
 {
@@ -42,13 +43,13 @@ public static class AreaBench
         {
             var main = Measure(count, box, rounds, warmup, withSelection: true);
             Console.WriteLine($"area: {count} beads, {main.Side:0} x {main.Side:0} cm; a drag over {main.Box:0.00} x {main.Box:0.00} cm finds {main.Found}; {rounds} rounds after a warm-up");
-            Console.WriteLine($"tight scan of {count} flat boxes:         {Ms(main.Scan)} ms");
-            Console.WriteLine($"physics index area query (exact shapes): {Ms(main.Index)} ms");
-            Console.WriteLine($"whole area selection (PanSelectEnded):   {Ms(main.Selection)} ms ({(main.Selection - main.Index) * 1e6 / Math.Max(main.Found, 1):0} ns per found bead: pending list, notification, tint, log line)");
+            Console.WriteLine($"tight scan of {count} flat boxes:         {Ms(main.Scan)} ms (baseline)");
+            Console.WriteLine($"physics index area query (exact shapes): {Ms(main.Index)} ms ({(main.Index / main.Scan).ToString("0.000", CultureInfo.InvariantCulture)} of the scan)");
+            Console.WriteLine($"whole area selection (PanSelectEnded):   {Ms(main.Selection)} ms (measured; {(main.Selection - main.Index) * 1e6 / Math.Max(main.Found, 1):0} ns per found bead past the query: pending list, tint, log line)");
             var small = Measure(10_000, box, rounds, warmup, withSelection: false);
             var large = Measure(300_000, box, rounds, warmup, withSelection: false);
             Console.WriteLine($"index query for about {box} beads: {Ms(small.Index)} ms at 10,000 beads ({small.Found} found), {Ms(large.Index)} ms at 300,000 ({large.Found} found): {(large.Index / small.Index).ToString("0.00", CultureInfo.InvariantCulture)}x (target 1.5x)");
-            return main.Index / main.Scan;
+            return main.Selection / main.Scan;
         }
         finally
         {

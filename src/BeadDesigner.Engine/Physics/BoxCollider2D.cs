@@ -46,6 +46,8 @@ public sealed class BoxCollider2D : Collider2D
         SetWorldBox(min.X, min.Y, max.X, max.Y);
     }
 
+    internal override Vector2[]? Outline => corners;
+
     internal override bool TestCircle(Vector2 centre, float radius) => ShapeMath.CircleOverlapsPaths(centre, radius, corners, Starts);
 
     internal override bool TestBox(Vector2 min, Vector2 max) => ShapeMath.BoxOverlapsPaths(min, max, corners, Starts);

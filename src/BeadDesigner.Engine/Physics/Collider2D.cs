@@ -110,6 +110,13 @@ public abstract class Collider2D : Component
     /// <summary>Maps the local shape through <paramref name="localToWorld"/> and sets the world box (empty when there is no shape).</summary>
     private protected abstract void BuildWorldShape(in Matrix3x2 localToWorld);
 
+    /// <summary>
+    /// The built world points when the whole shape is one closed path (a box, most polygons),
+    /// else null. The index keeps this beside its copy of the box, so a pick tests the outline
+    /// without a visit to the collider.
+    /// </summary>
+    internal virtual Vector2[]? Outline => null;
+
     /// <summary>Exact test against a world circle, on geometry already built.</summary>
     internal abstract bool TestCircle(Vector2 centre, float radius);
 

@@ -1,19 +1,28 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
 namespace BeadDesigner.Engine.Physics;
 
 /// <summary>
 /// Colliders found by a query with their ages (registration sequence numbers), kept side by
-/// side so they can be put newest first without visiting the colliders again.
+/// side so they can be put newest first without visiting the colliders again. Sorting orders
+/// an index over the hits, not the hits themselves: it moves plain numbers, never references,
+/// which the runtime must track on every store.
 /// </summary>
 internal sealed class HitBuffer
 {
-    // Collider and key side by side in a struct: storing a reference into an array of a
-    // non-sealed class type costs a type check per store, which a radix pass pays twice.
+    // Collider and outline side by side in a struct: storing a reference into an array of a
+    // non-sealed class type costs a type check per store.
     private Hit[] hits = new Hit[64];
-    private Hit[] spare = [];
-    private readonly int[] counts = new int[RadixSize];
+    private long[] ages = new long[64];
+    // After sorting: the slots of the hits, newest first.
+    private int[] slots = new int[64];
+    private ulong[] keys = [];
+    private ulong[] spare = [];
+    private readonly int[] counts = new int[1 << MaxDigitBits];
+    private bool sorted;
 
-    private const int RadixBits = 11;
-    private const int RadixSize = 1 << RadixBits;
+    private const int MaxDigitBits = 11;
     // Below this many hits insertion sort wins over the radix passes.
     private const int InsertionLimit = 48;
 
@@ -22,43 +31,73 @@ internal sealed class HitBuffer
     private struct Hit
     {
         public Collider2D Collider;
-        public long Key;
+        public Vector2[]? Outline;
     }
 
-    public Collider2D this[int i] => hits[i].Collider;
+    /// <summary>Hit <paramref name="i"/>: in the order found, or newest first once sorted.</summary>
+    public Collider2D this[int i] => hits[Slot(i)].Collider;
+
+    private int Slot(int i) => sorted ? slots[i] : i;
+
+    /// <summary>Whether hit <paramref name="i"/> overlaps the circle: on the outline it was found with, else asked of its collider.</summary>
+    public bool TestCircle(int i, Vector2 centre, float radius)
+    {
+        ref var h = ref hits[Slot(i)];
+        return h.Outline is { } outline ? ShapeMath.CircleOverlapsPaths(centre, radius, outline, [0, outline.Length]) : h.Collider.TestCircle(centre, radius);
+    }
 
     public void Clear()
     {
         Array.Clear(hits, 0, Count);
         Count = 0;
+        sorted = false;
     }
 
-    public void Add(Collider2D c, long sequence)
+    /// <summary>Adds a hit with its age and, when the whole shape is one path, its world outline (see <see cref="Collider2D.Outline"/>).</summary>
+    public void Add(Collider2D c, long sequence, Vector2[]? outline)
     {
-        if (Count == hits.Length) Array.Resize(ref hits, hits.Length * 2);
-        ref var h = ref hits[Count++];
+        if (Count == hits.Length) Grow();
+        ref var h = ref hits[Count];
         h.Collider = c;
-        h.Key = sequence;
+        h.Outline = outline;
+        ages[Count++] = sequence;
     }
 
-    /// <summary>Keeps the first <paramref name="n"/> hits (after a filter moved the kept ones to the front).</summary>
+    private void Grow()
+    {
+        Array.Resize(ref hits, hits.Length * 2);
+        Array.Resize(ref ages, hits.Length);
+    }
+
+    /// <summary>Keeps the first <paramref name="n"/> hits (after a filter moved the kept ones to the front); before sorting only.</summary>
     public void Truncate(int n)
     {
         Array.Clear(hits, n, Count - n);
         Count = n;
     }
 
-    /// <summary>Moves hit <paramref name="from"/> to slot <paramref name="to"/> (to ≤ from).</summary>
-    public void MoveTo(int from, int to) => hits[to] = hits[from];
+    /// <summary>Moves hit <paramref name="from"/> to slot <paramref name="to"/> (to ≤ from); before sorting only.</summary>
+    public void MoveTo(int from, int to)
+    {
+        hits[to] = hits[from];
+        ages[to] = ages[from];
+    }
 
     /// <summary>Appends the hits, in their present order, to <paramref name="into"/>.</summary>
     public void CopyTo(List<Collider2D> into)
     {
-        int at = into.Count;
-        System.Runtime.InteropServices.CollectionsMarshal.SetCount(into, at + Count);
+        int at = into.Count, n = Count;
+        CollectionsMarshal.SetCount(into, at + n);
         // Stores through a span skip the per-element array type check of List.Add.
-        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(into);
-        for (int i = 0; i < Count; i++) span[at + i] = hits[i].Collider;
+        var span = CollectionsMarshal.AsSpan(into).Slice(at, n);
+        var h = hits;
+        if (!sorted)
+        {
+            for (int i = 0; i < span.Length; i++) span[i] = h[i].Collider;
+            return;
+        }
+        var order = slots;
+        for (int i = 0; i < span.Length; i++) span[i] = h[order[i]].Collider;
     }
 
     /// <summary>Orders the hits newest (highest sequence) first. Sequences are unique.</summary>
@@ -66,54 +105,89 @@ internal sealed class HitBuffer
     {
         int n = Count;
         if (n < 2) return;
+        if (slots.Length < n) slots = new int[hits.Length];
+        var age = ages;
         if (n <= InsertionLimit)
         {
-            for (int i = 1; i < n; i++)
+            var order = slots;
+            for (int i = 0; i < n; i++)
             {
-                var item = hits[i];
+                long a = age[i];
                 int j = i - 1;
-                while (j >= 0 && hits[j].Key < item.Key)
+                while (j >= 0 && age[order[j]] < a)
                 {
-                    hits[j + 1] = hits[j];
+                    order[j + 1] = order[j];
                     j--;
                 }
-                hits[j + 1] = item;
+                order[j + 1] = i;
             }
+            sorted = true;
             return;
         }
 
-        // Least significant digit radix sort on (newest − sequence), so the newest has digit 0.
         long newest = long.MinValue, oldest = long.MaxValue;
         for (int i = 0; i < n; i++)
         {
-            newest = Math.Max(newest, hits[i].Key);
-            oldest = Math.Min(oldest, hits[i].Key);
+            newest = Math.Max(newest, age[i]);
+            oldest = Math.Min(oldest, age[i]);
         }
-        ulong range = (ulong)(newest - oldest);
-        if (spare.Length < hits.Length) spare = new Hit[hits.Length];
-        var src = hits;
-        var dst = spare;
-        for (int shift = 0; shift == 0 || (range >> shift) != 0; shift += RadixBits)
+        int ageBits = 64 - BitOperations.LeadingZeroCount((ulong)(newest - oldest));
+        int indexBits = 32 - BitOperations.LeadingZeroCount((uint)(n - 1));
+        if (ageBits + indexBits > 64)
         {
-            Array.Clear(counts);
-            for (int i = 0; i < n; i++) counts[(int)(((ulong)(newest - src[i].Key) >> shift) & (RadixSize - 1))]++;
+            SortByComparison(n);
+            return;
+        }
+
+        // Each key is (newest − sequence) above the hit's slot, so the newest comes first and
+        // the slot rides along. A least significant digit radix sort on the age bits, with as
+        // few passes as buckets no wider than the hit count need.
+        if (keys.Length < n)
+        {
+            keys = new ulong[hits.Length];
+            spare = new ulong[hits.Length];
+        }
+        var src = keys;
+        var dst = spare;
+        for (int i = 0; i < n; i++) src[i] = ((ulong)(newest - age[i]) << indexBits) | (uint)i;
+        int widest = Math.Clamp(indexBits + 1, 4, MaxDigitBits);
+        int passes = (ageBits + widest - 1) / widest;
+        int digitBits = passes == 0 ? 0 : (ageBits + passes - 1) / passes;
+        int buckets = 1 << digitBits;
+        var count = counts.AsSpan(0, buckets);
+        for (int pass = 0; pass < passes; pass++)
+        {
+            int shift = indexBits + pass * digitBits;
+            ulong digitMask = (ulong)(buckets - 1);
+            count.Clear();
+            for (int i = 0; i < n; i++) count[(int)((src[i] >> shift) & digitMask)]++;
             int total = 0;
-            for (int d = 0; d < RadixSize; d++)
+            for (int d = 0; d < buckets; d++)
             {
-                int c = counts[d];
-                counts[d] = total;
+                int c = count[d];
+                count[d] = total;
                 total += c;
             }
             for (int i = 0; i < n; i++)
             {
-                ref var h = ref src[i];
-                dst[counts[(int)(((ulong)(newest - h.Key) >> shift) & (RadixSize - 1))]++] = h;
+                ulong k = src[i];
+                dst[count[(int)((k >> shift) & digitMask)]++] = k;
             }
             (src, dst) = (dst, src);
         }
-        // The sorted run ends in src; keep it as the live array and clear the other's references.
-        hits = src;
-        spare = dst;
-        Array.Clear(spare, 0, n);
+        ulong slotMask = (1UL << indexBits) - 1;
+        var into = slots;
+        for (int i = 0; i < n; i++) into[i] = (int)(src[i] & slotMask);
+        sorted = true;
+    }
+
+    // Ages too far apart to share a key with the slot: sort the slots by age.
+    private void SortByComparison(int n)
+    {
+        var order = slots;
+        for (int i = 0; i < n; i++) order[i] = i;
+        var age = ages;
+        Array.Sort(order, 0, n, Comparer<int>.Create((x, y) => age[y].CompareTo(age[x])));
+        sorted = true;
     }
 }

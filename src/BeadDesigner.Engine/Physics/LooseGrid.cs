@@ -5,18 +5,23 @@ namespace BeadDesigner.Engine.Physics;
 
 /// <summary>
 /// A hierarchy of loose hash grids over world boxes. Level L has cells of
-/// <c>BaseCellSize · 2^L</c>; a collider lives in exactly one cell: the one holding its box
+/// <c>BaseCellSize · 4^L</c>; a collider lives in exactly one cell: the one holding its box
 /// centre, on the finest level whose cells are at least as large as the box. Its box then
 /// reaches at most half a cell beyond that cell, which bounds the cells a query must visit.
 /// Cells are gathered in square blocks found through one hash table, each with one flat list
 /// of what its cells hold, so a query over a large area looks up a block per 64 cells, steps
-/// over empty ground a block at a time and reads the entries of each block in one run.
+/// over empty ground a block at a time and reads the entries of each block it covers whole in
+/// one run; a small query (a pick) reads only its own cells of a block, row by row.
 /// Moving a collider costs one removal and one insertion, whatever else is in the grid.
 /// </summary>
 internal sealed class LooseGrid
 {
     public const float BaseCellSize = 0.25f;
-    private const int LevelCount = 28;
+    // Each level's cells are this many times as wide as the one below's. Four rather than two
+    // halves the levels a pick must visit, at the cost of cells holding shapes up to a quarter
+    // of their size, which a query reads from the entries' own copies.
+    private const int LevelShift = 2;
+    private const int LevelCount = 15;
     private const int CoordinateLimit = 1 << 27;
     private const double Margin = 1e-3;
 
@@ -32,7 +37,7 @@ internal sealed class LooseGrid
         for (int i = 0; i < LevelCount; i++)
         {
             levelBlocks[i] = [];
-            cellSize[i] = BaseCellSize * MathF.Pow(2, i);
+            cellSize[i] = BaseCellSize * (1L << (LevelShift * i));
         }
     }
 
@@ -58,11 +63,13 @@ internal sealed class LooseGrid
             }
             break;
         }
-        long key = level < LevelCount ? Key(level, x >> GridBlock.Shift, y >> GridBlock.Shift) : 0;
+        int bx = x >> GridBlock.Shift, by = y >> GridBlock.Shift;
+        long key = level < LevelCount ? Key(level, bx, by) : 0;
+        int cell = ((y & (GridBlock.Side - 1)) << GridBlock.Shift) | (x & (GridBlock.Side - 1));
 
         if (c.gridLevel == level && (level == LevelCount || c.gridBlock?.Key == key))
         {
-            c.gridBlock?.Refresh(c);
+            c.gridBlock?.Refresh(c, cell);
             return;
         }
         Remove(c);
@@ -72,11 +79,11 @@ internal sealed class LooseGrid
             if (block == null)
             {
                 var list = levelBlocks[level];
-                block = new GridBlock(key, level, x >> GridBlock.Shift, y >> GridBlock.Shift) { ListSlot = list.Count };
+                block = new GridBlock(key, level, bx, by) { ListSlot = list.Count };
                 list.Add(block);
                 blocks.Add(key, block);
             }
-            block.Add(c);
+            block.Add(c, cell);
             if (level > topLevel) topLevel = level;
         }
         else
@@ -149,41 +156,62 @@ internal sealed class LooseGrid
             int ix0 = (int)x0, ix1 = (int)x1, iy0 = (int)y0, iy1 = (int)y1;
             int bx0 = ix0 >> GridBlock.Shift, bx1 = ix1 >> GridBlock.Shift;
             int by0 = iy0 >> GridBlock.Shift, by1 = iy1 >> GridBlock.Shift;
+            var cells = new CellRange(ix0, iy0, ix1, iy1);
             if ((double)(bx1 - bx0 + 1) * (by1 - by0 + 1) > present.Count)
             {
                 // Fewer blocks in the level than the query would look up: visit those there are.
                 foreach (var block in present)
                     if (block.X >= bx0 && block.X <= bx1 && block.Y >= by0 && block.Y <= by1)
-                        CollectBlock(block, qMin, qMax, layerMask, into, exactBox, near);
+                        CollectBlock(block, cells, qMin, qMax, layerMask, into, exactBox, near);
                 continue;
             }
             for (int by = by0; by <= by1; by++)
                 for (int bx = bx0; bx <= bx1; bx++)
                     if (blocks.Find(Key(l, bx, by)) is { } block)
-                        CollectBlock(block, qMin, qMax, layerMask, into, exactBox, near);
+                        CollectBlock(block, cells, qMin, qMax, layerMask, into, exactBox, near);
         }
         if (oversized.Count > 0) ScanAll(oversized, qMin, qMax, layerMask, into, exactBox, near);
     }
 
-    // The block's cells reach no further than the query's cell range does, so every entry
-    // is a candidate; the box test sorts out those in cells beside the query.
-    private static void CollectBlock(GridBlock block, Vector2 qMin, Vector2 qMax, int layerMask, HitBuffer into, bool exactBox, Near near)
+    /// <summary>The cells of one level a query must read, in the level's cell coordinates.</summary>
+    private readonly record struct CellRange(int X0, int Y0, int X1, int Y1);
+
+    // Only the query's cells of the block are read; every entry in them is a candidate, and the
+    // box test sorts out those in cells beside the query.
+    private static void CollectBlock(GridBlock block, CellRange cells, Vector2 qMin, Vector2 qMax, int layerMask, HitBuffer into, bool exactBox, Near near)
     {
+        int ox = block.X << GridBlock.Shift, oy = block.Y << GridBlock.Shift;
+        int lx0 = Math.Max(cells.X0 - ox, 0), lx1 = Math.Min(cells.X1 - ox, GridBlock.Side - 1);
+        int ly0 = Math.Max(cells.Y0 - oy, 0), ly1 = Math.Min(cells.Y1 - oy, GridBlock.Side - 1);
         var items = block.Items;
-        int n = block.Count;
-        for (int i = 0; i < n; i++)
+        // A query over half the block or more reads it whole: the box test costs less than
+        // finding the cells' runs, and the list needs no grouping.
+        if (block.ReadWhole || 2 * (lx1 - lx0 + 1) * (ly1 - ly0 + 1) >= GridBlock.CellCount)
         {
-            ref var e = ref items[i];
-            if (Meets(e.MinX, e.MinY, e.MaxX, e.MaxY, e.LayerBit, e.Collider, qMin, qMax, layerMask, exactBox) && near.Reaches(e.MinX, e.MinY, e.MaxX, e.MaxY))
-                into.Add(e.Collider, e.Sequence);
+            int n = block.Count;
+            for (int i = 0; i < n; i++)
+            {
+                ref var e = ref items[i];
+                if (Meets(e.MinX, e.MinY, e.MaxX, e.MaxY, e.LayerBit, e.Collider, e.Outline, qMin, qMax, layerMask, exactBox) && near.Reaches(e.MinX, e.MinY, e.MaxX, e.MaxY))
+                    into.Add(e.Collider, e.Sequence, e.Outline);
+            }
+            return;
+        }
+        for (int row = ly0; row <= ly1; row++)
+        {
+            foreach (ref readonly var g in block.Row(row, lx0, lx1))
+            {
+                if (!BoxMeets(g.MinX, g.MinY, g.MaxX, g.MaxY, g.LayerBit, qMin, qMax, layerMask) || !near.Reaches(g.MinX, g.MinY, g.MaxX, g.MaxY)) continue;
+                if (!exactBox || Inside(g.MinX, g.MinY, g.MaxX, g.MaxY, qMin, qMax) || ShapeMeets(g.Collider, g.Outline, qMin, qMax)) into.Add(g.Collider, g.Sequence, g.Outline);
+            }
         }
     }
 
     private static void ScanAll(List<Collider2D> members, Vector2 qMin, Vector2 qMax, int layerMask, HitBuffer into, bool exactBox, Near near)
     {
         foreach (var c in members)
-            if (Meets(c.minX, c.minY, c.maxX, c.maxY, c.layerBit, c, qMin, qMax, layerMask, exactBox) && near.Reaches(c.minX, c.minY, c.maxX, c.maxY))
-                into.Add(c, c.sequence);
+            if (Meets(c.minX, c.minY, c.maxX, c.maxY, c.layerBit, c, null, qMin, qMax, layerMask, exactBox) && near.Reaches(c.minX, c.minY, c.maxX, c.maxY))
+                into.Add(c, c.sequence, c.Outline);
     }
 
     /// <summary>The circle of a circle query (a negative radius: none), against which boxes are cut before any collider is read.</summary>
@@ -202,13 +230,23 @@ internal sealed class LooseGrid
     // On the mask, its box meets the query box, and (with exactBox) so does its shape: no
     // exact test for a box wholly inside the query.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Meets(float minX, float minY, float maxX, float maxY, int layerBit, Collider2D c, Vector2 qMin, Vector2 qMax, int layerMask, bool exactBox)
+    private static bool Meets(float minX, float minY, float maxX, float maxY, int layerBit, Collider2D c, Vector2[]? outline, Vector2 qMin, Vector2 qMax, int layerMask, bool exactBox)
     {
-        if ((layerBit & layerMask) == 0) return false;
-        if (!(minX <= qMax.X && qMin.X <= maxX && minY <= qMax.Y && qMin.Y <= maxY)) return false;
-        if (!exactBox || (qMin.X <= minX && maxX <= qMax.X && qMin.Y <= minY && maxY <= qMax.Y)) return true;
-        return c.TestBox(qMin, qMax);
+        if (!BoxMeets(minX, minY, maxX, maxY, layerBit, qMin, qMax, layerMask)) return false;
+        return !exactBox || Inside(minX, minY, maxX, maxY, qMin, qMax) || ShapeMeets(c, outline, qMin, qMax);
     }
+
+    // The exact box test, on the outline the entry carries when it has one.
+    private static bool ShapeMeets(Collider2D c, Vector2[]? outline, Vector2 qMin, Vector2 qMax)
+        => outline != null ? ShapeMath.BoxOverlapsPaths(qMin, qMax, outline, [0, outline.Length]) : c.TestBox(qMin, qMax);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool BoxMeets(float minX, float minY, float maxX, float maxY, int layerBit, Vector2 qMin, Vector2 qMax, int layerMask)
+        => (layerBit & layerMask) != 0 && minX <= qMax.X && qMin.X <= maxX && minY <= qMax.Y && qMin.Y <= maxY;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Inside(float minX, float minY, float maxX, float maxY, Vector2 qMin, Vector2 qMax)
+        => qMin.X <= minX && maxX <= qMax.X && qMin.Y <= minY && maxY <= qMax.Y;
 
     private static long Key(int level, int x, int y)
         => ((long)level << 56) | ((long)(x & 0xFFFFFFF) << 28) | (uint)(y & 0xFFFFFFF);

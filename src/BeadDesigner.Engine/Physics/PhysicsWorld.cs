@@ -53,13 +53,11 @@ public sealed class PhysicsWorld
     {
         radius = MathF.Max(radius, 0f);
         if (!Gather(centre.X - radius, centre.Y - radius, centre.X + radius, centre.Y + radius, layerMask, nearRadius: radius)) return null;
-        // Newest first, so the first exact hit is the answer.
+        // Newest first, so the first exact hit is the answer. The gathering kept only boxes the
+        // circle reaches, so what is left is the exact test, on the outline found with the entry.
         candidates.SortNewestFirst();
         for (int i = 0; i < candidates.Count; i++)
-        {
-            var c = candidates[i];
-            if (NearBox(c, centre, radius) && c.TestCircle(centre, radius)) return c;
-        }
+            if (candidates.TestCircle(i, centre, radius)) return candidates[i];
         return null;
     }
 
@@ -80,10 +78,7 @@ public sealed class PhysicsWorld
         {
             int kept = 0;
             for (int i = 0; i < candidates.Count; i++)
-            {
-                var c = candidates[i];
-                if (NearBox(c, centre, radius) && c.TestCircle(centre, radius)) candidates.MoveTo(i, kept++);
-            }
+                if (candidates.TestCircle(i, centre, radius)) candidates.MoveTo(i, kept++);
             candidates.Truncate(kept);
             candidates.SortNewestFirst();
             candidates.CopyTo(results);
@@ -237,13 +232,5 @@ public sealed class PhysicsWorld
         if (!(minX <= maxX && minY <= maxY)) return false;
         grid.Collect(minX, minY, maxX, maxY, layerMask, candidates, exactBox, nearRadius);
         return candidates.Count > 0;
-    }
-
-    // The circle reaches the collider's world box: a cheap cut before the exact test.
-    private static bool NearBox(Collider2D c, Vector2 centre, float radius)
-    {
-        float dx = MathF.Max(MathF.Max(c.minX - centre.X, centre.X - c.maxX), 0f);
-        float dy = MathF.Max(MathF.Max(c.minY - centre.Y, centre.Y - c.maxY), 0f);
-        return dx * dx + dy * dy <= radius * radius;
     }
 }

@@ -16,6 +16,7 @@ public sealed class PolygonCollider2D : Collider2D
 
     [NoCopy] private Vector2[] worldPoints = [];
     [NoCopy] private int[] starts = [0];
+    [NoCopy] private bool onePath;
 
     /// <summary>The number of paths. Growing it adds empty paths; shrinking drops the last ones.</summary>
     public int PathCount
@@ -126,13 +127,20 @@ public sealed class PolygonCollider2D : Collider2D
             }
         }
         starts[paths.Count] = k;
+        onePath = paths.Count == 1;
         if (k == 0) ClearWorldBox();
         else SetWorldBox(min.X, min.Y, max.X, max.Y);
     }
 
-    internal override bool TestCircle(Vector2 centre, float radius) => ShapeMath.CircleOverlapsPaths(centre, radius, worldPoints, starts);
+    internal override Vector2[]? Outline => onePath ? worldPoints : null;
 
-    internal override bool TestBox(Vector2 min, Vector2 max) => ShapeMath.BoxOverlapsPaths(min, max, worldPoints, starts);
+    // Most outlines are one path; its bounds are known without reading the start list, which
+    // spares an exact test a trip to memory.
+    internal override bool TestCircle(Vector2 centre, float radius)
+        => onePath ? ShapeMath.CircleOverlapsPaths(centre, radius, worldPoints, [0, worldPoints.Length]) : ShapeMath.CircleOverlapsPaths(centre, radius, worldPoints, starts);
+
+    internal override bool TestBox(Vector2 min, Vector2 max)
+        => onePath ? ShapeMath.BoxOverlapsPaths(min, max, worldPoints, [0, worldPoints.Length]) : ShapeMath.BoxOverlapsPaths(min, max, worldPoints, starts);
 
     internal override bool TestRay(Vector2 origin, Vector2 dir, float maxDistance, out float distance)
         => ShapeMath.RayPaths(origin, dir, maxDistance, worldPoints, starts, out distance);

@@ -34,7 +34,8 @@ public static class Log
     [ThreadStatic] private static List<Pending>? held;
     [ThreadStatic] private static int holdDepth;
 
-    private readonly record struct Pending(long Tick, LogLevel Level, string Message);
+    // With Lines, one entry stands for a plain line per element, written in order.
+    private readonly record struct Pending(long Tick, LogLevel Level, string Message, string[]? Lines = null);
 
     /// <summary>Also write every line to standard error (the --verbose switch).</summary>
     public static bool ToConsole
@@ -94,6 +95,35 @@ public static class Log
         var thread = Environment.CurrentManagedThreadId;
         foreach (var s in listeners)
             if (s.ThreadId is null || s.ThreadId == thread) s.Listener(level, message);
+    }
+
+    /// <summary>
+    /// Plain lines, one per message in order, as that many calls of <see cref="Info"/> would
+    /// write them: for code that logs a line per item over thousands of items. They share one
+    /// time and join the queue (or the lines held by <see cref="HoldLines"/>) as one entry.
+    /// </summary>
+    public static void InfoLines(ReadOnlySpan<string> messages)
+    {
+        if (messages.IsEmpty) return;
+        if (hasSink)
+        {
+            var line = new Pending(Environment.TickCount64, LogLevel.Info, "", messages.ToArray());
+            if (holdDepth > 0) held!.Add(line);
+            else
+            {
+                lock (Gate)
+                {
+                    if (held is { Count: > 0 } h) ReleaseHeld(h);
+                    queue.Add(line);
+                }
+            }
+        }
+        var listeners = listenerSnapshot;
+        if (listeners.Length == 0) return;
+        var thread = Environment.CurrentManagedThreadId;
+        foreach (var message in messages)
+            foreach (var s in listeners)
+                if (s.ThreadId is null || s.ThreadId == thread) s.Listener(LogLevel.Info, message ?? "");
     }
 
     /// <summary>
@@ -260,19 +290,30 @@ public static class Log
         foreach (var line in batch)
         {
             if (file == null && !toConsole) break;
-            text.Clear();
-            AppendFormatted(text, now.AddMilliseconds(Math.Min(0, line.Tick - tick)), line.Level, line.Message);
-            if (file != null)
-            {
-                WriteToFile(text);
-                fileBytes += text.Length + 1;
-                if (fileBytes >= rotateAt) RotateOpenFile();
-            }
-            if (toConsole) TryConsole(text.ToString());
+            var time = now.AddMilliseconds(Math.Min(0, line.Tick - tick));
+            if (line.Lines is not { } many) WriteOut(text, time, line.Level, line.Message);
+            else
+                foreach (var message in many)
+                    WriteOut(text, time, line.Level, message ?? "");
         }
         batch.Clear();
         if (batch.Capacity > 1 << 16) batch.Capacity = 1 << 10;
         FlushFile();
+    }
+
+    // Under WriteGate: one line to the file and the console, as far as they are open.
+    private static void WriteOut(System.Text.StringBuilder text, DateTime time, LogLevel level, string message)
+    {
+        if (file == null && !toConsole) return;
+        text.Clear();
+        AppendFormatted(text, time, level, message);
+        if (file != null)
+        {
+            WriteToFile(text);
+            fileBytes += text.Length + 1;
+            if (fileBytes >= rotateAt) RotateOpenFile();
+        }
+        if (toConsole) TryConsole(text.ToString());
     }
 
     // The text of one line as the file and the console show it.

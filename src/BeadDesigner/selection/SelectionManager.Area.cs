@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using BeadDesigner.Document;
 using BeadDesigner.Engine.Physics;
 using BeadDesigner.Engine.Platform;
@@ -13,13 +14,16 @@ namespace BeadDesigner.Selection;
 public sealed partial class SelectionManager
 {
     [NoCopy] private readonly List<Collider2D> areaHits = [];
+    [NoCopy] private readonly List<ProjectElement?> areaElements = [];
+    [NoCopy] private readonly List<string> areaNames = [];
 
     /// <summary>
     /// Area selection with a finished drag rectangle <paramref name="r"/> (screen pixels from the
     /// drag's start; width and height negative when dragged left or down): every element whose
     /// collider overlaps the world box between the two corners is handed to
-    /// <see cref="ElementClicked"/> as a drag selection. Meant for multiselection mode, where it
-    /// only adds to the pending list. Every scene layer that takes part in queries is searched.
+    /// <see cref="ElementClicked"/> as a drag selection, newest first, with a log line naming
+    /// each. Meant for multiselection mode, where it only adds to the pending list. Every scene
+    /// layer that takes part in queries is searched.
     /// </summary>
     public void PanSelectEnded(Rect r) => PanSelectEnded(r, PhysicsWorld.DefaultRaycastLayers);
 
@@ -31,21 +35,29 @@ public sealed partial class SelectionManager
 
         // The physics index keeps this proportional to what lies in the box, not the design's size.
         World.Physics().OverlapArea(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y), areaHits, layerMask);
-        // A line per found element: held together so thousands of them cost one hand-over.
-        using var lines = Log.HoldLines();
         try
         {
+            // A drag over thousands of beads does the same few steps for each: the steps run as
+            // passes over the whole list, so each pass reads what it needs in one stream.
             foreach (var hit in areaHits)
             {
                 if (!hit.IsAttached) continue;
-                Log.Info(hit.SceneObject.Name);
-                var element = hit.SceneObject.GetComponent<ProjectElement>();
-                if (element != null) ElementClicked(element, true);
+                var o = hit.SceneObject;
+                areaNames.Add(o.Name);
+                areaElements.Add(o.GetComponent<ProjectElement>());
             }
+            Log.InfoLines(CollectionsMarshal.AsSpan(areaNames));
+
+            if (multiselection) AddToPending(CollectionsMarshal.AsSpan(areaElements));
+            else
+                foreach (var element in areaElements)
+                    if (element != null) ElementClicked(element, true);
         }
         finally
         {
             areaHits.Clear();
+            areaElements.Clear();
+            areaNames.Clear();
         }
     }
 

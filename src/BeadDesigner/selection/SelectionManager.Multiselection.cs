@@ -1,4 +1,7 @@
+using System.Runtime.InteropServices;
 using BeadDesigner.Document;
+using BeadDesigner.Engine.Rendering;
+using BeadDesigner.Engine.Scene;
 using BeadDesigner.Project;
 using BeadDesigner.ProjectOperations;
 
@@ -47,7 +50,89 @@ public sealed partial class SelectionManager
         }
 
         multiselectionElements.Add(e);
-        e.SceneObject.SendMessage(PreselectedMessage);
+        NotifyPreselected(e);
+    }
+
+    /// <summary>
+    /// What <see cref="ElementClicked"/> does for each of <paramref name="found"/> (nulls skipped)
+    /// as a drag selection during multiselection, in order: the first one's parent is looked up
+    /// once, and the pending tints are set after the list is complete.
+    /// </summary>
+    private void AddToPending(ReadOnlySpan<ProjectElement?> found)
+    {
+        SyncPending();
+        int before = multiselectionElements.Count;
+        pending.EnsureCapacity(before + found.Length);
+        multiselectionElements.EnsureCapacity(before + found.Length);
+        ProjectElement? firstParent = null;
+        bool firstParentKnown = false;
+        SceneObject? lastBeadParent = null;
+        ProjectElement? lastBeadJoins = null;
+        foreach (var e in found)
+        {
+            if (e == null) continue;
+            if (multiselectionElements.Count >= 2)
+            {
+                // From the third element on, only elements under the first one's parent join.
+                if (!firstParentKnown)
+                {
+                    firstParent = multiselectionElements[0].GetParent();
+                    firstParentKnown = true;
+                }
+                ProjectElement? joins;
+                var parent = e.SceneObject.Parent;
+                if (e is ProjectBead && parent != null)
+                {
+                    // A bead climbs as every element does and is always selectable, so what a
+                    // tap on it selects depends on its parent alone: beads side by side in one
+                    // layer or group share the answer.
+                    if (!ReferenceEquals(parent, lastBeadParent))
+                    {
+                        lastBeadParent = parent;
+                        lastBeadJoins = e.HierarchySelect(this)?.GetParent();
+                    }
+                    joins = lastBeadJoins;
+                }
+                else
+                {
+                    joins = e.HierarchySelect(this)?.GetParent();
+                }
+                if (!ReferenceEquals(joins, firstParent)) continue;
+            }
+            // A drag never takes a pending element out.
+            if (pending.Add(e)) multiselectionElements.Add(e);
+        }
+        var added = CollectionsMarshal.AsSpan(multiselectionElements)[before..];
+        Material? pendingMaterial = null;
+        foreach (var e in added)
+        {
+            if (e is ProjectBead bead)
+            {
+                if (bead.IsAttached && bead.SceneObject.ActiveInHierarchy) bead.Preselected(pendingMaterial ??= ProjectBead.HighlightMaterial(ProjectBead.TintPreselected));
+            }
+            else
+            {
+                e.SceneObject.SendMessage(PreselectedMessage);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Sends "Preselected" to the element's object. Beads are the one kind that answers, so a
+    /// bead is told directly: the notification by name would look the name up on each of its
+    /// components, a cost an area drag pays for every bead it finds (it tells them in a loop of
+    /// its own, with the pending material looked up once).
+    /// </summary>
+    private static void NotifyPreselected(ProjectElement e)
+    {
+        if (e is ProjectBead bead)
+        {
+            if (bead.IsAttached && bead.SceneObject.ActiveInHierarchy) bead.Preselected();
+        }
+        else
+        {
+            e.SceneObject.SendMessage(PreselectedMessage);
+        }
     }
 
     /// <summary>

@@ -94,6 +94,50 @@ public sealed class LogTests
     }
 
     [Fact]
+    public void A_batch_of_lines_is_written_and_heard_as_that_many_plain_lines_in_their_place()
+    {
+        var folder = Directory.CreateTempSubdirectory("bead-log-test-").FullName;
+        var path = Path.Combine(folder, "log.txt");
+        var tag = Guid.NewGuid().ToString("N");
+        string[] Mine()
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            return new StreamReader(stream).ReadToEnd().Split('\n').Where(l => l.Contains(tag)).ToArray();
+        }
+        var heard = new List<string>();
+        try
+        {
+            Assert.True(Log.OpenFile(path, out _));
+            using (Log.AddListener((l, t) => { if (t.Contains(tag)) heard.Add($"{l}:{t.Split(' ')[0]}"); }, thisThreadOnly: true))
+            {
+                Log.Info("one " + tag);
+                Log.InfoLines(["two " + tag, "three " + tag]);
+                using (Log.HoldLines())
+                {
+                    Log.InfoLines(["four " + tag, "five " + tag]);
+                    // The warning goes out at once, after the batch held before it.
+                    Log.Warning("six " + tag);
+                    Assert.Equal(["one", "two", "three", "four", "five", "six"], Mine().Select(l => l.Split(' ')[3]));
+                    Log.InfoLines(["seven " + tag]);
+                }
+                Log.InfoLines([]);
+                Log.Flush();
+                var deadline = DateTime.UtcNow.AddSeconds(10);
+                while (Mine().Length < 7 && DateTime.UtcNow < deadline) Thread.Sleep(10);
+            }
+            var lines = Mine();
+            Assert.Equal(["one", "two", "three", "four", "five", "six", "seven"], lines.Select(l => l.Split(' ')[3]));
+            Assert.All(lines.Where(l => !l.Contains("six")), l => Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} \[Info\] ", l));
+            Assert.Equal(["Info:one", "Info:two", "Info:three", "Info:four", "Info:five", "Warning:six", "Info:seven"], heard);
+        }
+        finally
+        {
+            Log.CloseFile();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_log_file_that_cannot_be_opened_is_reported_not_thrown()
     {
         var blocker = Path.GetTempFileName();

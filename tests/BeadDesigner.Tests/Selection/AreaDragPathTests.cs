@@ -1,0 +1,91 @@
+using System.Numerics;
+using BeadDesigner.Document;
+using BeadDesigner.Engine.Physics;
+using BeadDesigner.Engine.Scene;
+using BeadDesigner.Engine.UI;
+using BeadDesigner.Tests.Operations;
+
+namespace BeadDesigner.Tests.Selection;
+
+/// <summary>
+/// An area drag handles what it finds in passes (names, pending list, tints). Whatever the
+/// design, it must leave exactly what handing each found element to ElementClicked as a drag,
+/// newest first with its log line, leaves: the same pending list in the same order, the same
+/// tints, the same notices and the same lines.
+/// </summary>
+public sealed class AreaDragPathTests
+{
+    // 50 pixels per unit, world origin at (500, 250): world x −3 … 3, y −1.5 … 2.
+    private static readonly Rect Drag = new(650, 350, -300, -175);
+
+    private sealed record Outcome(string[] Pending, float[] Tints, string[] Journal, string[] Lines);
+
+    // Beads in the layer and in a group, a bead outside the drag, and an element of another kind
+    // with a shape of its own, which hears the notice by name.
+    private static (List<ProjectElement> Elements, List<ProjectBead> Beads, List<string> Journal, GroupElement Group) Build(EditorWorld w)
+    {
+        var journal = new List<string>();
+        var beads = new List<ProjectBead>
+        {
+            w.Bead(-2, 0), w.Bead(0, 0), w.Bead(2, 0), w.Bead(5, 0),
+            w.Bead(-1, 1.2f), w.Bead(1, 1.2f), w.Bead(0.5f, -1),
+        };
+        var group = w.Group(beads[4], beads[5]);
+        var other = RecordingElement.Under(w.Layer(), "R", journal);
+        other.SceneObject.Position = new Vector3(-1, -1, 0);
+        other.SceneObject.AddComponent<BoxCollider2D>().Size = new Vector2(0.4f, 0.4f);
+        w.Host.Step();
+        var elements = new List<ProjectElement>(beads) { group, other };
+        return (elements, beads, journal, group);
+    }
+
+    private static Outcome Run(string start, bool plain)
+    {
+        using var w = new EditorWorld();
+        var (elements, beads, journal, group) = Build(w);
+        if (start == "group selected") w.Selection.SelectElement(group);
+        w.Selection.StartMultiselection();
+        if (start == "tapped first") w.Selection.ElementClicked(beads[6], false);
+        if (start == "group tapped first") w.Selection.ElementClicked(group, false);
+        journal.Clear();
+        w.Host.ClearLog();
+
+        if (plain)
+        {
+            // What the drag amounts to, one element at a time.
+            var (a, b) = w.Selection.WorldCorners(Drag);
+            foreach (var hit in w.World.Physics().OverlapArea(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)))
+            {
+                Engine.Platform.Log.Info(hit.SceneObject.Name);
+                w.Selection.ElementClicked(hit.SceneObject.GetComponent<ProjectElement>()!, true);
+            }
+        }
+        else
+        {
+            w.Selection.PanSelectEnded(Drag);
+        }
+
+        return new Outcome(
+            w.Selection.multiselectionElements.Select(e => elements.IndexOf(e).ToString()).ToArray(),
+            beads.Select(b => b.SelectionTint).ToArray(),
+            [.. journal],
+            w.Info.Where(l => !l.StartsWith("Selecting beads in area", StringComparison.Ordinal)).ToArray());
+    }
+
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("tapped first")]
+    [InlineData("group tapped first")]
+    [InlineData("group selected")]
+    public void A_drag_leaves_what_handing_each_found_element_over_leaves(string start)
+    {
+        var plain = Run(start, plain: true);
+        var drag = Run(start, plain: false);
+
+        Assert.NotEmpty(drag.Pending);
+        Assert.Equal(plain.Pending, drag.Pending);
+        Assert.Equal(plain.Tints, drag.Tints);
+        Assert.Equal(plain.Journal, drag.Journal);
+        Assert.Equal(plain.Lines, drag.Lines);
+    }
+}
