@@ -22,7 +22,7 @@ public sealed class AreaDragPathTests
 
     // Beads in the layer and in a group, a bead outside the drag, and an element of another kind
     // with a shape of its own, which hears the notice by name.
-    private static (List<ProjectElement> Elements, List<ProjectBead> Beads, List<string> Journal, GroupElement Group) Build(EditorWorld w)
+    private static (List<ProjectElement> Elements, List<ProjectBead> Beads, List<string> Journal, GroupElement Group) Build(DesignFixture w)
     {
         var journal = new List<string>();
         var beads = new List<ProjectBead>
@@ -41,7 +41,7 @@ public sealed class AreaDragPathTests
 
     private static Outcome Run(string start, bool plain)
     {
-        using var w = new EditorWorld();
+        using var w = new DesignFixture();
         var (elements, beads, journal, group) = Build(w);
         if (start == "group selected") w.Selection.SelectElement(group);
         w.Selection.StartMultiselection();
