@@ -10,7 +10,7 @@ namespace BeadDesigner.Screens;
 /// cannot be interrupted by another slide of the same panel; a panel that is inactive is
 /// activated before it slides in, and may be deactivated once it has slid out.
 /// </summary>
-public sealed class UISlideIntoView : Component
+public sealed class UISlideIntoView : Component, IClosablePanel
 {
     public const float SlideSeconds = 1f;
 
@@ -35,6 +35,11 @@ public sealed class UISlideIntoView : Component
     public bool tweening;
 
     [NoCopy] private Tween? slide;
+
+    /// <summary>Shown and at rest: a panel still sliding in or out is left to finish.</summary>
+    public bool IsPanelOpen => isInView && !tweening;
+
+    public void ClosePanel() => SlideOut();
 
     public void Toggle()
     {

@@ -17,6 +17,12 @@ public sealed class EscapeKeyTests : IDisposable
 
     private ProjectMenuUI Menu => e.World.FindFirst<ProjectMenuUI>(includeInactive: true)!;
 
+    private UISlideIntoView Preferences => e.World.FindFirst<UISlideIntoView>(includeInactive: true)!;
+
+    private LayersPanelUI LayersPanel => e.World.FindFirst<LayersPanelUI>(includeInactive: true)!;
+
+    private BillOfMaterialsUI Bom => e.World.FindFirst<BillOfMaterialsUI>(includeInactive: true)!;
+
     private void Open(string panel)
     {
         switch (panel)
@@ -25,6 +31,9 @@ public sealed class EscapeKeyTests : IDisposable
             case "variants": Toolbar.Variants(); break;
             case "layer": Toolbar.Layers(); break;
             case "rotation": Toolbar.RotationSettings(); break;
+            case "preferences": Preferences.SlideIn(); break;
+            case "layers": LayersPanel.Open(); break;
+            case "bom": Bom.Open(); break;
             default: Menu.Open(); break;
         }
         e.Host.AdvanceTime(1);
@@ -36,6 +45,9 @@ public sealed class EscapeKeyTests : IDisposable
         "variants" => EditToolbarUI.IsOpen(Toolbar.variantsPanel),
         "layer" => EditToolbarUI.IsOpen(Toolbar.layerPanel),
         "rotation" => EditToolbarUI.IsOpen(Toolbar.rotationSettingsPanel),
+        "preferences" => Preferences.isInView || Preferences.tweening,
+        "layers" => LayersPanel.IsOpen,
+        "bom" => Bom.IsOpen,
         _ => Menu.IsOpen,
     };
 
@@ -45,6 +57,9 @@ public sealed class EscapeKeyTests : IDisposable
     [InlineData("layer")]
     [InlineData("rotation")]
     [InlineData("menu")]
+    [InlineData("preferences")]
+    [InlineData("layers")]
+    [InlineData("bom")]
     public void Esc_closes_the_open_panel_and_keeps_the_selection_and_the_next_esc_deselects(string panel)
     {
         var bead = e.Bead(1, 1);
