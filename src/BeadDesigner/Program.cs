@@ -43,7 +43,13 @@ public static class Program
         try
         {
             Log.Info($"{DesktopApp.WindowTitle} starting ({options.Mode}); data folder {DataFolder.Path}");
-            if (options.Mode == ProgramMode.Window && options.OpenPath != null && ProjectOpener.Check(options.OpenPath, error) is var unreadable && unreadable != ExitCodes.Success) return unreadable;
+            if (options.Mode == ProgramMode.Window && options.OpenPath != null)
+            {
+                Project.StartupTimeline.Mark("started");
+                if (ProjectOpener.Check(options.OpenPath, error) is var unreadable && unreadable != ExitCodes.Success) return unreadable;
+                Project.StartupTimeline.Mark("project read");
+            }
+
             int code = options.Mode == ProgramMode.Window
                 ? DesktopApp.Run(options, settings)
                 : new CommandLine(output, error).Run(options);

@@ -58,6 +58,7 @@ public sealed partial class ProjectManager
         // collections that would run meanwhile find nothing to free, so none runs until it is built.
         // About what a bead's objects take, or what parsing and building from a text of that length allocate.
         bool noCollections = large && TryHoldCollections(parsed != null ? parsedElements * 2048L : json.Length * 16L);
+        StartupTimeline.Mark("load started");
         var (read, package) = parsed != null ? (true, parsed) : ReadText(json, ProjectPackage.FromJSON, finished);
         if (!read)
         {
@@ -72,7 +73,9 @@ public sealed partial class ProjectManager
         runningLoads++;
         MarkLoadStep();
         int total = 0, done = 0, sinceFrame = 0;
-        foreach (var layerPackage in package.layers ?? []) total += CountElements(layerPackage);
+        var layerSizes = new int[package.layers?.Length ?? 0];
+        bool holdsCapsule = false;
+        for (int i = 0; i < layerSizes.Length; i++) total += layerSizes[i] = CountElements(package.layers![i], ref holdsCapsule);
         LoadProgress = 0f;
         try
         {
@@ -97,13 +100,16 @@ public sealed partial class ProjectManager
 
                 if (layer != null) loadedLayers++;
 
-                if (layer != null)
+                if (layer is ProjectLayer loaded)
                 {
-                    layer.SceneObject.SetParent(SceneObject, true);
-                    selectedLayer ??= layer.SceneObject;
+                    loaded.SceneObject.SetParent(SceneObject, true);
+                    selectedLayer ??= loaded.SceneObject;
+                    // Its place among the layers is final: its elements get their depth before
+                    // they are first drawn, rather than all of them being drawn again at the end.
+                    loaded.LayerIndexesChanged();
                 }
 
-                int inLayer = CountElements(layers[i]);
+                int inLayer = layerSizes[i];
                 done += inLayer;
                 sinceFrame += inLayer;
                 LoadProgress = total == 0 ? 1f : (float)done / total;
@@ -111,20 +117,25 @@ public sealed partial class ProjectManager
                 if ((i + 1) % LayersPerFrame == 0 || (sinceFrame >= elementsPerFrame && i + 1 < layers.Length))
                 {
                     sinceFrame = 0;
+                    StartupTimeline.Mark($"built {done * 100 / Math.Max(1, total)}%");
                     yield return null;
+                    StartupTimeline.Mark("resumed");
                     MarkLoadStep();
                 }
             }
 
+            StartupTimeline.Mark("built");
             SwitchLayer(0);
             ApplyPreferences(package.preferences);
             CanvasLookup.Find<View.ReferenceImage>(World)?.Restore(package.referenceImage, ProjectFolderPath);
             AddStoredFavourites(package.toolbarItems, sku => loadDatabase.GetBead(sku));
 
-            var capsule = SceneObject.GetComponentInChildren<SelectionElement>();
+            // Only a design that stored a capsule is searched for it.
+            var capsule = holdsCapsule ? SceneObject.GetComponentInChildren<SelectionElement>() : null;
             if (capsule != null) CanvasLookup.Find<ISelectionHolder>(World)?.SelectElement(capsule);
 
-            SceneObject.BroadcastMessage("LayerIndexesChanged");
+            foreach (var child in SceneObject.Children) child.GetComponent<ProjectLayer>()?.LayerIndexesChanged();
+            StartupTimeline.Mark("layers told");
         }
         finally
         {
@@ -140,6 +151,7 @@ public sealed partial class ProjectManager
         History.MarkClean();
         finished?.Invoke();
         onDoneLoading.Invoke();
+        StartupTimeline.Mark("loaded");
     }
 
     /// <summary>Holds off collections while up to <paramref name="bytes"/> are allocated; false when the runtime would not.</summary>
@@ -177,9 +189,17 @@ public sealed partial class ProjectManager
 
     private static int CountElements(ProjectElementPackage? package)
     {
+        bool capsule = false;
+        return CountElements(package, ref capsule);
+    }
+
+    /// <summary>The records in the subtree of <paramref name="package"/>; <paramref name="capsule"/> is set when one of them is a capsule.</summary>
+    private static int CountElements(ProjectElementPackage? package, ref bool capsule)
+    {
         if (package == null) return 0;
+        capsule |= package.type == nameof(SelectionElement);
         int n = 1;
-        foreach (var child in package.children) n += CountElements(child);
+        foreach (var child in package.children) n += CountElements(child, ref capsule);
         return n;
     }
 

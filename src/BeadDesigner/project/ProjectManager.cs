@@ -148,6 +148,7 @@ public sealed partial class ProjectManager : Component
         if (record != null)
         {
             LoadCatalog();
+            StartupTimeline.Mark("catalog");
             projectFolder = record.projectFolder;
             if (record.newProject) CreateNewProject(record.projectName);
             else OpenStoredProject(record.projectName);

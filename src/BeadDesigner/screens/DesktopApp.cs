@@ -29,9 +29,11 @@ public static class DesktopApp
             TargetFps = 60,
         });
         Log.Info($"Window open: {host.Backend.Width}x{host.Backend.Height}");
+        Project.StartupTimeline.Mark("window open");
         // SIGTERM and Ctrl+C close the window the way Exit does, after the editor kept its changes.
         using var signals = world.GetService<TerminationRequest>().ListenToSystemSignals();
         ProjectOpener.ShowFirstScreen(world, options.OpenPath);
+        Project.StartupTimeline.Mark("editor built");
         var ready = new EditorReadyLine();
         while (host.Step(world)) ready.Check(host);
 
