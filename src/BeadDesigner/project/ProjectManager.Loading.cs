@@ -20,6 +20,9 @@ public sealed partial class ProjectManager
     private const int ParseLaterAbove = 1 << 20;
 
     private int runningLoads;
+
+    // The collection hold of the last large load, until the collection after it (see CollectAfterLoad).
+    private object? loadHold;
     private float lastLoadStep;
 
     /// <summary>
@@ -55,14 +58,18 @@ public sealed partial class ProjectManager
             runningLoads--;
         }
         // Building a large design is allocation after allocation of objects that all stay: the
-        // collections that would run meanwhile find nothing to free, so none runs until it is built.
-        // About what a bead's objects take, or what parsing and building from a text of that length allocate.
-        bool noCollections = large && TryHoldCollections(parsed != null ? parsedElements * 2048L : json.Length * 16L);
+        // collections that would run meanwhile find nothing to free, so none runs until it is
+        // built and shown. A package read at start-up comes with a hold taken for reading it;
+        // otherwise one is taken for about what a bead's objects take, or what parsing and
+        // building from a text of that length allocate.
+        var hold = new object();
+        bool noCollections = large && ((parsed != null && CollectionHold.Pass(ParsedProjectCache.Reading, hold))
+            || CollectionHold.TryTake(hold, parsed != null ? parsedElements * 2048L : json.Length * 16L));
         StartupTimeline.Mark("load started");
         var (read, package) = parsed != null ? (true, parsed) : ReadText(json, ProjectPackage.FromJSON, finished);
         if (!read)
         {
-            ReleaseCollections(noCollections);
+            CollectionHold.Release(hold);
             // Nothing was open yet (the editor's first load): leave an empty, unnamed design to work in.
             if (SceneObject.ChildCount == 0) CreateNewProject("");
             yield break;
@@ -141,12 +148,13 @@ public sealed partial class ProjectManager
         {
             runningLoads--;
             LoadProgress = null;
-            ReleaseCollections(noCollections);
+            // A large design is first drawn under the hold as well; it ends with the collection below.
+            if (!noCollections || total < elementsPerFrame) CollectionHold.Release(hold);
         }
 
         // A large load leaves its text and records behind as garbage that the window, idle from
         // then on, would keep resident: give it back once the design is on the screen.
-        if (total >= elementsPerFrame) StartRoutine(CollectAfterLoad());
+        if (total >= elementsPerFrame) StartRoutine(CollectAfterLoad(hold));
 
         History.MarkClean();
         finished?.Invoke();
@@ -154,28 +162,14 @@ public sealed partial class ProjectManager
         StartupTimeline.Mark("loaded");
     }
 
-    /// <summary>Holds off collections while up to <paramref name="bytes"/> are allocated; false when the runtime would not.</summary>
-    private static bool TryHoldCollections(long bytes)
+    private IEnumerator<object?> CollectAfterLoad(object hold)
     {
-        try
-        {
-            return GC.TryStartNoGCRegion(Math.Min(bytes, 1L << 30));
-        }
-        catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException)
-        {
-            return false;
-        }
-    }
-
-    private static void ReleaseCollections(bool held)
-    {
-        // The hold ends by itself when the load allocated more than was asked for.
-        if (held && System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
-    }
-
-    private static IEnumerator<object?> CollectAfterLoad()
-    {
+        // Should the editor go before the time is up, it ends the hold as it goes.
+        loadHold = hold;
         yield return Engine.Time.Wait.Seconds(0.5f);
+        loadHold = null;
+        CollectionHold.Release(hold);
+
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
