@@ -1,5 +1,6 @@
 using BeadDesigner.Document;
 using BeadDesigner.Engine.Platform;
+using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Scene;
 
 namespace BeadDesigner.Project;
@@ -83,6 +84,10 @@ public sealed partial class ProjectManager
         var layerSizes = new int[package.layers?.Length ?? 0];
         bool holdsCapsule = false;
         for (int i = 0; i < layerSizes.Length; i++) total += layerSizes[i] = CountElements(package.layers![i], ref holdsCapsule);
+        // A design built over several frames is drawn when it is complete: the overlay covers it meanwhile.
+        bool overFrames = total >= elementsPerFrame || layerSizes.Length > LayersPerFrame;
+        var render = overFrames && World.HasService<RenderSystem>() ? World.GetService<RenderSystem>() : null;
+        if (render != null) render.WorldHidden = true;
         LoadProgress = 0f;
         try
         {
@@ -148,6 +153,7 @@ public sealed partial class ProjectManager
         {
             runningLoads--;
             LoadProgress = null;
+            if (render != null) render.WorldHidden = false;
             // A large design is first drawn under the hold as well; it ends with the collection below.
             if (!noCollections || total < elementsPerFrame) CollectionHold.Release(hold);
         }
