@@ -173,6 +173,9 @@ public sealed partial class ProjectManager
         // Should the editor go before the time is up, it ends the hold as it goes.
         loadHold = hold;
         yield return Engine.Time.Wait.Seconds(0.5f);
+        // The pick index files the new beads at its first query, which would be the user's first
+        // move over the canvas; filing them here puts that pause together with the collection's.
+        if (World.HasService<Engine.Physics.PhysicsWorld>()) World.GetService<Engine.Physics.PhysicsWorld>().SyncTransforms();
         loadHold = null;
         CollectionHold.Release(hold);
 
