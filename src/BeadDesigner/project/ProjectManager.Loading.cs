@@ -64,8 +64,8 @@ public sealed partial class ProjectManager
         // otherwise one is taken for about what a bead's objects take, or what parsing and
         // building from a text of that length allocate.
         var hold = new object();
-        bool noCollections = large && ((parsed != null && CollectionHold.Pass(ParsedProjectCache.Reading, hold))
-            || CollectionHold.TryTake(hold, parsed != null ? parsedElements * 2048L : json.Length * 16L));
+        bool noCollections = (parsed != null && CollectionHold.Pass(ParsedProjectCache.Reading, hold))
+            || (large && CollectionHold.TryTake(hold, parsed != null ? parsedElements * 2048L : json.Length * 16L));
         StartupTimeline.Mark("load started");
         var (read, package) = parsed != null ? (true, parsed) : ReadText(json, ProjectPackage.FromJSON, finished);
         if (!read)
@@ -154,13 +154,13 @@ public sealed partial class ProjectManager
             runningLoads--;
             LoadProgress = null;
             if (render != null) render.WorldHidden = false;
-            // A large design is first drawn under the hold as well; it ends with the collection below.
-            if (!noCollections || total < elementsPerFrame) CollectionHold.Release(hold);
+            // A design read under the hold is first drawn under it as well; it ends with the collection below.
+            if (!noCollections) CollectionHold.Release(hold);
         }
 
         // A large load leaves its text and records behind as garbage that the window, idle from
         // then on, would keep resident: give it back once the design is on the screen.
-        if (total >= elementsPerFrame) StartRoutine(CollectAfterLoad(hold));
+        if (noCollections || total >= elementsPerFrame) StartRoutine(CollectAfterLoad(hold));
 
         History.MarkClean();
         finished?.Invoke();
@@ -180,7 +180,8 @@ public sealed partial class ProjectManager
         CollectionHold.Release(hold);
 
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        // Aggressive: the memory freed goes back to the system, not only to the heap.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private static int CountElements(ProjectElementPackage?[]? layers)
