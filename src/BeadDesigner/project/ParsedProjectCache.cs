@@ -7,8 +7,12 @@ namespace BeadDesigner.Project;
 /// </summary>
 internal static class ParsedProjectCache
 {
-    /// <summary>Texts past this length are read and kept under a hold on collections (see <see cref="CollectionHold"/>), which the first load takes over.</summary>
-    public const int HoldCollectionsAbove = 1 << 20;
+    /// <summary>
+    /// Texts past this length are read and kept under a hold on collections (see
+    /// <see cref="CollectionHold"/>), which the first load takes over: about the text of a design
+    /// large enough for the loader to build it over several frames (some 25,000 elements).
+    /// </summary>
+    public const int HoldCollectionsAbove = 4 << 20;
 
     /// <summary>The holder of the collection hold taken for reading a large text, until a load takes it over.</summary>
     public static readonly object Reading = new();
