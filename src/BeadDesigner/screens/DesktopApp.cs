@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.ExceptionServices;
 using BeadDesigner.Cli;
 using BeadDesigner.Engine.Hosting;
 using BeadDesigner.Engine.Input;
@@ -14,12 +15,37 @@ public static class DesktopApp
 {
     public const string WindowTitle = "Bead Designer";
 
-    public static int Run(ProgramOptions options, StoredSettings settings)
+    /// <summary>
+    /// Runs the program in its window. <paramref name="projectCheck"/>, when given, is the check
+    /// of the project named on the command line, running meanwhile: no window opens before it
+    /// found the project readable, and its exit code is returned when it did not.
+    /// </summary>
+    public static int Run(ProgramOptions options, StoredSettings settings, Task<int>? projectCheck = null)
     {
         var (width, height) = options.WindowSize ?? WindowSettings.Load(settings);
-        var world = CreateWorld(settings);
-        // A missing font is found here, before a window flashes up and vanishes again.
-        world.GetService<FontLibrary>().Preload();
+        World world;
+        ExceptionDispatchInfo? fault = null;
+        try
+        {
+            world = CreateWorld(settings);
+            // A missing font is found here, before a window flashes up and vanishes again.
+            world.GetService<FontLibrary>().Preload();
+        }
+        catch (Exception e)
+        {
+            world = null!;
+            fault = ExceptionDispatchInfo.Capture(e);
+        }
+
+        // An unreadable project is told first, as when it was checked before anything else.
+        if (projectCheck != null)
+        {
+            int checkedCode = projectCheck.GetAwaiter().GetResult();
+            if (checkedCode != ExitCodes.Success) return checkedCode;
+            Project.StartupTimeline.Mark("project read");
+        }
+
+        fault?.Throw();
         using var host = new WindowHost(new WindowOptions
         {
             Title = WindowTitle,
