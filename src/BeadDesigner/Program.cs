@@ -43,9 +43,17 @@ public static class Program
         try
         {
             Log.Info($"{DesktopApp.WindowTitle} starting ({options.Mode}); data folder {DataFolder.Path}");
-            if (options.Mode == ProgramMode.Window && options.OpenPath != null && ProjectOpener.Check(options.OpenPath, error) is var unreadable && unreadable != ExitCodes.Success) return unreadable;
+            // A project named for the window is read while the window's world is made; the window
+            // opens only once the project has been found readable.
+            Task<int>? projectCheck = null;
+            if (options.Mode == ProgramMode.Window && options.OpenPath is { } openPath)
+            {
+                Project.StartupTimeline.Mark("started");
+                projectCheck = Task.Run(() => ProjectOpener.Check(openPath, error));
+            }
+
             int code = options.Mode == ProgramMode.Window
-                ? DesktopApp.Run(options, settings, DesktopWindow.Open)
+                ? DesktopApp.Run(options, settings, DesktopWindow.Open, projectCheck)
                 : new CommandLine(output, error).Run(options);
             Log.Info($"{DesktopApp.WindowTitle} finished with exit code {code}");
             return code;

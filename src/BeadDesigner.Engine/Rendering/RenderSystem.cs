@@ -46,6 +46,13 @@ public sealed partial class RenderSystem
     public bool ExpandBatches { get; set; }
 
     /// <summary>
+    /// While set, the canvas shows only its background: no world item is prepared or drawn. A
+    /// large design being built under a loading overlay is drawn once it is complete, rather
+    /// than drawn again, in full, in every frame while it grows.
+    /// </summary>
+    public bool WorldHidden { get; set; }
+
+    /// <summary>
     /// The sprites of the chunks the last frame drew, in drawing order, with the tint their
     /// vertices carry: every sprite of a chunk any of which is in view (the backend then draws
     /// only the chunk's <see cref="SpriteBatch.VisibleRuns"/>).
@@ -108,7 +115,7 @@ public sealed partial class RenderSystem
     {
         emitted.Clear();
         var cam = MainCamera;
-        if (cam == null) return;
+        if (cam == null || WorldHidden) return;
         Prepare();
         var view = cam.ViewBounds;
         var items = drawList.WorldItems;

@@ -126,6 +126,8 @@ public sealed record ProjectSource(string FilePath, ProjectFileFormat Format, st
     // gives the user the reason before anything is started.
     private ProjectSource Checked(bool keepParsed)
     {
+        // A large design kept for the editor is read and built without collections in between.
+        bool held = keepParsed && Format == ProjectFileFormat.Package && ParsedProjectCache.HoldCollectionsForReading(Text.Length);
         try
         {
             if (Format == ProjectFileFormat.Package)
@@ -138,6 +140,7 @@ public sealed record ProjectSource(string FilePath, ProjectFileFormat Format, st
         }
         catch (ProjectFormatException e)
         {
+            if (held) CollectionHold.Release(ParsedProjectCache.Reading);
             throw new UnreadableProjectException(FilePath, e.Message, e);
         }
     }

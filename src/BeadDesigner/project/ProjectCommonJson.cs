@@ -92,7 +92,7 @@ internal static class ProjectCommonJson
             {
                 r.Read();
                 c.Push("layers");
-                layers = c.ReadArray(ref r, "\"layers\"", readLayer)?.ToArray();
+                layers = c.ReadLargeArray(ref r, "\"layers\"", readLayer)?.ToArray();
                 c.Pop();
             }
             else if (r.ValueTextEquals("name"u8))

@@ -20,6 +20,9 @@ internal sealed class ProjectJsonReader
     private const int MaxStringCacheEntries = 4096;
     private const int MaxCachedChars = 64;
 
+    /// <summary>Texts shorter than this are read on one thread: starting others would cost more than it saves.</summary>
+    internal const int ParallelReadAbove = 1 << 20;
+
     // Groups can nest deeply and every level costs two (children array and package object);
     // the reader's default of 64 would make a legitimately saved design unreadable.
     private static readonly JsonReaderOptions Options = new()
@@ -35,6 +38,10 @@ internal sealed class ProjectJsonReader
     private readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> stringLookup;
     private Segment[] path = new Segment[16];
     private int depth;
+
+    // The whole text the reader runs over, when the caller holds it in memory of its own; only
+    // then can parts of it be read again on other threads (see ReadLargeArray).
+    private ReadOnlyMemory<byte> source;
 
     private ProjectJsonReader()
     {
@@ -54,7 +61,7 @@ internal sealed class ProjectJsonReader
         try
         {
             var n = Encoding.UTF8.GetBytes(text, rented);
-            return Parse(rented.AsSpan(0, n), root);
+            return Parse(rented.AsMemory(0, n), root);
         }
         finally
         {
@@ -62,14 +69,20 @@ internal sealed class ProjectJsonReader
         }
     }
 
-    public static T Parse<T>(ReadOnlySpan<byte> utf8, ValueReader<T> root)
+    public static T Parse<T>(ReadOnlySpan<byte> utf8, ValueReader<T> root) => Parse(utf8, default, root);
+
+    /// <summary>As <see cref="Parse{T}(ReadOnlySpan{byte}, ValueReader{T})"/>; a large text may be read on several threads.</summary>
+    public static T Parse<T>(ReadOnlyMemory<byte> utf8, ValueReader<T> root) => Parse(utf8.Span, utf8, root);
+
+    private static T Parse<T>(ReadOnlySpan<byte> utf8, ReadOnlyMemory<byte> memory, ValueReader<T> root)
     {
         if (utf8.StartsWith("\xEF\xBB\xBF"u8))
         {
             utf8 = utf8[3..];
+            memory = memory.IsEmpty ? memory : memory[3..];
         }
 
-        var context = new ProjectJsonReader();
+        var context = new ProjectJsonReader { source = memory };
         if (utf8.IndexOfAnyExcept(" \t\r\n"u8) < 0)
         {
             throw context.Error("the text is empty");
@@ -295,6 +308,90 @@ internal sealed class ProjectJsonReader
         }
 
         return list;
+    }
+
+    /// <summary>
+    /// As <see cref="ReadArray{T}"/>, with the same result and the same faults; the elements of a
+    /// large array in a text held in memory are read on several threads at once. The elements are
+    /// found first by skipping over them; should any of them fail to read, the array is read
+    /// again element by element, so a fault is reported exactly as that reading reports it.
+    /// <paramref name="readElement"/> must read only the element it is given.
+    /// </summary>
+    public List<T>? ReadLargeArray<T>(ref Utf8JsonReader reader, string what, ValueReader<T> readElement)
+    {
+        if (source.Length < ParallelReadAbove || reader.TokenType != JsonTokenType.StartArray)
+        {
+            return ReadArray(ref reader, what, readElement);
+        }
+
+        var start = reader;
+        var parts = new List<(int Index, int Start, int Length)>();
+        try
+        {
+            var i = 0;
+            for (var more = NextElement(ref reader); more; more = NextElement(ref reader), i++)
+            {
+                if (reader.TokenType == JsonTokenType.Null)
+                {
+                    continue;
+                }
+
+                var at = checked((int)reader.TokenStartIndex);
+                reader.Skip();
+                parts.Add((i, at, checked((int)reader.BytesConsumed) - at));
+            }
+        }
+        catch (JsonException)
+        {
+            parts.Clear();
+        }
+
+        var read = parts.Count >= 2 ? ReadParts(parts, readElement) : null;
+        if (read == null)
+        {
+            reader = start;
+            return ReadArray(ref reader, what, readElement);
+        }
+
+        return read;
+    }
+
+    /// <summary>The parts of the text read on several threads, in order; null when any of them fails.</summary>
+    private List<T>? ReadParts<T>(List<(int Index, int Start, int Length)> parts, ValueReader<T> readElement)
+    {
+        var results = new T[parts.Count];
+        var failed = 0;
+        var prefix = path.AsSpan(0, depth).ToArray();
+        Parallel.For(0, parts.Count, k =>
+        {
+            if (Volatile.Read(ref failed) != 0)
+            {
+                return;
+            }
+
+            try
+            {
+                var part = parts[k];
+                var context = new ProjectJsonReader { depth = prefix.Length };
+                if (context.path.Length <= prefix.Length)
+                {
+                    context.path = new Segment[prefix.Length * 2];
+                }
+
+                prefix.CopyTo(context.path, 0);
+                context.Push(part.Index);
+                var r = new Utf8JsonReader(source.Span.Slice(part.Start, part.Length), Options);
+                r.Read();
+                results[k] = readElement(ref r, context);
+            }
+            catch (Exception)
+            {
+                // Any fault is reported by the plain reading that follows.
+                Volatile.Write(ref failed, 1);
+            }
+        });
+
+        return failed != 0 ? null : new List<T>(results);
     }
 
     public Vector2 ReadVector2(ref Utf8JsonReader reader)

@@ -1,5 +1,6 @@
 using BeadDesigner.Document;
 using BeadDesigner.Engine.Platform;
+using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Scene;
 
 namespace BeadDesigner.Project;
@@ -20,6 +21,9 @@ public sealed partial class ProjectManager
     private const int ParseLaterAbove = 1 << 20;
 
     private int runningLoads;
+
+    // The collection hold of the last large load, until the collection after it (see CollectAfterLoad).
+    private object? loadHold;
     private float lastLoadStep;
 
     /// <summary>
@@ -55,13 +59,18 @@ public sealed partial class ProjectManager
             runningLoads--;
         }
         // Building a large design is allocation after allocation of objects that all stay: the
-        // collections that would run meanwhile find nothing to free, so none runs until it is built.
-        // About what a bead's objects take, or what parsing and building from a text of that length allocate.
-        bool noCollections = large && TryHoldCollections(parsed != null ? parsedElements * 2048L : json.Length * 16L);
+        // collections that would run meanwhile find nothing to free, so none runs until it is
+        // built and shown. A package read at start-up comes with a hold taken for reading it;
+        // otherwise one is taken for about what a bead's objects take, or what parsing and
+        // building from a text of that length allocate.
+        var hold = new object();
+        bool noCollections = (parsed != null && CollectionHold.Pass(ParsedProjectCache.Reading, hold))
+            || (large && CollectionHold.TryTake(hold, parsed != null ? parsedElements * 2048L : json.Length * 16L));
+        StartupTimeline.Mark("load started");
         var (read, package) = parsed != null ? (true, parsed) : ReadText(json, ProjectPackage.FromJSON, finished);
         if (!read)
         {
-            ReleaseCollections(noCollections);
+            CollectionHold.Release(hold);
             // Nothing was open yet (the editor's first load): leave an empty, unnamed design to work in.
             if (SceneObject.ChildCount == 0) CreateNewProject("");
             yield break;
@@ -72,7 +81,13 @@ public sealed partial class ProjectManager
         runningLoads++;
         MarkLoadStep();
         int total = 0, done = 0, sinceFrame = 0;
-        foreach (var layerPackage in package.layers ?? []) total += CountElements(layerPackage);
+        var layerSizes = new int[package.layers?.Length ?? 0];
+        bool holdsCapsule = false;
+        for (int i = 0; i < layerSizes.Length; i++) total += layerSizes[i] = CountElements(package.layers![i], ref holdsCapsule);
+        // A design built over several frames is drawn when it is complete: the overlay covers it meanwhile.
+        bool overFrames = total >= elementsPerFrame || layerSizes.Length > LayersPerFrame;
+        var render = overFrames && World.HasService<RenderSystem>() ? World.GetService<RenderSystem>() : null;
+        if (render != null) render.WorldHidden = true;
         LoadProgress = 0f;
         try
         {
@@ -97,13 +112,16 @@ public sealed partial class ProjectManager
 
                 if (layer != null) loadedLayers++;
 
-                if (layer != null)
+                if (layer is ProjectLayer loaded)
                 {
-                    layer.SceneObject.SetParent(SceneObject, true);
-                    selectedLayer ??= layer.SceneObject;
+                    loaded.SceneObject.SetParent(SceneObject, true);
+                    selectedLayer ??= loaded.SceneObject;
+                    // Its place among the layers is final: its elements get their depth before
+                    // they are first drawn, rather than all of them being drawn again at the end.
+                    loaded.LayerIndexesChanged();
                 }
 
-                int inLayer = CountElements(layers[i]);
+                int inLayer = layerSizes[i];
                 done += inLayer;
                 sinceFrame += inLayer;
                 LoadProgress = total == 0 ? 1f : (float)done / total;
@@ -111,59 +129,56 @@ public sealed partial class ProjectManager
                 if ((i + 1) % LayersPerFrame == 0 || (sinceFrame >= elementsPerFrame && i + 1 < layers.Length))
                 {
                     sinceFrame = 0;
+                    StartupTimeline.Mark($"built {done * 100 / Math.Max(1, total)}%");
                     yield return null;
+                    StartupTimeline.Mark("resumed");
                     MarkLoadStep();
                 }
             }
 
+            StartupTimeline.Mark("built");
             SwitchLayer(0);
             ApplyPreferences(package.preferences);
             CanvasLookup.Find<View.ReferenceImage>(World)?.Restore(package.referenceImage, ProjectFolderPath);
             AddStoredFavourites(package.toolbarItems, sku => loadDatabase.GetBead(sku));
 
-            var capsule = SceneObject.GetComponentInChildren<SelectionElement>();
+            // Only a design that stored a capsule is searched for it.
+            var capsule = holdsCapsule ? SceneObject.GetComponentInChildren<SelectionElement>() : null;
             if (capsule != null) CanvasLookup.Find<ISelectionHolder>(World)?.SelectElement(capsule);
 
-            SceneObject.BroadcastMessage("LayerIndexesChanged");
+            foreach (var child in SceneObject.Children) child.GetComponent<ProjectLayer>()?.LayerIndexesChanged();
+            StartupTimeline.Mark("layers told");
         }
         finally
         {
             runningLoads--;
             LoadProgress = null;
-            ReleaseCollections(noCollections);
+            if (render != null) render.WorldHidden = false;
+            // A design read under the hold is first drawn under it as well; it ends with the collection below.
+            if (!noCollections) CollectionHold.Release(hold);
         }
 
         // A large load leaves its text and records behind as garbage that the window, idle from
         // then on, would keep resident: give it back once the design is on the screen.
-        if (total >= elementsPerFrame) StartRoutine(CollectAfterLoad());
+        if (noCollections || total >= elementsPerFrame) StartRoutine(CollectAfterLoad(hold));
 
         History.MarkClean();
         finished?.Invoke();
         onDoneLoading.Invoke();
+        StartupTimeline.Mark("loaded");
     }
 
-    /// <summary>Holds off collections while up to <paramref name="bytes"/> are allocated; false when the runtime would not.</summary>
-    private static bool TryHoldCollections(long bytes)
+    private IEnumerator<object?> CollectAfterLoad(object hold)
     {
-        try
-        {
-            return GC.TryStartNoGCRegion(Math.Min(bytes, 1L << 30));
-        }
-        catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException)
-        {
-            return false;
-        }
-    }
-
-    private static void ReleaseCollections(bool held)
-    {
-        // The hold ends by itself when the load allocated more than was asked for.
-        if (held && System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
-    }
-
-    private static IEnumerator<object?> CollectAfterLoad()
-    {
+        // Should the editor go before the time is up, it ends the hold as it goes.
+        loadHold = hold;
         yield return Engine.Time.Wait.Seconds(0.5f);
+        // The pick index files the new beads at its first query, which would be the user's first
+        // move over the canvas; filing them here puts that pause together with the collection's.
+        if (World.HasService<Engine.Physics.PhysicsWorld>()) World.GetService<Engine.Physics.PhysicsWorld>().SyncTransforms();
+        loadHold = null;
+        CollectionHold.Release(hold);
+
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
@@ -177,9 +192,17 @@ public sealed partial class ProjectManager
 
     private static int CountElements(ProjectElementPackage? package)
     {
+        bool capsule = false;
+        return CountElements(package, ref capsule);
+    }
+
+    /// <summary>The records in the subtree of <paramref name="package"/>; <paramref name="capsule"/> is set when one of them is a capsule.</summary>
+    private static int CountElements(ProjectElementPackage? package, ref bool capsule)
+    {
         if (package == null) return 0;
+        capsule |= package.type == nameof(SelectionElement);
         int n = 1;
-        foreach (var child in package.children) n += CountElements(child);
+        foreach (var child in package.children) n += CountElements(child, ref capsule);
         return n;
     }
 

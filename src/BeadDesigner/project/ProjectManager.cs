@@ -133,6 +133,7 @@ public sealed partial class ProjectManager : Component
     {
         // A save under way is written to the end before the design goes (a new screen, the exit).
         FinishSaves();
+        if (loadHold != null) CollectionHold.Release(loadHold);
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
@@ -148,6 +149,7 @@ public sealed partial class ProjectManager : Component
         if (record != null)
         {
             LoadCatalog();
+            StartupTimeline.Mark("catalog");
             projectFolder = record.projectFolder;
             if (record.newProject) CreateNewProject(record.projectName);
             else OpenStoredProject(record.projectName);

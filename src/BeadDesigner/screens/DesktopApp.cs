@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.ExceptionServices;
 using BeadDesigner.Cli;
 using BeadDesigner.Engine.Hosting;
 using BeadDesigner.Engine.Input;
@@ -16,19 +17,44 @@ public static class DesktopApp
     /// <summary>
     /// Runs the program in the window that <paramref name="openWindow"/> opens with the title, the
     /// width and the height given (it throws <see cref="WindowUnavailableException"/> when it cannot).
+    /// <paramref name="projectCheck"/>, when given, is the check of the project named on the command
+    /// line, running meanwhile: no window opens before it found the project readable, and its exit
+    /// code is returned when it did not.
     /// </summary>
-    public static int Run(ProgramOptions options, StoredSettings settings, Func<string, int, int, IWindowHost> openWindow)
+    public static int Run(ProgramOptions options, StoredSettings settings, Func<string, int, int, IWindowHost> openWindow, Task<int>? projectCheck = null)
     {
         ArgumentNullException.ThrowIfNull(openWindow);
         var (width, height) = options.WindowSize ?? WindowSettings.Load(settings);
-        var world = CreateWorld(settings);
-        // A missing font is found here, before a window flashes up and vanishes again.
-        world.GetService<FontLibrary>().Preload();
+        World world;
+        ExceptionDispatchInfo? fault = null;
+        try
+        {
+            world = CreateWorld(settings);
+            // A missing font is found here, before a window flashes up and vanishes again.
+            world.GetService<FontLibrary>().Preload();
+        }
+        catch (Exception e)
+        {
+            world = null!;
+            fault = ExceptionDispatchInfo.Capture(e);
+        }
+
+        // An unreadable project is told first, as when it was checked before anything else.
+        if (projectCheck != null)
+        {
+            int checkedCode = projectCheck.GetAwaiter().GetResult();
+            if (checkedCode != ExitCodes.Success) return checkedCode;
+            Project.StartupTimeline.Mark("project read");
+        }
+
+        fault?.Throw();
         using var host = openWindow(WindowTitle, width, height);
         Log.Info($"Window open: {host.Width}x{host.Height}");
+        Project.StartupTimeline.Mark("window open");
         // SIGTERM and Ctrl+C close the window the way Exit does, after the editor kept its changes.
         using var signals = world.GetService<TerminationRequest>().ListenToSystemSignals();
         ProjectOpener.ShowFirstScreen(world, options.OpenPath);
+        Project.StartupTimeline.Mark("editor built");
         var ready = new EditorReadyLine();
         while (host.Step(world)) ready.Check(host);
 

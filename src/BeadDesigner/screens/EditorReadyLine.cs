@@ -37,5 +37,7 @@ internal sealed class EditorReadyLine
         double seconds = (DateTime.Now - started).TotalSeconds;
         int beads = manager.SceneObject.GetComponentsInChildren<ProjectBead>().Count;
         Log.Info($"Editor shown with {beads} beads, {seconds.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)} s after the program started");
+        StartupTimeline.Mark("shown");
+        Log.Info("Start-up: " + StartupTimeline.Close());
     }
 }
