@@ -15,6 +15,9 @@ public sealed class SelectionOutline : Component
 {
     public const string ObjectName = "Selection outline";
 
+    // Past this many stand-ins switched on or off at once, they are switched with the holder off.
+    private const int BatchedToggles = 64;
+
     public SelectionManager? selection;
 
     [NoCopy] private SceneObject? holder;
@@ -63,11 +66,19 @@ public sealed class SelectionOutline : Component
             r.SortingLayer = SortingLayers.Background;
             standIns.Add(r);
         }
+        int toggles = 0;
+        for (int i = 0; i < standIns.Count; i++)
+            if (standIns[i].SceneObject.ActiveSelf != i < outlined.Count) toggles++;
+        // Switched one by one, thousands of stand-ins would each be a change to the drawing order
+        // and have it rebuilt in full; switched while the holder is off, the holder is the one.
+        bool batch = toggles > BatchedToggles && holder.ActiveSelf;
+        if (batch) holder.SetActive(false);
         for (int i = 0; i < standIns.Count; i++)
         {
             bool used = i < outlined.Count;
             if (standIns[i].SceneObject.ActiveSelf != used) standIns[i].SceneObject.SetActive(used);
         }
+        if (batch) holder.SetActive(true);
     }
 
     private static void Follow(ProjectBead bead, SpriteRenderer standIn)
