@@ -56,13 +56,16 @@ public abstract partial class ProjectElement : Component
         foreach (var child in GetChildren()) child.ParentDeselected();
     }
 
+    // Called for every member of a selection: most have no children, and need no list of them.
     public virtual void ParentSelected()
     {
+        if (SceneObject.ChildCount == 0) return;
         foreach (var child in GetChildren()) child.ParentSelected();
     }
 
     public virtual void ParentDeselected()
     {
+        if (SceneObject.ChildCount == 0) return;
         foreach (var child in GetChildren()) child.ParentDeselected();
     }
 
