@@ -15,7 +15,7 @@ public sealed class SelectionOutline : Component
 {
     public const string ObjectName = "Selection outline";
 
-    // Past this many stand-ins switched on or off at once, they are switched with the holder off.
+    // Past this many stand-ins made or switched on or off at once, the holder is off meanwhile.
     private const int BatchedToggles = 64;
 
     public SelectionManager? selection;
@@ -57,22 +57,22 @@ public sealed class SelectionOutline : Component
                 if (element.IsAttached) outlined.AddRange(element.SceneObject.GetComponentsInChildren<ProjectBead>());
 
         holder ??= new SceneObject(World, ObjectName) { Layer = Layers.Highlight };
+        int toggles = Math.Max(0, outlined.Count - standIns.Count);
+        for (int i = 0; i < standIns.Count; i++)
+            if (standIns[i].SceneObject.ActiveSelf != i < outlined.Count) toggles++;
+        // Made or switched one by one, thousands of stand-ins would each be a change to the drawing
+        // order and have it rebuilt in full; made or switched while the holder is off, the holder
+        // is the one change.
+        bool batch = toggles > BatchedToggles && holder.ActiveSelf;
+        if (batch) holder.SetActive(false);
         while (standIns.Count < outlined.Count)
         {
             var o = new SceneObject(ObjectName + " bead", holder) { Layer = Layers.Highlight };
-            var r = o.AddComponent<SpriteRenderer>();
             // Invisible in the canvas; the outline's mask takes the picture's shape, not its tint.
-            r.Color = Color.Clear;
-            r.SortingLayer = SortingLayers.Background;
+            // Set before it is attached, so no drawing order is told of the layer change.
+            var r = o.AddComponent(new SpriteRenderer { Color = Color.Clear, SortingLayer = SortingLayers.Background });
             standIns.Add(r);
         }
-        int toggles = 0;
-        for (int i = 0; i < standIns.Count; i++)
-            if (standIns[i].SceneObject.ActiveSelf != i < outlined.Count) toggles++;
-        // Switched one by one, thousands of stand-ins would each be a change to the drawing order
-        // and have it rebuilt in full; switched while the holder is off, the holder is the one.
-        bool batch = toggles > BatchedToggles && holder.ActiveSelf;
-        if (batch) holder.SetActive(false);
         for (int i = 0; i < standIns.Count; i++)
         {
             bool used = i < outlined.Count;
