@@ -15,8 +15,8 @@ public sealed class SelectionOutline : Component
 {
     public const string ObjectName = "Selection outline";
 
-    // Past this many stand-ins made or switched on or off at once, the holder is off meanwhile.
-    private const int BatchedToggles = 64;
+    // Past this many stand-ins made at once, the holder is off meanwhile.
+    private const int BatchedMade = 64;
 
     public SelectionManager? selection;
 
@@ -54,16 +54,12 @@ public sealed class SelectionOutline : Component
         outlined.Clear();
         if (selection != null)
             foreach (var element in selection.GetCurrentSelectionAsCollection())
-                if (element.IsAttached) outlined.AddRange(element.SceneObject.GetComponentsInChildren<ProjectBead>());
+                if (element.IsAttached) AddBeads(element.SceneObject);
 
         holder ??= new SceneObject(World, ObjectName) { Layer = Layers.Highlight };
-        int toggles = Math.Max(0, outlined.Count - standIns.Count);
-        for (int i = 0; i < standIns.Count; i++)
-            if (standIns[i].SceneObject.ActiveSelf != i < outlined.Count) toggles++;
-        // Made or switched one by one, thousands of stand-ins would each be a change to the drawing
-        // order and have it rebuilt in full; made or switched while the holder is off, the holder
-        // is the one change.
-        bool batch = toggles > BatchedToggles && holder.ActiveSelf;
+        // Made one by one, thousands of stand-ins would each be a change to the drawing order
+        // and have it rebuilt in full; made while the holder is off, the holder is the one change.
+        bool batch = outlined.Count - standIns.Count > BatchedMade && holder.ActiveSelf;
         if (batch) holder.SetActive(false);
         while (standIns.Count < outlined.Count)
         {
@@ -73,12 +69,26 @@ public sealed class SelectionOutline : Component
             var r = o.AddComponent(new SpriteRenderer { Color = Color.Clear, SortingLayer = SortingLayers.Background });
             standIns.Add(r);
         }
+        if (batch) holder.SetActive(true);
+        // Stand-ins out of use are switched off, not their objects: they keep their places in the
+        // drawing order and their sprite batch, so a new selection only rewrites their quads.
         for (int i = 0; i < standIns.Count; i++)
         {
             bool used = i < outlined.Count;
-            if (standIns[i].SceneObject.ActiveSelf != used) standIns[i].SceneObject.SetActive(used);
+            if (standIns[i].Enabled != used) standIns[i].Enabled = used;
         }
-        if (batch) holder.SetActive(true);
+    }
+
+    // The beads at and below an element in the shown tree, as GetComponentsInChildren finds
+    // them, without a list per element: a selection may hold thousands of beads.
+    private void AddBeads(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ProjectBead bead && bead.IsAttached) outlined.Add(bead);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) AddBeads(children[i]);
     }
 
     private static void Follow(ProjectBead bead, SpriteRenderer standIn)
@@ -87,7 +97,7 @@ public sealed class SelectionOutline : Component
         var source = bead.SpriteRenderer;
         var o = standIn.SceneObject;
         bool shown = source.IsActiveAndEnabled;
-        if (o.ActiveSelf != shown) o.SetActive(shown);
+        if (standIn.Enabled != shown) standIn.Enabled = shown;
         if (!shown) return;
         if (standIn.Sprite != source.Sprite) standIn.Sprite = source.Sprite;
         if (standIn.FlipX != source.FlipX) standIn.FlipX = source.FlipX;

@@ -5,11 +5,11 @@ using BeadDesigner.View;
 
 namespace BeadDesigner.Tests.View;
 
-/// <summary>The outline of a large selection: its stand-ins switched on and off in bulk.</summary>
+/// <summary>The outline of a large selection: thousands of stand-ins made and switched on and off.</summary>
 public sealed class SelectionOutlineBatchTests
 {
     [Fact]
-    public void Stand_ins_switched_in_bulk_follow_the_selection_and_keep_the_drawing_order_incremental()
+    public void Stand_ins_follow_the_selection_and_keep_the_drawing_order_incremental()
     {
         using var w = new CanvasWorld(width: 400, height: 200);
         var beads = new List<ProjectBead>();
@@ -32,7 +32,7 @@ public sealed class SelectionOutlineBatchTests
 
             Assert.True(rebuilds == render.OrderRebuilds, $"the order was rebuilt for {count} selected");
             Assert.Equal(chosen.ToHashSet(), outline.Outlined.ToHashSet());
-            var shown = w.World.Find(SelectionOutline.ObjectName)!.Children.Where(c => c.ActiveInHierarchy).ToList();
+            var shown = w.World.Find(SelectionOutline.ObjectName)!.Children.Where(c => c.GetComponent<SpriteRenderer>()!.IsActiveAndEnabled).ToList();
             Assert.Equal(count, shown.Count);
             Assert.Equal(chosen.Select(b => b.SceneObject.Position).Order(ByPlace.Instance), shown.Select(s => s.Position).Order(ByPlace.Instance));
             Assert.Equal(PlainOrder(w.World), render.OrderedRenderers);
