@@ -31,10 +31,21 @@ public sealed partial class SceneObject
     /// already is a child of <paramref name="newParent"/> only takes its new sibling place.
     /// </summary>
     public static void SetParentAll(IReadOnlyList<SceneObject> objects, SceneObject? newParent, bool keepWorld, Span<int> formerIndices)
+        => SetParentAll(objects, newParent, keepWorld, formerIndices, []);
+
+    /// <summary>
+    /// The same, with each object put at a sibling place under <paramref name="newParent"/>
+    /// instead of after its children: <paramref name="places"/> (empty, or one per object, in
+    /// ascending order) gives the place each one takes among the new children, as far as the
+    /// children it keeps allow; those come before and after the objects in their order. The
+    /// children are laid out once, however many objects go in between them.
+    /// </summary>
+    public static void SetParentAll(IReadOnlyList<SceneObject> objects, SceneObject? newParent, bool keepWorld, Span<int> formerIndices, ReadOnlySpan<int> places)
     {
         ArgumentNullException.ThrowIfNull(objects);
         int n = objects.Count;
         if (formerIndices.Length != 0 && formerIndices.Length != n) throw new ArgumentException("Give one former index per object, or none.", nameof(formerIndices));
+        if (places.Length != 0 && places.Length != n) throw new ArgumentException("Give one sibling place per object, or none.", nameof(places));
         if (n == 0) return;
         var world = objects[0].World;
         if (newParent != null && newParent.World != world) throw new InvalidOperationException("Objects of different worlds cannot be joined.");
@@ -95,6 +106,11 @@ public sealed partial class SceneObject
         }
 
         var target = newParent?.children ?? world.RootList;
+        // The children that stay, when the objects go in between them: only their references
+        // are copied, none of them is visited.
+        var staying = places.IsEmpty ? [] : target.ToArray();
+        if (!places.IsEmpty) target.Clear();
+        int next = 0;
         bool drawn = false;
         for (int i = 0; i < n; i++)
         {
@@ -108,8 +124,18 @@ public sealed partial class SceneObject
                 o.batchMoved = mark;
             }
             drawn |= o.renderersBelow > 0;
+            if (!places.IsEmpty)
+            {
+                int take = Math.Min(places[i] - target.Count, staying.Length - next);
+                if (take > 0)
+                {
+                    target.AddRange(new ArraySegment<SceneObject>(staying, next, take));
+                    next += take;
+                }
+            }
             target.Add(o);
         }
+        if (next < staying.Length) target.AddRange(new ArraySegment<SceneObject>(staying, next, staying.Length - next));
         world.HierarchyVersion++;
         // Everything moved now lies below the new parent: that one subtree is what changed.
         if (drawn)

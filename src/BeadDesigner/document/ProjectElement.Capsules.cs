@@ -148,33 +148,15 @@ public abstract partial class ProjectElement
 
     /// <summary>
     /// Moves <paramref name="returning"/> under <paramref name="home"/>, each at the sibling place
-    /// it had there. When they all belong after the present children (the usual case: they were
-    /// the last ones) they are simply appended; otherwise the whole child list is laid out once
-    /// in the merged order, which stays linear for any number of children.
+    /// it had there, as far as the present children allow (after them otherwise). The child list
+    /// is laid out once, so this stays linear for any number of children.
     /// </summary>
     private static void PutBack(SceneObject home, List<(SceneObject Member, int Index)> returning)
     {
         returning.Sort((a, b) => a.Index.CompareTo(b.Index));
-        var present = home.Children;
-        var order = new List<SceneObject>(present.Count + returning.Count);
-        int next = 0;
-        bool appended = true;
-        foreach (var (member, index) in returning)
-        {
-            while (order.Count < index && next < present.Count) order.Add(present[next++]);
-            if (next < present.Count) appended = false;
-            order.Add(member);
-        }
-
-        if (appended)
-        {
-            var members = new List<SceneObject>(returning.Count);
-            foreach (var (member, _) in returning) members.Add(member);
-            SceneObject.SetParentAll(members, home, true);
-            return;
-        }
-
-        while (next < present.Count) order.Add(present[next++]);
-        SceneObject.SetParentAll(order, home, true);
+        var members = new SceneObject[returning.Count];
+        var places = new int[returning.Count];
+        for (int i = 0; i < members.Length; i++) (members[i], places[i]) = returning[i];
+        SceneObject.SetParentAll(members, home, true, [], places);
     }
 }

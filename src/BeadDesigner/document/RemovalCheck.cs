@@ -14,7 +14,7 @@ internal struct RemovalCheck
 
     public bool IsRemoved(SceneObject o)
     {
-        if (o.GetComponent<ProjectLayer>() != null) return false;
+        if (IsLayer(o)) return false;
         if (!o.ActiveSelf) return true;
         var p = o.Parent;
         if (p == null) return false;
@@ -24,5 +24,14 @@ internal struct RemovalCheck
             parentRemoved = ProjectElement.IsRemoved(p);
         }
         return parentRemoved;
+    }
+
+    // GetComponent<ProjectLayer>() without the generic type test, which costs more per call.
+    private static bool IsLayer(SceneObject o)
+    {
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ProjectLayer layer && layer.IsAttached) return true;
+        return false;
     }
 }

@@ -148,6 +148,34 @@ public class BatchReparentTests
             }
     }
 
+    [Theory]
+    // Between the children that stay, at the front, and past the end (appended).
+    [InlineData("left", "r3 l1 nested loose1", "0 2 3 40")]
+    [InlineData("target", "r0 r1 l5", "0 1 2")]
+    [InlineData("right", "l0 loose0 nested", "1 3 99")]
+    [InlineData(null, "l3 r2", "0 4")]
+    public void Objects_put_between_the_children_land_where_inserting_them_one_by_one_puts_them(string? targetName, string names, string at)
+    {
+        var batched = new World();
+        var plain = new World();
+        var a = Build(batched);
+        var b = Build(plain);
+        foreach (var w in new[] { batched, plain }) w.RunFrame(1f / 60f);
+        var moving = names.Split(' ');
+        var places = at.Split(' ').Select(int.Parse).ToArray();
+
+        var before = moving.Select(n => a[n].Position).ToList();
+        SceneObject.SetParentAll(moving.Select(n => a[n]).ToList(), targetName == null ? null : a[targetName], true, [], places);
+        for (int i = 0; i < moving.Length; i++)
+        {
+            var o = b[moving[i]];
+            o.SetParent(targetName == null ? null : b[targetName]);
+            o.SiblingIndex = places[i];
+            Assert.Equal(before[i], a[moving[i]].Position);
+        }
+        Same(a, b);
+    }
+
     // Every renderer on an active object in hierarchy order, stably by layer and order in layer.
     private static List<string> Drawn(World world)
     {
@@ -173,5 +201,6 @@ public class BatchReparentTests
         Assert.Equal(before, world.Roots.Select(r => (r.Name, r.ChildCount)).ToList());
         Assert.Same(s["left"], s["l0"].Parent);
         Assert.Throws<ArgumentException>(() => SceneObject.SetParentAll([s["l0"], s["l1"]], s["target"], true, new int[1]));
+        Assert.Throws<ArgumentException>(() => SceneObject.SetParentAll([s["l0"], s["l1"]], s["target"], true, [], [0]));
     }
 }
