@@ -14,6 +14,27 @@ public sealed partial class SceneObject
     private int batchListMark;
     private int batchMoved;
 
+    // Out of the sibling list by reference, last place first: an object that goes (a dissolved
+    // selection, the newest child) is mostly the last of thousands, and comparing references
+    // does not visit every sibling the way List.Remove's equality test does.
+    private void LeaveSiblings()
+    {
+        var list = Siblings;
+        int last = list.Count - 1;
+        if (last >= 0 && ReferenceEquals(list[last], this))
+        {
+            list.RemoveAt(last);
+            return;
+        }
+        var span = CollectionsMarshal.AsSpan(list);
+        for (int i = 0; i < span.Length; i++)
+            if (ReferenceEquals(span[i], this))
+            {
+                list.RemoveAt(i);
+                return;
+            }
+    }
+
     /// <summary>
     /// Moves many objects under <paramref name="newParent"/> at once, appended in list order,
     /// keeping their world placement. Equivalent to calling <see cref="SetParent"/> for each, but

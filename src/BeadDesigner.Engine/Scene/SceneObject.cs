@@ -160,7 +160,7 @@ public sealed partial class SceneObject
         var worldRot = Rotation;
         var worldScale = LossyScale;
 
-        Siblings.Remove(this);
+        LeaveSiblings();
         parent?.CountRenderers(-renderersBelow);
         parent = newParent;
         parent?.CountRenderers(renderersBelow);
@@ -238,7 +238,7 @@ public sealed partial class SceneObject
             foreach (var c in components.ToArray()) World.RefreshComponent(c);
         }
         foreach (var c in components.ToArray()) World.DestroyComponentNow(c);
-        Siblings.Remove(this);
+        LeaveSiblings();
         HierarchyChanged();
     }
 
