@@ -35,6 +35,7 @@ public static class SelectBench
         var steady = new List<double>();
         var tint = new List<double>();
         var capsule = new List<double>();
+        var dissolve = new List<double>();
         int found = 0, members = 0;
         var sw = new Stopwatch();
         for (int round = -2; round < rounds; round++)
@@ -55,19 +56,25 @@ public static class SelectBench
             double c = sw.Elapsed.TotalMilliseconds;
             members = editor.Selection.GetCurrentSelectionAsCollection().Count;
 
-            // Back to nothing selected (the capsule opens again) for the next round.
+            // Back to nothing selected (the capsule opens again, its members going back between
+            // the others) for the next round: shown for information, not part of the target.
+            sw.Restart();
             editor.Selection.Deselect();
-            for (int i = 0; i < 3; i++) editor.Step();
+            editor.Step();
+            double d = sw.Elapsed.TotalMilliseconds;
+            for (int i = 0; i < 2; i++) editor.Step();
             if (round < 0) continue;
             steady.Add(s);
             tint.Add(t);
             capsule.Add(c);
+            dissolve.Add(d);
         }
         double st = EditorFrameBench.Median(steady), ti = EditorFrameBench.Median(tint), ca = EditorFrameBench.Median(capsule);
         Console.WriteLine($"select: {count} beads in one layer; a drag over {2 * half:0.0} x {2 * half:0.0} cm finds {found}, the capsule holds {members}; {rounds} rounds after a warm-up");
         Console.WriteLine($"steady frame:                                 {Ms(st)} ms (target: steady + {Ms(Budget)} ms = {Ms(st + Budget)} ms)");
         Console.WriteLine($"drag's end to the first frame with the tint:  {Ms(ti)} ms");
         Console.WriteLine($"M to the first frame showing the capsule:     {Ms(ca)} ms");
+        Console.WriteLine($"(empty tap to the first frame without it:     {Ms(EditorFrameBench.Median(dissolve))} ms)");
         return Math.Max(ti, ca) / (st + Budget);
     }
 

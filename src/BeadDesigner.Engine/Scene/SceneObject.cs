@@ -160,7 +160,7 @@ public sealed partial class SceneObject
         var worldRot = Rotation;
         var worldScale = LossyScale;
 
-        Siblings.Remove(this);
+        LeaveSiblings();
         parent?.CountRenderers(-renderersBelow);
         parent = newParent;
         parent?.CountRenderers(renderersBelow);
@@ -176,65 +176,6 @@ public sealed partial class SceneObject
         }
         MarkTransformDirty();
         RefreshActive();
-    }
-
-    /// <summary>
-    /// Moves many objects under <paramref name="newParent"/> at once, appended in list order,
-    /// keeping their world placement. Equivalent to calling <see cref="SetParent"/> for each, but
-    /// takes them out of their old sibling lists in one pass, so wrapping 100,000 beads stays linear.
-    /// </summary>
-    public static void SetParentAll(IReadOnlyList<SceneObject> objects, SceneObject? newParent, bool keepWorld = true)
-    {
-        if (objects.Count == 0) return;
-        var world = objects[0].World;
-        var moving = new HashSet<SceneObject>(objects.Count, ReferenceEqualityComparer.Instance);
-        foreach (var o in objects)
-        {
-            if (o.World != world || (newParent != null && newParent.World != world)) throw new InvalidOperationException("Objects of different worlds cannot be joined.");
-            for (var p = newParent; p != null; p = p.parent)
-                if (p == o) throw new InvalidOperationException($"Cannot make \"{o.name}\" a child of its own descendant \"{newParent!.name}\".");
-            moving.Add(o);
-        }
-        var placements = new (System.Numerics.Vector3 Pos, float Rot, System.Numerics.Vector3 Scale)[objects.Count];
-        for (int i = 0; i < objects.Count; i++) placements[i] = (objects[i].Position, objects[i].Rotation, objects[i].LossyScale);
-
-        var oldLists = new HashSet<List<SceneObject>>(ReferenceEqualityComparer.Instance);
-        foreach (var o in moving) oldLists.Add(o.Siblings);
-        foreach (var list in oldLists) list.RemoveAll(moving.Contains);
-
-        var target = newParent?.children ?? world.RootList;
-        bool drawn = false;
-        foreach (var o in objects)
-        {
-            if (!moving.Remove(o)) continue; // listed twice: keep its first place
-            o.parent?.CountRenderers(-o.renderersBelow);
-            o.parent = newParent;
-            newParent?.CountRenderers(o.renderersBelow);
-            drawn |= o.renderersBelow > 0;
-            target.Add(o);
-        }
-        world.HierarchyVersion++;
-        // Everything moved now lies below the new parent: that one subtree is what changed.
-        if (drawn)
-        {
-            if (newParent != null) world.NoteDrawOrderChange(newParent);
-            else foreach (var o in objects) world.NoteDrawOrderChange(o);
-        }
-
-        var ps = newParent?.LossyScale ?? System.Numerics.Vector3.One;
-        for (int i = 0; i < objects.Count; i++)
-        {
-            var o = objects[i];
-            if (keepWorld)
-            {
-                o.Position = placements[i].Pos;
-                o.Rotation = placements[i].Rot;
-                var ws = placements[i].Scale;
-                o.localScale = new System.Numerics.Vector3(SafeDiv(ws.X, ps.X), SafeDiv(ws.Y, ps.Y), SafeDiv(ws.Z, ps.Z));
-            }
-            o.MarkTransformDirty();
-            o.RefreshActive();
-        }
     }
 
     private static float SafeDiv(float a, float b) => b == 0 ? a : a / b;
@@ -297,7 +238,7 @@ public sealed partial class SceneObject
             foreach (var c in components.ToArray()) World.RefreshComponent(c);
         }
         foreach (var c in components.ToArray()) World.DestroyComponentNow(c);
-        Siblings.Remove(this);
+        LeaveSiblings();
         HierarchyChanged();
     }
 

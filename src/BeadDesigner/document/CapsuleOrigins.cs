@@ -11,7 +11,12 @@ namespace BeadDesigner.Document;
 /// </summary>
 internal sealed class CapsuleOrigins
 {
-    private readonly Dictionary<SceneObject, (SceneObject Parent, int Index)> places;
+    // Filled on first use from the places noted when the members moved: making a capsule of
+    // thousands of beads is what the user waits for, dissolving it comes later.
+    private Dictionary<SceneObject, (SceneObject Parent, int Index)>? places;
+    private SceneObject[]? members;
+    private SceneObject[]? parents;
+    private int[]? indices;
 
     private readonly SceneObject home;
 
@@ -19,6 +24,14 @@ internal sealed class CapsuleOrigins
     {
         this.home = home;
         this.places = places;
+    }
+
+    private CapsuleOrigins(SceneObject home, SceneObject[] members, SceneObject[] parents, int[] indices)
+    {
+        this.home = home;
+        this.members = members;
+        this.parents = parents;
+        this.indices = indices;
     }
 
     /// <summary>
@@ -30,9 +43,24 @@ internal sealed class CapsuleOrigins
     /// <summary>The parent and sibling place of <paramref name="member"/> before it joined the capsule.</summary>
     public bool TryGetPlace(SceneObject member, out (SceneObject Parent, int Index) place)
     {
-        if (!places.TryGetValue(member, out place)) return false;
+        if (!Places.TryGetValue(member, out place)) return false;
         place = (ContainerSuccessors.Resolve(place.Parent), place.Index);
         return true;
+    }
+
+    private Dictionary<SceneObject, (SceneObject Parent, int Index)> Places
+    {
+        get
+        {
+            if (places != null) return places;
+            var m = members!;
+            places = new Dictionary<SceneObject, (SceneObject, int)>(m.Length, ReferenceEqualityComparer.Instance);
+            for (int i = 0; i < m.Length; i++)
+                if (indices![i] >= 0 && parents![i] != null) places[m[i]] = (parents[i], indices[i]);
+            members = parents = null;
+            indices = null;
+            return places;
+        }
     }
 
     /// <summary>
@@ -51,29 +79,23 @@ internal sealed class CapsuleOrigins
     }
 
     /// <summary>
-    /// Notes the places of <paramref name="members"/> (all in the tree, at least one) before they
-    /// are wrapped; the capsule goes under the first one's parent. Each parent's children are read
-    /// once, so wrapping thousands of beads stays linear.
+    /// Wraps <paramref name="elements"/> (all in the tree, at least one) in a new capsule of kind
+    /// <typeparamref name="T"/>, as <see cref="ProjectElement.EncapsulateElements{T}"/> does, and
+    /// returns it with the places the members left: each one's parent and its place among that
+    /// parent's children, noted as they move, so wrapping thousands of beads stays linear.
     /// </summary>
-    public static CapsuleOrigins Record(IReadOnlyList<ProjectElement> members)
+    public static (T Capsule, CapsuleOrigins Origins) Wrap<T>(IReadOnlyList<ProjectElement> elements, string name) where T : ProjectElement, new()
     {
-        var wanted = new HashSet<SceneObject>(members.Count, ReferenceEqualityComparer.Instance);
-        var parents = new List<SceneObject>();
-        var seenParents = new HashSet<SceneObject>(ReferenceEqualityComparer.Instance);
-        foreach (var m in members)
+        int n = elements.Count;
+        var objects = new SceneObject[n];
+        var parents = new SceneObject[n];
+        for (int i = 0; i < n; i++)
         {
-            var o = m.SceneObject;
-            wanted.Add(o);
-            if (o.Parent != null && seenParents.Add(o.Parent)) parents.Add(o.Parent);
+            objects[i] = elements[i].SceneObject;
+            parents[i] = objects[i].Parent!;
         }
-
-        var places = new Dictionary<SceneObject, (SceneObject, int)>(members.Count, ReferenceEqualityComparer.Instance);
-        foreach (var parent in parents)
-        {
-            var children = parent.Children;
-            for (int i = 0; i < children.Count; i++)
-                if (wanted.Contains(children[i])) places[children[i]] = (parent, i);
-        }
-        return new CapsuleOrigins(members[0].SceneObject.Parent!, places);
+        var indices = new int[n];
+        var capsule = ProjectElement.EncapsulateElements<T>(elements, name, indices);
+        return (capsule, new CapsuleOrigins(parents[0], objects, parents, indices));
     }
 }

@@ -12,6 +12,13 @@ public abstract partial class ProjectElement
     /// elements keep their world placement and become its children in list order.
     /// </summary>
     public static T EncapsulateElements<T>(IReadOnlyList<ProjectElement> elements, string name) where T : ProjectElement, new()
+        => EncapsulateElements<T>(elements, name, []);
+
+    /// <summary>
+    /// The same, noting in <paramref name="formerIndices"/> (one entry per element, or none) each
+    /// element's place among its former parent's children, or -1 where an element is listed again.
+    /// </summary>
+    internal static T EncapsulateElements<T>(IReadOnlyList<ProjectElement> elements, string name, Span<int> formerIndices) where T : ProjectElement, new()
     {
         ArgumentNullException.ThrowIfNull(elements);
         if (elements.Count == 0) throw new ArgumentException("A capsule needs at least one element.", nameof(elements));
@@ -21,15 +28,17 @@ public abstract partial class ProjectElement
         // Not AddedToSceneObject: a capsule keeps the default scene layer.
         var capsule = capsuleObject.AddComponent<T>();
 
+        capsuleObject.SetParent(elements[0].SceneObject.Parent, true);
+        var objects = new SceneObject[elements.Count];
         var sum = Vector3.Zero;
-        for (int i = 0; i < elements.Count; i++)
+        for (int i = 0; i < objects.Length; i++)
         {
-            if (i == 0) capsuleObject.SetParent(elements[0].SceneObject.Parent, true);
-            sum += elements[i].SceneObject.Position;
+            objects[i] = elements[i].SceneObject;
+            sum += objects[i].Position;
         }
 
-        capsuleObject.Position = KeepingPlaces(elements, sum / elements.Count);
-        SceneObject.SetParentAll(elements.Select(e => e.SceneObject).ToList(), capsuleObject, true);
+        capsuleObject.Position = KeepingPlaces(objects, sum / objects.Length);
+        SceneObject.SetParentAll(objects, capsuleObject, true, formerIndices);
         return capsule;
     }
 
@@ -39,12 +48,12 @@ public abstract partial class ProjectElement
     /// apart members (one at 1e30, one at 0) or a member at no number at all (NaN, infinity)
     /// would otherwise move the others: the centroid swallows them in float rounding.
     /// </summary>
-    private static Vector3 KeepingPlaces(IReadOnlyList<ProjectElement> elements, Vector3 centroid)
+    private static Vector3 KeepingPlaces(SceneObject[] objects, Vector3 centroid)
     {
         if (centroid.X == 0 && centroid.Y == 0) return centroid;
-        foreach (var e in elements)
+        foreach (var o in objects)
         {
-            var p = e.SceneObject.Position;
+            var p = o.Position;
             if (p.X - centroid.X + centroid.X != p.X || p.Y - centroid.Y + centroid.Y != p.Y) return new Vector3(0, 0, centroid.Z);
         }
         return centroid;
@@ -70,22 +79,30 @@ public abstract partial class ProjectElement
         var homeOrder = new List<SceneObject>();
         var origins = (capsule as SelectionElement)?.origins;
         bool atHome = origins != null && parent != null && ReferenceEquals(origins.Home, parent);
+        // Members mostly share a former parent: whether it takes them back is asked once in a row.
+        SceneObject? lastHome = null;
+        List<(SceneObject Member, int Index)>? lastList = null;
         foreach (var m in members)
         {
             var o = m.SceneObject;
-            if (atHome && origins!.TryGetPlace(o, out var place) && CanTakeBack(place.Parent, capsuleObject))
+            if (atHome && origins!.TryGetPlace(o, out var place))
             {
-                if (!homes.TryGetValue(place.Parent, out var list))
+                if (!ReferenceEquals(place.Parent, lastHome))
                 {
-                    homes[place.Parent] = list = [];
-                    homeOrder.Add(place.Parent);
+                    lastHome = place.Parent;
+                    if (!homes.TryGetValue(place.Parent, out lastList) && CanTakeBack(place.Parent, capsuleObject))
+                    {
+                        homes[place.Parent] = lastList = [];
+                        homeOrder.Add(place.Parent);
+                    }
                 }
-                list.Add((o, place.Index));
+                if (lastList != null)
+                {
+                    lastList.Add((o, place.Index));
+                    continue;
+                }
             }
-            else
-            {
-                loose.Add(o);
-            }
+            loose.Add(o);
         }
 
         foreach (var home in homeOrder) PutBack(home, homes[home]);
@@ -131,33 +148,15 @@ public abstract partial class ProjectElement
 
     /// <summary>
     /// Moves <paramref name="returning"/> under <paramref name="home"/>, each at the sibling place
-    /// it had there. When they all belong after the present children (the usual case: they were
-    /// the last ones) they are simply appended; otherwise the whole child list is laid out once
-    /// in the merged order, which stays linear for any number of children.
+    /// it had there, as far as the present children allow (after them otherwise). The child list
+    /// is laid out once, so this stays linear for any number of children.
     /// </summary>
     private static void PutBack(SceneObject home, List<(SceneObject Member, int Index)> returning)
     {
         returning.Sort((a, b) => a.Index.CompareTo(b.Index));
-        var present = home.Children;
-        var order = new List<SceneObject>(present.Count + returning.Count);
-        int next = 0;
-        bool appended = true;
-        foreach (var (member, index) in returning)
-        {
-            while (order.Count < index && next < present.Count) order.Add(present[next++]);
-            if (next < present.Count) appended = false;
-            order.Add(member);
-        }
-
-        if (appended)
-        {
-            var members = new List<SceneObject>(returning.Count);
-            foreach (var (member, _) in returning) members.Add(member);
-            SceneObject.SetParentAll(members, home, true);
-            return;
-        }
-
-        while (next < present.Count) order.Add(present[next++]);
-        SceneObject.SetParentAll(order, home, true);
+        var members = new SceneObject[returning.Count];
+        var places = new int[returning.Count];
+        for (int i = 0; i < members.Length; i++) (members[i], places[i]) = returning[i];
+        SceneObject.SetParentAll(members, home, true, [], places);
     }
 }

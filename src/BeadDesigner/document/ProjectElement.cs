@@ -56,13 +56,16 @@ public abstract partial class ProjectElement : Component
         foreach (var child in GetChildren()) child.ParentDeselected();
     }
 
+    // Called for every member of a selection: most have no children, and need no list of them.
     public virtual void ParentSelected()
     {
+        if (SceneObject.ChildCount == 0) return;
         foreach (var child in GetChildren()) child.ParentSelected();
     }
 
     public virtual void ParentDeselected()
     {
+        if (SceneObject.ChildCount == 0) return;
         foreach (var child in GetChildren()) child.ParentDeselected();
     }
 
@@ -89,8 +92,15 @@ public abstract partial class ProjectElement : Component
         var list = new List<ProjectElement>(children.Count);
         for (int i = 0; i < children.Count; i++)
         {
-            var e = children[i].GetComponent<ProjectElement>();
-            if (e != null) list.Add(e);
+            // The first live element component, as GetComponent finds it; a capsule has thousands
+            // of children, and the plain type test is cheaper than the generic one.
+            var components = children[i].Components;
+            for (int j = 0; j < components.Count; j++)
+                if (components[j] is ProjectElement e && e.IsAttached)
+                {
+                    list.Add(e);
+                    break;
+                }
         }
         return list;
     }

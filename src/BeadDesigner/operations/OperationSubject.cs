@@ -70,11 +70,12 @@ internal sealed class OperationSubject
         // ungrouping): they are wrapped with the others, as long as one member is shown.
         var members = new List<ProjectElement>(objects.Count);
         bool anyShown = false;
+        RemovalCheck removal = new(), shown = new();
         foreach (var o in objects)
         {
-            var e = ElementOf(o, allowRemoved: keepsRemoved);
+            var e = ElementOf(o, keepsRemoved, ref removal);
             if (e == null) return null;
-            anyShown |= !ProjectElement.IsRemoved(e.SceneObject);
+            anyShown = anyShown || !shown.IsRemoved(e.SceneObject);
             members.Add(e);
         }
         if (!anyShown) return null;
@@ -115,12 +116,20 @@ internal sealed class OperationSubject
     /// <summary>The element on <paramref name="o"/> (or on what stands for it now), if it is in the design and shown (or, with <paramref name="allowRemoved"/>, hidden by a removal).</summary>
     public static ProjectElement? ElementOf(SceneObject o, bool allowRemoved = false)
     {
+        var removal = new RemovalCheck();
+        return ElementOf(o, allowRemoved, ref removal);
+    }
+
+    private static ProjectElement? ElementOf(SceneObject o, bool allowRemoved, ref RemovalCheck removal)
+    {
         o = Resolve(o);
         // A member hidden by its own removal may be kept; one inside a removed container never.
-        if (Gone(o) || o.Parent == null || ProjectElement.IsRemoved(allowRemoved ? o.Parent : o)) return null;
+        if (Gone(o) || o.Parent == null || removal.IsRemoved(allowRemoved ? o.Parent : o)) return null;
         // During the frame of a swap the old component is still attached; the newest one counts.
-        var elements = o.GetComponents<ProjectElement>();
-        return elements.Count == 0 ? null : elements[^1];
+        var components = o.Components;
+        for (int i = components.Count - 1; i >= 0; i--)
+            if (components[i] is ProjectElement e && e.IsAttached) return e;
+        return null;
     }
 
     /// <summary>The object that stands for <paramref name="o"/> now: itself, or the container rebuilt in its place.</summary>

@@ -96,10 +96,11 @@ public sealed partial class SelectionManager : Component, ISelectionHolder
     /// </summary>
     internal void SelectCollection(IEnumerable<ProjectElement>? collection, CapsulePivot? pivot, bool keepRemoved = false, bool asCapsule = false)
     {
-        var live = new List<ProjectElement>();
+        var live = new List<ProjectElement>(collection is IReadOnlyCollection<ProjectElement> known ? known.Count : 0);
+        var removal = new RemovalCheck();
         if (collection != null)
             foreach (var e in collection)
-                if (keepRemoved ? IsInDesign(e) && !ProjectElement.IsRemoved(e.SceneObject.Parent!) : IsLive(e)) live.Add(e);
+                if (IsInDesign(e) && !removal.IsRemoved(keepRemoved ? e.SceneObject.Parent! : e.SceneObject)) live.Add(e);
 
         if (live.Count == 0) CurrentSelection = null;
         else if (live.Count > 1 || asCapsule) CurrentSelection = MakeCapsule(live, pivot);
@@ -108,9 +109,8 @@ public sealed partial class SelectionManager : Component, ISelectionHolder
 
     private static SelectionElement MakeCapsule(List<ProjectElement> members, CapsulePivot? pivot)
     {
-        // Noted before the members move, so dissolving the capsule puts each one back.
-        var origins = CapsuleOrigins.Record(members);
-        var capsule = ProjectElement.EncapsulateElements<SelectionElement>(members, CapsuleName);
+        // Where each member came from, so dissolving the capsule puts each one back.
+        var (capsule, origins) = CapsuleOrigins.Wrap<SelectionElement>(members, CapsuleName);
         capsule.origins = origins;
         if (pivot is { } p) p.ApplyTo(capsule);
         return capsule;
@@ -190,11 +190,9 @@ public sealed partial class SelectionManager : Component, ISelectionHolder
         else operation.Do();
     }
 
-    // Not destroyed or about to be, in the design (not an undone copy waiting for a redo), and not
-    // hidden by a removal, itself or with a group around it: an element tapped into a
-    // multi-selection may have been removed since.
-    private static bool IsLive(ProjectElement? e) => IsInDesign(e) && !ProjectElement.IsRemoved(e!.SceneObject);
-
+    // Not destroyed or about to be and in the design (not an undone copy waiting for a redo). A
+    // collection also leaves out what is hidden by a removal, itself or with a group around it:
+    // an element tapped into a multi-selection may have been removed since.
     private static bool IsInDesign(ProjectElement? e) => e != null && e.IsAttached && !e.SceneObject.IsDestroyQueued && e.SceneObject.Parent != null;
 
     private static bool IsUsable(SelectionManager m, World world)

@@ -15,6 +15,9 @@ public sealed class SelectionOutline : Component
 {
     public const string ObjectName = "Selection outline";
 
+    // Past this many stand-ins made at once, the holder is off meanwhile.
+    private const int BatchedMade = 64;
+
     public SelectionManager? selection;
 
     [NoCopy] private SceneObject? holder;
@@ -51,23 +54,41 @@ public sealed class SelectionOutline : Component
         outlined.Clear();
         if (selection != null)
             foreach (var element in selection.GetCurrentSelectionAsCollection())
-                if (element.IsAttached) outlined.AddRange(element.SceneObject.GetComponentsInChildren<ProjectBead>());
+                if (element.IsAttached) AddBeads(element.SceneObject);
 
         holder ??= new SceneObject(World, ObjectName) { Layer = Layers.Highlight };
+        // Made one by one, thousands of stand-ins would each be a change to the drawing order
+        // and have it rebuilt in full; made while the holder is off, the holder is the one change.
+        bool batch = outlined.Count - standIns.Count > BatchedMade && holder.ActiveSelf;
+        if (batch) holder.SetActive(false);
         while (standIns.Count < outlined.Count)
         {
             var o = new SceneObject(ObjectName + " bead", holder) { Layer = Layers.Highlight };
-            var r = o.AddComponent<SpriteRenderer>();
             // Invisible in the canvas; the outline's mask takes the picture's shape, not its tint.
-            r.Color = Color.Clear;
-            r.SortingLayer = SortingLayers.Background;
+            // Set before it is attached, so no drawing order is told of the layer change.
+            var r = o.AddComponent(new SpriteRenderer { Color = Color.Clear, SortingLayer = SortingLayers.Background });
             standIns.Add(r);
         }
+        if (batch) holder.SetActive(true);
+        // Stand-ins out of use are switched off, not their objects: they keep their places in the
+        // drawing order and their sprite batch, so a new selection only rewrites their quads.
         for (int i = 0; i < standIns.Count; i++)
         {
             bool used = i < outlined.Count;
-            if (standIns[i].SceneObject.ActiveSelf != used) standIns[i].SceneObject.SetActive(used);
+            if (standIns[i].Enabled != used) standIns[i].Enabled = used;
         }
+    }
+
+    // The beads at and below an element in the shown tree, as GetComponentsInChildren finds
+    // them, without a list per element: a selection may hold thousands of beads.
+    private void AddBeads(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ProjectBead bead && bead.IsAttached) outlined.Add(bead);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) AddBeads(children[i]);
     }
 
     private static void Follow(ProjectBead bead, SpriteRenderer standIn)
@@ -76,7 +97,7 @@ public sealed class SelectionOutline : Component
         var source = bead.SpriteRenderer;
         var o = standIn.SceneObject;
         bool shown = source.IsActiveAndEnabled;
-        if (o.ActiveSelf != shown) o.SetActive(shown);
+        if (standIn.Enabled != shown) standIn.Enabled = shown;
         if (!shown) return;
         if (standIn.Sprite != source.Sprite) standIn.Sprite = source.Sprite;
         if (standIn.FlipX != source.FlipX) standIn.FlipX = source.FlipX;
