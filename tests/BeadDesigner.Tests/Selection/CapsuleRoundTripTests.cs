@@ -14,7 +14,7 @@ namespace BeadDesigner.Tests.Selection;
 /// </summary>
 public sealed class CapsuleRoundTripTests : IDisposable
 {
-    private readonly EditorWorld w = new(layers: 2);
+    private readonly DesignFixture w = new(layers: 2);
     private readonly Dictionary<string, ProjectElement> e = [];
 
     public CapsuleRoundTripTests()

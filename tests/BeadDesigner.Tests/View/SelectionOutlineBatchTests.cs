@@ -11,7 +11,7 @@ public sealed class SelectionOutlineBatchTests
     [Fact]
     public void Stand_ins_follow_the_selection_and_keep_the_drawing_order_incremental()
     {
-        using var w = new CanvasWorld(width: 400, height: 200);
+        using var w = new CanvasFixture(width: 400, height: 200);
         var beads = new List<ProjectBead>();
         for (int i = 0; i < 1500; i++) beads.Add(w.Bead(i % 50 * 0.28f - 7, i / 50 * 0.16f - 2.4f));
         w.Host.Step();
