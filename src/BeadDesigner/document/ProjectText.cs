@@ -19,6 +19,9 @@ public sealed class ProjectText : ProjectElement, IColorable
     public const string DefaultText = "Empty";
     public const int DefaultTextSize = 12;
 
+    /// <summary>The smallest size a label is drawn at; a stored size below it would draw nothing.</summary>
+    public const int MinTextSize = 1;
+
     public Color color = Color.White;
 
     /// <summary>The colour shown while the label is selected; the layout may replace it.</summary>
@@ -131,7 +134,7 @@ public sealed class ProjectText : ProjectElement, IColorable
         SetWorldPlacement(package.position, package.rotation);
 
         // The size first: setting the text lays it out and fits the pick box at the current size.
-        TextSize = package.GetIntFlag(TextSizeFlag, DefaultTextSize);
+        TextSize = Math.Max(MinTextSize, package.GetIntFlag(TextSizeFlag, DefaultTextSize));
         Text = package.GetStringFlag(TextFlag, DefaultText);
         Color = ColorFlags.Read(package);
     }
