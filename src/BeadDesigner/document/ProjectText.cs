@@ -118,6 +118,23 @@ public sealed class ProjectText : ProjectElement, IColorable
         setColor(color);
     }
 
+    // In a selected capsule or group, and while multiselection collects it, the label shows the
+    // highlight too, as a bead does: otherwise nothing tells that it moves or goes with the rest.
+    public override void ParentSelected()
+    {
+        base.ParentSelected();
+        setColor(selectionColor);
+    }
+
+    public override void ParentDeselected()
+    {
+        base.ParentDeselected();
+        setColor(color);
+    }
+
+    /// <summary>Added to a multi-selection; reached as the named notification "Preselected".</summary>
+    public void Preselected() => setColor(selectionColor);
+
     public override ProjectElementPackage? PackElement()
     {
         if (!SceneObject.ActiveSelf) return null;
