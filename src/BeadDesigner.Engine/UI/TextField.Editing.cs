@@ -26,6 +26,13 @@ public sealed partial class TextField
                 case Key.Down when multiLine:
                     Step(VerticalStep(+1), shift);
                     break;
+                // Several lines: Home and End keep to the caret's line, Ctrl goes to the text's ends.
+                case Key.Home when multiLine && !control:
+                    Step(LineStart(caret), shift);
+                    break;
+                case Key.End when multiLine && !control:
+                    Step(LineEnd(caret), shift);
+                    break;
                 case Key.Home or Key.Up:
                     Step(0, shift);
                     break;
@@ -70,6 +77,11 @@ public sealed partial class TextField
         }
         if (eventData.Text.Length > 0 && !control) Insert(eventData.Text);
     }
+
+    // The first index of the line holding index i, and the index of its line break (or the text's end).
+    private int LineStart(int i) => i == 0 ? 0 : text.LastIndexOf('\n', i - 1) + 1;
+
+    private int LineEnd(int i) => text.IndexOf('\n', i) is int at and >= 0 ? at : text.Length;
 
     /// <summary>Types <paramref name="typed"/> at the caret (over the selection), keeping only what the content type and the limit allow.</summary>
     public void Insert(string typed)

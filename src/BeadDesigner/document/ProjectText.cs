@@ -19,6 +19,9 @@ public sealed class ProjectText : ProjectElement, IColorable
     public const string DefaultText = "Empty";
     public const int DefaultTextSize = 12;
 
+    /// <summary>The smallest size a label is drawn at; a stored size below it would draw nothing.</summary>
+    public const int MinTextSize = 1;
+
     public Color color = Color.White;
 
     /// <summary>The colour shown while the label is selected; the layout may replace it.</summary>
@@ -115,6 +118,23 @@ public sealed class ProjectText : ProjectElement, IColorable
         setColor(color);
     }
 
+    // In a selected capsule or group, and while multiselection collects it, the label shows the
+    // highlight too, as a bead does: otherwise nothing tells that it moves or goes with the rest.
+    public override void ParentSelected()
+    {
+        base.ParentSelected();
+        setColor(selectionColor);
+    }
+
+    public override void ParentDeselected()
+    {
+        base.ParentDeselected();
+        setColor(color);
+    }
+
+    /// <summary>Added to a multi-selection; reached as the named notification "Preselected".</summary>
+    public void Preselected() => setColor(selectionColor);
+
     public override ProjectElementPackage? PackElement()
     {
         if (!SceneObject.ActiveSelf) return null;
@@ -131,7 +151,7 @@ public sealed class ProjectText : ProjectElement, IColorable
         SetWorldPlacement(package.position, package.rotation);
 
         // The size first: setting the text lays it out and fits the pick box at the current size.
-        TextSize = package.GetIntFlag(TextSizeFlag, DefaultTextSize);
+        TextSize = Math.Max(MinTextSize, package.GetIntFlag(TextSizeFlag, DefaultTextSize));
         Text = package.GetStringFlag(TextFlag, DefaultText);
         Color = ColorFlags.Read(package);
     }

@@ -17,6 +17,10 @@ public sealed class ThreadElement : ProjectElement, IColorable
     public const float DefaultWidth = 0.1f;
     public const int DefaultWidthFlag = 100;
 
+    /// <summary>The narrowest and widest line the width commands make.</summary>
+    public const float MinWidth = 0.025f;
+    public const float MaxWidth = 0.25f;
+
     /// <summary>Colour of a thread the editor makes; a stored thread without colour flags is white.</summary>
     public static readonly Color NewThreadColor = new(1, 0, 0, 1);
 
@@ -179,7 +183,10 @@ public sealed class ThreadElement : ProjectElement, IColorable
     public override void ApplyPackage(ProjectElementPackage package)
     {
         SetWorldPlacement(package.position, package.rotation);
-        SetWidth(package.GetIntFlag(WidthFlag, DefaultWidthFlag) / 1000f);
+        // A width below nothing, as a hand-edited file or a pasted text may hold, would draw no
+        // line and count as a negative width in the bill of materials: it becomes the narrowest.
+        float stored = package.GetIntFlag(WidthFlag, DefaultWidthFlag) / 1000f;
+        SetWidth(stored < 0 ? MinWidth : stored);
         Color = ColorFlags.Read(package);
         UnpackChildren(package.children);
 

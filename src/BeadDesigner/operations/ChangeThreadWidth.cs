@@ -10,8 +10,8 @@ namespace BeadDesigner.ProjectOperations;
 public sealed class ChangeThreadWidth : ProjectElementOperation
 {
     public const float Step = 0.025f;
-    public const float MinWidth = 0.025f;
-    public const float MaxWidth = 0.25f;
+    public const float MinWidth = ThreadElement.MinWidth;
+    public const float MaxWidth = ThreadElement.MaxWidth;
 
     public float previousWidth;
     public float targetWidth;

@@ -36,8 +36,11 @@ public sealed class OperationHistory
     /// <summary>How many operations the history keeps; the layout may change it (at least 1).</summary>
     public int Capacity { get; set; } = DefaultCapacity;
 
-    /// <summary>True when the design is as it was last saved or opened.</summary>
-    public bool IsClean => !changedOutside && cleanIndex == CurrentIndex;
+    /// <summary>
+    /// True when the design is as it was last saved or opened. Selection steps between the saved
+    /// place and the cursor do not count: what is selected is not saved.
+    /// </summary>
+    public bool IsClean => !changedOutside && cleanIndex is int saved && OnlySelectionBetween(saved, CurrentIndex);
 
     /// <summary>Whether the saved state can still be reached by undo or redo.</summary>
     public bool IsCleanReachable => cleanIndex != null;
@@ -74,11 +77,13 @@ public sealed class OperationHistory
         while (operations.Count > capacity)
         {
             Log.Info("Removing from operation queue...");
-            operations[0].RemovedFromOperationQueue();
+            var dropped = operations[0];
+            dropped.RemovedFromOperationQueue();
             operations.RemoveAt(0);
             CurrentIndex--;
-            // The state before the dropped entry cannot be undone to any more.
-            cleanIndex = cleanIndex is { } c && c > -1 ? c - 1 : null;
+            // The state before the dropped entry cannot be undone to any more; when the entry only
+            // selected, the state after it holds the same design.
+            cleanIndex = cleanIndex is { } c && (c > -1 || dropped is ProjectElementSelectOperation) ? Math.Max(c - 1, -1) : null;
         }
         Changed?.Invoke();
     }
@@ -117,6 +122,16 @@ public sealed class OperationHistory
         if (changedOutside) return;
         changedOutside = true;
         Changed?.Invoke();
+    }
+
+    // The entries walked over from one cursor place to the other, done or undone, only select.
+    private bool OnlySelectionBetween(int a, int b)
+    {
+        for (int i = Math.Min(a, b) + 1; i <= Math.Max(a, b); i++)
+        {
+            if (operations[i] is not ProjectElementSelectOperation) return false;
+        }
+        return true;
     }
 
     /// <summary>Forgets every operation, each told it leaves; the design as it stands is the clean state.</summary>

@@ -15,14 +15,16 @@ public sealed partial class EditToolbarUI
     /// <summary>Adds a point after the selected thread point, or at the end of the selected thread.</summary>
     public void AddThreadPoint() => Perform(new ProjectOperations.AddThreadPoint(EditedElement));
 
+    /// <summary>One step wider, only while the thread is narrower than the widest line.</summary>
     public void ThreadWidthUp()
     {
-        if (EditedElement is ThreadElement thread) Perform(new ChangeThreadWidth(1, thread));
+        if (EditedElement is ThreadElement thread && thread.Width < ChangeThreadWidth.MaxWidth) Perform(new ChangeThreadWidth(1, thread));
     }
 
+    /// <summary>One step narrower, only while the thread is wider than the narrowest line.</summary>
     public void ThreadWidthDown()
     {
-        if (EditedElement is ThreadElement thread) Perform(new ChangeThreadWidth(-1, thread));
+        if (EditedElement is ThreadElement thread && thread.Width > ChangeThreadWidth.MinWidth) Perform(new ChangeThreadWidth(-1, thread));
     }
 
     public void TextSizeUp()

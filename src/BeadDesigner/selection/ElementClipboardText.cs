@@ -13,6 +13,8 @@ public static class ElementClipboardText
 {
     public const string EmptyMessage = "The clipboard is empty. Select beads, threads or texts and copy them first (Ctrl+C).";
 
+    public const string UnplaceableMessage = "The clipboard's elements cannot be pasted: the place or turn of one of them is not a number.";
+
     public const string NotElementsMessage = "The clipboard holds text, not design elements, so there is nothing to paste.";
 
     /// <summary>The clipboard text of <paramref name="elements"/> (hidden ones are left out); null when none of them is stored.</summary>
@@ -72,11 +74,21 @@ public static class ElementClipboardText
             problem = "The clipboard holds a layer without elements, so there is nothing to paste.";
             return false;
         }
+        if (!found.TrueForAll(HasPlace))
+        {
+            problem = UnplaceableMessage;
+            return false;
+        }
 
         elements = found;
         problem = "";
         return true;
     }
+
+    // A position or turn that is not a number (an infinity, or a number beyond the float range)
+    // would put the element nowhere: out of sight and out of reach, yet counted and saved.
+    private static bool HasPlace(ProjectElementPackage p)
+        => float.IsFinite(p.position.X) && float.IsFinite(p.position.Y) && float.IsFinite(p.rotation) && p.children.TrueForAll(HasPlace);
 
     // What may stand on its own in a layer: every kind but a layer and a thread point. Kinds of a
     // newer version paste as they load, kept as read; a record without any kind is no element.
