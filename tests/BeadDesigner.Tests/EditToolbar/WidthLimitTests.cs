@@ -9,7 +9,7 @@ namespace BeadDesigner.Tests.EditToolbar;
 /// </summary>
 public sealed class WidthLimitTests : IDisposable
 {
-    private readonly ToolbarWorld w = new();
+    private readonly ToolbarFixture w = new();
 
     public void Dispose() => w.Dispose();
 

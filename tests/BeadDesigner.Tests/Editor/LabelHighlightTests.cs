@@ -11,14 +11,14 @@ namespace BeadDesigner.Tests.Editor;
 public sealed class LabelHighlightTests : IDisposable
 {
     private readonly TempFolder folder = new("label-highlight");
-    private readonly EditorScreen editor;
+    private readonly EditorFixture editor;
     private readonly ProjectText label;
     private readonly ProjectBead bead;
     private static readonly Color Red = new(1, 0, 0, 1);
 
     public LabelHighlightTests()
     {
-        editor = EditorScreen.NewProject("highlight", folder.Path);
+        editor = EditorFixture.NewProject("highlight", folder.Path);
         bead = editor.Bead(-3, 0);
         label = editor.Manager.CreateElementLayer<ProjectText>(editor.Root.GetChild(0));
         label.Text = "Clasp";

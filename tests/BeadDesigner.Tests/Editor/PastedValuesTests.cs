@@ -13,11 +13,11 @@ public sealed class PastedValuesTests : IDisposable
 {
     private readonly TempFolder folder = new("pasted-values");
     private readonly MemoryClipboard clipboard = new();
-    private readonly EditorScreen editor;
+    private readonly EditorFixture editor;
 
     public PastedValuesTests()
     {
-        editor = EditorScreen.NewProject("pasted", Path.Combine(folder.Path, "pasted"));
+        editor = EditorFixture.NewProject("pasted", Path.Combine(folder.Path, "pasted"));
         editor.World.GetService<EventSystem>().Clipboard = clipboard;
     }
 

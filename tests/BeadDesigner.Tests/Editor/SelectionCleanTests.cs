@@ -11,11 +11,11 @@ namespace BeadDesigner.Tests.Editor;
 public sealed class SelectionCleanTests : IDisposable
 {
     private readonly TempFolder folder = new("selection-clean");
-    private readonly EditorScreen editor;
+    private readonly EditorFixture editor;
 
     public SelectionCleanTests()
     {
-        editor = EditorScreen.NewProject("clean", folder.Path);
+        editor = EditorFixture.NewProject("clean", folder.Path);
         editor.Bead(0, 0);
         editor.Bead(2, 0);
         editor.Press("Ctrl+S");
