@@ -13,6 +13,27 @@ public partial struct ProjectImprint
     }
 
     /// <summary>
+    /// How many shown elements of the design this format leaves out: threads, labels, groups (with
+    /// what they hold) and anything else that is not a bead lying directly in a layer.
+    /// </summary>
+    public static int CountLeftOut(ProjectManager m)
+    {
+        ArgumentNullException.ThrowIfNull(m);
+        var children = CapsuleFreeChildren.Of(m.SceneObject);
+        int leftOut = 0;
+        foreach (var layer in m.SceneObject.Children)
+        {
+            if (layer.IsDestroyQueued) continue;
+            foreach (var child in children.ChildrenOf(layer))
+            {
+                if (!child.ActiveSelf || child.IsDestroyQueued) continue;
+                if (child.GetComponent<ProjectBead>() == null) leftOut++;
+            }
+        }
+        return leftOut;
+    }
+
+    /// <summary>
     /// One record per child of the project root in sibling order: its name, index, visibility,
     /// and the shown beads that sit directly in it, selection capsules dissolved. Threads, labels, groups and the beads inside
     /// groups are not part of this format.

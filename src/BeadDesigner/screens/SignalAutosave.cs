@@ -50,6 +50,9 @@ public sealed class SignalAutosave : Component
         }
         var folder = manager.projectFolder ?? Path.Combine(manager.Storage.projectsFolder, StorageUtility.SanitizeName(name));
         Log.Info($"Closing on {signal} with unsaved changes: \"{name}\" autosaved to {Path.Combine(folder, StorageUtility.LegacyFileName)}");
+        // The autosave file holds beads and layers only; say plainly what it could not keep.
+        int leftOut = ProjectImprint.CountLeftOut(manager);
+        if (leftOut > 0) Log.Warning($"Closing on {signal}: the autosave file keeps the beads and layers of \"{name}\" but not its {leftOut} thread(s), label(s) and group(s); those changes are lost unless the project was saved");
         return true;
     }
 }

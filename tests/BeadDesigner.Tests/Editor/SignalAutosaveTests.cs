@@ -42,4 +42,20 @@ public sealed class SignalAutosaveTests : IDisposable
         }
         if (!named) Assert.Contains(editor.Host.LogLines, l => l.Level == "Warning" && l.Text.Contains("unnamed project has unsaved changes", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_log_says_which_unsaved_elements_the_autosave_file_cannot_keep()
+    {
+        using var editor = EditorFixture.NewProject("kept", folder.Path);
+        editor.Bead(1, 2);
+        editor.Thread(0, 0);
+        editor.Group(editor.Bead(3, 3), editor.Bead(4, 3));
+        editor.Manager.MarkChanged();
+        editor.Host.Step();
+
+        Assert.True(editor.World.FindFirst<BeadDesigner.Screens.SignalAutosave>()!.Closing("SIGTERM"));
+
+        var warning = Assert.Single(editor.Host.LogLines, l => l.Level == "Warning");
+        Assert.Contains("not its 2 thread(s), label(s) and group(s)", warning.Text, StringComparison.Ordinal);
+    }
 }
