@@ -73,13 +73,14 @@ public sealed class SaveKillTests : IDisposable
         {
             Directory.CreateDirectory(data);
             using var display = XvfbDisplay.Start(1280, 800, firstNumber: 150);
-            var xdo = new XDoTool(display);
+            using var xdo = new XDoTool(display);
             for (int kill = 0; kill < kills; kill++)
             {
                 bool saveAs = kill % 3 == 2;
                 Reset();
                 var log = Path.Combine(data, $"log-{kill}.txt");
-                using var program = ProgramUnderTest.Start(["--data-dir", data, "--log", log, "--window", "1280x800", Folder], display);
+                // Verbose, for the list of controls that shows when the Save as dialog is open.
+                using var program = ProgramUnderTest.Start(["--data-dir", data, "--log", log, "--verbose", "--window", "1280x800", Folder], display);
                 var window = xdo.WaitForWindow(DesktopSession.WindowTitlePattern, TimeSpan.FromSeconds(60));
                 var id = window.ToString(CultureInfo.InvariantCulture);
 
@@ -98,9 +99,8 @@ public sealed class SaveKillTests : IDisposable
                 if (saveAs)
                 {
                     xdo.Key(window, "ctrl+shift+s");
-                    Thread.Sleep(500);
+                    WaitForControl(program, log, "Save as name");
                     xdo.Type(window, CopyName);
-                    Thread.Sleep(300);
                 }
 
                 var key = saveAs ? "Return" : "ctrl+s";
@@ -120,6 +120,8 @@ public sealed class SaveKillTests : IDisposable
                 bool writing = Writing();
                 program.Dispose();
                 xdo.Run("keyup", key);
+                // The next program's window is found by its title: not this one's, while the server still shows it.
+                xdo.WaitUntilGone(window, DesktopSession.WindowTitlePattern, TimeSpan.FromSeconds(30));
                 if (writing) KillsDuringTheWrite++;
                 Timings += $"{from:0}-{to:0}/{(aimed ? "+" : "")}{at:0}{(writing ? "*" : "")} ";
 
@@ -149,7 +151,7 @@ public sealed class SaveKillTests : IDisposable
         private (double From, double To) SaveToTheEnd(ProgramUnderTest program, XDoTool xdo, string id, string log, bool timed)
         {
             var temp = ProjectFile + ".tmp";
-            var until = DateTime.UtcNow + TimeSpan.FromSeconds(120);
+            var until = DateTime.UtcNow + TimeSpan.FromSeconds(240);
             while (DateTime.UtcNow < until)
             {
                 double first = -1, last = -1;
@@ -159,7 +161,8 @@ public sealed class SaveKillTests : IDisposable
                 int refusedBefore = Occurrences(logBefore, BeadDesigner.Screens.EditorCommands.StillLoadingMessage);
                 xdo.Run("keydown", "--window", id, "ctrl+s");
                 var clock = Stopwatch.StartNew();
-                var give = clock.Elapsed + TimeSpan.FromSeconds(5);
+                // Every press is answered, saved or refused; a loaded machine may take long to.
+                var give = clock.Elapsed + TimeSpan.FromSeconds(90);
                 var nextLook = TimeSpan.Zero;
                 string outcome = "";
                 while (clock.Elapsed < give && outcome.Length == 0)
@@ -183,12 +186,25 @@ public sealed class SaveKillTests : IDisposable
                 xdo.Run("keyup", "ctrl+s");
                 if (outcome == "saved" && (first >= 0 || !timed)) return (first, last);
                 if (outcome == "saved") continue;
-                xdo.Run("key", "--window", id, "Escape");
-                Thread.Sleep(500);
+                xdo.Key(ulong.Parse(id, CultureInfo.InvariantCulture), "Escape");
             }
 
             Assert.Fail($"The project was never saved.\n{program.Describe()}\n{ReadLog(log)}");
             return default;
+        }
+
+        // Waits until the program lists the control (its --verbose list of shown controls).
+        private static void WaitForControl(ProgramUnderTest program, string log, string name)
+        {
+            var until = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+            while (DateTime.UtcNow < until && !program.HasExited)
+            {
+                const string prefix = BeadDesigner.Screens.InterfaceRectLog.Prefix;
+                var last = ReadLog(log).Split('\n').LastOrDefault(l => l.Contains(prefix, StringComparison.Ordinal));
+                if (last != null && last[(last.IndexOf(prefix, StringComparison.Ordinal) + prefix.Length)..].Split("; ").Any(e => e.StartsWith(name + " ", StringComparison.Ordinal))) return;
+                Thread.Sleep(100);
+            }
+            Assert.Fail($"The control \"{name}\" was never shown.\n{program.Describe()}\n{ReadLog(log)}");
         }
 
         private void AssertEveryFolderIsAListedProject()

@@ -83,7 +83,9 @@ public sealed class ViewSchemesTutorialTests
 
             using var second = DesktopSession.Start("tour-and-schemes-2", dataFolder: data);
             OpenNewProject(second);
-            Thread.Sleep(1500);
+            // Long enough for a tour to start, and for the window, left alone, to go idle: a
+            // close asked for then must still be heard.
+            Thread.Sleep(3000);
             var log = second.ReadLog();
             // The log file holds both runs; only the second run's part counts here.
             var secondRun = log[log.LastIndexOf("Window open", StringComparison.Ordinal)..];

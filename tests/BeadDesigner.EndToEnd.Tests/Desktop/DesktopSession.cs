@@ -132,6 +132,7 @@ public sealed class DesktopSession : IDisposable
     public void Dispose()
     {
         Program?.Dispose();
+        XDo.Dispose();
         Display.Dispose();
         try
         {
