@@ -44,8 +44,9 @@ public sealed class SaveKillTests : IDisposable
         Assert.All(lanes, lane => Assert.Equal(saved, lane.Saved));
         Assert.Equal(BeadCount, ProjectPackage.FromJSON(saved).layers![0].children.Count);
 
-        // When each kill came: the write's start and end in the timed save, then the kill
-        // ("+" counted from the start of the write, "*" while it was writing).
+        // When each kill came: the write's start and end in the timed save, then the kill in
+        // milliseconds after the key (after "n%@" when it waited for that share of the text to
+        // be written; "*" while it was writing).
         var artifacts = Path.Combine(AppContext.BaseDirectory, "e2e-artifacts", "save-kill");
         Directory.CreateDirectory(artifacts);
         File.WriteAllLines(Path.Combine(artifacts, "timings.txt"), lanes.Select(l => l.Timings));
@@ -105,25 +106,30 @@ public sealed class SaveKillTests : IDisposable
 
                 var key = saveAs ? "Return" : "ctrl+s";
                 bool aimed = random.Next(4) > 0;
-                double at = aimed ? random.NextDouble() * (to - from) : random.NextDouble() * to * 1.3;
+                double share = random.NextDouble();
+                double at = aimed ? 0 : share * to * 1.3;
                 xdo.Run("keydown", "--window", id, key);
                 var clock = Stopwatch.StartNew();
                 if (aimed)
                 {
-                    // When the frame that sees the key comes varies by a frame, more than the
-                    // write lasts: wait for the write to start, then kill somewhere inside it.
-                    while (!Writing() && clock.Elapsed < TimeSpan.FromSeconds(10)) Thread.SpinWait(20);
-                    clock.Restart();
+                    // A kill inside the write, at a share of the new text on the disk: how long the
+                    // write takes varies too much on a loaded machine for a clock to aim with.
+                    long target = (long)(share * Saved.Length);
+                    while (!(Writing() && WrittenBytes() >= target) && clock.Elapsed < TimeSpan.FromSeconds(60)) Thread.SpinWait(20);
+                    at = clock.Elapsed.TotalMilliseconds;
+                }
+                else
+                {
+                    while (clock.Elapsed.TotalMilliseconds < at) Thread.SpinWait(100);
                 }
 
-                while (clock.Elapsed.TotalMilliseconds < at) Thread.SpinWait(100);
                 bool writing = Writing();
                 program.Dispose();
                 xdo.Run("keyup", key);
                 // The next program's window is found by its title: not this one's, while the server still shows it.
                 xdo.WaitUntilGone(window, DesktopSession.WindowTitlePattern, TimeSpan.FromSeconds(30));
                 if (writing) KillsDuringTheWrite++;
-                Timings += $"{from:0}-{to:0}/{(aimed ? "+" : "")}{at:0}{(writing ? "*" : "")} ";
+                Timings += $"{from:0}-{to:0}/{(aimed ? $"{share:P0}@" : "")}{at:0}{(writing ? "*" : "")} ";
 
                 var now = File.ReadAllBytes(ProjectFile);
                 Assert.True(now.AsSpan().SequenceEqual(old) || now.AsSpan().SequenceEqual(Saved),
@@ -135,6 +141,25 @@ public sealed class SaveKillTests : IDisposable
         // The project file's temporary file, or a new project folder being made, is there.
         private bool Writing() =>
             File.Exists(ProjectFile + ".tmp") || (Directory.Exists(Staging) && Directory.EnumerateFileSystemEntries(Staging).Any());
+
+        // The most bytes of a file being written: the project file's temporary file, or any file
+        // of a new project folder being made.
+        private long WrittenBytes()
+        {
+            long most = 0;
+            try
+            {
+                var temp = new FileInfo(ProjectFile + ".tmp");
+                if (temp.Exists) most = temp.Length;
+                if (Directory.Exists(Staging))
+                    foreach (var f in Directory.EnumerateFiles(Staging, "*", SearchOption.AllDirectories)) most = Math.Max(most, new FileInfo(f).Length);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Renamed or removed while looked at: the write has moved on.
+            }
+            return most;
+        }
 
         private void Reset()
         {

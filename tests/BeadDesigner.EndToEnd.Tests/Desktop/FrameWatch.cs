@@ -63,6 +63,18 @@ public sealed partial class FrameWatch : IDisposable
         }
     }
 
+    /// <summary>Frames shown since the watch began, as far as they have been reported.</summary>
+    public long Total
+    {
+        get
+        {
+            Count(int.MaxValue, TimeSpan.Zero);
+            return total;
+        }
+    }
+
+    private long total;
+
     /// <summary>Forgets the frames shown so far: the next wait counts from now.</summary>
     public void Forget()
     {
@@ -85,6 +97,7 @@ public sealed partial class FrameWatch : IDisposable
                 XNextEvent(display, buffer);
                 if (Marshal.ReadInt32(buffer) != notifyType) continue;
                 seen++;
+                total++;
                 // Emptied again, so that the next picture is reported again.
                 XDamageSubtract(display, damage, 0, 0);
                 XFlush(display);

@@ -87,12 +87,41 @@ public sealed class XDoTool(XvfbDisplay display) : IDisposable
         Send(window, "keyup", "--window", Id(window), keys);
     }
 
-    /// <summary>Types <paramref name="text"/> a few characters at a time, each piece read before the next goes.</summary>
+    /// <summary>
+    /// Types <paramref name="text"/> a few characters at a time, each piece read before the next
+    /// goes. A character the keyboard map lacks goes alone, from a key it is put on until the
+    /// program has read it.
+    /// </summary>
     public void Type(ulong window, string text)
     {
-        var runes = text.EnumerateRunes().Select(r => r.ToString()).ToArray();
-        for (int i = 0; i < runes.Length; i += TypedPerFrame)
-            Send(window, "type", "--window", Id(window), "--delay", "60", string.Concat(runes.Skip(i).Take(TypedPerFrame)));
+        var piece = new System.Text.StringBuilder();
+        int count = 0;
+        void Flush()
+        {
+            if (count > 0) Send(window, "type", "--window", Id(window), "--delay", "60", piece.ToString());
+            piece.Clear();
+            count = 0;
+        }
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value is >= 0x20 and < 0x7F)
+            {
+                piece.Append(rune.ToString());
+                if (++count == TypedPerFrame) Flush();
+                continue;
+            }
+            Flush();
+            int code = X11.BindSpareKey(Display, rune.Value);
+            try
+            {
+                Send(window, "key", "--window", Id(window), $"U{rune.Value:X4}");
+            }
+            finally
+            {
+                X11.UnbindKey(Display, code);
+            }
+        }
+        Flush();
     }
 
     /// <summary>
@@ -106,6 +135,9 @@ public sealed class XDoTool(XvfbDisplay display) : IDisposable
         Run(args);
         if (watch == null || !watch.WaitForFrames(FramesToRead, FrameTimeout)) Thread.Sleep(100);
     }
+
+    /// <summary>How many frames <paramref name="window"/> has shown so far; null when frames cannot be watched.</summary>
+    public long? FramesShown(ulong window) => Watch(window)?.Total;
 
     /// <summary>Waits until no visible window has the id <paramref name="window"/> any more (its program ended).</summary>
     public void WaitUntilGone(ulong window, string titlePattern, TimeSpan timeout)
