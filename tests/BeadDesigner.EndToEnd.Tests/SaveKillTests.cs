@@ -129,7 +129,7 @@ public sealed class SaveKillTests : IDisposable
                 // The next program's window is found by its title: not this one's, while the server still shows it.
                 xdo.WaitUntilGone(window, DesktopSession.WindowTitlePattern, TimeSpan.FromSeconds(30));
                 if (writing) KillsDuringTheWrite++;
-                Timings += $"{from:0}-{to:0}/{(aimed ? $"{share:P0}@" : "")}{at:0}{(writing ? "*" : "")} ";
+                Timings += $"{from:0}-{to:0}/{(aimed ? $"{share * 100:0}%@" : "")}{at:0}{(writing ? "*" : "")} ";
 
                 var now = File.ReadAllBytes(ProjectFile);
                 Assert.True(now.AsSpan().SequenceEqual(old) || now.AsSpan().SequenceEqual(Saved),
