@@ -65,7 +65,14 @@ public sealed class WindowHost : IWindowHost
     /// <summary>Ends <see cref="Run"/> after the current frame.</summary>
     public void RequestClose() => closeRequested = true;
 
-    public bool CloseRequested => closeRequested || (Backend.ShouldClose && !closeHeldOpen);
+    public bool CloseRequested => closeRequested || (ClosePressed && !closeHeldOpen);
+
+    // raylib lowers its close flag at every event poll, and an idle window polls while it waits
+    // and again at the end of the frame that wait leads to: a press seen while waiting is kept
+    // here until that frame is over, or the window would not close while left alone.
+    private bool closeSeenWhileIdle;
+
+    private bool ClosePressed => closeSeenWhileIdle || Backend.ShouldClose;
 
     // A close the program wants to ask about first is held open here. raylib raises its close
     // flag for the frame after each press of the window's close button, so the hold lasts only
@@ -102,7 +109,7 @@ public sealed class WindowHost : IWindowHost
     {
         Attach(world);
         var snapshot = idle ? WaitWhileIdle() : Backend.Poll();
-        if (!Backend.ShouldClose) closeHeldOpen = false;
+        if (!ClosePressed) closeHeldOpen = false;
         world.GetService<InputSystem>().Feed(snapshot);
         if (focused != snapshot.Focused)
         {
@@ -146,7 +153,9 @@ public sealed class WindowHost : IWindowHost
         }
         FrameCount++;
         ApplyWorldRequests(world);
-        return !CloseRequested;
+        bool goOn = !CloseRequested;
+        closeSeenWhileIdle = false;
+        return goOn;
     }
 
     /// <summary>Sleeps in short slices until input arrives or the next idle tick is due; returns the input to run the frame with.</summary>
@@ -157,6 +166,7 @@ public sealed class WindowHost : IWindowHost
             double left = lastFrameStart + IdleTick - clock.Elapsed.TotalSeconds;
             if (left > 0) Thread.Sleep(TimeSpan.FromSeconds(Math.Min(IdleSlice, left)));
             Backend.IdleFrame(0);
+            if (Backend.ShouldClose) closeSeenWhileIdle = true;
             var snapshot = Backend.Poll();
             if (left <= IdleSlice || InputChanged(snapshot) || Backend.IsMinimized != minimized || closeRequested) return snapshot;
         }
@@ -169,7 +179,7 @@ public sealed class WindowHost : IWindowHost
                || now.KeysPressed.Count > 0 || now.KeysDown.Count > 0 || now.TypedText.Length > 0
                || now.PointerPosition != was.PointerPosition || now.PointerInWindow != was.PointerInWindow
                || now.ScreenWidth != was.ScreenWidth || now.ScreenHeight != was.ScreenHeight
-               || now.Focused != was.Focused || now.Modifiers != was.Modifiers || Backend.ShouldClose;
+               || now.Focused != was.Focused || now.Modifiers != was.Modifiers || ClosePressed;
     }
 
     // Something moves or waits to be shown without any input.
@@ -193,7 +203,7 @@ public sealed class WindowHost : IWindowHost
         if (!world.HasService<QuitRequest>()) return;
         var quit = world.GetService<QuitRequest>();
         if (quit.IsRequested) closeRequested = true;
-        else if (Backend.ShouldClose && !closeHeldOpen && quit.CloseAsked is { } ask && !ask()) closeHeldOpen = true;
+        else if (ClosePressed && !closeHeldOpen && quit.CloseAsked is { } ask && !ask()) closeHeldOpen = true;
     }
 
     /// <summary>Runs frames until the window is closed or <see cref="RequestClose"/> is called.</summary>

@@ -44,8 +44,9 @@ public sealed class SaveKillTests : IDisposable
         Assert.All(lanes, lane => Assert.Equal(saved, lane.Saved));
         Assert.Equal(BeadCount, ProjectPackage.FromJSON(saved).layers![0].children.Count);
 
-        // When each kill came: the write's start and end in the timed save, then the kill
-        // ("+" counted from the start of the write, "*" while it was writing).
+        // When each kill came: the write's start and end in the timed save, then the kill in
+        // milliseconds after the key (after "n%@" when it waited for that share of the text to
+        // be written; "*" while it was writing).
         var artifacts = Path.Combine(AppContext.BaseDirectory, "e2e-artifacts", "save-kill");
         Directory.CreateDirectory(artifacts);
         File.WriteAllLines(Path.Combine(artifacts, "timings.txt"), lanes.Select(l => l.Timings));
@@ -73,13 +74,14 @@ public sealed class SaveKillTests : IDisposable
         {
             Directory.CreateDirectory(data);
             using var display = XvfbDisplay.Start(1280, 800, firstNumber: 150);
-            var xdo = new XDoTool(display);
+            using var xdo = new XDoTool(display);
             for (int kill = 0; kill < kills; kill++)
             {
                 bool saveAs = kill % 3 == 2;
                 Reset();
                 var log = Path.Combine(data, $"log-{kill}.txt");
-                using var program = ProgramUnderTest.Start(["--data-dir", data, "--log", log, "--window", "1280x800", Folder], display);
+                // Verbose, for the list of controls that shows when the Save as dialog is open.
+                using var program = ProgramUnderTest.Start(["--data-dir", data, "--log", log, "--verbose", "--window", "1280x800", Folder], display);
                 var window = xdo.WaitForWindow(DesktopSession.WindowTitlePattern, TimeSpan.FromSeconds(60));
                 var id = window.ToString(CultureInfo.InvariantCulture);
 
@@ -98,30 +100,36 @@ public sealed class SaveKillTests : IDisposable
                 if (saveAs)
                 {
                     xdo.Key(window, "ctrl+shift+s");
-                    Thread.Sleep(500);
+                    WaitForControl(program, log, "Save as name");
                     xdo.Type(window, CopyName);
-                    Thread.Sleep(300);
                 }
 
                 var key = saveAs ? "Return" : "ctrl+s";
                 bool aimed = random.Next(4) > 0;
-                double at = aimed ? random.NextDouble() * (to - from) : random.NextDouble() * to * 1.3;
+                double share = random.NextDouble();
+                double at = aimed ? 0 : share * to * 1.3;
                 xdo.Run("keydown", "--window", id, key);
                 var clock = Stopwatch.StartNew();
                 if (aimed)
                 {
-                    // When the frame that sees the key comes varies by a frame, more than the
-                    // write lasts: wait for the write to start, then kill somewhere inside it.
-                    while (!Writing() && clock.Elapsed < TimeSpan.FromSeconds(10)) Thread.SpinWait(20);
-                    clock.Restart();
+                    // A kill inside the write, at a share of the new text on the disk: how long the
+                    // write takes varies too much on a loaded machine for a clock to aim with.
+                    long target = (long)(share * Saved.Length);
+                    while (!(Writing() && WrittenBytes() >= target) && clock.Elapsed < TimeSpan.FromSeconds(60)) Thread.SpinWait(20);
+                    at = clock.Elapsed.TotalMilliseconds;
+                }
+                else
+                {
+                    while (clock.Elapsed.TotalMilliseconds < at) Thread.SpinWait(100);
                 }
 
-                while (clock.Elapsed.TotalMilliseconds < at) Thread.SpinWait(100);
                 bool writing = Writing();
                 program.Dispose();
                 xdo.Run("keyup", key);
+                // The next program's window is found by its title: not this one's, while the server still shows it.
+                xdo.WaitUntilGone(window, DesktopSession.WindowTitlePattern, TimeSpan.FromSeconds(30));
                 if (writing) KillsDuringTheWrite++;
-                Timings += $"{from:0}-{to:0}/{(aimed ? "+" : "")}{at:0}{(writing ? "*" : "")} ";
+                Timings += $"{from:0}-{to:0}/{(aimed ? $"{share * 100:0}%@" : "")}{at:0}{(writing ? "*" : "")} ";
 
                 var now = File.ReadAllBytes(ProjectFile);
                 Assert.True(now.AsSpan().SequenceEqual(old) || now.AsSpan().SequenceEqual(Saved),
@@ -133,6 +141,25 @@ public sealed class SaveKillTests : IDisposable
         // The project file's temporary file, or a new project folder being made, is there.
         private bool Writing() =>
             File.Exists(ProjectFile + ".tmp") || (Directory.Exists(Staging) && Directory.EnumerateFileSystemEntries(Staging).Any());
+
+        // The most bytes of a file being written: the project file's temporary file, or any file
+        // of a new project folder being made.
+        private long WrittenBytes()
+        {
+            long most = 0;
+            try
+            {
+                var temp = new FileInfo(ProjectFile + ".tmp");
+                if (temp.Exists) most = temp.Length;
+                if (Directory.Exists(Staging))
+                    foreach (var f in Directory.EnumerateFiles(Staging, "*", SearchOption.AllDirectories)) most = Math.Max(most, new FileInfo(f).Length);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Renamed or removed while looked at: the write has moved on.
+            }
+            return most;
+        }
 
         private void Reset()
         {
@@ -149,7 +176,7 @@ public sealed class SaveKillTests : IDisposable
         private (double From, double To) SaveToTheEnd(ProgramUnderTest program, XDoTool xdo, string id, string log, bool timed)
         {
             var temp = ProjectFile + ".tmp";
-            var until = DateTime.UtcNow + TimeSpan.FromSeconds(120);
+            var until = DateTime.UtcNow + TimeSpan.FromSeconds(240);
             while (DateTime.UtcNow < until)
             {
                 double first = -1, last = -1;
@@ -159,7 +186,8 @@ public sealed class SaveKillTests : IDisposable
                 int refusedBefore = Occurrences(logBefore, BeadDesigner.Screens.EditorCommands.StillLoadingMessage);
                 xdo.Run("keydown", "--window", id, "ctrl+s");
                 var clock = Stopwatch.StartNew();
-                var give = clock.Elapsed + TimeSpan.FromSeconds(5);
+                // Every press is answered, saved or refused; a loaded machine may take long to.
+                var give = clock.Elapsed + TimeSpan.FromSeconds(90);
                 var nextLook = TimeSpan.Zero;
                 string outcome = "";
                 while (clock.Elapsed < give && outcome.Length == 0)
@@ -183,12 +211,25 @@ public sealed class SaveKillTests : IDisposable
                 xdo.Run("keyup", "ctrl+s");
                 if (outcome == "saved" && (first >= 0 || !timed)) return (first, last);
                 if (outcome == "saved") continue;
-                xdo.Run("key", "--window", id, "Escape");
-                Thread.Sleep(500);
+                xdo.Key(ulong.Parse(id, CultureInfo.InvariantCulture), "Escape");
             }
 
             Assert.Fail($"The project was never saved.\n{program.Describe()}\n{ReadLog(log)}");
             return default;
+        }
+
+        // Waits until the program lists the control (its --verbose list of shown controls).
+        private static void WaitForControl(ProgramUnderTest program, string log, string name)
+        {
+            var until = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+            while (DateTime.UtcNow < until && !program.HasExited)
+            {
+                const string prefix = BeadDesigner.Screens.InterfaceRectLog.Prefix;
+                var last = ReadLog(log).Split('\n').LastOrDefault(l => l.Contains(prefix, StringComparison.Ordinal));
+                if (last != null && last[(last.IndexOf(prefix, StringComparison.Ordinal) + prefix.Length)..].Split("; ").Any(e => e.StartsWith(name + " ", StringComparison.Ordinal))) return;
+                Thread.Sleep(100);
+            }
+            Assert.Fail($"The control \"{name}\" was never shown.\n{program.Describe()}\n{ReadLog(log)}");
         }
 
         private void AssertEveryFolderIsAListedProject()

@@ -26,19 +26,12 @@ public sealed partial class EditingFlowTests
 
         // A label from the top bar's button, at the view centre; its text typed in the text panel.
         ui.Click("CreateText");
-        Thread.Sleep(300);
+        session.WaitForLog("Text size: ");
         ui.Tap((OriginX + 90, OriginY + 4));
         session.WaitForLog("Setting current selection to: ProjectText");
         ui.Click("EditText");
         ui.WaitFor("Text field");
-        session.XDo.Type(session.Window, "Summer ");
-        // xdotool types a character the keyboard map lacks by remapping a key for a moment; one
-        // at a time and slowly, the program reads each before the key is mapped back.
-        foreach (var c in new[] { "✿", " ", "夏" })
-        {
-            session.XDo.Run("type", "--window", session.Window.ToString(System.Globalization.CultureInfo.InvariantCulture), "--delay", "250", c);
-            Thread.Sleep(150);
-        }
+        session.XDo.Type(session.Window, "Summer ✿ 夏");
         ui.Key("Return");
         ui.WaitUntilGone("Text field");
         session.WaitForLog("Text editing panel closed");
@@ -78,11 +71,11 @@ public sealed partial class EditingFlowTests
         (byte, byte, byte) blue = (0x21, 0x96, 0xF3), red = (0xFF, 0, 0);
         bool Blue(Screenshot s) => s.Share(stretch.X, stretch.Y, stretch.W, stretch.H, blue, 40) > 0.1;
         bool RedOnly(Screenshot s) => s.Share(stretch.X, stretch.Y, stretch.W, stretch.H, red, 40) > 0.05 && s.Share(stretch.X, stretch.Y, stretch.W, stretch.H, blue, 40) == 0;
-        Assert.True(Blue(session.ScreenshotWhen("strung", Blue, TimeSpan.FromSeconds(5))), "The recoloured thread is not blue on the screen.");
+        Assert.True(Blue(session.ScreenshotWhen("strung", Blue)), "The recoloured thread is not blue on the screen.");
 
         // Everything undone: the thread is red and thin again and the label reads "New Text".
         for (int i = 0; i < 14; i++) ui.Key("ctrl+z");
-        Assert.True(RedOnly(session.ScreenshotWhen("all-undone", RedOnly, TimeSpan.FromSeconds(5))), "After undoing everything the thread is not red again.");
+        Assert.True(RedOnly(session.ScreenshotWhen("all-undone", RedOnly)), "After undoing everything the thread is not red again.");
         for (int i = 0; i < 14; i++) ui.Key("ctrl+y");
         Thread.Sleep(300);
         ui.Key("ctrl+s");

@@ -47,9 +47,10 @@ public sealed class ViewSchemesTutorialTests
                 bool RowShown(Screenshot s) => s.Share((int)contrast.X - 60, (int)contrast.Y - 4, 120, 8, GraphiteRow, 3) > 0.6;
                 var panel = first.ScreenshotWhen("preferences", RowShown);
                 Assert.True(RowShown(panel), $"The preferences panel did not slide in: {panel.Path}");
-                // The row is seen while the panel still slides; its buttons are in place once the slide ends.
-                Thread.Sleep((int)(UISlideIntoView.SlideSeconds * 1000) + 300);
+                // The row is seen while the panel still slides; its buttons are in place once the
+                // slide ends, which on a loaded machine takes longer than the slide's own time.
                 var larger = PreferencesPanelLayout.LargerSpacingCentre();
+                AssertStillAt(new UiControls(first), "Larger spacing", larger);
                 first.XDo.Click(first.Window, (int)larger.X, (int)larger.Y);
                 first.WaitForLog("Grid spacing set to 2 cm");
                 first.XDo.Click(first.Window, (int)contrast.X, (int)contrast.Y);
@@ -74,7 +75,7 @@ public sealed class ViewSchemesTutorialTests
 
                 // Saved, so that the window closes without asking.
                 first.XDo.Key(first.Window, "ctrl+s");
-                Thread.Sleep(600);
+                new UiControls(first).WaitFor("Save as name");
                 first.XDo.Type(first.Window, "Contrast");
                 first.XDo.Key(first.Window, "Return");
                 first.WaitForLog("Project \"Contrast\" saved");
@@ -83,7 +84,9 @@ public sealed class ViewSchemesTutorialTests
 
             using var second = DesktopSession.Start("tour-and-schemes-2", dataFolder: data);
             OpenNewProject(second);
-            Thread.Sleep(1500);
+            // Long enough for a tour to start, and for the window, left alone, to go idle: a
+            // close asked for then must still be heard.
+            Thread.Sleep(3000);
             var log = second.ReadLog();
             // The log file holds both runs; only the second run's part counts here.
             var secondRun = log[log.LastIndexOf("Window open", StringComparison.Ordinal)..];
@@ -96,11 +99,18 @@ public sealed class ViewSchemesTutorialTests
         }
     }
 
+    // The control has come to rest where the layout puts its centre.
+    private static void AssertStillAt(UiControls ui, string name, System.Numerics.Vector2 centre)
+    {
+        var at = ui.WaitFor(name).Centre;
+        Assert.True(Math.Abs(at.X - centre.X) <= 3 && Math.Abs(at.Y - centre.Y) <= 3, $"\"{name}\" rests at {at}, not at {centre}.");
+    }
+
     private static void OpenNewProject(DesktopSession session)
     {
         session.WaitForLog("Screen loaded: Scenes/Menu");
-        Thread.Sleep(300);
         var button = MenuScreenLayout.NewProjectButtonCentre;
+        AssertStillAt(new UiControls(session), "New project", button);
         session.XDo.Click(session.Window, (int)button.X, (int)button.Y);
         session.WaitForLog("Screen loaded: Scenes/Main");
     }

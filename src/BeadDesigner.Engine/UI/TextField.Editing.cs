@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using BeadDesigner.Engine.Input;
 
@@ -157,18 +158,25 @@ public sealed partial class TextField
         OnValueChanged.Invoke(text);
     }
 
+    // Arrows and deletion step over whole characters as the user sees them: an emoji with its
+    // variation selector, skin tone or joined parts is one step, not several invisible ones.
     private int PreviousChar(int i)
     {
         if (i <= 0) return 0;
-        i--;
-        if (i > 0 && char.IsLowSurrogate(text[i]) && char.IsHighSurrogate(text[i - 1])) i--;
-        return i;
+        int lineStart = i > 1 ? text.LastIndexOf('\n', i - 2) + 1 : 0;
+        for (int at = lineStart; at < i;)
+        {
+            int next = at + StringInfo.GetNextTextElementLength(text, at);
+            if (next >= i) return at;
+            at = next;
+        }
+        return i - 1;
     }
 
     private int NextChar(int i)
     {
         if (i >= text.Length) return text.Length;
-        return char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]) ? i + 2 : i + 1;
+        return i + Math.Max(1, StringInfo.GetNextTextElementLength(text, i));
     }
 
     /// <summary>The start of the word before <paramref name="i"/> (spaces before the caret are skipped first).</summary>

@@ -92,7 +92,8 @@ public sealed class DesktopSession : IDisposable
     /// <summary>Waits until the log holds a line containing <paramref name="text"/>; fails with the program's state if it does not.</summary>
     public void WaitForLog(string text, TimeSpan? timeout = null)
     {
-        var until = DateTime.UtcNow + (timeout ?? TimeSpan.FromSeconds(20));
+        // Generous: a loaded machine may take many times longer than a quiet one.
+        var until = DateTime.UtcNow + (timeout ?? TimeSpan.FromSeconds(60));
         while (DateTime.UtcNow < until)
         {
             if (ReadLog().Contains(text, StringComparison.Ordinal)) return;
@@ -111,7 +112,7 @@ public sealed class DesktopSession : IDisposable
     /// </summary>
     public Screenshot ScreenshotWhen(string label, Func<Screenshot, bool> looksRight, TimeSpan? timeout = null)
     {
-        var until = DateTime.UtcNow + (timeout ?? TimeSpan.FromSeconds(10));
+        var until = DateTime.UtcNow + (timeout ?? TimeSpan.FromSeconds(30));
         while (true)
         {
             var shot = Screenshot(label);
@@ -132,6 +133,7 @@ public sealed class DesktopSession : IDisposable
     public void Dispose()
     {
         Program?.Dispose();
+        XDo.Dispose();
         Display.Dispose();
         try
         {

@@ -11,12 +11,17 @@ public readonly record struct UiRect(int X, int Y, int Width, int Height)
 
 /// <summary>
 /// A session's controls, read from the "UI rects:" lines of its log (the program writes them at
-/// --verbose). A rectangle counts once it has stayed the same for a moment, so panels that slide
-/// in are clicked where they stop.
+/// --verbose). A rectangle counts once it has stayed the same for a moment and over a few
+/// frames, so panels that slide in are clicked where they stop and lists that fill a row a frame
+/// are read once full, however slowly a loaded machine runs the frames.
 /// </summary>
 public sealed partial class UiControls(DesktopSession session)
 {
     private static readonly TimeSpan Settle = TimeSpan.FromMilliseconds(350);
+    private const int SettleFrames = 3;
+    // A window that shows no frames for this long has nothing left that moves.
+    private static readonly TimeSpan Still = TimeSpan.FromSeconds(3);
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
     [GeneratedRegex(@"\[Info\] UI rects: (?<list>.*)$", RegexOptions.Multiline)]
     private static partial Regex RectLine();
@@ -29,18 +34,26 @@ public sealed partial class UiControls(DesktopSession session)
     /// <summary>Waits for the rectangle of <paramref name="name"/> in a line written after <paramref name="mark"/>, once it is still.</summary>
     public UiRect WaitForChange(string name, int mark)
     {
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+        var until = DateTime.UtcNow + Timeout;
         UiRect? seen = null;
         var seenAt = DateTime.UtcNow;
+        long? framesAt = null;
         while (DateTime.UtcNow < until && !session.Program!.HasExited)
         {
             var now = Find(name, mark);
+            var frames = session.XDo.FramesShown(session.Window);
             if (now != seen)
             {
                 seen = now;
                 seenAt = DateTime.UtcNow;
+                framesAt = frames;
             }
-            else if (now != null && DateTime.UtcNow - seenAt >= Settle) return now.Value;
+            else if (now != null)
+            {
+                var still = DateTime.UtcNow - seenAt;
+                bool overFrames = frames == null || frames - framesAt >= SettleFrames;
+                if ((still >= Settle && overFrames) || still >= Still) return now.Value;
+            }
             Thread.Sleep(100);
         }
         Assert.Fail($"The control \"{name}\" was not listed.\n{session.Program!.Describe()}\n--- log ---\n{Tail(session.ReadLog())}");
@@ -49,7 +62,7 @@ public sealed partial class UiControls(DesktopSession session)
 
     public void WaitUntilGone(string name)
     {
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        var until = DateTime.UtcNow + Timeout;
         while (DateTime.UtcNow < until && Find(name, 0) != null) Thread.Sleep(100);
         Assert.Null(Find(name, 0));
     }

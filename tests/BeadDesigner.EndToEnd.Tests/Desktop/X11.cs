@@ -43,6 +43,70 @@ public static partial class X11
 
     private const int EventSize = 24 * 8;
 
+    /// <summary>
+    /// Puts the character <paramref name="codepoint"/> on a key the keyboard map leaves empty and
+    /// returns that key's code. xdotool would map one itself, but only for the moment it types,
+    /// and a program that reads the key after the map is back reads nothing.
+    /// </summary>
+    public static int BindSpareKey(XvfbDisplay display, int codepoint)
+    {
+        var d = XOpenDisplay(display.Name);
+        if (d == IntPtr.Zero) throw new InvalidOperationException($"Cannot open X display {display.Name}");
+        try
+        {
+            XDisplayKeycodes(d, out int min, out int max);
+            var map = XGetKeyboardMapping(d, (byte)min, max - min + 1, out int perCode);
+            try
+            {
+                for (int code = max; code >= min; code--)
+                {
+                    bool empty = true;
+                    for (int k = 0; k < perCode && empty; k++) empty = Marshal.ReadInt64(map, ((code - min) * perCode + k) * 8) == 0;
+                    if (!empty) continue;
+                    // Unicode characters have the key symbols 0x1000000 + the code point.
+                    var symbols = new long[] { 0x1000000 + codepoint, 0x1000000 + codepoint };
+                    XChangeKeyboardMapping(d, code, 2, symbols, 1);
+                    XSync(d, 0);
+                    return code;
+                }
+            }
+            finally
+            {
+                XFree(map);
+            }
+            throw new InvalidOperationException("The keyboard map has no free key.");
+        }
+        finally
+        {
+            XCloseDisplay(d);
+        }
+    }
+
+    /// <summary>Empties the key <see cref="BindSpareKey"/> used.</summary>
+    public static void UnbindKey(XvfbDisplay display, int code)
+    {
+        var d = XOpenDisplay(display.Name);
+        if (d == IntPtr.Zero) return;
+        XChangeKeyboardMapping(d, code, 2, [0, 0], 1);
+        XSync(d, 0);
+        XCloseDisplay(d);
+    }
+
+    [LibraryImport(Library)]
+    private static partial int XDisplayKeycodes(IntPtr display, out int min, out int max);
+
+    [LibraryImport(Library)]
+    private static partial IntPtr XGetKeyboardMapping(IntPtr display, byte first, int count, out int perCode);
+
+    [LibraryImport(Library)]
+    private static partial int XChangeKeyboardMapping(IntPtr display, int first, int perCode, long[] symbols, int count);
+
+    [LibraryImport(Library)]
+    private static partial int XFree(IntPtr data);
+
+    [LibraryImport(Library)]
+    private static partial int XSync(IntPtr display, int discard);
+
     [LibraryImport(Library, StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string name);
 

@@ -41,7 +41,9 @@ public sealed class XvfbDisplay : IDisposable
                     RedirectStandardError = true,
                     RedirectStandardOutput = true,
                 };
-                foreach (var a in new[] { $":{n}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" })
+                // No key repeat ("-r"): a key is held until the program has seen it, which on a
+                // loaded machine can outlast the repeat delay and press it a second time.
+                foreach (var a in new[] { $":{n}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset", "-r" })
                     info.ArgumentList.Add(a);
                 var p = Process.Start(info)!;
                 var err = new System.Text.StringBuilder();

@@ -112,19 +112,73 @@ public sealed unsafe partial class Font
             {
                 fallback = value;
                 metrics.Clear();
+                missingGlyph = null;
             }
         }
     }
 
     private Font? fallback;
+    private int? missingGlyph;
 
-    /// <summary>Whether the font, or its fallback, draws <paramref name="codepoint"/> with a glyph of its own.</summary>
-    public bool CanDraw(int codepoint) => HasGlyph(codepoint) || (fallback?.CanDraw(codepoint) ?? false);
+    // Many fonts leave their missing-glyph box empty; a white square or the replacement character
+    // from the chain then stands in, so a character no font has still shows that it is there.
+    private static readonly int[] MissingGlyphStandIns = [0x25A1, 0xFFFD];
+
+    /// <summary>Stands for the font's own missing-glyph box (its first glyph) where a character is expected.</summary>
+    internal const int NotDef = -1;
+
+    /// <summary>
+    /// The character drawn for every character no font of the chain has: <see cref="NotDef"/>
+    /// when the font's own box has an outline, else the first stand-in the chain draws.
+    /// </summary>
+    internal int MissingGlyph
+    {
+        get
+        {
+            lock (Sync)
+            {
+                if (missingGlyph is { } known) return known;
+                int found = NotDef;
+                if (!GlyphHasInk(0))
+                    foreach (var standIn in MissingGlyphStandIns)
+                        if (CanDraw(standIn))
+                        {
+                            found = standIn;
+                            break;
+                        }
+                missingGlyph = found;
+                return found;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Whether the font, or its fallback, draws <paramref name="codepoint"/> with a glyph of its own.
+    /// Invisible characters (joiners, variation selectors) count as drawn: they show nothing.
+    /// </summary>
+    public bool CanDraw(int codepoint)
+        => InvisibleCharacters.Contains(codepoint) || HasGlyph(codepoint) || (fallback?.CanDraw(codepoint) ?? false);
 
     /// <summary>Whether the font has its own glyph for <paramref name="codepoint"/> (others draw as the missing-glyph box).</summary>
     public bool HasGlyph(int codepoint)
     {
         lock (Sync) return stbtt_FindGlyphIndex(info, codepoint) != 0;
+    }
+
+    /// <summary>Whether the font's own glyph for <paramref name="codepoint"/> has an outline to draw (an emoji font that keeps only colour pictures has none).</summary>
+    internal bool HasInk(int codepoint)
+    {
+        lock (Sync)
+        {
+            int index = stbtt_FindGlyphIndex(info, codepoint);
+            return index != 0 && GlyphHasInk(index);
+        }
+    }
+
+    private bool GlyphHasInk(int index)
+    {
+        int x0, y0, x1, y1;
+        return stbtt_GetGlyphBox(info, index, &x0, &y0, &x1, &y1) != 0 && x1 > x0 && y1 > y0 && stbtt_IsGlyphEmpty(info, index) == 0;
     }
 
     /// <summary>Horizontal advance of one character at a size, without kerning.</summary>
@@ -176,7 +230,20 @@ public sealed unsafe partial class Font
     private GlyphMetrics Metrics(int codepoint)
     {
         if (metrics.TryGetValue(codepoint, out var m)) return m;
-        int index = stbtt_FindGlyphIndex(info, codepoint);
+        if (InvisibleCharacters.Contains(codepoint))
+        {
+            m = new GlyphMetrics(-1, 0, 0, 0, 0, 0, false);
+            metrics[codepoint] = m;
+            return m;
+        }
+        int index = codepoint == NotDef ? 0 : stbtt_FindGlyphIndex(info, codepoint);
+        if (index == 0 && codepoint != NotDef && !CanDraw(codepoint))
+        {
+            // Every character no font has is drawn as the one missing-glyph box.
+            m = Metrics(MissingGlyph);
+            metrics[codepoint] = m;
+            return m;
+        }
         if (index == 0 && fallback != null && fallback.CanDraw(codepoint))
         {
             // The fallback's glyph, in this font's units; it is not kerned against this font's.
@@ -208,6 +275,7 @@ public sealed unsafe partial class Font
 
     internal GlyphImage RenderCoverage(int codepoint, int pixelSize)
     {
+        if (codepoint != NotDef && !CanDraw(codepoint)) codepoint = MissingGlyph;
         var m = Metrics(codepoint);
         if (m.FromFallback)
         {
@@ -226,6 +294,7 @@ public sealed unsafe partial class Font
 
     internal GlyphImage RenderDistanceField(int codepoint, int pixelSize, int padding, byte onEdge, float distanceScale)
     {
+        if (codepoint != NotDef && !CanDraw(codepoint)) codepoint = MissingGlyph;
         var m = Metrics(codepoint);
         if (m.FromFallback)
         {

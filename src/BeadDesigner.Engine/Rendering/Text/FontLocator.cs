@@ -87,8 +87,14 @@ public static class FontLocator
         => File.Exists(path) && FontExtensions.Contains(Path.GetExtension(path), StringComparer.OrdinalIgnoreCase);
 
     // What fontconfig is asked for the fonts that fill in what the sans font lacks: Chinese,
-    // Japanese and Korean first, then symbols and emoji drawn as outlines.
-    private static readonly string[] FallbackPatterns = ["sans:lang=zh-cn", "sans:lang=ja", "sans:lang=ko", "Symbola", "emoji:outline=true"];
+    // Japanese and Korean first, then symbols.
+    private static readonly string[] FallbackPatterns = ["sans:lang=zh-cn", "sans:lang=ja", "sans:lang=ko", "Symbola"];
+
+    // Emoji come last, from the first font fontconfig offers for them that has outlines: the one
+    // it likes best is often a colour-picture font, which draws nothing here.
+    private const int EmojiProbe = 0x1F600;
+    private const string EmojiPattern = "emoji:charset=1f600";
+    private const int EmojiCandidatesTried = 12;
 
     private static readonly string[] FallbackPaths =
     [
@@ -97,6 +103,8 @@ public static class FontLocator
         "/usr/share/fonts/noto-cjk/NotoSansCJK-Regular.ttc",
         "/usr/share/fonts/truetype/wqy/wqy-microhei.ttc",
         "/usr/share/fonts/truetype/ancient-scripts/Symbola_hint.ttf",
+        "/usr/share/fonts/TTF/Symbola.ttf",
+        "/usr/share/fonts/truetype/noto/NotoEmoji-Regular.ttf",
     ];
 
     private static readonly Lazy<List<Font>> Fallbacks = new(LoadFallbacks);
@@ -127,8 +135,11 @@ public static class FontLocator
     {
         var paths = new List<string>();
         if (!OperatingSystem.IsWindows())
+        {
             foreach (var pattern in FallbackPatterns)
                 if (AskFontconfig(pattern) is { } p) paths.Add(p);
+            if (FirstOutlineFont(AskFontconfigSorted(EmojiPattern), EmojiProbe) is { } emoji) paths.Add(emoji);
+        }
         paths.AddRange(FallbackPaths);
         var sans = NamedFont();
         var fonts = new List<Font>();
@@ -138,7 +149,7 @@ public static class FontLocator
             if (!IsFontFile(path)) continue;
             var full = Path.GetFullPath(path);
             // Fontconfig answers a family it lacks with the sans font, which AttachFallbacks leaves out.
-            if (!seen.Add(full) || full == sans) continue;
+            if (!seen.Add(full) || full == sans || FontFile.IsBitmapOnly(full)) continue;
             try
             {
                 fonts.Add(Font.Load(full));
@@ -150,11 +161,53 @@ public static class FontLocator
         return fonts;
     }
 
+    /// <summary>
+    /// The first of <paramref name="candidates"/> (in the order fontconfig prefers them) whose own
+    /// glyph for <paramref name="probe"/> is an outline; fonts that keep their glyphs as colour
+    /// pictures are passed over. Fontconfig offers the fonts that have the character first, so
+    /// the first that lacks it ends the search; only the first few are read.
+    /// </summary>
+    internal static string? FirstOutlineFont(IEnumerable<string> candidates, int probe)
+    {
+        int tried = 0;
+        foreach (var path in candidates)
+        {
+            if (!IsFontFile(path) || FontFile.IsBitmapOnly(path)) continue;
+            if (++tried > EmojiCandidatesTried) break;
+            try
+            {
+                var font = Font.Load(path);
+                if (!font.HasGlyph(probe)) break;
+                if (font.HasInk(probe)) return Path.GetFullPath(path);
+            }
+            catch (FontNotFoundException)
+            {
+            }
+        }
+        return null;
+    }
+
     private static string? AskFontconfig(string pattern = "sans")
+        => RunFontconfig(["-f", "%{file}", pattern]) is { Length: > 0 } path ? path : null;
+
+    /// <summary>The font files fontconfig offers for <paramref name="pattern"/>, best first, the ones it knows are outline fonts only.</summary>
+    private static IEnumerable<string> AskFontconfigSorted(string pattern)
+    {
+        var output = RunFontconfig(["-s", "-f", "%{outline}\t%{file}\n", pattern]);
+        if (output == null) yield break;
+        foreach (var line in output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var tab = line.IndexOf('\t');
+            if (tab < 0 || !line[..tab].Equals("True", StringComparison.OrdinalIgnoreCase)) continue;
+            yield return line[(tab + 1)..];
+        }
+    }
+
+    private static string? RunFontconfig(string[] arguments)
     {
         try
         {
-            using var p = Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", pattern])
+            using var p = Process.Start(new ProcessStartInfo("fc-match", arguments)
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
@@ -168,8 +221,7 @@ public static class FontLocator
                 try { p.Kill(); } catch (InvalidOperationException) { }
                 return null;
             }
-            var path = output.Result.Trim();
-            return p.ExitCode == 0 && path.Length > 0 ? path : null;
+            return p.ExitCode == 0 ? output.Result.Trim() : null;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {

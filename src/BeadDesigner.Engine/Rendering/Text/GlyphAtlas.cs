@@ -60,9 +60,9 @@ public sealed class GlyphAtlas
         {
             if (glyphs.TryGetValue(codepoint, out var g)) return g;
             // Characters the font lacks all draw as its one missing-glyph box.
-            if (codepoint != 0 && !Font.CanDraw(codepoint))
+            if (codepoint != Font.NotDef && !Font.CanDraw(codepoint))
             {
-                g = GetGlyph(0);
+                g = GetGlyph(Font.MissingGlyph);
                 glyphs[codepoint] = g;
                 return g;
             }
