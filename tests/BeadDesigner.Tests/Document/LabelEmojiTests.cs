@@ -19,7 +19,7 @@ public sealed class LabelEmojiTests
     [SkippableFact]
     public void Emoji_symbol_and_cjk_each_draw_their_own_glyph()
     {
-        using var d = new DesignWorld();
+        using var d = new DesignFixture();
         var label = d.Element<ProjectText>(d.Layer(0));
         label.Text = "😀 ✿ 夏";
         var font = label.TextMesh.Font;
@@ -45,7 +45,7 @@ public sealed class LabelEmojiTests
     [InlineData("\U0001F44B\U0001F3FB\uFE0E", "\U0001F44B")]
     public void Selectors_joiners_and_skin_tones_draw_no_box_and_take_no_room(string typed, string visible)
     {
-        using var d = new DesignWorld();
+        using var d = new DesignFixture();
         var label = d.Element<ProjectText>(d.Layer(0));
         label.Text = visible;
         var plain = label.ColliderSize;
