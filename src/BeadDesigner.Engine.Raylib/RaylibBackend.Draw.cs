@@ -34,13 +34,11 @@ public sealed unsafe partial class RaylibBackend
         screenMatrix = ToRaylibMatrix(Matrix3x2.Identity, screenHeight);
         worldMatrix = ToRaylibMatrix(list.WorldToScreen, screenHeight);
         PrepareOutlineMask(list);
-        RL.ClearBackground(ToRl(list.Background));
+        DrawBackdrop(list);
 
         if (list.HasCamera)
         {
             SetModelView(worldMatrix);
-            foreach (var pass in list.Passes)
-                if (pass.BehindCanvas) DrawPass(pass, list);
             drawingWorld = true;
             DrawItems(list.WorldItems);
             drawingWorld = false;
