@@ -8,16 +8,18 @@ public sealed unsafe partial class RaylibBackend
 {
     // The backdrop (background colour and the grid drawn behind the canvas) depends only on the
     // camera, the window's size and the grid's settings, yet the grid's shader runs for every
-    // pixel. Once those inputs have held still for a frame the backdrop is drawn into a texture,
+    // pixel. Once those inputs have held still for a few frames the backdrop is drawn into a texture,
     // and frames after that copy the texture to the window instead of clearing and drawing the
     // grid again: the same pixels for the price of one copy. While the view moves, every frame
-    // is drawn the plain way, so panning never pays for a copy it cannot reuse.
+    // is drawn the plain way, so panning does not pay for copies it cannot reuse.
     private const int GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlFramebuffer = 0x8D40, GlColorBufferBit = 0x4000;
     private readonly List<float> backdropKey = [];
     private readonly List<float> lastBackdropKey = [];
     private readonly List<float> cachedBackdropKey = [];
     private RenderTexture2D backdrop;
     private bool backdropValid;
+    private int stillFrames;
+    private const int StillFramesToKeep = 3;
 
     /// <summary>Whether a backdrop that has not changed is copied from its kept picture (the default) or drawn afresh every frame, to compare pictures.</summary>
     public bool UseBackdropCache { get; set; } = true;
@@ -32,15 +34,18 @@ public sealed unsafe partial class RaylibBackend
         {
             backdropValid = false;
             lastBackdropKey.Clear();
+            stillFrames = 0;
             DrawBackdropDirect(list);
             return;
         }
         BackdropKey(list, backdropKey);
         bool kept = backdropValid && backdropKey.SequenceEqual(cachedBackdropKey);
-        bool steady = backdropKey.SequenceEqual(lastBackdropKey);
+        stillFrames = backdropKey.SequenceEqual(lastBackdropKey) ? stillFrames + 1 : 1;
         lastBackdropKey.Clear();
         lastBackdropKey.AddRange(backdropKey);
-        if (!kept && !steady)
+        // A view that moves by fits and starts (a pan fed by slow input) is not kept at every
+        // pause: only one that has held still for the frame before this one too.
+        if (!kept && stillFrames < StillFramesToKeep)
         {
             backdropValid = false;
             DrawBackdropDirect(list);

@@ -33,11 +33,10 @@ public sealed class KeptBackdropTests
             var world = scene.World;
             for (int i = 0; i < 3; i++) host.Step(world);
 
-            // A still view: its second frame keeps the backdrop and copies it, as do the frames after.
+            // A still view: its third frame keeps the backdrop and copies it, as do the frames after.
             AssertSameAsPlain(host, world, "a still view");
             long copies = host.Backend.BackdropCopies;
-            host.Step(world);
-            host.Step(world);
+            for (int i = 0; i < 3; i++) host.Step(world);
             var list = world.GetService<DrawList>();
             Assert.True(host.Backend.BackdropCopies > copies, $"A still view did not copy its kept backdrop (camera {list.HasCamera}, passes {list.Passes.Count}, behind {list.Passes.Count(p => p.BehindCanvas)}).");
 
@@ -56,8 +55,7 @@ public sealed class KeptBackdropTests
             foreach (var (name, change) in changes)
             {
                 // The kept picture is in use before the change, so a stale copy would show.
-                host.Step(world);
-                host.Step(world);
+                for (int i = 0; i < 3; i++) host.Step(world);
                 change();
                 AssertSameAsPlain(host, world, "the frame right after " + name, settle: false);
                 AssertSameAsPlain(host, world, "the still frames after " + name);
@@ -73,7 +71,7 @@ public sealed class KeptBackdropTests
     private static void AssertSameAsPlain(WindowHost host, World world, string when, bool settle = true)
     {
         if (settle)
-            for (int i = 0; i < 3; i++) host.Step(world);
+            for (int i = 0; i < 4; i++) host.Step(world);
         var captures = world.GetService<ScreenCapture>();
         CapturedImage? drawn = null, plain = null;
         captures.Request(false, i => drawn = i);
