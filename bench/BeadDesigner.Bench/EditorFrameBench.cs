@@ -153,12 +153,13 @@ public static class EditorFrameBench
         host.Step(world);
         captures.Request(false, i => kept = i);
         host.Step(world);
+        bool keep = host.Backend.UseBackdropCache, plainShader = host.Backend.UsePlainShaderForUnlitBeads;
         host.Backend.UseBackdropCache = false;
         host.Backend.UsePlainShaderForUnlitBeads = false;
         captures.Request(false, i => plain = i);
         host.Step(world);
-        host.Backend.UseBackdropCache = true;
-        host.Backend.UsePlainShaderForUnlitBeads = true;
+        host.Backend.UseBackdropCache = keep;
+        host.Backend.UsePlainShaderForUnlitBeads = plainShader;
         if (kept == null || plain == null || kept.Pixels.Length != plain.Pixels.Length) return -1;
         int n = 0;
         for (int i = 0; i < kept.Pixels.Length; i += 4)

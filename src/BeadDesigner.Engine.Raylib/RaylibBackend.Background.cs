@@ -21,8 +21,12 @@ public sealed unsafe partial class RaylibBackend
     private int stillFrames;
     private const int StillFramesToKeep = 3;
 
-    /// <summary>Whether a backdrop that has not changed is copied from its kept picture (the default) or drawn afresh every frame, to compare pictures.</summary>
-    public bool UseBackdropCache { get; set; } = true;
+    /// <summary>
+    /// Whether a backdrop that has not changed is copied from its kept picture or drawn afresh
+    /// every frame (the default). Off for now: on the software renderer, drawing in the window
+    /// after such a copy was seen to run slower, which costs more than the copy saves.
+    /// </summary>
+    public bool UseBackdropCache { get; set; }
 
     /// <summary>Frames whose backdrop was copied from the kept picture; the rest drew it afresh.</summary>
     public long BackdropCopies { get; private set; }

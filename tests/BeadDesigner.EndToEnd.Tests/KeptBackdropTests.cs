@@ -20,6 +20,7 @@ public sealed class KeptBackdropTests
         var missing = DesktopTools.MissingReason();
         Skip.If(missing != null, missing);
         using var scene = new WindowScene("kept backdrop");
+        Usual(scene.Host.Backend);
 
         // A still view: its third frame keeps the backdrop and copies it, as do the frames after.
         AssertSameAsPlain(scene, "a still view");
