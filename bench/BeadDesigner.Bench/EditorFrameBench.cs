@@ -31,6 +31,7 @@ namespace BeadDesigner.Bench;
 public static class EditorFrameBench
 {
     private const int Width = 1280, Height = 800;
+    private const int Rounds = 11;
 
     public static double Run(string[] args)
     {
@@ -115,7 +116,7 @@ public static class EditorFrameBench
                 var ours = new List<double>();
                 var theirs = new List<double>();
                 sections.Reset();
-                for (int round = 0; round < 3; round++)
+                for (int round = 0; round < Rounds; round++)
                 {
                     theirs.Add(bare.Frames(frames));
                     sections.Enabled = true;
@@ -128,7 +129,8 @@ public static class EditorFrameBench
                 var batches = world.GetService<RenderSystem>().DrawnBatches;
                 Console.WriteLine($"{name}: {Visible(beads, camera)} beads in view, {batches.Count} sprite chunks drawn");
                 Console.WriteLine($"  bare raylib DrawTexturePro loop: {Ms(b)} ms/frame");
-                Console.WriteLine($"  editor frame:                    {Ms(o)} ms/frame  ({sections.Report(frames * 3)})");
+                Console.WriteLine($"  editor frame:                    {Ms(o)} ms/frame  ({sections.Report(frames * Rounds)})");
+                Console.WriteLine($"  the picture against a backdrop and beads drawn the plain way: {ComparePlain(host, world)} pixels differ");
                 Console.WriteLine($"  ratio {(o / b).ToString("0.###", CultureInfo.InvariantCulture)}");
                 worst = Math.Max(worst, o / b);
             }
@@ -138,6 +140,31 @@ public static class EditorFrameBench
             textures.Dispose();
         }
         return worst;
+    }
+
+    /// <summary>
+    /// The canvas (without the interface) captured as drawn and again with the kept backdrop and the plain shader for
+    /// unlit beads turned off: how many pixels differ (it should be 0).
+    /// </summary>
+    private static int ComparePlain(WindowHost host, World world)
+    {
+        var captures = world.GetService<ScreenCapture>();
+        CapturedImage? kept = null, plain = null;
+        host.Step(world);
+        captures.Request(false, i => kept = i);
+        host.Step(world);
+        bool keep = host.Backend.UseBackdropCache, plainShader = host.Backend.UsePlainShaderForUnlitBeads;
+        host.Backend.UseBackdropCache = false;
+        host.Backend.UsePlainShaderForUnlitBeads = false;
+        captures.Request(false, i => plain = i);
+        host.Step(world);
+        host.Backend.UseBackdropCache = keep;
+        host.Backend.UsePlainShaderForUnlitBeads = plainShader;
+        if (kept == null || plain == null || kept.Pixels.Length != plain.Pixels.Length) return -1;
+        int n = 0;
+        for (int i = 0; i < kept.Pixels.Length; i += 4)
+            if (!kept.Pixels.AsSpan(i, 4).SequenceEqual(plain.Pixels.AsSpan(i, 4))) n++;
+        return n;
     }
 
     /// <summary>The project manager and selection manager of the editor screen; added the way the editor's tests do where the layout has none yet.</summary>

@@ -34,18 +34,22 @@ public sealed unsafe partial class RaylibBackend
         screenMatrix = ToRaylibMatrix(Matrix3x2.Identity, screenHeight);
         worldMatrix = ToRaylibMatrix(list.WorldToScreen, screenHeight);
         PrepareOutlineMask(list);
-        RL.ClearBackground(ToRl(list.Background));
+        DrawBackdrop(list);
 
         if (list.HasCamera)
         {
+            // Rows the interface covers with opaque bars are left out of the canvas: the bars
+            // replace whatever is under them. A picture of the canvas alone needs every row.
+            var rows = NeedsWholeCanvas(requests) ? (0, screenHeight) : UncoveredRows(list.ScreenItems);
+            bool cut = rows != (0, screenHeight);
+            if (cut) Scissor(new RectInt(0, rows.Item1, screenWidth, Math.Max(0, rows.Item2 - rows.Item1)));
             SetModelView(worldMatrix);
-            foreach (var pass in list.Passes)
-                if (pass.BehindCanvas) DrawPass(pass, list);
             drawingWorld = true;
             DrawItems(list.WorldItems);
             drawingWorld = false;
             foreach (var pass in list.Passes)
                 if (!pass.BehindCanvas) DrawPass(pass, list);
+            if (cut) EndScissor();
         }
         if (requests != null)
             foreach (var r in requests)

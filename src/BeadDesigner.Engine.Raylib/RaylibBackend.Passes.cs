@@ -23,9 +23,8 @@ public sealed unsafe partial class RaylibBackend
 
     private void DrawGrid(FullScreenPass pass, DrawList list)
     {
-        float spacing = pass.GetFloat("_GridSpacing", 1f);
+        var (spacing, lineWidth, color) = GridSettings(pass);
         if (!(spacing > 0)) return;
-        var color = pass.Material?.GetColor("_GridColour", pass.Color) ?? pass.Color;
         if (color.A <= 0) return;
         Matrix3x2.Invert(list.WorldToScreen, out var toWorld);
         var m = list.WorldToScreen;
@@ -40,7 +39,7 @@ public sealed unsafe partial class RaylibBackend
         RL.SetShaderValue(s.Shader, s.Loc("spacing"), spacing, ShaderUniformDataType.Float);
         RL.SetShaderValue(s.Shader, s.Loc("pixelsPerUnit"), ppu, ShaderUniformDataType.Float);
         RL.SetShaderValue(s.Shader, s.Loc("gridColor"), new Vector4(color.R, color.G, color.B, color.A), ShaderUniformDataType.Vec4);
-        RL.SetShaderValue(s.Shader, s.Loc("lineWidth"), pass.GetFloat("_LineWidth", 1f), ShaderUniformDataType.Float);
+        RL.SetShaderValue(s.Shader, s.Loc("lineWidth"), lineWidth, ShaderUniformDataType.Float);
         FullScreenQuad(whiteTexture.Id);
         RL.EndShaderMode();
         SetModelView(worldMatrix);

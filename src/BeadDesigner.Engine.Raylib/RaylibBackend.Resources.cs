@@ -89,13 +89,30 @@ public sealed unsafe partial class RaylibBackend
         return new ShaderSet { Shader = shader, Material = material };
     }
 
-    /// <summary>The shader set for a material's shader name; unknown names draw plainly.</summary>
+    /// <summary>
+    /// The shader set for a material's shader name; unknown names draw plainly. Bead art that is
+    /// not lit up by the selection draws with the plain shader: the bead shader then gives the
+    /// very same colour (the picture times its tints) after work of its own on every pixel.
+    /// </summary>
     private ShaderSet SetFor(Rendering.Material? m) => m?.ShaderName switch
     {
-        Shaders.SpriteBead => beadSet,
+        Shaders.SpriteBead => UsePlainShaderForUnlitBeads && HighlightStrength(m) <= 0 ? defaultSet : beadSet,
         Shaders.UnlitColor => flatSet,
         _ => defaultSet,
     };
+
+    /// <summary>Whether bead art without a selection highlight draws with the plain shader (the default) or with the bead shader all the same, to compare pictures.</summary>
+    public bool UsePlainShaderForUnlitBeads { get; set; } = true;
+
+    /// <summary>How strongly the bead shader lights a bead up: its amount times the highlight's strength, as the shader clamps it.</summary>
+    private static float HighlightStrength(Rendering.Material m)
+    {
+        float mixing = m.GetFloat("_ColorMixing");
+        float strength = m.GetColor("_HighlightColor", DefaultHighlight).A;
+        float k = mixing * strength;
+        // NaN lights nothing in the shader either way; keep the bead shader for it all the same.
+        return float.IsNaN(k) ? 1f : Math.Clamp(k, 0f, 1f);
+    }
 
     /// <summary>Sets the uniforms that come from the material's parameters.</summary>
     private void ApplyUniforms(ShaderSet set, Rendering.Material? m)
@@ -222,6 +239,7 @@ public sealed unsafe partial class RaylibBackend
         foreach (var g in textures.Values) RL.UnloadTexture(g.Handle);
         textures.Clear();
         if (mask.Id != 0) RL.UnloadRenderTexture(mask);
+        UnloadBackdrop();
         foreach (var set in new[] { beadSet, flatSet, silhouetteSet, gridSet, outlineSet, distanceFieldSet, defaultSet })
         {
             if (set == null) continue;
