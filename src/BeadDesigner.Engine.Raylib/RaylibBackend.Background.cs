@@ -73,7 +73,7 @@ public sealed unsafe partial class RaylibBackend
     // the grid may depend on the canvas (the outline's mask), so it is drawn every frame.
     private bool CanKeepBackdrop(DrawList list)
     {
-        if (!UseBackdropCache || Options.Msaa || !list.HasCamera) return false;
+        if (!UseBackdropCache || msaa || !list.HasCamera) return false;
         bool any = false;
         foreach (var pass in list.Passes)
         {

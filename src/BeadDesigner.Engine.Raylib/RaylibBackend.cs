@@ -22,9 +22,11 @@ public sealed unsafe partial class RaylibBackend : IDisposable
     private bool inFrame;
     private bool disposed;
     private int frame;
+    private readonly bool msaa;
 
     private RaylibBackend(WindowOptions options, float extraScale)
     {
+        msaa = options.Msaa;
         ExtraScale = extraScale;
         input = new InputPoller(extraScale);
     }
