@@ -61,12 +61,16 @@ internal static class DisplayProbe
         try
         {
             var waited = Stopwatch.StartNew();
+            int attempts = 1;
             d = open(asked);
             while (d == IntPtr.Zero && waited.Elapsed < RetryFor)
             {
                 Thread.Sleep(RetryEvery);
                 d = open(asked);
+                attempts++;
             }
+            if (d != IntPtr.Zero && attempts > 1)
+                Platform.Log.Info($"The display \"{display}\" answered at attempt {attempts}, after {waited.ElapsedMilliseconds} ms");
         }
         finally
         {
