@@ -18,7 +18,7 @@ namespace BeadDesigner.Engine.Raylib;
 internal static class DisplayProbe
 {
     /// <summary>How long a display that drops our connection is tried again before it counts as unreachable.</summary>
-    internal static readonly TimeSpan RetryFor = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan RetryFor = TimeSpan.FromSeconds(2);
 
     private static readonly TimeSpan RetryEvery = TimeSpan.FromMilliseconds(25);
 
