@@ -241,8 +241,8 @@ public static class FrameBench
                 p.BeginErrorReadLine();
                 SetDisplay($":{n}");
                 // The server takes a moment before it accepts clients.
-                for (int i = 0; i < 100 && !p.HasExited && DisplayProbe.Problem() != null; i++) Thread.Sleep(50);
-                if (p.HasExited || DisplayProbe.Problem() != null)
+                for (int i = 0; i < 100 && !p.HasExited && !Answers(); i++) Thread.Sleep(50);
+                if (p.HasExited || !Answers())
                 {
                     Stop(p);
                     SetDisplay(null);
@@ -255,6 +255,13 @@ public static class FrameBench
         }
 
         public void Dispose() => Stop(process);
+
+        private static bool Answers()
+        {
+            var problem = DisplayProbe.Connect(out var connection);
+            connection?.Dispose();
+            return problem == null;
+        }
 
         private static void Stop(Process p)
         {

@@ -37,27 +37,61 @@ public sealed unsafe partial class RaylibBackend : IDisposable
     /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> when it cannot.</summary>
     public static RaylibBackend Open(WindowOptions options)
     {
-        if (DisplayProbe.Problem() is { } problem) throw new WindowUnavailableException(problem);
-
-        RaylibLog.Install();
-        RL.SetTraceLogLevel(RaylibLog.Sink != null ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        ConfigFlags flags = 0;
-        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
-        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
-        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
-        // A double-density screen gets a window with as many pixels as it is dense, and the
-        // frame is drawn at those pixels: raylib's own scaling would draw in points and stretch
-        // the picture, blurring the text. The backend undoes that scaling (its projection and
-        // view are its own) and converts the pointer from points to pixels in the poller.
-        flags |= ConfigFlags.HighDpiWindow;
-        RL.SetConfigFlags(flags);
-        float extra = DisplayScale.FromEnvironment(options.ScaleVariable);
-        RL.InitWindow(Math.Max(1, (int)MathF.Round(options.Width * extra)), Math.Max(1, (int)MathF.Round(options.Height * extra)), options.Title);
-        if (!RL.IsWindowReady())
+        if (DisplayProbe.Connect(out var display) is { } problem) throw new WindowUnavailableException(problem);
+        using (display)
         {
-            var why = RaylibLog.RecentProblems.LastOrDefault(p => p.Contains("GLFW", StringComparison.Ordinal)) ?? RaylibLog.RecentProblems.LastOrDefault();
-            throw new WindowUnavailableException("The window could not be opened" + (why != null ? ": " + why.Trim() : "."));
+            RaylibLog.Install();
+            RL.SetTraceLogLevel(RaylibLog.Sink != null ? TraceLogLevel.Info : TraceLogLevel.Warning);
+            ConfigFlags flags = 0;
+            if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+            if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+            if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+            // A double-density screen gets a window with as many pixels as it is dense, and the
+            // frame is drawn at those pixels: raylib's own scaling would draw in points and stretch
+            // the picture, blurring the text. The backend undoes that scaling (its projection and
+            // view are its own) and converts the pointer from points to pixels in the poller.
+            flags |= ConfigFlags.HighDpiWindow;
+            RL.SetConfigFlags(flags);
+            float extra = DisplayScale.FromEnvironment(options.ScaleVariable);
+            // A window system that does not start cannot be reported by an exception here: the
+            // failure is told from inside InitWindow, which would crash on returning to raylib.
+            using (RaylibLog.WatchOpening(() => GiveUp(options)))
+                RL.InitWindow(Math.Max(1, (int)MathF.Round(options.Width * extra)), Math.Max(1, (int)MathF.Round(options.Height * extra)), options.Title);
+            if (!RL.IsWindowReady()) throw OpenFailure();
+            return Configure(options, extra);
         }
+    }
+
+    // Called from inside InitWindow when raylib's window system failed: it would go on and crash.
+    private static void GiveUp(WindowOptions options)
+    {
+        var e = OpenFailure();
+        (options.Unrecoverable ?? ReportAndExit)(e);
+        Environment.Exit(1);
+    }
+
+    private static void ReportAndExit(WindowUnavailableException e)
+    {
+        Platform.Log.Error("Stopped: " + e.Message);
+        Platform.Log.Drain();
+        var prefix = Platform.Log.ConsolePrefix is { Length: > 0 } name ? name + ": " : "";
+        Console.Error.WriteLine(prefix + e.Message);
+        Environment.Exit(1);
+    }
+
+    // The window system's own error says most (a display it cannot reach, a missing extension);
+    // raylib's lines after it only say that it gave up.
+    private static WindowUnavailableException OpenFailure()
+    {
+        var problems = RaylibLog.RecentProblems;
+        var why = problems.LastOrDefault(p => p.Contains("Description:", StringComparison.Ordinal))
+                  ?? problems.LastOrDefault(p => p.Contains("GLFW", StringComparison.Ordinal))
+                  ?? problems.LastOrDefault();
+        return new WindowUnavailableException("The window could not be opened" + (why != null ? ": " + why.Trim() : "."));
+    }
+
+    private static RaylibBackend Configure(WindowOptions options, float extra)
+    {
         // Escape belongs to the program (it deselects), not to raylib's quit key.
         RL.SetExitKey(KeyboardKey.Null);
         // The window system takes the limits in its own coordinates, which on X11 are pixels.

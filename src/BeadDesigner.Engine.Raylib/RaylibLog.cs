@@ -36,6 +36,7 @@ public static unsafe class RaylibLog
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnLog(int level, sbyte* text, sbyte* args)
     {
+        bool failed = false;
         try
         {
             var message = Format(text, args);
@@ -50,11 +51,64 @@ public static unsafe class RaylibLog
             }
             if (Sink != null) Sink(lvl, message);
             else if (lvl >= TraceLogLevel.Error) Console.Error.WriteLine("raylib: " + message);
+            // In the program's log too: these are what tells a failed start or a broken driver apart.
+            if (lvl >= TraceLogLevel.Warning) Platform.Log.Warning("raylib: " + message);
+            failed = platformFailed != null && IsPlatformFailure(message);
         }
         catch
         {
             // A logging fault must never cross back into native code.
         }
+        if (failed) platformFailed?.Invoke();
+    }
+
+    // Set while raylib opens its window (see WatchOpening).
+    private static Action? platformFailed;
+
+    /// <summary>
+    /// While the returned scope lasts, <paramref name="failed"/> is called (on raylib's thread,
+    /// from inside the call that opens the window) as soon as raylib says its window system did
+    /// not start. raylib goes on from there regardless, into the window it did not get or the
+    /// graphics functions it did not load, and crashes; so <paramref name="failed"/> must end the
+    /// process and not return.
+    /// </summary>
+    internal static Scope WatchOpening(Action failed)
+    {
+        platformFailed = failed;
+        return new Scope();
+    }
+
+    internal readonly struct Scope : IDisposable
+    {
+        public void Dispose() => platformFailed = null;
+    }
+
+    // What raylib logs on each way its window system can fail to start, just before it gives up on it.
+    private static readonly string[] PlatformFailures =
+    [
+        "GLFW: Failed to initialize GLFW",
+        "GLFW: Failed to initialize Window",
+        "GLFW: Failed to get primary monitor",
+        "GLFW: Failed to determine Monitor to center Window",
+        "PLATFORM: Failed to initialize graphics device",
+        "PLATFORM: Failed to initialize graphic device",
+    ];
+
+    // The window system's errors that say what was asked for cannot be had: no OpenGL on the
+    // display (API unavailable), not the version asked for, no pixel format for it, no display
+    // at all. raylib does not stop on a window that was not made, so these are the last word.
+    private static readonly int[] UnavailableErrors = [65542, 65543, 65545, 65550];
+
+    private const string ErrorStart = "GLFW: Error: ";
+
+    internal static bool IsPlatformFailure(string message)
+    {
+        if (PlatformFailures.Any(f => message.StartsWith(f, StringComparison.Ordinal))) return true;
+        if (!message.StartsWith(ErrorStart, StringComparison.Ordinal)) return false;
+        var code = message.AsSpan(ErrorStart.Length);
+        int end = code.IndexOf(' ');
+        return int.TryParse(end < 0 ? code : code[..end], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n)
+               && UnavailableErrors.Contains(n);
     }
 
     private static string Format(sbyte* format, sbyte* args)

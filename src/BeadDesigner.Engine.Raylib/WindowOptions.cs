@@ -29,6 +29,14 @@ public sealed record WindowOptions
     /// </summary>
     public string? ScaleVariable { get; init; }
 
+    /// <summary>
+    /// Reports a window that could not be opened where no exception can carry it (raylib tells of
+    /// its window system failing from inside a native call it would then crash in) and ends the
+    /// process; the process ends with exit code 1 should it return. Null writes the message to the
+    /// log and standard error and exits with 1.
+    /// </summary>
+    public Action<Hosting.WindowUnavailableException>? Unrecoverable { get; init; }
+
     public int MinWidth { get; init; } = 640;
     public int MinHeight { get; init; } = 400;
 }

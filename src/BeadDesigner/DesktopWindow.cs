@@ -19,5 +19,6 @@ internal static class DesktopWindow
         Resizable = true,
         TargetFps = 60,
         ScaleVariable = AppNames.ScaleVariable,
+        Unrecoverable = Program.Abandon,
     });
 }

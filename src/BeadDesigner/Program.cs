@@ -60,15 +60,32 @@ public static class Program
         }
         catch (Exception e)
         {
-            // The user gets the reason in one line; the stack trace is for the log file.
-            Log.Error("Stopped by an unexpected fault", e);
-            var where = Log.FilePath != null ? $" (details in {Log.FilePath})" : "";
-            error.WriteLine(ErrorLine.Format($"{Usage.ProgramName}: {DesktopApp.Describe(e)}{where}"));
-            return ExitCodes.Failure;
+            return Report(e, error);
         }
         finally
         {
             Log.CloseFile();
         }
+    }
+
+    /// <summary>
+    /// Ends the process at once over a fault that cannot be thrown back to <see cref="Run"/> (a
+    /// native library failing under the program, which must not return to it), told as
+    /// <see cref="Run"/> tells any other fault.
+    /// </summary>
+    internal static void Abandon(Exception e)
+    {
+        int code = Report(e, Console.Error);
+        Log.CloseFile();
+        Environment.Exit(code);
+    }
+
+    private static int Report(Exception e, TextWriter error)
+    {
+        // The user gets the reason in one line; the stack trace is for the log file.
+        Log.Error("Stopped by an unexpected fault", e);
+        var where = Log.FilePath != null ? $" (details in {Log.FilePath})" : "";
+        error.WriteLine(ErrorLine.Format($"{Usage.ProgramName}: {DesktopApp.Describe(e)}{where}"));
+        return ExitCodes.Failure;
     }
 }

@@ -4,7 +4,8 @@ namespace BeadDesigner.EndToEnd.Tests.Desktop;
 
 /// <summary>
 /// A virtual X display of its own: the first free display number from 90 on, local connections
-/// only, gone again when disposed.
+/// only, gone again when disposed. It keeps running as it is when its last client leaves, unless
+/// asked to reset then as X servers do by default; it can be started without OpenGL (GLX).
 /// </summary>
 public sealed class XvfbDisplay : IDisposable
 {
@@ -26,8 +27,11 @@ public sealed class XvfbDisplay : IDisposable
     /// <summary>The value of DISPLAY for programs that should appear here.</summary>
     public string Name => $":{Number}";
 
-    public static XvfbDisplay Start(int width, int height, int firstNumber = 90)
+    public static XvfbDisplay Start(int width, int height, int firstNumber = 90, bool resetsWhenIdle = false, bool openGl = true)
     {
+        var options = new List<string> { "-nolisten", "tcp" };
+        if (!resetsWhenIdle) options.Add("-noreset");
+        if (!openGl) options.AddRange(["-extension", "GLX"]);
         var xvfb = DesktopTools.Xvfb ?? throw new InvalidOperationException($"Xvfb is not installed ({DesktopTools.InstallHint})");
         lock (Choosing)
         {
@@ -43,7 +47,7 @@ public sealed class XvfbDisplay : IDisposable
                 };
                 // No key repeat ("-r"): a key is held until the program has seen it, which on a
                 // loaded machine can outlast the repeat delay and press it a second time.
-                foreach (var a in new[] { $":{n}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset", "-r" })
+                foreach (var a in new[] { $":{n}", "-screen", "0", $"{width}x{height}x24", "-r" }.Concat(options))
                     info.ArgumentList.Add(a);
                 var p = Process.Start(info)!;
                 var err = new System.Text.StringBuilder();
