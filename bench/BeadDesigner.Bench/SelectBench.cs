@@ -38,9 +38,15 @@ public static class SelectBench
         var dissolve = new List<double>();
         int found = 0, members = 0;
         var sw = new Stopwatch();
+        // BENCH_PROFILE: where the capsule frame's time goes, stage by stage, against steady frames.
+        var probe = Environment.GetEnvironmentVariable("BENCH_PROFILE") != null ? new StageProbe(editor.World) : null;
+        var steadyProbe = probe != null ? new double[16] : null;
+        var capsuleProbe = probe != null ? new double[16] : null;
         for (int round = -2; round < rounds; round++)
         {
+            probe?.Reset();
             double s = editor.SteadyFrame(5);
+            if (round >= 0) probe?.AddTo(steadyProbe!, 5);
             editor.Selection.StartMultiselection();
             editor.Step();
 
@@ -50,10 +56,12 @@ public static class SelectBench
             double t = sw.Elapsed.TotalMilliseconds;
             found = editor.Selection.multiselectionElements.Count;
 
+            probe?.Reset();
             sw.Restart();
             editor.Selection.EndMultiselection();
             editor.Step();
             double c = sw.Elapsed.TotalMilliseconds;
+            if (round >= 0) probe?.AddTo(capsuleProbe!, 1);
             members = editor.Selection.GetCurrentSelectionAsCollection().Count;
 
             // Back to nothing selected (the capsule opens again, its members going back between
@@ -75,6 +83,12 @@ public static class SelectBench
         Console.WriteLine($"drag's end to the first frame with the tint:  {Ms(ti)} ms");
         Console.WriteLine($"M to the first frame showing the capsule:     {Ms(ca)} ms");
         Console.WriteLine($"(empty tap to the first frame without it:     {Ms(EditorFrameBench.Median(dissolve))} ms)");
+        if (probe != null)
+        {
+            Console.WriteLine("stage                        steady   capsule (ms, mean)");
+            for (int i = 0; i < probe.Names.Count; i++)
+                Console.WriteLine($"  {probe.Names[i],-26} {Ms(steadyProbe![i] / rounds),7} {Ms(capsuleProbe![i] / rounds),9}");
+        }
         return Math.Max(ti, ca) / (st + Budget);
     }
 
