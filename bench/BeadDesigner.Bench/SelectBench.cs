@@ -36,6 +36,8 @@ public static class SelectBench
         var tint = new List<double>();
         var capsule = new List<double>();
         var dissolve = new List<double>();
+        var standing = new List<double>();
+        var standingFresh = new List<double>();
         int found = 0, members = 0;
         var sw = new Stopwatch();
         // BENCH_PROFILE: where the capsule frame's time goes, stage by stage, against steady frames.
@@ -57,12 +59,22 @@ public static class SelectBench
             found = editor.Selection.multiselectionElements.Count;
 
             probe?.Reset();
+            var render = editor.World.GetService<BeadDesigner.Engine.Rendering.RenderSystem>();
+            long writes = render.SpriteQuadWrites;
             sw.Restart();
             editor.Selection.EndMultiselection();
             editor.Step();
             double c = sw.Elapsed.TotalMilliseconds;
             if (round >= 0) probe?.AddTo(capsuleProbe!, 1);
+            if (probe != null) Console.WriteLine($"capsule frame: {render.SpriteQuadWrites - writes} quads written");
             members = editor.Selection.GetCurrentSelectionAsCollection().Count;
+
+            // While the capsule stands: frames with the outline's mask kept, and drawn afresh
+            // each frame, for information.
+            double kept = editor.SteadyFrame(5);
+            editor.Host.Backend.UseKeptOutlineMask = false;
+            double fresh = editor.SteadyFrame(5);
+            editor.Host.Backend.UseKeptOutlineMask = true;
 
             // Back to nothing selected (the capsule opens again, its members going back between
             // the others) for the next round: shown for information, not part of the target.
@@ -76,12 +88,15 @@ public static class SelectBench
             tint.Add(t);
             capsule.Add(c);
             dissolve.Add(d);
+            standing.Add(kept);
+            standingFresh.Add(fresh);
         }
         double st = EditorFrameBench.Median(steady), ti = EditorFrameBench.Median(tint), ca = EditorFrameBench.Median(capsule);
         Console.WriteLine($"select: {count} beads in one layer; a drag over {2 * half:0.0} x {2 * half:0.0} cm finds {found}, the capsule holds {members}; {rounds} rounds after a warm-up");
         Console.WriteLine($"steady frame:                                 {Ms(st)} ms (target: steady + {Ms(Budget)} ms = {Ms(st + Budget)} ms)");
         Console.WriteLine($"drag's end to the first frame with the tint:  {Ms(ti)} ms");
         Console.WriteLine($"M to the first frame showing the capsule:     {Ms(ca)} ms");
+        Console.WriteLine($"(a frame while the capsule stands:            {Ms(EditorFrameBench.Median(standing))} ms; its outline's mask drawn afresh each frame: {Ms(EditorFrameBench.Median(standingFresh))} ms)");
         Console.WriteLine($"(empty tap to the first frame without it:     {Ms(EditorFrameBench.Median(dissolve))} ms)");
         if (probe != null)
         {
