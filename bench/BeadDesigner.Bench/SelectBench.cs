@@ -71,9 +71,13 @@ public static class SelectBench
 
             // While the capsule stands: frames with the outline's mask kept, and drawn afresh
             // each frame, for information.
+            // BENCH_SHOTS=dir: a picture of each, to look at side by side.
+            var shots = Environment.GetEnvironmentVariable("BENCH_SHOTS");
             double kept = editor.SteadyFrame(5);
+            if (shots != null && round == 0) { editor.Host.Backend.RequestScreenshot(Path.Combine(shots, "capsule-kept-mask.png")); editor.Step(); }
             editor.Host.Backend.UseKeptOutlineMask = false;
             double fresh = editor.SteadyFrame(5);
+            if (shots != null && round == 0) { editor.Host.Backend.RequestScreenshot(Path.Combine(shots, "capsule-fresh-mask.png")); editor.Step(); }
             editor.Host.Backend.UseKeptOutlineMask = true;
 
             // Back to nothing selected (the capsule opens again, its members going back between
