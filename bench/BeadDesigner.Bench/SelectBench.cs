@@ -36,11 +36,19 @@ public static class SelectBench
         var tint = new List<double>();
         var capsule = new List<double>();
         var dissolve = new List<double>();
+        var standing = new List<double>();
+        var standingFresh = new List<double>();
         int found = 0, members = 0;
         var sw = new Stopwatch();
+        // BENCH_PROFILE: where the capsule frame's time goes, stage by stage, against steady frames.
+        var probe = Environment.GetEnvironmentVariable("BENCH_PROFILE") != null ? new StageProbe(editor.World) : null;
+        var steadyProbe = probe != null ? new double[16] : null;
+        var capsuleProbe = probe != null ? new double[16] : null;
         for (int round = -2; round < rounds; round++)
         {
+            probe?.Reset();
             double s = editor.SteadyFrame(5);
+            if (round >= 0) probe?.AddTo(steadyProbe!, 5);
             editor.Selection.StartMultiselection();
             editor.Step();
 
@@ -50,11 +58,27 @@ public static class SelectBench
             double t = sw.Elapsed.TotalMilliseconds;
             found = editor.Selection.multiselectionElements.Count;
 
+            probe?.Reset();
+            var render = editor.World.GetService<BeadDesigner.Engine.Rendering.RenderSystem>();
+            long writes = render.SpriteQuadWrites;
             sw.Restart();
             editor.Selection.EndMultiselection();
             editor.Step();
             double c = sw.Elapsed.TotalMilliseconds;
+            if (round >= 0) probe?.AddTo(capsuleProbe!, 1);
+            if (probe != null) Console.WriteLine($"capsule frame: {render.SpriteQuadWrites - writes} quads written");
             members = editor.Selection.GetCurrentSelectionAsCollection().Count;
+
+            // While the capsule stands: frames with the outline's mask kept, and drawn afresh
+            // each frame, for information.
+            // BENCH_SHOTS=dir: a picture of each, to look at side by side.
+            var shots = Environment.GetEnvironmentVariable("BENCH_SHOTS");
+            double kept = editor.SteadyFrame(5);
+            if (shots != null && round == 0) { editor.Host.Backend.RequestScreenshot(Path.Combine(shots, "capsule-kept-mask.png")); editor.Step(); }
+            editor.Host.Backend.UseKeptOutlineMask = false;
+            double fresh = editor.SteadyFrame(5);
+            if (shots != null && round == 0) { editor.Host.Backend.RequestScreenshot(Path.Combine(shots, "capsule-fresh-mask.png")); editor.Step(); }
+            editor.Host.Backend.UseKeptOutlineMask = true;
 
             // Back to nothing selected (the capsule opens again, its members going back between
             // the others) for the next round: shown for information, not part of the target.
@@ -68,13 +92,22 @@ public static class SelectBench
             tint.Add(t);
             capsule.Add(c);
             dissolve.Add(d);
+            standing.Add(kept);
+            standingFresh.Add(fresh);
         }
         double st = EditorFrameBench.Median(steady), ti = EditorFrameBench.Median(tint), ca = EditorFrameBench.Median(capsule);
         Console.WriteLine($"select: {count} beads in one layer; a drag over {2 * half:0.0} x {2 * half:0.0} cm finds {found}, the capsule holds {members}; {rounds} rounds after a warm-up");
         Console.WriteLine($"steady frame:                                 {Ms(st)} ms (target: steady + {Ms(Budget)} ms = {Ms(st + Budget)} ms)");
         Console.WriteLine($"drag's end to the first frame with the tint:  {Ms(ti)} ms");
         Console.WriteLine($"M to the first frame showing the capsule:     {Ms(ca)} ms");
+        Console.WriteLine($"(a frame while the capsule stands:            {Ms(EditorFrameBench.Median(standing))} ms; its outline's mask drawn afresh each frame: {Ms(EditorFrameBench.Median(standingFresh))} ms)");
         Console.WriteLine($"(empty tap to the first frame without it:     {Ms(EditorFrameBench.Median(dissolve))} ms)");
+        if (probe != null)
+        {
+            Console.WriteLine("stage                        steady   capsule (ms, mean)");
+            for (int i = 0; i < probe.Names.Count; i++)
+                Console.WriteLine($"  {probe.Names[i],-26} {Ms(steadyProbe![i] / rounds),7} {Ms(capsuleProbe![i] / rounds),9}");
+        }
         return Math.Max(ti, ca) / (st + Budget);
     }
 

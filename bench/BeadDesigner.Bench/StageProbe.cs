@@ -47,6 +47,14 @@ public sealed class StageProbe
 
     public void Reset() { Array.Clear(acc); frames = 0; }
 
+    public IReadOnlyList<string> Names => new ArraySegment<string>(names, 0, n);
+
+    /// <summary>Adds the per-frame mean of each stage since <see cref="Reset"/> over <paramref name="over"/> frames (the start of the first frame is not seen).</summary>
+    public void AddTo(double[] sums, int over)
+    {
+        for (int i = 0; i < n; i++) sums[i] += acc[i] / over;
+    }
+
     public void Print()
     {
         Console.WriteLine($"profile over {frames} frames:");

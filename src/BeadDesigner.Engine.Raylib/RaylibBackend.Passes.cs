@@ -67,6 +67,17 @@ public sealed unsafe partial class RaylibBackend
         if (maskItems.Count == 0) return;
         if (OutlineRaster.ScreenBounds(list, pass) is not { } area) return;
 
+        // The mask depends only on the view, the window's size and what it outlines: while none
+        // of them changed, the one drawn for an earlier frame is still right.
+        MaskKey(list, pass, area);
+        if (UseKeptOutlineMask && maskValid && maskKey.SequenceEqual(keptMaskKey) && maskRefs.SequenceEqual(keptMaskRefs, ReferenceEqualityComparer.Instance))
+        {
+            outlineArea = area;
+            KeptMaskUses++;
+            return;
+        }
+        maskValid = false;
+
         if (mask.Id == 0 || mask.Texture.Width != screenWidth || mask.Texture.Height != screenHeight)
         {
             if (mask.Id != 0) RL.UnloadRenderTexture(mask);
@@ -98,6 +109,58 @@ public sealed unsafe partial class RaylibBackend
         RL.EndTextureMode();
         SetProjection();
         outlineArea = area;
+        maskValid = true;
+        (keptMaskKey, maskKey) = (maskKey, keptMaskKey);
+        (keptMaskRefs, maskRefs) = (maskRefs, keptMaskRefs);
+    }
+
+    private List<double> maskKey = [], keptMaskKey = [];
+    private List<object?> maskRefs = [], keptMaskRefs = [];
+    private bool maskValid;
+
+    /// <summary>Whether the outline's mask is kept from frame to frame while nothing it shows changed (the default), or drawn afresh every frame.</summary>
+    public bool UseKeptOutlineMask { get; set; } = true;
+
+    /// <summary>Frames whose outline took the mask kept from an earlier frame.</summary>
+    public long KeptMaskUses { get; private set; }
+
+    /// <summary>
+    /// Everything the mask's pixels depend on: the window's size, the view, the area, and per
+    /// item its identity and contents. A sprite chunk's quads are its own, so its write count and
+    /// structure stand for them; quads and lines drawn one by one give their corners and colours.
+    /// </summary>
+    private void MaskKey(DrawList list, FullScreenPass pass, RectInt area)
+    {
+        maskKey.Clear();
+        maskRefs.Clear();
+        var m = list.WorldToScreen;
+        maskKey.AddRange([screenWidth, screenHeight, m.M11, m.M12, m.M21, m.M22, m.M31, m.M32, area.X, area.Y, area.Width, area.Height, pass.LayerMask]);
+        foreach (var item in maskItems)
+        {
+            maskKey.Add((int)item.Kind);
+            if (item.Kind == DrawKind.Batch && item.Batch is SpriteBatch b)
+            {
+                maskRefs.Add(b);
+                maskKey.AddRange([b.QuadWrites, b.StructureVersion, b.Count]);
+                var runs = b.VisibleRuns;
+                maskKey.Add(runs.Count);
+                foreach (var (start, count) in runs) maskKey.AddRange([start, count]);
+            }
+            else if (item.Kind == DrawKind.Quad)
+            {
+                maskRefs.Add(item.Texture);
+                maskKey.AddRange([item.P0.X, item.P0.Y, item.P1.X, item.P1.Y, item.P2.X, item.P2.Y, item.P3.X, item.P3.Y,
+                    item.Uv0.X, item.Uv0.Y, item.Uv1.X, item.Uv1.Y, item.Color.R, item.Color.G, item.Color.B, item.Color.A]);
+            }
+            else if (item.Kind == DrawKind.Line)
+            {
+                // A line's points are its own array, which may be refilled: taken by value.
+                maskRefs.Add(null);
+                maskKey.AddRange([item.P0.X, item.P0.Y, item.P1.X, item.P1.Y, item.Width, item.Closed ? 1 : 0, item.Color.R, item.Color.G, item.Color.B, item.Color.A, item.Points?.Length ?? -1]);
+                if (item.Points != null)
+                    foreach (var p in item.Points) maskKey.AddRange([p.X, p.Y]);
+            }
+        }
     }
 
     /// <summary>Paints the pixels just outside the prepared mask in the outline colour.</summary>

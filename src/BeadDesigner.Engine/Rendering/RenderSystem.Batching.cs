@@ -14,6 +14,8 @@ public sealed partial class RenderSystem
     private List<SpriteBatch> chunks = [];
     private readonly List<SpriteRenderer> members = [];
     private int segmentBuild;
+    private readonly List<bool> staying = [];
+    private int[] slotOf = [], runTail = [], runPrev = [];
     private bool segmentsDirty = true;
     private static readonly int DefaultMaterialKey = new Material().BatchKey;
 
@@ -205,19 +207,30 @@ public sealed partial class RenderSystem
         chunk.Material = first.CurrentMaterial;
         int oldCount = chunk.Count;
         int n = members.Count;
-        chunk.SetCount(n);
-        bool wrote = n != oldCount;
+        int count = origin != null ? KeptPlaces(chunk, oldCount) : n;
+        if (count < 0) count = n;
+        bool keep = count != n;
+        chunk.SetCount(count);
+        bool wrote = count != oldCount;
         var slots = chunk.Sprites;
+        int at = 0;
         for (int i = 0; i < n; i++)
         {
             var s = members[i];
-            if (slots[i] == s && s.batch == chunk && s.batchIndex == i && !s.NeedsRewrite()) continue;
-            slots[i] = s;
-            s.WriteInto(chunk, i);
+            // Where sprites left a kept chunk, their slots stay empty and the rest keep theirs:
+            // compacting would move, and so rewrite, every quad after the first that left.
+            int slot = keep && staying[i] && s.batchIndex >= at ? s.batchIndex : at;
+            for (; at < slot; at++) wrote |= Vacate(chunk, at);
+            at = slot + 1;
+            if (slots[slot] == s && s.batch == chunk && s.batchIndex == slot && !s.NeedsRewrite()) continue;
+            var displaced = slots[slot];
+            if (displaced != null && displaced != s && displaced.batch == chunk && displaced.batchIndex == slot) displaced.batch = null;
+            slots[slot] = s;
+            s.WriteInto(chunk, slot);
             SpriteQuadWrites++;
             wrote = true;
         }
-        for (int i = n; i < oldCount; i++)
+        for (int i = count; i < oldCount; i++)
         {
             var s = slots[i];
             if (s != null && s.batch == chunk && s.batchIndex == i) s.batch = null;
@@ -228,5 +241,66 @@ public sealed partial class RenderSystem
         segments.Add(new Segment(chunk, null));
         members.Clear();
         origin = null;
+    }
+
+    /// <summary>
+    /// The count of a kept chunk whose members stay in the slots they had (only the slots of
+    /// those that left are emptied): -1 when that would leave the chunk more empty than full, or
+    /// hold more than a chunk can, and the members are packed from the start instead. Those that
+    /// stay are the longest run of members, in drawing order, whose slots rise: every other
+    /// member is written anew in any case, so that keeps the most quads where they are.
+    /// </summary>
+    private int KeptPlaces(SpriteBatch chunk, int oldCount)
+    {
+        int n = members.Count;
+        var slots = chunk.Sprites;
+        if (slotOf.Length < n)
+        {
+            slotOf = new int[Math.Max(n, slotOf.Length * 2)];
+            runTail = new int[slotOf.Length];
+            runPrev = new int[slotOf.Length];
+        }
+        staying.Clear();
+        int length = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var s = members[i];
+            staying.Add(false);
+            int index = s.batchIndex;
+            slotOf[i] = s.batch == chunk && index >= 0 && index < oldCount && slots[index] == s ? index : -1;
+            if (slotOf[i] < 0) continue;
+            // runTail[k]: the member ending the rising run of length k + 1 with the lowest slot.
+            int lo = 0, hi = length;
+            while (lo < hi)
+            {
+                int mid = (lo + hi) >>> 1;
+                if (slotOf[runTail[mid]] < index) lo = mid + 1;
+                else hi = mid;
+            }
+            runPrev[i] = lo > 0 ? runTail[lo - 1] : -1;
+            runTail[lo] = i;
+            if (lo == length) length++;
+        }
+        for (int i = length > 0 ? runTail[length - 1] : -1; i >= 0; i = runPrev[i]) staying[i] = true;
+
+        int at = 0;
+        for (int i = 0; i < n; i++)
+        {
+            at = (staying[i] && slotOf[i] >= at ? slotOf[i] : at) + 1;
+            if (at > SpriteBatch.MaxQuads) return -1;
+        }
+        return at - n > n ? -1 : at;
+    }
+
+    /// <summary>Empties a slot of a kept chunk; true when it held a quad.</summary>
+    private static bool Vacate(SpriteBatch chunk, int slot)
+    {
+        var slots = chunk.Sprites;
+        var s = slots[slot];
+        if (s == null) return false;
+        if (s.batch == chunk && s.batchIndex == slot) s.batch = null;
+        slots[slot] = null;
+        chunk.WriteHidden(slot);
+        return true;
     }
 }

@@ -1,0 +1,98 @@
+using System.Numerics;
+using BeadDesigner.Engine.Raylib;
+using BeadDesigner.Engine.Rendering;
+using BeadDesigner.Engine.Scene;
+using BeadDesigner.EndToEnd.Tests.Desktop;
+
+namespace BeadDesigner.EndToEnd.Tests;
+
+/// <summary>
+/// The outline's mask, kept from frame to frame while nothing it shows changed, gives the very
+/// pixels of a mask drawn afresh: after every kind of change to what feeds it, the frame right
+/// after and the still frames later are compared with the plain drawing.
+/// </summary>
+[Collection(DesktopCollection.Name)]
+public sealed class KeptOutlineMaskTests
+{
+    [SkippableFact]
+    public void A_kept_outline_mask_draws_what_a_fresh_one_draws_and_follows_every_change()
+    {
+        var missing = DesktopTools.MissingReason();
+        Skip.If(missing != null, missing);
+        using var scene = new WindowScene("kept outline mask");
+        var outline = new Material(Shaders.Outline, "Outline");
+        outline.SetColor("_OutlineColor", new Color(1f, 0.6f, 0.1f, 1f));
+        outline.SetFloat("_Thickness", 3f);
+        var pass = new SceneObject(scene.World, "Outline").AddComponent<FullScreenEffect>();
+        pass.LayerMask = 1 << Layers.Highlight;
+        pass.SharedMaterial = outline;
+
+        var sprite = Sprite.FromTexture(Square(16), 16 / 0.5f);
+        var a = Outlined(scene.World, sprite, new Vector2(-0.5f, 0.2f));
+        var b = Outlined(scene.World, sprite, new Vector2(0.4f, -0.3f));
+        var later = Outlined(scene.World, sprite, new Vector2(0.9f, 0.6f));
+        later.SceneObject.SetActive(false);
+
+        AssertSameAsPlain(scene, "a still view");
+        long uses = scene.Host.Backend.KeptMaskUses;
+        scene.Step(3);
+        Assert.True(scene.Host.Backend.KeptMaskUses > uses, "A still outline did not keep its mask.");
+
+        var changes = new (string Name, Action Change)[]
+        {
+            ("a pan", () => scene.Camera.SceneObject.Position = new Vector3(0.31f, -0.17f, -10)),
+            ("a zoom", () => scene.Camera.OrthographicSize = 1.9f),
+            ("a turn of the view", () => scene.Camera.SceneObject.LocalRotation = 11f),
+            ("an outlined bead moved", () => a.SceneObject.Position = new Vector3(-0.2f, 0.5f, 0)),
+            ("an outlined bead turned", () => b.SceneObject.LocalRotation = 33f),
+            ("an outlined bead mirrored", () => b.FlipX = true),
+            ("an outlined bead added", () => later.SceneObject.SetActive(true)),
+            ("an outlined bead hidden", () => a.Enabled = false),
+            ("an outlined bead taken off the layer", () => b.SceneObject.Layer = 0),
+            ("a thicker outline", () => outline.SetFloat("_Thickness", 6f)),
+            ("another outline colour", () => outline.SetColor("_OutlineColor", new Color(0.2f, 0.4f, 1f, 1f))),
+        };
+        foreach (var (name, change) in changes)
+        {
+            // The kept mask is in use before the change, so a stale one would show.
+            scene.Step(3);
+            change();
+            AssertSameAsPlain(scene, "the frame right after " + name, settle: false);
+            AssertSameAsPlain(scene, "the still frames after " + name);
+        }
+    }
+
+    private static void AssertSameAsPlain(WindowScene scene, string when, bool settle = true)
+    {
+        if (settle) scene.Step(3);
+        int differing = scene.DifferingFromPlain(false, Plain, Usual);
+        Assert.True(differing == 0, $"{differing} pixels differ from the plain drawing in {when}.");
+    }
+
+    private static void Plain(RaylibBackend b) => b.UseKeptOutlineMask = false;
+
+    private static void Usual(RaylibBackend b) => b.UseKeptOutlineMask = true;
+
+    private static SpriteRenderer Outlined(World world, Sprite sprite, Vector2 at)
+    {
+        var o = new SceneObject(world, "Outlined") { LocalPosition = new Vector3(at, 0), LocalRotation = 15f, Layer = Layers.Highlight };
+        var r = o.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.Color = Color.Clear;
+        return r;
+    }
+
+    /// <summary>A square with a notch cut out of one corner, so that a mirror or a turn changes its outline.</summary>
+    private static Texture Square(int size)
+    {
+        var px = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            int i = (y * size + x) * 4;
+            px[i] = px[i + 1] = px[i + 2] = 255;
+            px[i + 3] = (byte)(x > size / 2 && y < size / 3 ? 0 : 255);
+        }
+        return new Texture(size, size, px, "notched square");
+    }
+}
