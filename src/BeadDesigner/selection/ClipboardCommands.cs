@@ -26,6 +26,9 @@ public sealed class ClipboardCommands : Component
 
     public const string HiddenLayersMessage = "Every layer is hidden, so the pasted elements would not be seen. Show a layer first, then paste again.";
 
+    /// <summary>What a paste says when the selected layer is hidden and the elements went into another one.</summary>
+    public static string WentElsewhereMessage(string hidden, string into) => $"{hidden} is hidden, so the pasted elements went to {into}.";
+
     public ProjectManager? projectManager;
     public MessagePanelUI? messages;
 
@@ -96,12 +99,16 @@ public sealed class ClipboardCommands : Component
             return false;
         }
 
+        var chosen = manager.selectedLayer;
         var layer = manager.LayerForNewElements();
         if (layer == null)
         {
             Tell(HiddenLayersMessage);
             return false;
         }
+        // The selected layer was hidden: the paste lands in a shown one, and the user is told
+        // where, or the elements seem lost.
+        string? hiddenName = chosen != null && !ReferenceEquals(chosen, layer) && !chosen.IsDestroyed && !chosen.IsDestroyQueued && !chosen.ActiveSelf ? chosen.Name : null;
 
         var offset = PasteOffset(manager, packages);
         var pasted = new List<ProjectElement>(packages.Count);
@@ -123,6 +130,7 @@ public sealed class ClipboardCommands : Component
 
         manager.PerformOperation(new ProjectElementPasteOperation(pasted, selection.GetCurrentSelectionAsCollection()));
         Log.Info($"Pasted {pasted.Count} element(s) into layer \"{layer.Name}\"");
+        if (hiddenName != null) Tell(WentElsewhereMessage(hiddenName, layer.Name));
         return true;
     }
 
