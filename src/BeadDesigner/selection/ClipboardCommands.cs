@@ -99,16 +99,16 @@ public sealed class ClipboardCommands : Component
             return false;
         }
 
-        var chosen = manager.selectedLayer;
         var layer = manager.LayerForNewElements();
         if (layer == null)
         {
             Tell(HiddenLayersMessage);
             return false;
         }
-        // The selected layer was hidden: the paste lands in a shown one, and the user is told
-        // where, or the elements seem lost.
-        string? hiddenName = chosen != null && !ReferenceEquals(chosen, layer) && !chosen.IsDestroyed && !chosen.IsDestroyQueued && !chosen.ActiveSelf ? chosen.Name : null;
+        // The layer the user worked in was hidden, and another took its place: the paste lands
+        // there, and the user is told where once, or the elements seem lost.
+        var left = manager.layerLeftHidden;
+        string? hiddenName = left != null && !ReferenceEquals(left, layer) && manager.IsHiddenLayer(left) ? left.Name : null;
 
         var offset = PasteOffset(manager, packages);
         var pasted = new List<ProjectElement>(packages.Count);
@@ -130,7 +130,11 @@ public sealed class ClipboardCommands : Component
 
         manager.PerformOperation(new ProjectElementPasteOperation(pasted, selection.GetCurrentSelectionAsCollection()));
         Log.Info($"Pasted {pasted.Count} element(s) into layer \"{layer.Name}\"");
-        if (hiddenName != null) Tell(WentElsewhereMessage(hiddenName, layer.Name));
+        if (hiddenName != null)
+        {
+            manager.layerLeftHidden = null;
+            Tell(WentElsewhereMessage(hiddenName, layer.Name));
+        }
         return true;
     }
 

@@ -1,4 +1,5 @@
 using BeadDesigner.Engine.UI;
+using BeadDesigner.Screens;
 
 namespace BeadDesigner.Tests.Editor;
 
@@ -39,8 +40,10 @@ public sealed class LayerNoticeTests : IDisposable
         Assert.Equal(steps, editor.Manager.operations.Count);
     }
 
-    [Fact]
-    public void A_paste_while_the_selected_layer_is_hidden_lands_in_a_shown_layer_and_says_which()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_paste_after_the_working_layer_was_hidden_lands_in_a_shown_layer_and_says_which_once(bool throughPanel)
     {
         var bead = editor.Bead(0, 0);
         editor.Selection.CurrentSelection = bead;
@@ -48,7 +51,21 @@ public sealed class LayerNoticeTests : IDisposable
         editor.Root.GetChild(0).Name = "Layer 1";
         var second = editor.Manager.CreateNewLayer("Layer 2");
         editor.Manager.SwitchLayer(1);
-        second.SetActive(false);
+        if (throughPanel)
+        {
+            // The eye in the layers panel: the mark moves to a shown layer at once.
+            var panel = editor.World.FindFirst<LayersPanelUI>(includeInactive: true)!;
+            panel.Open();
+            editor.Host.AdvanceTime(1.05);
+            var row = panel.SceneObject.GetComponentsInChildren<LayerManagementUI>().Single(r => ReferenceEquals(r.myLayer, second));
+            editor.Click("Visibility", row.SceneObject);
+            Assert.NotSame(second, editor.Manager.selectedLayer);
+        }
+        else
+        {
+            second.SetActive(false);
+        }
+        Assert.False(second.ActiveSelf);
 
         editor.Host.MoveMouseTo(640, 400);
         editor.Press("Ctrl+V");
@@ -57,5 +74,10 @@ public sealed class LayerNoticeTests : IDisposable
         Assert.NotSame(bead, pasted);
         Assert.Same(editor.Root.GetChild(0), pasted.GetCurrentLayer());
         Assert.Equal(0, second.ChildCount);
+
+        // Said once: the next paste goes to the same place without a word.
+        editor.Messages.ConfirmClick();
+        editor.Press("Ctrl+V");
+        Assert.False(editor.Messages.IsShown);
     }
 }
