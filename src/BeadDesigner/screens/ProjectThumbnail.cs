@@ -11,8 +11,8 @@ namespace BeadDesigner.Screens;
 /// <summary>
 /// The small picture of a design that the project list shows: the shown beads as dots of their
 /// colour at their place and size, the threads as lines and the labels as their text, fitted
-/// into a fixed frame on the canvas colour. It is drawn from the design itself, not from the window, so it needs no
-/// window and always shows the whole design whatever the view.
+/// into a fixed frame on the canvas colour. It is drawn from the design itself, not from the
+/// window, so it needs no window and always shows the whole design whatever the view.
 /// </summary>
 public static class ProjectThumbnail
 {
@@ -199,18 +199,22 @@ public static class ProjectThumbnail
         }
     }
 
-    // The sans-serif font the canvas draws with; Skia's own when there is none to be found.
-    private static SKTypeface LabelTypeface()
+    // The sans-serif font the canvas draws with, looked up once (the look-up may ask fontconfig);
+    // Skia's own when there is none to be found.
+    private static readonly Lazy<string?> LabelFontPath = new(static () =>
     {
         try
         {
-            if (SKTypeface.FromFile(FontLocator.FindSansFont()) is { } found) return found;
+            return FontLocator.FindSansFont();
         }
         catch (FontNotFoundException)
         {
+            return null;
         }
-        return SKTypeface.CreateDefault();
-    }
+    });
+
+    private static SKTypeface LabelTypeface()
+        => LabelFontPath.Value is { } path && SKTypeface.FromFile(path) is { } found ? found : SKTypeface.CreateDefault();
 
     /// <summary>
     /// Writes the picture into <paramref name="folder"/>. A thumbnail is a convenience: a failure

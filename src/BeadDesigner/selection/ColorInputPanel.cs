@@ -81,10 +81,10 @@ public sealed class ColorInputPanel : Component, IClosablePanel
         if (!TryParseHex(text, out var c))
         {
             SetMessage(NotAColourMessage);
-            // Enter leaves the field after its submit; the field takes the keyboard back when it
-            // ends, so the user retypes over the selected text at once.
-            refused = true;
-            if (hexField is { IsFocused: false } field) field.Focus();
+            // The keyboard goes back to the field with its text selected, so the user retypes at
+            // once. Enter leaves the field after its submit: the field takes it back when it ends.
+            if (hexField is { IsFocused: true }) refused = true;
+            else hexField?.Focus();
             return;
         }
         Confirm(c);
