@@ -18,6 +18,7 @@ public static class EditCommandsLayout
         var selection = o.AddComponent<SelectionCommands>();
         selection.projectManager = manager;
         selection.commands = commands;
+        selection.messages = messages;
         var clipboard = o.AddComponent<ClipboardCommands>();
         clipboard.projectManager = manager;
         clipboard.messages = messages;

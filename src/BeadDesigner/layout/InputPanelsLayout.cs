@@ -91,9 +91,12 @@ public static class InputPanelsLayout
         UiKit.Label(b, "Hex caption", "Hex", 14, Palette.MutedText).AtTopLeft(Padding, fieldTop, 40, FieldHeight);
         var field = Widgets.TextField(b, "Hex field", "#RRGGBB", Theme);
         field.AtTopLeft(Padding + 44, fieldTop, 140, FieldHeight);
-        field.CharacterLimit = 7;
+        // Room for a pasted colour with spaces around it: the panel trims it to the colour itself.
+        field.CharacterLimit = 32;
         field.TooltipText = "Any colour as # and six hex digits; Enter applies it";
+        field.OnValueChanged.AddListener(ui, static (p, _) => p.TextChanged());
         field.OnSubmit.AddListener(ui, static (p, _) => p.ConfirmField());
+        field.OnEndEdit.AddListener(ui, static (p, _) => p.EditEnded());
         ui.hexField = field;
         var message = UiKit.Label(b, "Colour message", "", 13, SaveAsDialogLayout.ErrorColor, TextAnchor.UpperLeft)
             .AtTopLeft(Padding, fieldTop + FieldHeight + 8, inner, 18);

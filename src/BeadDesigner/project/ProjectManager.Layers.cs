@@ -33,6 +33,7 @@ public sealed partial class ProjectManager
     /// </summary>
     public void SwitchLayer(int index)
     {
+        var before = selectedLayer;
         var shown = new List<ProjectLayer>();
         foreach (var child in SceneObject.Children)
         {
@@ -45,7 +46,19 @@ public sealed partial class ProjectManager
         int clamped = Math.Clamp(index, 0, shown.Count - 1);
         selectedLayer = shown[clamped].SceneObject;
         currentLayer = clamped;
+        if (before != null && !ReferenceEquals(before, selectedLayer) && IsHiddenLayer(before)) layerLeftHidden = before;
     }
+
+    /// <summary>
+    /// The layer new elements went into until it was hidden and another shown one took its place,
+    /// so that a paste can say where its elements went; null once said, or when the user picks a layer.
+    /// </summary>
+    [NoCopy] public SceneObject? layerLeftHidden;
+
+    /// <summary>Whether <paramref name="layer"/> is one of this design's layers, there but hidden.</summary>
+    public bool IsHiddenLayer(SceneObject? layer)
+        => layer != null && !layer.IsDestroyed && !layer.IsDestroyQueued && !layer.ActiveSelf
+        && ReferenceEquals(layer.Parent, SceneObject) && layer.GetComponent<ProjectLayer>() != null;
 
     /// <summary>The root's child after <paramref name="currentLayerIndex"/>, wrapping to the first; hidden layers count.</summary>
     public SceneObject? GetNextLayer(int currentLayerIndex)

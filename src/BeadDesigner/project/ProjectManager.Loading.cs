@@ -95,6 +95,7 @@ public sealed partial class ProjectManager
             ClearSelectionInDesign();
             foreach (var old in SceneObject.Children.ToArray()) World.DestroyImmediate(old);
             selectedLayer = null;
+            layerLeftHidden = null;
             ForgetKeptRecords();
 
             var layers = package.layers ?? [];

@@ -55,7 +55,7 @@ internal sealed class ProjectSnapshot
     }
 
     /// <summary>Takes the design of <paramref name="m"/> as it stands.</summary>
-    /// <param name="picture">Also given every bead and thread met on the way, for the project's picture.</param>
+    /// <param name="picture">Also given every bead, thread and label met on the way, for the project's picture.</param>
     /// <param name="capacity">About how many records to expect (<see cref="EstimateRecords"/>).</param>
     public static ProjectSnapshot Take(ProjectManager m, Screens.ProjectThumbnail.Collector? picture = null, int capacity = 0)
     {
@@ -118,6 +118,10 @@ internal sealed class ProjectSnapshot
         else if (element is ThreadElement thread)
         {
             picture?.Add(thread);
+        }
+        else if (element is ProjectText label)
+        {
+            picture?.Add(label);
         }
 
         if (!element.TryPackHead(out var head))

@@ -121,6 +121,7 @@ public sealed class LayerManagementUI : Component
         var manager = Manager;
         if (manager == null || myLayer == null) return;
         manager.selectedLayer = myLayer;
+        manager.layerLeftHidden = null;
         if (!IsLayerVisible()) ToggleVisibility();
         panel?.ResyncCurrentLayer();
         panel?.SyncAll();

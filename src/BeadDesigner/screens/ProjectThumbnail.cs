@@ -2,6 +2,7 @@ using System.Numerics;
 using BeadDesigner.Document;
 using BeadDesigner.Engine.Platform;
 using BeadDesigner.Engine.Rendering;
+using BeadDesigner.Engine.Rendering.Text;
 using BeadDesigner.Project;
 using SkiaSharp;
 
@@ -9,9 +10,9 @@ namespace BeadDesigner.Screens;
 
 /// <summary>
 /// The small picture of a design that the project list shows: the shown beads as dots of their
-/// colour at their place and size, and the threads as lines, fitted into a fixed frame on the
-/// canvas colour. It is drawn from the design itself, not from the window, so it needs no
-/// window and always shows the whole design whatever the view.
+/// colour at their place and size, the threads as lines and the labels as their text, fitted
+/// into a fixed frame on the canvas colour. It is drawn from the design itself, not from the
+/// window, so it needs no window and always shows the whole design whatever the view.
 /// </summary>
 public static class ProjectThumbnail
 {
@@ -32,6 +33,7 @@ public static class ProjectThumbnail
         var collector = new Collector();
         foreach (var bead in manager.SceneObject.GetComponentsInChildren<ProjectBead>()) collector.Add(bead);
         foreach (var thread in manager.SceneObject.GetComponentsInChildren<ThreadElement>()) collector.Add(thread);
+        foreach (var label in manager.SceneObject.GetComponentsInChildren<ProjectText>()) collector.Add(label);
         return collector.Finish(manager.GetBackgroundColor());
     }
 
@@ -44,6 +46,7 @@ public static class ProjectThumbnail
     {
         private readonly List<(Vector2 Centre, Vector2 AxisX, Vector2 AxisY, Color Tint)> beads = new(capacity);
         private readonly List<(Vector2[] Points, float Width, Color Colour)> lines = [];
+        private readonly List<Label> labels = [];
         private Vector2 min = new(float.MaxValue);
         private Vector2 max = new(float.MinValue);
 
@@ -68,24 +71,55 @@ public static class ProjectThumbnail
             foreach (var p in points) (min, max) = (Vector2.Min(min, p), Vector2.Max(max, p));
         }
 
+        /// <summary>A label: its lines as laid out, placed as the canvas draws them, in its own colour (not a selection's highlight).</summary>
+        public void Add(ProjectText label)
+        {
+            ArgumentNullException.ThrowIfNull(label);
+            if (label.SceneObject.IsDestroyQueued || !label.SceneObject.ActiveInHierarchy) return;
+            var mesh = label.TextMesh;
+            var layout = mesh.Layout;
+            if (layout.Lines.Count == 0 || string.IsNullOrWhiteSpace(layout.Text)) return;
+            // The block hangs from the label's point by its anchor, as the canvas lays it out.
+            var offset = new Vector2(-mesh.Anchor.HorizontalFactor() * layout.Width, -mesh.Anchor.VerticalFactor() * layout.Height);
+            var toWorld = Matrix3x2.CreateTranslation(offset) * label.SceneObject.LocalToWorld;
+            var rows = new List<(string Text, float X, float Baseline)>(layout.Lines.Count);
+            foreach (var line in layout.Lines)
+            {
+                var text = layout.Text.Substring(line.Start, line.Length);
+                if (text.Length > 0) rows.Add((text, line.X, line.Baseline));
+            }
+            if (rows.Count == 0) return;
+            labels.Add(new Label(rows, layout.Size, toWorld, label.color));
+            foreach (var corner in new[] { Vector2.Zero, new Vector2(layout.Width, 0), new Vector2(0, layout.Height), new Vector2(layout.Width, layout.Height) })
+            {
+                var p = Vector2.Transform(corner, toWorld);
+                (min, max) = (Vector2.Min(min, p), Vector2.Max(max, p));
+            }
+        }
+
         /// <summary>The drawing of what was added; the collector is not used afterwards.</summary>
-        public Drawing Finish(Color background) => new(beads, lines, min, max, background);
+        public Drawing Finish(Color background) => new(beads, lines, labels, min, max, background);
     }
 
-    /// <summary>The beads and threads of a design as <see cref="Capture"/> took them.</summary>
+    /// <summary>A label's lines in layout units (y up, origin at the block's bottom left) and the matrix that puts them on the canvas.</summary>
+    public sealed record Label(List<(string Text, float X, float Baseline)> Lines, float EmSize, Matrix3x2 ToWorld, Color Colour);
+
+    /// <summary>The beads, threads and labels of a design as <see cref="Capture"/> took them.</summary>
     /// <remarks>It holds the lists it was given, which nothing changes afterwards.</remarks>
     public sealed class Drawing(
         List<(Vector2 Centre, Vector2 AxisX, Vector2 AxisY, Color Tint)> beads,
         List<(Vector2[] Points, float Width, Color Colour)> lines,
+        List<Label> labels,
         Vector2 min, Vector2 max, Color background)
     {
         /// <summary>The picture, PNG-encoded.</summary>
-        public byte[] Render(int width = Width, int height = Height) => Draw(beads, lines, min, max, background, width, height);
+        public byte[] Render(int width = Width, int height = Height) => Draw(beads, lines, labels, min, max, background, width, height);
     }
 
     private static byte[] Draw(
         List<(Vector2 Centre, Vector2 AxisX, Vector2 AxisY, Color Tint)> beads,
         List<(Vector2[] Points, float Width, Color Colour)> lines,
+        List<Label> labels,
         Vector2 min, Vector2 max, Color background, int width, int height)
     {
 
@@ -93,7 +127,7 @@ public static class ProjectThumbnail
         using var surface = SKSurface.Create(info);
         var canvas = surface.Canvas;
         canvas.Clear(ToSk(background));
-        if (beads.Count + lines.Count > 0)
+        if (beads.Count + lines.Count + labels.Count > 0)
         {
             // A margin of a tenth on each side; a design smaller than 2 cm is not blown up past that.
             var size = Vector2.Max(max - min, new Vector2(2f));
@@ -128,12 +162,59 @@ public static class ProjectThumbnail
                 canvas.DrawOval(SKRect.Create(-1, -1, 2, 2), edge);
                 canvas.Restore();
             }
+
+            // Labels last: on the canvas they lie over the beads they name.
+            if (labels.Count > 0) DrawLabels(canvas, labels);
         }
 
         using var image = surface.Snapshot();
         using var data = image.Encode(SKEncodedImageFormat.Png, 100);
         return data.ToArray();
     }
+
+    private static void DrawLabels(SKCanvas canvas, List<Label> labels)
+    {
+        using var typeface = LabelTypeface();
+        using var font = new SKFont(typeface) { Subpixel = true, LinearMetrics = true, Edging = SKFontEdging.Antialias };
+        using var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Fill };
+        foreach (var label in labels)
+        {
+            if (!(label.EmSize > 0) || !float.IsFinite(label.EmSize)) continue;
+            font.Size = label.EmSize;
+            paint.Color = ToSk(label.Colour.WithAlpha(1f));
+            canvas.Save();
+            var m = label.ToWorld;
+            var toWorld = new SKMatrix(m.M11, m.M21, m.M31, m.M12, m.M22, m.M32, 0, 0, 1);
+            canvas.Concat(in toWorld);
+            foreach (var (text, x, baseline) in label.Lines)
+            {
+                canvas.Save();
+                // Text runs downwards on a Skia canvas; the layout's y is up.
+                canvas.Translate(x, baseline);
+                canvas.Scale(1, -1);
+                canvas.DrawText(text, 0, 0, SKTextAlign.Left, font, paint);
+                canvas.Restore();
+            }
+            canvas.Restore();
+        }
+    }
+
+    // The sans-serif font the canvas draws with, looked up once (the look-up may ask fontconfig);
+    // Skia's own when there is none to be found.
+    private static readonly Lazy<string?> LabelFontPath = new(static () =>
+    {
+        try
+        {
+            return FontLocator.FindSansFont();
+        }
+        catch (FontNotFoundException)
+        {
+            return null;
+        }
+    });
+
+    private static SKTypeface LabelTypeface()
+        => LabelFontPath.Value is { } path && SKTypeface.FromFile(path) is { } found ? found : SKTypeface.CreateDefault();
 
     /// <summary>
     /// Writes the picture into <paramref name="folder"/>. A thumbnail is a convenience: a failure

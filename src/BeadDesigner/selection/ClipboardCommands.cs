@@ -26,6 +26,9 @@ public sealed class ClipboardCommands : Component
 
     public const string HiddenLayersMessage = "Every layer is hidden, so the pasted elements would not be seen. Show a layer first, then paste again.";
 
+    /// <summary>What a paste says when the selected layer is hidden and the elements went into another one.</summary>
+    public static string WentElsewhereMessage(string hidden, string into) => $"{hidden} is hidden, so the pasted elements went to {into}.";
+
     public ProjectManager? projectManager;
     public MessagePanelUI? messages;
 
@@ -102,6 +105,10 @@ public sealed class ClipboardCommands : Component
             Tell(HiddenLayersMessage);
             return false;
         }
+        // The layer the user worked in was hidden, and another took its place: the paste lands
+        // there, and the user is told where once, or the elements seem lost.
+        var left = manager.layerLeftHidden;
+        string? hiddenName = left != null && !ReferenceEquals(left, layer) && manager.IsHiddenLayer(left) ? left.Name : null;
 
         var offset = PasteOffset(manager, packages);
         var pasted = new List<ProjectElement>(packages.Count);
@@ -123,6 +130,11 @@ public sealed class ClipboardCommands : Component
 
         manager.PerformOperation(new ProjectElementPasteOperation(pasted, selection.GetCurrentSelectionAsCollection()));
         Log.Info($"Pasted {pasted.Count} element(s) into layer \"{layer.Name}\"");
+        if (hiddenName != null)
+        {
+            manager.layerLeftHidden = null;
+            Tell(WentElsewhereMessage(hiddenName, layer.Name));
+        }
         return true;
     }
 

@@ -16,6 +16,9 @@ public sealed class ColorInputPanel : Component, IClosablePanel
 {
     public const string NotAColourMessage = "Type a colour as # and six hex digits, for example #FF8800.";
 
+    /// <summary>The longest colour the field keeps: '#' and six digits.</summary>
+    public const int HexLength = 7;
+
     public Action<Color>? onFinished;
     public ColorPalette palette = ColorPalette.Default;
     public SceneObject? colorContainer;
@@ -28,6 +31,7 @@ public sealed class ColorInputPanel : Component, IClosablePanel
 
     [NoCopy] private bool open;
     [NoCopy] private bool built;
+    [NoCopy] private bool refused;
 
     public bool IsOpen => open;
 
@@ -77,14 +81,48 @@ public sealed class ColorInputPanel : Component, IClosablePanel
         if (!TryParseHex(text, out var c))
         {
             SetMessage(NotAColourMessage);
+            // The keyboard goes back to the field with its text selected, so the user retypes at
+            // once. Enter leaves the field after its submit: the field takes it back when it ends.
+            if (hexField is { IsFocused: true }) refused = true;
+            else hexField?.Focus();
             return;
         }
         Confirm(c);
     }
 
+    /// <summary>
+    /// Wired to the field's end of editing: Esc in the field closes the panel, as Esc outside it
+    /// does; after a refused colour the field keeps the keyboard with its text selected.
+    /// </summary>
+    public void EditEnded()
+    {
+        if (!open) return;
+        World.GetService<ModalStack>().FieldEnded(this);
+        if (!open || !refused) return;
+        refused = false;
+        hexField?.Focus();
+    }
+
+    /// <summary>
+    /// Wired to the field's changes: a colour pasted or typed with spaces around it loses them, and
+    /// the text is kept to a colour's length only then, so " #00aa33 " comes in whole as "#00aa33".
+    /// </summary>
+    public void TextChanged()
+    {
+        if (hexField == null) return;
+        var text = hexField.Text;
+        var tidy = text.Trim();
+        if (tidy.Length > HexLength) tidy = tidy[..HexLength];
+        if (tidy == text) return;
+        int caret = Math.Clamp(hexField.CaretPosition - (text.Length - text.TrimStart().Length), 0, tidy.Length);
+        hexField.SetTextWithoutNotify(tidy);
+        hexField.CaretPosition = caret;
+    }
+
     public void Close()
     {
         open = false;
+        refused = false;
         onFinished = null;
         hexField?.Blur();
         if (overlay != null) overlay.SetActive(false);

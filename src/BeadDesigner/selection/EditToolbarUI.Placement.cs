@@ -43,6 +43,21 @@ public sealed partial class EditToolbarUI
     /// <summary>Whether the pill was placed below the element in the last frame (no room above).</summary>
     public bool PillBelow { get; private set; }
 
+    /// <summary>
+    /// The room (interface units) the floating parts take beyond the edited element's outline
+    /// while it is shown: the pill (and an open panel) above it, the handles below it. Nothing
+    /// while no element is edited.
+    /// </summary>
+    public (float Above, float Below) FloatingRoom()
+    {
+        if (!IsLive(editedBead)) return (0f, 0f);
+        var panel = OpenPanelRect();
+        float above = pill != null && pill.SceneObject.ActiveSelf ? pill.Height + gap + (panel != null ? panelGap + panel.Height : 0) : 0f;
+        float handles = MathF.Max(ShownHeight(moveHandle), ShownHeight(rotateHandle));
+        float below = handles > 0 ? handles + gap : 0f;
+        return (above, below);
+    }
+
     private void CollectBoundsRenderers()
     {
         boundsRenderers = IsLive(editedBead) ? editedBead!.GetComponentsInChildren<Renderer>() : null;

@@ -1,4 +1,5 @@
 using BeadDesigner.Document;
+using BeadDesigner.Engine.Platform;
 using BeadDesigner.Project;
 
 namespace BeadDesigner.Selection;
@@ -16,6 +17,8 @@ public static class ElementClipboardText
     public const string UnplaceableMessage = "The clipboard's elements cannot be pasted: the place or turn of one of them is not a number.";
 
     public const string NotElementsMessage = "The clipboard holds text, not design elements, so there is nothing to paste.";
+
+    public const string UnreadableMessage = "The clipboard does not hold elements of a design, so nothing was pasted.";
 
     /// <summary>The clipboard text of <paramref name="elements"/> (hidden ones are left out); null when none of them is stored.</summary>
     public static string? Write(IReadOnlyList<ProjectElement> elements, string layerName)
@@ -56,7 +59,10 @@ public static class ElementClipboardText
         }
         catch (ProjectFormatException e)
         {
-            problem = $"The clipboard's elements cannot be pasted: {e.Message}.";
+            // The reader's own words name JSON tokens and offsets: they go to the log, for whoever
+            // looks into it, and the user reads a plain sentence.
+            Log.Info("Clipboard text could not be read as design elements: " + e.Message);
+            problem = TooLongReason(e.Message) is { } reason ? $"The clipboard's elements cannot be pasted: {reason}." : UnreadableMessage;
             return false;
         }
 
@@ -83,6 +89,18 @@ public static class ElementClipboardText
         elements = found;
         problem = "";
         return true;
+    }
+
+    // A string over a file's limit is the one reader fault the user can act on (a shorter label),
+    // so it is named; its place in the text is left to the log.
+    private static string? TooLongReason(string message)
+    {
+        foreach (var limit in new[] { ProjectInputLimits.MaxTextLength, ProjectInputLimits.MaxNameLength })
+        {
+            var reason = ProjectInputLimits.TooLong(limit);
+            if (message.StartsWith(reason, StringComparison.Ordinal)) return reason;
+        }
+        return null;
     }
 
     // A position or turn that is not a number (an infinity, or a number beyond the float range)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BeadDesigner.Document;
 using BeadDesigner.Engine.Input;
+using BeadDesigner.Engine.Platform;
 using BeadDesigner.Engine.Scene;
 using BeadDesigner.Project;
 using BeadDesigner.ProjectOperations;
@@ -20,6 +21,12 @@ public sealed class SelectionCommands : Component
 
     public ProjectManager? projectManager;
     public EditorCommands? commands;
+
+    /// <summary>Where a select-all that finds nothing says so; the world's message panel when unset.</summary>
+    public MessagePanelUI? messages;
+
+    /// <summary>What Ctrl+A says in a layer without a shown element.</summary>
+    public static string NothingToSelectMessage(string layerName) => $"{layerName} has nothing to select.";
 
     // The move the last nudge recorded, while a held key may still grow it.
     private ProjectElementNudgeOperation? lastNudge;
@@ -98,7 +105,14 @@ public sealed class SelectionCommands : Component
             return true;
         }
 
-        if (all.Count == 0) return false;
+        if (all.Count == 0)
+        {
+            // A silent key looks broken: say why nothing was selected.
+            var text = NothingToSelectMessage(layer.Name);
+            Log.Info(text);
+            (messages ?? MessagePanelUI.Find(World))?.Show(text);
+            return false;
+        }
         manager.PerformOperation(new ProjectElementSelectOperation(all, selection.GetCurrentSelectionAsCollection()));
         return true;
     }

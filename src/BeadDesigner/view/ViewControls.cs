@@ -6,6 +6,7 @@ using BeadDesigner.Engine.Scene;
 using BeadDesigner.Engine.Time;
 using BeadDesigner.Engine.UI;
 using BeadDesigner.Project;
+using BeadDesigner.Selection;
 
 namespace BeadDesigner.View;
 
@@ -61,7 +62,7 @@ public sealed class ViewControls : Component
         var cam = movement?.targetCamera;
         if (movement == null || cam == null) return;
         var screen = cam.ScreenSize;
-        var free = canvasArea != null ? canvasArea.ScreenRect : new Rect(0, 0, screen.X, screen.Y);
+        var free = FreeCanvas(screen);
         var frame = DesignFraming.Frame(DesignPoints(), cam.RotationDegrees, screen, free, movement.minOrthographicSize, movement.maxOrthographicSize);
         var (size, centre) = frame ?? (ViewZoomUI.baseCameraOrthoSize, Vector2.Zero);
 
@@ -72,6 +73,30 @@ public sealed class ViewControls : Component
             .Join(Tween.To(() => new Vector2(o.Position.X, o.Position.Y), v => o.Position = new Vector3(v.X, v.Y, o.Position.Z), centre, ViewZoomUI.StepSeconds))
             .OnComplete(UpdateTexts)
             .SetTarget(this);
+    }
+
+    /// <summary>
+    /// The part of the screen (pixels, origin bottom left) nothing covers: the canvas area less
+    /// the side panel while one is shown and, while an element is selected, the room its edit
+    /// toolbar floats in above and below it, so that at the design's edges the pill and the
+    /// handles do not lie over beads.
+    /// </summary>
+    public Rect FreeCanvas(Vector2 screen)
+    {
+        var free = canvasArea != null ? canvasArea.ScreenRect : new Rect(0, 0, screen.X, screen.Y);
+        float scale = canvasArea?.ScaleFactor ?? GetComponent<RectTransform>()?.ScaleFactor ?? 1f;
+        if (!(scale > 0) || !float.IsFinite(scale)) scale = 1f;
+        float right = panelsShown > 0 ? panelWidth * scale : 0f;
+        float above = 0f, below = 0f;
+        if (World.FindFirst<EditToolbarUI>() is { } toolbar)
+        {
+            var room = toolbar.FloatingRoom();
+            above = room.Above * scale;
+            below = room.Below * scale;
+        }
+        var trimmed = new Rect(free.X, free.Y + below, free.Width - right, free.Height - above - below);
+        // A window too small for all of it frames in the canvas area as it is.
+        return trimmed.Width > free.Width * 0.25f && trimmed.Height > free.Height * 0.25f ? trimmed : free;
     }
 
     /// <summary>
@@ -92,7 +117,7 @@ public sealed class ViewControls : Component
         }
         foreach (var renderer in root.GetComponentsInChildren<Renderer>())
         {
-            if (!renderer.TryGetWorldBounds(out var b) || b.IsEmpty) continue;
+            if (!renderer.IsActiveAndEnabled || !renderer.TryGetWorldBounds(out var b) || b.IsEmpty) continue;
             points.Add(b.Min);
             points.Add(b.Max);
             points.Add(new Vector2(b.XMin, b.YMax));
