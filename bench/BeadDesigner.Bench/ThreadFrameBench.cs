@@ -76,9 +76,23 @@ public static class ThreadFrameBench
             ours.Add(sw.Elapsed.TotalMilliseconds / frames);
         }
         probe?.Print();
+        // The bare loop again, alternating rounds after editor frames that copied the kept backdrop
+        // and after ones that drew it afresh: what the editor leaves behind must not slow it down.
+        var afterKept = new List<double>();
+        var afterPlain = new List<double>();
+        for (int round = 0; round < 5; round++)
+        {
+            foreach (bool keep in new[] { true, false })
+            {
+                host.Backend.UseBackdropCache = keep;
+                for (int f = 0; f < 10; f++) host.Step(world);
+                (keep ? afterKept : afterPlain).Add(bare.Frames(frames));
+            }
+        }
+        host.Backend.UseBackdropCache = true;
         int differing = ComparePlain(host, world);
         double o = Median(ours), b = Median(theirs);
-        Console.WriteLine($"bare raylib DrawLineEx loop: {Ms(b)} ms/frame");
+        Console.WriteLine($"bare raylib DrawLineEx loop: {Ms(b)} ms/frame (after editor frames with the kept backdrop {Ms(Median(afterKept))}, with it drawn afresh {Ms(Median(afterPlain))})");
         Console.WriteLine($"editor frame:                {Ms(o)} ms/frame (the screen without a design: {Ms(empty)} ms/frame)");
         Console.WriteLine($"the picture against lines made afresh every frame: {differing} pixels differ");
         return o / b;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using BeadDesigner.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -12,7 +13,6 @@ public sealed unsafe partial class RaylibBackend
     // and frames after that copy the texture to the window instead of clearing and drawing the
     // grid again: the same pixels for the price of one copy. While the view moves, every frame
     // is drawn the plain way, so panning does not pay for copies it cannot reuse.
-    private const int GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlFramebuffer = 0x8D40, GlColorBufferBit = 0x4000;
     private readonly List<float> backdropKey = [];
     private readonly List<float> lastBackdropKey = [];
     private readonly List<float> cachedBackdropKey = [];
@@ -21,12 +21,8 @@ public sealed unsafe partial class RaylibBackend
     private int stillFrames;
     private const int StillFramesToKeep = 3;
 
-    /// <summary>
-    /// Whether a backdrop that has not changed is copied from its kept picture or drawn afresh
-    /// every frame (the default). Off for now: on the software renderer, drawing in the window
-    /// after such a copy was seen to run slower, which costs more than the copy saves.
-    /// </summary>
-    public bool UseBackdropCache { get; set; }
+    /// <summary>Whether a backdrop that has not changed is copied from its kept picture (the default) or drawn afresh every frame, to compare pictures.</summary>
+    public bool UseBackdropCache { get; set; } = true;
 
     /// <summary>Frames whose backdrop was copied from the kept picture; the rest drew it afresh.</summary>
     public long BackdropCopies { get; private set; }
@@ -119,19 +115,28 @@ public sealed unsafe partial class RaylibBackend
         backdropValid = true;
     }
 
-    /// <summary>Copies the kept backdrop to the window, pixel for pixel.</summary>
+    /// <summary>
+    /// Copies the kept backdrop to the window, pixel for pixel: a full-screen quad of the texture,
+    /// sampled at the nearest texel with blending off. A framebuffer blit would give the same
+    /// pixels, but on the software renderer it made everything drawn after it in the frame slower.
+    /// </summary>
     private void CopyBackdrop()
     {
+        SetModelView(Matrix4x4.Identity);
+        Rlgl.DisableColorBlend();
+        Rlgl.SetTexture(backdrop.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        // The texture's rows run from the bottom; the projection's from the top.
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(0, 0);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(0, screenHeight);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(screenWidth, screenHeight);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(screenWidth, 0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(GlReadFramebuffer, backdrop.Id);
-        Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
-        BlitFramebuffer(0, 0, screenWidth, screenHeight, 0, 0, screenWidth, screenHeight, GlColorBufferBit);
-        Rlgl.BindFramebuffer(GlFramebuffer, 0);
+        Rlgl.EnableColorBlend();
     }
-
-    // The binding's own declaration of this call takes no arguments; raylib's function takes nine.
-    [System.Runtime.InteropServices.DllImport(Raylib_cs.Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
-    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     private void UnloadBackdrop()
     {
