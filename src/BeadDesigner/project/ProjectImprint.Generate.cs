@@ -19,18 +19,27 @@ public partial struct ProjectImprint
     public static int CountLeftOut(ProjectManager m)
     {
         ArgumentNullException.ThrowIfNull(m);
-        var children = CapsuleFreeChildren.Of(m.SceneObject);
         int leftOut = 0;
-        foreach (var layer in m.SceneObject.Children)
+        foreach (var (_, shown) in LayersWithShownChildren(m))
         {
-            if (layer.IsDestroyQueued) continue;
-            foreach (var child in children.ChildrenOf(layer))
+            foreach (var child in shown)
             {
-                if (!child.ActiveSelf || child.IsDestroyQueued) continue;
                 if (child.GetComponent<ProjectBead>() == null) leftOut++;
             }
         }
         return leftOut;
+    }
+
+    // Each layer in sibling order with its shown children, selection capsules dissolved: selected
+    // beads lie in a capsule, and are counted where they belong.
+    private static IEnumerable<(Engine.Scene.SceneObject Layer, IEnumerable<Engine.Scene.SceneObject> Shown)> LayersWithShownChildren(ProjectManager m)
+    {
+        var children = CapsuleFreeChildren.Of(m.SceneObject);
+        foreach (var layer in m.SceneObject.Children)
+        {
+            if (layer.IsDestroyQueued) continue;
+            yield return (layer, children.ChildrenOf(layer).Where(static c => c.ActiveSelf && !c.IsDestroyQueued));
+        }
     }
 
     /// <summary>
@@ -42,16 +51,12 @@ public partial struct ProjectImprint
     {
         ArgumentNullException.ThrowIfNull(m);
         var result = new List<LayerImprint>(m.SceneObject.ChildCount);
-        // Selected beads lie in a selection capsule; they are recorded where they belong.
-        var children = CapsuleFreeChildren.Of(m.SceneObject);
         int i = 0;
-        foreach (var layer in m.SceneObject.Children)
+        foreach (var (layer, shown) in LayersWithShownChildren(m))
         {
-            if (layer.IsDestroyQueued) continue;
             var beads = new List<BeadImprint>();
-            foreach (var child in children.ChildrenOf(layer))
+            foreach (var child in shown)
             {
-                if (!child.ActiveSelf || child.IsDestroyQueued) continue;
                 var bead = child.GetComponent<ProjectBead>();
                 // A bead of an SKU the catalog lacks is written back as it was read.
                 if (bead?.GetSKU() == null) continue;
