@@ -43,8 +43,10 @@ public sealed class MenuScreenMenu : Component
                 errorMessage.Text = error;
                 errorMessage.SceneObject.SetActive(true);
             }
-            projectName?.SetTextWithoutNotify("");
+            // The name stays in the field, selected, so one look at the message and a fix of the
+            // offending character is enough; clearing it would throw away what was typed.
             projectName?.Focus();
+            projectName?.SelectAll();
             return;
         }
 

@@ -174,8 +174,7 @@ public static class ProjectThumbnail
 
     private static void DrawLabels(SKCanvas canvas, List<Label> labels)
     {
-        using var typeface = LabelTypeface();
-        using var font = new SKFont(typeface) { Subpixel = true, LinearMetrics = true, Edging = SKFontEdging.Antialias };
+        using var font = new SKFont(Typefaces.Value[0].Typeface) { Subpixel = true, LinearMetrics = true, Edging = SKFontEdging.Antialias };
         using var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Fill };
         foreach (var label in labels)
         {
@@ -192,29 +191,64 @@ public static class ProjectThumbnail
                 // Text runs downwards on a Skia canvas; the layout's y is up.
                 canvas.Translate(x, baseline);
                 canvas.Scale(1, -1);
-                canvas.DrawText(text, 0, 0, SKTextAlign.Left, font, paint);
+                float pen = 0;
+                foreach (var (run, typeface) in Runs(text))
+                {
+                    font.Typeface = typeface;
+                    canvas.DrawText(run, pen, 0, SKTextAlign.Left, font, paint);
+                    pen += font.MeasureText(run);
+                }
                 canvas.Restore();
             }
             canvas.Restore();
         }
     }
 
-    // The sans-serif font the canvas draws with, looked up once (the look-up may ask fontconfig);
-    // Skia's own when there is none to be found.
-    private static readonly Lazy<string?> LabelFontPath = new(static () =>
+    /// <summary>
+    /// <paramref name="text"/> cut into runs each drawn with one typeface: the canvas's sans font
+    /// where it has the character, else the first fallback font that does (CJK, symbols, emoji),
+    /// the same chain the canvas draws labels with, so the picture shows what the canvas shows
+    /// instead of empty boxes.
+    /// </summary>
+    internal static IEnumerable<(string Run, SKTypeface Typeface)> Runs(string text)
     {
+        var faces = Typefaces.Value;
+        int start = 0, current = -1;
+        for (int i = 0; i < text.Length;)
+        {
+            var rune = System.Text.Rune.GetRuneAt(text, i);
+            int face = 0;
+            for (int f = 0; f < faces.Count; f++)
+                if (faces[f].Font?.HasGlyph(rune.Value) == true) { face = f; break; }
+            if (current >= 0 && face != current)
+            {
+                yield return (text[start..i], faces[current].Typeface);
+                start = i;
+            }
+            current = face;
+            i += rune.Utf16SequenceLength;
+        }
+        if (current >= 0 && start < text.Length) yield return (text[start..], faces[current].Typeface);
+    }
+
+    // The sans-serif font the canvas draws with and its fallbacks, looked up once (the look-up may
+    // ask fontconfig); Skia's own typeface when there is no sans font to be found.
+    private static readonly Lazy<List<(Font? Font, SKTypeface Typeface)>> Typefaces = new(static () =>
+    {
+        var faces = new List<(Font?, SKTypeface)>();
         try
         {
-            return FontLocator.FindSansFont();
+            var sans = FontLocator.LoadSansFont();
+            if (sans.Path != null && SKTypeface.FromFile(sans.Path) is { } typeface) faces.Add((sans, typeface));
         }
         catch (FontNotFoundException)
         {
-            return null;
         }
+        if (faces.Count == 0) faces.Add((null, SKTypeface.CreateDefault()));
+        foreach (var fallback in FontLocator.FallbackFonts)
+            if (fallback.Path != null && SKTypeface.FromFile(fallback.Path) is { } typeface) faces.Add((fallback, typeface));
+        return faces;
     });
-
-    private static SKTypeface LabelTypeface()
-        => LabelFontPath.Value is { } path && SKTypeface.FromFile(path) is { } found ? found : SKTypeface.CreateDefault();
 
     /// <summary>
     /// Writes the picture into <paramref name="folder"/>. A thumbnail is a convenience: a failure

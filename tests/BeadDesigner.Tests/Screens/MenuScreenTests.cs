@@ -39,7 +39,8 @@ public sealed class MenuScreenTests : IDisposable
         var error = screen.Menu.errorMessage!;
         Assert.True(error.SceneObject.ActiveSelf);
         Assert.Equal(message, error.Text);
-        Assert.Equal("", screen.Menu.projectName!.Text);
+        // What was typed is kept for the user to correct.
+        Assert.Equal(name, screen.Menu.projectName!.Text);
     }
 
     [Fact]

@@ -51,4 +51,36 @@ public sealed class ThumbnailLabelTests : IDisposable
         label.SceneObject.SetActive(false);
         Assert.Equal(0, Yellow(ProjectThumbnail.Render(editor.Manager)));
     }
+
+    // The yellow pixels of the picture of one label, as a set of positions.
+    private HashSet<int> YellowPixels(string text)
+    {
+        var label = editor.Text(0, 0);
+        label.Text = text;
+        label.TextSize = 60;
+        label.Color = new Color(1f, 1f, 0f, 1f);
+        editor.Host.Step();
+        using var bitmap = SKBitmap.Decode(ProjectThumbnail.Render(editor.Manager));
+        label.SceneObject.SetActive(false);
+        var set = new HashSet<int>();
+        for (int y = 0; y < bitmap.Height; y++)
+            for (int x = 0; x < bitmap.Width; x++)
+            {
+                var c = bitmap.GetPixel(x, y);
+                if (c.Red > 180 && c.Green > 180 && c.Blue < 90) set.Add(y * bitmap.Width + x);
+            }
+        return set;
+    }
+
+    [Fact]
+    public void A_character_the_sans_font_lacks_is_drawn_from_a_fallback_font_not_as_an_empty_box()
+    {
+        // U+E000 is a private-use character no font here draws: it comes out as the empty box.
+        var box = YellowPixels("\uE000");
+        var cjk = YellowPixels("夏");
+
+        Assert.NotEmpty(cjk);
+        Assert.True(cjk.Count > box.Count, $"夏 drew {cjk.Count} pixels, the empty box {box.Count}");
+        Assert.True(cjk.Except(box).Count() > 20, "夏 was drawn as the empty box");
+    }
 }
