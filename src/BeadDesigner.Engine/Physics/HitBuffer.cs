@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace BeadDesigner.Engine.Physics;
@@ -84,6 +85,7 @@ internal sealed class HitBuffer
     }
 
     /// <summary>Appends the hits, in their present order, to <paramref name="into"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void CopyTo(List<Collider2D> into)
     {
         int at = into.Count, n = Count;
@@ -101,6 +103,7 @@ internal sealed class HitBuffer
     }
 
     /// <summary>Orders the hits newest (highest sequence) first. Sequences are unique.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SortNewestFirst()
     {
         int n = Count;

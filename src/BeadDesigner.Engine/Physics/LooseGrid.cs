@@ -13,6 +13,12 @@ namespace BeadDesigner.Engine.Physics;
 /// over empty ground a block at a time and reads the entries of each block it covers whole in
 /// one run; a small query (a pick) reads only its own cells of a block, row by row.
 /// Moving a collider costs one removal and one insertion, whatever else is in the grid.
+/// <para>
+/// The query paths (here, in <see cref="HitBuffer"/>, <see cref="GridBlock"/> and the exact box
+/// test) are compiled fully optimised from their first call. A pick or a drag runs them a few
+/// times a minute, too seldom for the runtime's step-by-step optimisation to reach them soon, and
+/// its intermediate, profiling versions run a large drag several times slower.
+/// </para>
 /// </summary>
 internal sealed class LooseGrid
 {
@@ -133,6 +139,7 @@ internal sealed class LooseGrid
     /// circle query; the box is the circle's square) only boxes the circle reaches are added, told
     /// from the entries' own copies, so far corners never cost a look at their colliders.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Collect(float qMinX, float qMinY, float qMaxX, float qMaxY, int layerMask, HitBuffer into, bool exactBox, float nearRadius = -1f)
     {
         var qMin = new Vector2(qMinX, qMinY);
@@ -178,6 +185,7 @@ internal sealed class LooseGrid
 
     // Only the query's cells of the block are read; every entry in them is a candidate, and the
     // box test sorts out those in cells beside the query.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void CollectBlock(GridBlock block, CellRange cells, Vector2 qMin, Vector2 qMax, int layerMask, HitBuffer into, bool exactBox, Near near)
     {
         int ox = block.X << GridBlock.Shift, oy = block.Y << GridBlock.Shift;
@@ -207,6 +215,7 @@ internal sealed class LooseGrid
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void ScanAll(List<Collider2D> members, Vector2 qMin, Vector2 qMax, int layerMask, HitBuffer into, bool exactBox, Near near)
     {
         foreach (var c in members)
