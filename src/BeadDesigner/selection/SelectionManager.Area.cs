@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using BeadDesigner.Document;
 using BeadDesigner.Engine.Physics;
@@ -28,6 +29,9 @@ public sealed partial class SelectionManager
     public void PanSelectEnded(Rect r) => PanSelectEnded(r, PhysicsWorld.DefaultRaycastLayers);
 
     /// <summary>The same, searching only the scene layers in <paramref name="layerMask"/>.</summary>
+    // Compiled fully optimised from the first drag: drags are too few for the runtime's gradual
+    // optimisation to reach this loop soon, and its first versions run it several times slower.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void PanSelectEnded(Rect r, int layerMask)
     {
         var (a, b) = WorldCorners(r);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using BeadDesigner.Document;
 using BeadDesigner.Engine.Rendering;
@@ -80,6 +81,7 @@ public sealed partial class SelectionManager
     /// as a drag selection during multiselection, in order: the first one's parent is looked up
     /// once, and the pending tints are set after the list is complete.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddToPending(ReadOnlySpan<ProjectElement?> found)
     {
         SyncPending();
