@@ -54,7 +54,7 @@ public sealed class AreaDragPathTests
         {
             // A bead drawing with a copy of its own that carries the pending tint keeps it; the
             // bead found right after it, on the shared plain material, still takes the pending one.
-            beads[2].SpriteRenderer.Material.SetFloat(ProjectBead.ColorMixingParameter, ProjectBead.TintPreselected);
+            beads[2].SpriteRenderer.Material!.SetFloat(ProjectBead.ColorMixingParameter, ProjectBead.TintPreselected);
         }
         journal.Clear();
         w.Host.ClearLog();
