@@ -103,7 +103,6 @@ internal sealed class HitBuffer
     }
 
     /// <summary>Orders the hits newest (highest sequence) first. Sequences are unique.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SortNewestFirst()
     {
         int n = Count;
@@ -127,7 +126,15 @@ internal sealed class HitBuffer
             sorted = true;
             return;
         }
+        RadixSort(n);
+    }
 
+    // Many hits (an area drag's): compiled fully optimised from the first call, as a drag runs
+    // it too seldom for the runtime to optimise it soon; picks sort their few by insertion.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void RadixSort(int n)
+    {
+        var age = ages;
         long newest = long.MinValue, oldest = long.MaxValue;
         for (int i = 0; i < n; i++)
         {

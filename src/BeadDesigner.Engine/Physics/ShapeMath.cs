@@ -11,7 +11,6 @@ namespace BeadDesigner.Engine.Physics;
 /// </summary>
 internal static class ShapeMath
 {
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool PointInPaths(Vector2 p, ReadOnlySpan<Vector2> pts, ReadOnlySpan<int> starts)
     {
         bool inside = false;
