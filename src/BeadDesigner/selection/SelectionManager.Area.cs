@@ -42,14 +42,25 @@ public sealed partial class SelectionManager
         try
         {
             // A drag over thousands of beads does the same few steps for each: the steps run as
-            // passes over the whole list, so each pass reads what it needs in one stream.
-            foreach (var hit in areaHits)
+            // passes over the whole list, so each pass reads what it needs in one stream. The
+            // lists are sized once and written through spans, which spares each store the
+            // type check a list of a class type makes.
+            var hits = CollectionsMarshal.AsSpan(areaHits);
+            CollectionsMarshal.SetCount(areaNames, hits.Length);
+            CollectionsMarshal.SetCount(areaElements, hits.Length);
+            var names = CollectionsMarshal.AsSpan(areaNames);
+            var elements = CollectionsMarshal.AsSpan(areaElements);
+            int kept = 0;
+            foreach (var hit in hits)
             {
                 if (!hit.IsAttached) continue;
                 var o = hit.SceneObject;
-                areaNames.Add(o.Name);
-                areaElements.Add(o.GetComponent<ProjectElement>());
+                names[kept] = o.Name;
+                elements[kept] = o.GetComponent<ProjectElement>();
+                kept++;
             }
+            CollectionsMarshal.SetCount(areaNames, kept);
+            CollectionsMarshal.SetCount(areaElements, kept);
             Log.InfoLines(CollectionsMarshal.AsSpan(areaNames));
 
             if (multiselection) AddToPending(CollectionsMarshal.AsSpan(areaElements));

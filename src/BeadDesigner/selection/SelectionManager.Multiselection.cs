@@ -85,45 +85,56 @@ public sealed partial class SelectionManager
     private void AddToPending(ReadOnlySpan<ProjectElement?> found)
     {
         SyncPending();
-        int before = multiselectionElements.Count;
-        multiselectionElements.EnsureCapacity(before + found.Length);
+        var list = multiselectionElements;
+        int before = list.Count, count = before;
+        // Sized once and written through a span, which spares each store the type check a
+        // list of a class type makes; the count is set to what was written however this ends.
+        CollectionsMarshal.SetCount(list, before + found.Length);
+        var slots = CollectionsMarshal.AsSpan(list);
         ProjectElement? firstParent = null;
         bool firstParentKnown = false;
         SceneObject? lastBeadParent = null;
         ProjectElement? lastBeadJoins = null;
-        foreach (var e in found)
+        try
         {
-            if (e == null) continue;
-            if (multiselectionElements.Count >= 2)
+            foreach (var e in found)
             {
-                // From the third element on, only elements under the first one's parent join.
-                if (!firstParentKnown)
+                if (e == null) continue;
+                if (count >= 2)
                 {
-                    firstParent = multiselectionElements[0].GetParent();
-                    firstParentKnown = true;
-                }
-                ProjectElement? joins;
-                var parent = e.SceneObject.Parent;
-                if (e is ProjectBead && parent != null)
-                {
-                    // A bead climbs as every element does and is always selectable, so what a
-                    // tap on it selects depends on its parent alone: beads side by side in one
-                    // layer or group share the answer.
-                    if (!ReferenceEquals(parent, lastBeadParent))
+                    // From the third element on, only elements under the first one's parent join.
+                    if (!firstParentKnown)
                     {
-                        lastBeadParent = parent;
-                        lastBeadJoins = e.HierarchySelect(this)?.GetParent();
+                        firstParent = slots[0].GetParent();
+                        firstParentKnown = true;
                     }
-                    joins = lastBeadJoins;
+                    ProjectElement? joins;
+                    var parent = e.SceneObject.Parent;
+                    if (e is ProjectBead && parent != null)
+                    {
+                        // A bead climbs as every element does and is always selectable, so what a
+                        // tap on it selects depends on its parent alone: beads side by side in one
+                        // layer or group share the answer.
+                        if (!ReferenceEquals(parent, lastBeadParent))
+                        {
+                            lastBeadParent = parent;
+                            lastBeadJoins = e.HierarchySelect(this)?.GetParent();
+                        }
+                        joins = lastBeadJoins;
+                    }
+                    else
+                    {
+                        joins = e.HierarchySelect(this)?.GetParent();
+                    }
+                    if (!ReferenceEquals(joins, firstParent)) continue;
                 }
-                else
-                {
-                    joins = e.HierarchySelect(this)?.GetParent();
-                }
-                if (!ReferenceEquals(joins, firstParent)) continue;
+                // A drag never takes a pending element out.
+                if (MarkPending(e)) slots[count++] = e;
             }
-            // A drag never takes a pending element out.
-            if (MarkPending(e)) multiselectionElements.Add(e);
+        }
+        finally
+        {
+            CollectionsMarshal.SetCount(list, count);
         }
         var added = CollectionsMarshal.AsSpan(multiselectionElements)[before..];
         Material? pendingMaterial = null;
