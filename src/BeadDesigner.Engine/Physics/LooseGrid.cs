@@ -314,6 +314,7 @@ internal sealed class LooseGrid
     }
 
     // The exact box test, on the outline the entry carries when it has one.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool ShapeMeets(Collider2D c, Vector2[]? outline, Vector2 qMin, Vector2 qMax)
         => outline != null ? ShapeMath.BoxOverlapsPaths(qMin, qMax, outline, [0, outline.Length]) : c.TestBox(qMin, qMax);
 
