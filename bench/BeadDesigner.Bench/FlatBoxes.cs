@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using BeadDesigner.Engine.Physics;
 using BeadDesigner.Engine.Scene;
 
@@ -44,6 +45,9 @@ internal sealed class FlatBoxes
     }
 
     /// <summary>Every box meeting the rectangle from <paramref name="a"/> to <paramref name="b"/>, by index.</summary>
+    // Compiled fully optimised from the first call, as the index's query is, so the baseline
+    // never runs on the runtime's first, unoptimised compilation of its loop.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void InArea(Vector2 a, Vector2 b, int mask, List<int> results)
     {
         results.Clear();

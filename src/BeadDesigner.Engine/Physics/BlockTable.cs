@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace BeadDesigner.Engine.Physics;
 
 /// <summary>
@@ -22,6 +24,9 @@ internal sealed class BlockTable
 
     private static int Hash(long key) => (int)((ulong)(key * -7046029254386353131L) >> 32);
 
+    // Inlined into the queries, which are compiled fully optimised while this would still run
+    // its first, unoptimised version for the many blocks an area drag looks up.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public GridBlock? Find(long key)
     {
         var ss = slots;

@@ -124,6 +124,7 @@ internal sealed class GridBlock(long key, int level, int x, int y)
     }
 
     // A counting sort of the entries by cell into the grouped copy.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Group()
     {
         int n = Count;

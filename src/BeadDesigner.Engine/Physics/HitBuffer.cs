@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace BeadDesigner.Engine.Physics;
@@ -84,6 +85,7 @@ internal sealed class HitBuffer
     }
 
     /// <summary>Appends the hits, in their present order, to <paramref name="into"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void CopyTo(List<Collider2D> into)
     {
         int at = into.Count, n = Count;
@@ -124,7 +126,15 @@ internal sealed class HitBuffer
             sorted = true;
             return;
         }
+        RadixSort(n);
+    }
 
+    // Many hits (an area drag's): compiled fully optimised from the first call, as a drag runs
+    // it too seldom for the runtime to optimise it soon; picks sort their few by insertion.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void RadixSort(int n)
+    {
+        var age = ages;
         long newest = long.MinValue, oldest = long.MaxValue;
         for (int i = 0; i < n; i++)
         {

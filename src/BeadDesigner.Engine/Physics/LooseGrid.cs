@@ -13,6 +13,14 @@ namespace BeadDesigner.Engine.Physics;
 /// over empty ground a block at a time and reads the entries of each block it covers whole in
 /// one run; a small query (a pick) reads only its own cells of a block, row by row.
 /// Moving a collider costs one removal and one insertion, whatever else is in the grid.
+/// <para>
+/// The area query's path (<see cref="CollectArea"/>, the sorting and copying of what it found in
+/// <see cref="HitBuffer"/>, the exact box test) is compiled fully optimised from its first
+/// call. A drag runs it a few times a minute, too seldom for the runtime's step-by-step
+/// optimisation to reach it soon, and the intermediate, profiling versions run a large drag
+/// several times slower. Picks run often and are left to that optimisation, which serves them
+/// better once it is done.
+/// </para>
 /// </summary>
 internal sealed class LooseGrid
 {
@@ -141,22 +149,9 @@ internal sealed class LooseGrid
         for (int l = 0; l <= topLevel; l++)
         {
             var present = levelBlocks[l];
-            if (present.Count == 0) continue;
-            float s = cellSize[l], inv = 1f / s;
-            // A cell's colliders reach at most half a cell beyond it on every side; the small
-            // margin absorbs rounding in where a centre was filed.
-            double x0 = Math.Ceiling(qMinX * inv - 1.5 - Margin), x1 = Math.Floor(qMaxX * inv + 0.5 + Margin);
-            double y0 = Math.Ceiling(qMinY * inv - 1.5 - Margin), y1 = Math.Floor(qMaxY * inv + 0.5 + Margin);
-            // Nothing is filed beyond the coordinate limit, so a query reaching past it stops there.
-            x0 = Math.Max(x0, -CoordinateLimit);
-            y0 = Math.Max(y0, -CoordinateLimit);
-            x1 = Math.Min(x1, CoordinateLimit);
-            y1 = Math.Min(y1, CoordinateLimit);
-            if (x0 > x1 || y0 > y1) continue;
-            int ix0 = (int)x0, ix1 = (int)x1, iy0 = (int)y0, iy1 = (int)y1;
-            int bx0 = ix0 >> GridBlock.Shift, bx1 = ix1 >> GridBlock.Shift;
-            int by0 = iy0 >> GridBlock.Shift, by1 = iy1 >> GridBlock.Shift;
-            var cells = new CellRange(ix0, iy0, ix1, iy1);
+            if (present.Count == 0 || !LevelCells(l, qMinX, qMinY, qMaxX, qMaxY, out var cells)) continue;
+            int bx0 = cells.X0 >> GridBlock.Shift, bx1 = cells.X1 >> GridBlock.Shift;
+            int by0 = cells.Y0 >> GridBlock.Shift, by1 = cells.Y1 >> GridBlock.Shift;
             if ((double)(bx1 - bx0 + 1) * (by1 - by0 + 1) > present.Count)
             {
                 // Fewer blocks in the level than the query would look up: visit those there are.
@@ -171,6 +166,88 @@ internal sealed class LooseGrid
                         CollectBlock(block, cells, qMin, qMax, layerMask, into, exactBox, near);
         }
         if (oversized.Count > 0) ScanAll(oversized, qMin, qMax, layerMask, into, exactBox, near);
+    }
+
+    /// <summary>
+    /// <see cref="Collect"/> for an area query: every collider on <paramref name="layerMask"/>
+    /// whose shape meets the box, added without its outline (an area query has no later exact
+    /// test). The same walk as <see cref="Collect"/>, kept apart so it can be compiled fully
+    /// optimised from its first call (see the class notes) while picks, which run often enough
+    /// to be optimised with the runtime's profile, keep that.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void CollectArea(float qMinX, float qMinY, float qMaxX, float qMaxY, int layerMask, HitBuffer into)
+    {
+        var qMin = new Vector2(qMinX, qMinY);
+        var qMax = new Vector2(qMaxX, qMaxY);
+        for (int l = 0; l <= topLevel; l++)
+        {
+            var present = levelBlocks[l];
+            if (present.Count == 0 || !LevelCells(l, qMinX, qMinY, qMaxX, qMaxY, out var cells)) continue;
+            int bx0 = cells.X0 >> GridBlock.Shift, bx1 = cells.X1 >> GridBlock.Shift;
+            int by0 = cells.Y0 >> GridBlock.Shift, by1 = cells.Y1 >> GridBlock.Shift;
+            if ((double)(bx1 - bx0 + 1) * (by1 - by0 + 1) > present.Count)
+            {
+                foreach (var block in present)
+                    if (block.X >= bx0 && block.X <= bx1 && block.Y >= by0 && block.Y <= by1)
+                        CollectAreaBlock(block, cells, qMin, qMax, layerMask, into);
+                continue;
+            }
+            for (int by = by0; by <= by1; by++)
+                for (int bx = bx0; bx <= bx1; bx++)
+                    if (blocks.Find(Key(l, bx, by)) is { } block)
+                        CollectAreaBlock(block, cells, qMin, qMax, layerMask, into);
+        }
+        if (oversized.Count > 0) ScanAll(oversized, qMin, qMax, layerMask, into, exactBox: true, new Near(default, -1f));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void CollectAreaBlock(GridBlock block, CellRange cells, Vector2 qMin, Vector2 qMax, int layerMask, HitBuffer into)
+    {
+        int ox = block.X << GridBlock.Shift, oy = block.Y << GridBlock.Shift;
+        int lx0 = Math.Max(cells.X0 - ox, 0), lx1 = Math.Min(cells.X1 - ox, GridBlock.Side - 1);
+        int ly0 = Math.Max(cells.Y0 - oy, 0), ly1 = Math.Min(cells.Y1 - oy, GridBlock.Side - 1);
+        if (block.ReadWhole || 2 * (lx1 - lx0 + 1) * (ly1 - ly0 + 1) >= GridBlock.CellCount)
+        {
+            var items = block.Items;
+            int n = block.Count;
+            for (int i = 0; i < n; i++)
+            {
+                ref var e = ref items[i];
+                if (Meets(e.MinX, e.MinY, e.MaxX, e.MaxY, e.LayerBit, e.Collider, e.Outline, qMin, qMax, layerMask, exactBox: true))
+                    into.Add(e.Collider, e.Sequence, null);
+            }
+            return;
+        }
+        for (int row = ly0; row <= ly1; row++)
+        {
+            foreach (ref readonly var g in block.Row(row, lx0, lx1))
+                if (Meets(g.MinX, g.MinY, g.MaxX, g.MaxY, g.LayerBit, g.Collider, g.Outline, qMin, qMax, layerMask, exactBox: true))
+                    into.Add(g.Collider, g.Sequence, null);
+        }
+    }
+
+    /// <summary>
+    /// The cells of level <paramref name="level"/> a query box must read: a cell's colliders
+    /// reach at most half a cell beyond it on every side. False when none lie within the
+    /// coordinate limit.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool LevelCells(int level, float qMinX, float qMinY, float qMaxX, float qMaxY, out CellRange cells)
+    {
+        float inv = 1f / cellSize[level];
+        // The small margin absorbs rounding in where a centre was filed.
+        double x0 = Math.Ceiling(qMinX * inv - 1.5 - Margin), x1 = Math.Floor(qMaxX * inv + 0.5 + Margin);
+        double y0 = Math.Ceiling(qMinY * inv - 1.5 - Margin), y1 = Math.Floor(qMaxY * inv + 0.5 + Margin);
+        // Nothing is filed beyond the coordinate limit, so a query reaching past it stops there.
+        x0 = Math.Max(x0, -CoordinateLimit);
+        y0 = Math.Max(y0, -CoordinateLimit);
+        x1 = Math.Min(x1, CoordinateLimit);
+        y1 = Math.Min(y1, CoordinateLimit);
+        cells = default;
+        if (x0 > x1 || y0 > y1) return false;
+        cells = new CellRange((int)x0, (int)y0, (int)x1, (int)y1);
+        return true;
     }
 
     /// <summary>The cells of one level a query must read, in the level's cell coordinates.</summary>
@@ -237,6 +314,7 @@ internal sealed class LooseGrid
     }
 
     // The exact box test, on the outline the entry carries when it has one.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool ShapeMeets(Collider2D c, Vector2[]? outline, Vector2 qMin, Vector2 qMax)
         => outline != null ? ShapeMath.BoxOverlapsPaths(qMin, qMax, outline, [0, outline.Length]) : c.TestBox(qMin, qMax);
 

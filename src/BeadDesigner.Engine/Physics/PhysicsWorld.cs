@@ -230,7 +230,8 @@ public sealed class PhysicsWorld
     {
         candidates.Clear();
         if (!(minX <= maxX && minY <= maxY)) return false;
-        grid.Collect(minX, minY, maxX, maxY, layerMask, candidates, exactBox, nearRadius);
+        if (exactBox && nearRadius < 0) grid.CollectArea(minX, minY, maxX, maxY, layerMask, candidates);
+        else grid.Collect(minX, minY, maxX, maxY, layerMask, candidates, exactBox, nearRadius);
         return candidates.Count > 0;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace BeadDesigner.Engine.Physics;
 
@@ -67,6 +68,7 @@ internal static class ShapeMath
     /// Box against a filled polygon: either an edge touches the box, or no edge does and the box
     /// lies wholly on one side of the outline, which one point of it tells.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool BoxOverlapsPaths(Vector2 min, Vector2 max, ReadOnlySpan<Vector2> pts, ReadOnlySpan<int> starts)
     {
         // A corner inside the box settles it at a compare per point; shapes that straddle the

@@ -167,18 +167,6 @@ public sealed partial class ProjectBead : ProjectElement
     /// <summary>The material beads draw with at the highlight <paramref name="value"/>, shared by all of them.</summary>
     internal static Material HighlightMaterial(float value) => BeadMaterials.For(ProjectManager.GetProjectManager()?.BeadMaterial, value);
 
-    /// <summary>
-    /// <see cref="Preselected"/> with the pending material looked up ahead (see
-    /// <see cref="HighlightMaterial"/>), for a drag that gives thousands of beads the same one.
-    /// </summary>
-    internal void Preselected(Material pendingMaterial)
-    {
-        var r = SpriteRenderer;
-        var current = r.SharedMaterial;
-        if (ReferenceEquals(current, pendingMaterial) || current?.GetFloat(ColorMixingParameter, -1f) == TintPreselected) return;
-        r.SharedMaterial = pendingMaterial;
-    }
-
     private void SetMaterialColor(Color c) => SpriteRenderer.Color = c;
 
     private static Color VariantColor(BeadData d, int v) => v >= 0 && v < d.variants.Count ? d.variants[v].color : Color.White;

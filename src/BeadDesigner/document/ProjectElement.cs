@@ -14,6 +14,11 @@ public abstract partial class ProjectElement : Component
     /// <summary>Set by <see cref="Selected"/> and cleared by <see cref="Deselected"/>; <see cref="IsSelected"/> does not read it.</summary>
     public bool isSelected;
 
+    // The pending-list mark of the selection manager that holds this element pending (see
+    // SelectionManager's multiselection): a membership test an area drag over thousands of
+    // elements can make without a hash lookup.
+    [NoCopy] internal long pendingMark;
+
     /// <summary>The scene object of the design layer that contains this element, or null outside a layer.</summary>
     public abstract SceneObject? GetCurrentLayer();
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using BeadDesigner.Document;
 using BeadDesigner.Engine.Physics;
@@ -28,6 +29,9 @@ public sealed partial class SelectionManager
     public void PanSelectEnded(Rect r) => PanSelectEnded(r, PhysicsWorld.DefaultRaycastLayers);
 
     /// <summary>The same, searching only the scene layers in <paramref name="layerMask"/>.</summary>
+    // Compiled fully optimised from the first drag: drags are too few for the runtime's gradual
+    // optimisation to reach this loop soon, and its first versions run it several times slower.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void PanSelectEnded(Rect r, int layerMask)
     {
         var (a, b) = WorldCorners(r);
@@ -38,14 +42,25 @@ public sealed partial class SelectionManager
         try
         {
             // A drag over thousands of beads does the same few steps for each: the steps run as
-            // passes over the whole list, so each pass reads what it needs in one stream.
-            foreach (var hit in areaHits)
+            // passes over the whole list, so each pass reads what it needs in one stream. The
+            // lists are sized once and written through spans, which spares each store the
+            // type check a list of a class type makes.
+            var hits = CollectionsMarshal.AsSpan(areaHits);
+            CollectionsMarshal.SetCount(areaNames, hits.Length);
+            CollectionsMarshal.SetCount(areaElements, hits.Length);
+            var names = CollectionsMarshal.AsSpan(areaNames);
+            var elements = CollectionsMarshal.AsSpan(areaElements);
+            int kept = 0;
+            foreach (var hit in hits)
             {
                 if (!hit.IsAttached) continue;
                 var o = hit.SceneObject;
-                areaNames.Add(o.Name);
-                areaElements.Add(o.GetComponent<ProjectElement>());
+                names[kept] = o.Name;
+                elements[kept] = o.GetComponent<ProjectElement>();
+                kept++;
             }
+            CollectionsMarshal.SetCount(areaNames, kept);
+            CollectionsMarshal.SetCount(areaElements, kept);
             Log.InfoLines(CollectionsMarshal.AsSpan(areaNames));
 
             if (multiselection) AddToPending(CollectionsMarshal.AsSpan(areaElements));

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using BeadDesigner.Document;
 using BeadDesigner.Engine.Rendering;
@@ -12,8 +13,30 @@ public sealed partial class SelectionManager
     public const string PreselectedMessage = "Preselected";
     public const string DeselectedMessage = "Deselected";
 
-    // Mirrors multiselectionElements so an area drag over many elements stays linear.
-    private readonly HashSet<ProjectElement> pending = new(ReferenceEqualityComparer.Instance);
+    // Which elements are in multiselectionElements, so an area drag over many elements stays
+    // linear: an element is pending when its mark equals this manager's current one. Marks
+    // are unique across managers and never reused, so clearing the list is taking a new mark.
+    [NoCopy] private long pendingMark = NewPendingMark();
+    [NoCopy] private int pendingCount;
+    private static long lastPendingMark;
+
+    private static long NewPendingMark() => Interlocked.Increment(ref lastPendingMark);
+
+    // False when it was pending already.
+    private bool MarkPending(ProjectElement e)
+    {
+        if (e.pendingMark == pendingMark) return false;
+        e.pendingMark = pendingMark;
+        pendingCount++;
+        return true;
+    }
+
+    private void UnmarkPending(ProjectElement e)
+    {
+        if (e.pendingMark != pendingMark) return;
+        e.pendingMark = 0;
+        pendingCount--;
+    }
 
     /// <summary>
     /// An element was tapped (<paramref name="dragSelect"/> false) or found by an area drag
@@ -40,11 +63,11 @@ public sealed partial class SelectionManager
             if (!ReferenceEquals(p, multiselectionElements[0].GetParent())) return;
         }
 
-        if (!pending.Add(e))
+        if (!MarkPending(e))
         {
             if (dragSelect) return;
             multiselectionElements.Remove(e);
-            pending.Remove(e);
+            UnmarkPending(e);
             e.SceneObject.SendMessage(DeselectedMessage);
             return;
         }
@@ -58,57 +81,82 @@ public sealed partial class SelectionManager
     /// as a drag selection during multiselection, in order: the first one's parent is looked up
     /// once, and the pending tints are set after the list is complete.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddToPending(ReadOnlySpan<ProjectElement?> found)
     {
         SyncPending();
-        int before = multiselectionElements.Count;
-        pending.EnsureCapacity(before + found.Length);
-        multiselectionElements.EnsureCapacity(before + found.Length);
+        var list = multiselectionElements;
+        int before = list.Count, count = before;
+        // Sized once and written through a span, which spares each store the type check a
+        // list of a class type makes; the count is set to what was written however this ends.
+        CollectionsMarshal.SetCount(list, before + found.Length);
+        var slots = CollectionsMarshal.AsSpan(list);
         ProjectElement? firstParent = null;
         bool firstParentKnown = false;
         SceneObject? lastBeadParent = null;
         ProjectElement? lastBeadJoins = null;
-        foreach (var e in found)
+        try
         {
-            if (e == null) continue;
-            if (multiselectionElements.Count >= 2)
+            foreach (var e in found)
             {
-                // From the third element on, only elements under the first one's parent join.
-                if (!firstParentKnown)
+                if (e == null) continue;
+                if (count >= 2)
                 {
-                    firstParent = multiselectionElements[0].GetParent();
-                    firstParentKnown = true;
-                }
-                ProjectElement? joins;
-                var parent = e.SceneObject.Parent;
-                if (e is ProjectBead && parent != null)
-                {
-                    // A bead climbs as every element does and is always selectable, so what a
-                    // tap on it selects depends on its parent alone: beads side by side in one
-                    // layer or group share the answer.
-                    if (!ReferenceEquals(parent, lastBeadParent))
+                    // From the third element on, only elements under the first one's parent join.
+                    if (!firstParentKnown)
                     {
-                        lastBeadParent = parent;
-                        lastBeadJoins = e.HierarchySelect(this)?.GetParent();
+                        firstParent = slots[0].GetParent();
+                        firstParentKnown = true;
                     }
-                    joins = lastBeadJoins;
+                    ProjectElement? joins;
+                    var parent = e.SceneObject.Parent;
+                    if (e is ProjectBead && parent != null)
+                    {
+                        // A bead climbs as every element does and is always selectable, so what a
+                        // tap on it selects depends on its parent alone: beads side by side in one
+                        // layer or group share the answer.
+                        if (!ReferenceEquals(parent, lastBeadParent))
+                        {
+                            lastBeadParent = parent;
+                            lastBeadJoins = e.HierarchySelect(this)?.GetParent();
+                        }
+                        joins = lastBeadJoins;
+                    }
+                    else
+                    {
+                        joins = e.HierarchySelect(this)?.GetParent();
+                    }
+                    if (!ReferenceEquals(joins, firstParent)) continue;
                 }
-                else
-                {
-                    joins = e.HierarchySelect(this)?.GetParent();
-                }
-                if (!ReferenceEquals(joins, firstParent)) continue;
+                // A drag never takes a pending element out.
+                if (MarkPending(e)) slots[count++] = e;
             }
-            // A drag never takes a pending element out.
-            if (pending.Add(e)) multiselectionElements.Add(e);
+        }
+        finally
+        {
+            CollectionsMarshal.SetCount(list, count);
         }
         var added = CollectionsMarshal.AsSpan(multiselectionElements)[before..];
         Material? pendingMaterial = null;
+        // Beads side by side mostly draw with one shared material: whether it carries the
+        // pending tint already is asked once per material met, not once per bead.
+        Material? lastSeen = null;
+        bool lastSeenPending = false;
         foreach (var e in added)
         {
             if (e is ProjectBead bead)
             {
-                if (bead.IsAttached && bead.SceneObject.ActiveInHierarchy) bead.Preselected(pendingMaterial ??= ProjectBead.HighlightMaterial(ProjectBead.TintPreselected));
+                if (!bead.IsAttached || !bead.SceneObject.ActiveInHierarchy) continue;
+                var r = bead.SpriteRenderer;
+                var current = r.SharedMaterial;
+                pendingMaterial ??= ProjectBead.HighlightMaterial(ProjectBead.TintPreselected);
+                if (ReferenceEquals(current, pendingMaterial)) continue;
+                if (current == null || !ReferenceEquals(current, lastSeen))
+                {
+                    lastSeen = current;
+                    lastSeenPending = current?.GetFloat(ProjectBead.ColorMixingParameter, -1f) == ProjectBead.TintPreselected;
+                }
+                if (!lastSeenPending) r.SharedMaterial = pendingMaterial;
             }
             else
             {
@@ -190,14 +238,16 @@ public sealed partial class SelectionManager
     private void ClearPending()
     {
         multiselectionElements.Clear();
-        pending.Clear();
+        pendingMark = NewPendingMark();
+        pendingCount = 0;
     }
 
-    // The list is public; should anyone change it directly, rebuild the mirror from it.
+    // The list is public; should anyone change it directly, mark its elements afresh.
     private void SyncPending()
     {
-        if (pending.Count == multiselectionElements.Count) return;
-        pending.Clear();
-        foreach (var e in multiselectionElements) pending.Add(e);
+        if (pendingCount == multiselectionElements.Count) return;
+        pendingMark = NewPendingMark();
+        pendingCount = 0;
+        foreach (var e in multiselectionElements) MarkPending(e);
     }
 }

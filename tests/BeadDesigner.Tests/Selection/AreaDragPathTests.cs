@@ -18,7 +18,8 @@ public sealed class AreaDragPathTests
     // 50 pixels per unit, world origin at (500, 250): world x −3 … 3, y −1.5 … 2.
     private static readonly Rect Drag = new(650, 350, -300, -175);
 
-    private sealed record Outcome(string[] Pending, float[] Tints, string[] Journal, string[] Lines);
+    // Tints as the beads' materials hold them, and which beads draw with the one shared pending material.
+    private sealed record Outcome(string[] Pending, float[] Tints, bool[] SharedPending, string[] Journal, string[] Lines);
 
     // Beads in the layer and in a group, a bead outside the drag, and an element of another kind
     // with a shape of its own, which hears the notice by name.
@@ -47,6 +48,14 @@ public sealed class AreaDragPathTests
         w.Selection.StartMultiselection();
         if (start == "tapped first") w.Selection.ElementClicked(beads[6], false);
         if (start == "group tapped first") w.Selection.ElementClicked(group, false);
+        // Someone added to the public list without telling the manager: the drag must not add it twice.
+        if (start == "list changed directly") w.Selection.multiselectionElements.Add(beads[1]);
+        if (start == "own pending tint")
+        {
+            // A bead drawing with a copy of its own that carries the pending tint keeps it; the
+            // bead found right after it, on the shared plain material, still takes the pending one.
+            beads[2].SpriteRenderer.Material!.SetFloat(ProjectBead.ColorMixingParameter, ProjectBead.TintPreselected);
+        }
         journal.Clear();
         w.Host.ClearLog();
 
@@ -68,6 +77,7 @@ public sealed class AreaDragPathTests
         return new Outcome(
             w.Selection.multiselectionElements.Select(e => elements.IndexOf(e).ToString()).ToArray(),
             beads.Select(b => b.SelectionTint).ToArray(),
+            beads.Select(b => ReferenceEquals(b.SpriteRenderer.SharedMaterial, ProjectBead.HighlightMaterial(ProjectBead.TintPreselected))).ToArray(),
             [.. journal],
             w.Info.Where(l => !l.StartsWith("Selecting beads in area", StringComparison.Ordinal)).ToArray());
     }
@@ -77,6 +87,8 @@ public sealed class AreaDragPathTests
     [InlineData("tapped first")]
     [InlineData("group tapped first")]
     [InlineData("group selected")]
+    [InlineData("list changed directly")]
+    [InlineData("own pending tint")]
     public void A_drag_leaves_what_handing_each_found_element_over_leaves(string start)
     {
         var plain = Run(start, plain: true);
@@ -84,7 +96,10 @@ public sealed class AreaDragPathTests
 
         Assert.NotEmpty(drag.Pending);
         Assert.Equal(plain.Pending, drag.Pending);
+        // Whatever was in the list already, an element is pending once.
+        Assert.Equal(drag.Pending.Distinct(), drag.Pending);
         Assert.Equal(plain.Tints, drag.Tints);
+        Assert.Equal(plain.SharedPending, drag.SharedPending);
         Assert.Equal(plain.Journal, drag.Journal);
         Assert.Equal(plain.Lines, drag.Lines);
     }
