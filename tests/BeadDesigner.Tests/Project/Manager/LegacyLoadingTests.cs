@@ -50,7 +50,7 @@ public sealed class LegacyLoadingTests
         Assert.False(beads[2].IsFlipped());
 
         // One lookup per SKU, whether beads or favourites name it.
-        Assert.Equal(["Bead with sku GONE not found, skipping", "Bead with sku GONE-TOO not found, skipping"], d.Lines("Warning").Where(l => l.StartsWith("Bead with sku GONE", StringComparison.Ordinal)));
+        Assert.Equal(["Bead with sku GONE not found, kept as a placeholder", "Bead with sku GONE-TOO not found, kept as a placeholder"], d.Lines("Warning").Where(l => l.StartsWith("Bead with sku GONE", StringComparison.Ordinal)));
         Assert.Equal(["B-1"], d.Manager.BeadToolbarItems.Select(h => h.GetSKU()));
         Assert.Equal(0.5f, d.Manager.gridSize);
     }
