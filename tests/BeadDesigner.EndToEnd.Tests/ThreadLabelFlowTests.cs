@@ -4,13 +4,13 @@ using BeadDesigner.Project;
 
 namespace BeadDesigner.EndToEnd.Tests;
 
-public sealed partial class EditingFlowTests
+/// <summary>
+/// Stringing and naming a design: a label typed with a CJK character and moved aside, then a
+/// thread lengthened by three points, one point moved, the thread widened and recoloured;
+/// everything undone and redone with the keys, saved, and found in the file.
+/// </summary>
+public sealed class ThreadLabelFlowTests : EditorFlowTest
 {
-    /// <summary>
-    /// Stringing and naming a design: a label typed with a CJK character and moved aside, then a
-    /// thread lengthened by three points, one point moved, the thread widened and recoloured;
-    /// everything undone and redone with the keys, saved, and found in the file.
-    /// </summary>
     [SkippableFact]
     public void A_thread_and_a_label_made_with_the_keys_survive_undo_and_redo_and_are_saved()
     {
