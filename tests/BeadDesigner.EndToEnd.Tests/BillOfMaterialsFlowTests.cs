@@ -10,6 +10,7 @@ namespace BeadDesigner.EndToEnd.Tests;
 /// Beads found in the beads panel by a search and a colour filter are placed, and the bill of
 /// materials exported as CSV and PDF lists them by variant.
 /// </summary>
+[TakesSeconds(20)]
 public sealed class BillOfMaterialsFlowTests : EditorFlowTest
 {
     [SkippableFact]

@@ -10,6 +10,7 @@ namespace BeadDesigner.EndToEnd.Tests;
 /// remove, save with Ctrl+S, and find all of it in "ProjectPackage.json". Controls are found by the
 /// rectangles the program lists at --verbose, not by guessed pixels.
 /// </summary>
+[TakesSeconds(40)]
 public sealed class EditingFlowTests : EditorFlowTest
 {
     private static readonly (int X, int Y) A = (440, 300), B = (840, 300), C = (640, 560);

@@ -12,6 +12,7 @@ namespace BeadDesigner.EndToEnd.Tests;
 /// one, never a mix, and every folder in the projects folder is a project the list shows. A third
 /// of the kills hit a Save as, the first save of a new project folder.
 /// </summary>
+[TakesSeconds(50)]
 public sealed class SaveKillTests : IDisposable
 {
     private const int BeadCount = 100_000;

@@ -9,6 +9,7 @@ namespace BeadDesigner.EndToEnd.Tests;
 /// thread lengthened by three points, one point moved, the thread widened and recoloured;
 /// everything undone and redone with the keys, saved, and found in the file.
 /// </summary>
+[TakesSeconds(25)]
 public sealed class ThreadLabelFlowTests : EditorFlowTest
 {
     [SkippableFact]
