@@ -95,7 +95,9 @@ public sealed class ThreadLabelFlowTests : EditorFlowTest
         var points = thread.children.Select(c => (c.position.X, c.position.Y)).ToList();
         Assert.Equal(5, points.Count);
         Assert.Equal([(0f, 0f), (0f, 1f), (0f, 2f), (0f, 3f)], points.Take(4).Select(p => (MathF.Round(p.X, 2), MathF.Round(p.Y, 2))));
-        Assert.InRange(points[4].X, 0.8f, 1.1f);
+        // A centimetre less the pixels the pointer goes before the drag starts: 0.8 when it
+        // starts at the second step, which in floats can come out a hair under.
+        Assert.InRange(points[4].X, 0.79f, 1.1f);
         Assert.InRange(points[4].Y, 3.9f, 4.1f);
     }
 }
