@@ -8,7 +8,7 @@ namespace BeadDesigner.EndToEnd.Tests;
 /// bead waiting in a multi-selection sits between plain and selected, and a pale bead still shows
 /// that it is selected. Read from screenshots of the real window, so the bead shader is judged.
 /// </summary>
-[Collection(DesktopCollection.Name)]
+[TakesSeconds(12)]
 public sealed class BeadHighlightTests : IDisposable
 {
     // The editor opens at 80 pixels to the centimetre with the origin in the middle of the window.

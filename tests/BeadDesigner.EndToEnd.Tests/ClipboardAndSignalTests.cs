@@ -11,7 +11,7 @@ namespace BeadDesigner.EndToEnd.Tests;
 /// second one through the system clipboard, and SIGTERM keeps unsaved changes in the autosave file.
 /// The editor opens at 80 pixels to the centimetre with the origin in the middle of its window.
 /// </summary>
-[Collection(DesktopCollection.Name)]
+[TakesSeconds(12)]
 public sealed partial class ClipboardAndSignalTests : IDisposable
 {
     private const int Sigterm = 15;

@@ -10,21 +10,10 @@ namespace BeadDesigner.EndToEnd.Tests;
 /// remove, save with Ctrl+S, and find all of it in "ProjectPackage.json". Controls are found by the
 /// rectangles the program lists at --verbose, not by guessed pixels.
 /// </summary>
-[Collection(DesktopCollection.Name)]
-public sealed partial class EditingFlowTests : IDisposable
+[TakesSeconds(40)]
+public sealed class EditingFlowTests : EditorFlowTest
 {
-    // The editor opens at 80 pixels to the centimetre with the origin in the middle of the window.
-    private const float PixelsPerCm = 80f;
-    private const int OriginX = 640, OriginY = 400;
-
     private static readonly (int X, int Y) A = (440, 300), B = (840, 300), C = (640, 560);
-
-    private readonly string parent = Path.Combine(Path.GetTempPath(), "bead-e2e-flow-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(parent)) Directory.Delete(parent, recursive: true);
-    }
 
     [SkippableFact]
     public void A_design_made_with_the_pointer_and_the_keys_is_saved_into_the_folder_it_was_opened_on()

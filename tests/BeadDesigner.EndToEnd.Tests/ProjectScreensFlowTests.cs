@@ -10,7 +10,7 @@ namespace BeadDesigner.EndToEnd.Tests;
 /// two layers, a layer hidden, moved and renamed, saved; both back on the menu with their pictures;
 /// one removed, the other opened again and exported as a 2× PNG.
 /// </summary>
-[Collection(DesktopCollection.Name)]
+[TakesSeconds(30)]
 public sealed class ProjectScreensFlowTests
 {
     // Graphite's canvas colour, which an empty thumbnail shows throughout.

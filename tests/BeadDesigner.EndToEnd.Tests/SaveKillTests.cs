@@ -12,7 +12,7 @@ namespace BeadDesigner.EndToEnd.Tests;
 /// one, never a mix, and every folder in the projects folder is a project the list shows. A third
 /// of the kills hit a Save as, the first save of a new project folder.
 /// </summary>
-[Collection(DesktopCollection.Name)]
+[TakesSeconds(50)]
 public sealed class SaveKillTests : IDisposable
 {
     private const int BeadCount = 100_000;
@@ -73,7 +73,7 @@ public sealed class SaveKillTests : IDisposable
         public void Run(int kills)
         {
             Directory.CreateDirectory(data);
-            using var display = XvfbDisplay.Start(1280, 800, firstNumber: 150);
+            using var display = XvfbDisplay.Start(1280, 800);
             using var xdo = new XDoTool(display);
             for (int kill = 0; kill < kills; kill++)
             {
@@ -84,6 +84,9 @@ public sealed class SaveKillTests : IDisposable
                 using var program = ProgramUnderTest.Start(["--data-dir", data, "--log", log, "--verbose", "--window", "1280x800", Folder], display);
                 var window = xdo.WaitForWindow(DesktopSession.WindowTitlePattern, TimeSpan.FromSeconds(60));
                 var id = window.ToString(CultureInfo.InvariantCulture);
+                // A save asked for while the design still loads is refused with a message, whose
+                // panel then takes the next keys: the first save waits for the design instead.
+                WaitForLine(program, log, "Editor shown with ");
 
                 // A first save, to the end: the design is open and this is the text a save
                 // writes. A second one, with nothing else to do: its temporary file shows when,
@@ -211,25 +214,43 @@ public sealed class SaveKillTests : IDisposable
                 xdo.Run("keyup", "ctrl+s");
                 if (outcome == "saved" && (first >= 0 || !timed)) return (first, last);
                 if (outcome == "saved") continue;
+                // The refusal's message closed, and gone, before the next press: a press while
+                // it shows goes to the message and is never answered.
+                WaitForControl(program, log, "Message confirm");
                 xdo.Key(ulong.Parse(id, CultureInfo.InvariantCulture), "Escape");
+                WaitForControl(program, log, "Message confirm", shown: false);
             }
 
             Assert.Fail($"The project was never saved.\n{program.Describe()}\n{ReadLog(log)}");
             return default;
         }
 
-        // Waits until the program lists the control (its --verbose list of shown controls).
-        private static void WaitForControl(ProgramUnderTest program, string log, string name)
+        // Waits until the program lists the control (its --verbose list of shown controls), or
+        // with shown off until it no longer does.
+        private static void WaitForControl(ProgramUnderTest program, string log, string name, bool shown = true)
         {
             var until = DateTime.UtcNow + TimeSpan.FromSeconds(60);
             while (DateTime.UtcNow < until && !program.HasExited)
             {
                 const string prefix = BeadDesigner.Screens.InterfaceRectLog.Prefix;
                 var last = ReadLog(log).Split('\n').LastOrDefault(l => l.Contains(prefix, StringComparison.Ordinal));
-                if (last != null && last[(last.IndexOf(prefix, StringComparison.Ordinal) + prefix.Length)..].Split("; ").Any(e => e.StartsWith(name + " ", StringComparison.Ordinal))) return;
-                Thread.Sleep(100);
+                bool listed = last != null && last[(last.IndexOf(prefix, StringComparison.Ordinal) + prefix.Length)..].Split("; ").Any(e => e.StartsWith(name + " ", StringComparison.Ordinal));
+                if (listed == shown) return;
+                Thread.Sleep(50);
             }
-            Assert.Fail($"The control \"{name}\" was never shown.\n{program.Describe()}\n{ReadLog(log)}");
+            Assert.Fail($"The control \"{name}\" was {(shown ? "never shown" : "never closed")}.\n{program.Describe()}\n{ReadLog(log)}");
+        }
+
+        // Waits until the log holds a line containing the text.
+        private static void WaitForLine(ProgramUnderTest program, string log, string text)
+        {
+            var until = DateTime.UtcNow + TimeSpan.FromSeconds(120);
+            while (DateTime.UtcNow < until && !program.HasExited)
+            {
+                if (ReadLog(log).Contains(text, StringComparison.Ordinal)) return;
+                Thread.Sleep(50);
+            }
+            Assert.Fail($"The log never showed \"{text}\".\n{program.Describe()}\n{ReadLog(log)}");
         }
 
         private void AssertEveryFolderIsAListedProject()

@@ -4,7 +4,7 @@ using BeadDesigner.Layout;
 namespace BeadDesigner.EndToEnd.Tests;
 
 /// <summary>The program opens its window, goes from the menu to the editor, and closes cleanly.</summary>
-[Collection(DesktopCollection.Name)]
+[TakesSeconds(9)]
 public sealed class StartUpTests
 {
     // Graphite's canvas colour #595959 and its panel colour #2B2D31.

@@ -4,13 +4,14 @@ using BeadDesigner.Project;
 
 namespace BeadDesigner.EndToEnd.Tests;
 
-public sealed partial class EditingFlowTests
+/// <summary>
+/// Stringing and naming a design: a label typed with a CJK character and moved aside, then a
+/// thread lengthened by three points, one point moved, the thread widened and recoloured;
+/// everything undone and redone with the keys, saved, and found in the file.
+/// </summary>
+[TakesSeconds(25)]
+public sealed class ThreadLabelFlowTests : EditorFlowTest
 {
-    /// <summary>
-    /// Stringing and naming a design: a label typed with a CJK character and moved aside, then a
-    /// thread lengthened by three points, one point moved, the thread widened and recoloured;
-    /// everything undone and redone with the keys, saved, and found in the file.
-    /// </summary>
     [SkippableFact]
     public void A_thread_and_a_label_made_with_the_keys_survive_undo_and_redo_and_are_saved()
     {
@@ -94,7 +95,9 @@ public sealed partial class EditingFlowTests
         var points = thread.children.Select(c => (c.position.X, c.position.Y)).ToList();
         Assert.Equal(5, points.Count);
         Assert.Equal([(0f, 0f), (0f, 1f), (0f, 2f), (0f, 3f)], points.Take(4).Select(p => (MathF.Round(p.X, 2), MathF.Round(p.Y, 2))));
-        Assert.InRange(points[4].X, 0.8f, 1.1f);
+        // A centimetre less the pixels the pointer goes before the drag starts: 0.8 when it
+        // starts at the second step, which in floats can come out a hair under.
+        Assert.InRange(points[4].X, 0.79f, 1.1f);
         Assert.InRange(points[4].Y, 3.9f, 4.1f);
     }
 }

@@ -9,7 +9,7 @@ namespace BeadDesigner.EndToEnd.Tests;
 /// scheme are chosen in the preferences, the view is turned and set upright again; the window is
 /// then in the scheme's colours. After a restart on the same data folder the tour stays finished.
 /// </summary>
-[Collection(DesktopCollection.Name)]
+[TakesSeconds(15)]
 public sealed class ViewSchemesTutorialTests
 {
     private static readonly (byte, byte, byte) Black = (0, 0, 0);

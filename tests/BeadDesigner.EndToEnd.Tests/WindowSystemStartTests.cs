@@ -10,7 +10,7 @@ namespace BeadDesigner.EndToEnd.Tests;
 /// virtual display), and one without OpenGL. The program opens its window on the first and
 /// says in one line why it cannot on the second; it never crashes.
 /// </summary>
-[Collection(DesktopCollection.Name)]
+[TakesSeconds(8)]
 public sealed class WindowSystemStartTests
 {
     private const string Mark = "BEAD_DESIGNER_TEST_MARK";

@@ -226,11 +226,23 @@ public sealed partial class SceneObject
     /// <summary>Destroys the object and its subtree at the end of the frame.</summary>
     public void Destroy() => World.QueueDestroy(this);
 
-    internal void DestroyNow()
+    internal void DestroyNow() => DestroyNow(null);
+
+    // Set on a child destroyed with its parent that is still in the parent's list of children.
+    private bool listedAfterDestroy;
+
+    private void DestroyNow(SceneObject? withParent)
     {
         if (IsDestroyed) return;
         IsDestroyQueued = true;
-        foreach (var ch in children.ToArray()) ch.DestroyNow();
+        if (children.Count > 0)
+        {
+            foreach (var ch in children.ToArray()) ch.DestroyNow(this);
+            // The children destroyed above stayed listed: each leaving from the front of the list
+            // would move all the rest, which for a group of 100,000 beads is quadratic. They go
+            // in one pass now, in order, leaving any child a handler moved in meanwhile.
+            children.RemoveAll(static ch => ch.listedAfterDestroy);
+        }
         IsDestroyed = true;
         if (activeInHierarchy)
         {
@@ -238,7 +250,10 @@ public sealed partial class SceneObject
             foreach (var c in components.ToArray()) World.RefreshComponent(c);
         }
         foreach (var c in components.ToArray()) World.DestroyComponentNow(c);
-        LeaveSiblings();
+        // A child still under the parent whose children are being destroyed leaves its list with
+        // the others once they are all done; one moved elsewhere by a handler leaves at once.
+        if (withParent != null && parent == withParent) listedAfterDestroy = true;
+        else LeaveSiblings();
         HierarchyChanged();
     }
 

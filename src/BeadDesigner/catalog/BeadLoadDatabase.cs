@@ -14,6 +14,15 @@ public sealed class BeadLoadDatabase
     /// <summary>Receives the warning for an SKU no variant carries.</summary>
     public Action<string>? warn;
 
+    /// <summary>
+    /// The warning for an SKU no variant carries. Every caller keeps such a bead (a placeholder
+    /// that a save writes back as read) or favourite, so the line says it is kept.
+    /// </summary>
+    public const string NotFoundFormat = "Bead with sku {0} not found, kept as a placeholder";
+
+    /// <summary>The warning line for <paramref name="sku"/>.</summary>
+    public static string NotFoundLine(string sku) => string.Format(System.Globalization.CultureInfo.InvariantCulture, NotFoundFormat, sku);
+
     public BeadLoadDatabase(Action<string>? warn = null)
     {
         this.warn = warn;
@@ -80,7 +89,7 @@ public sealed class BeadLoadDatabase
 
     private BeadVariantContainer NotFound(string sku)
     {
-        warn?.Invoke(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Bead with sku {0} not found, skipping", sku));
+        warn?.Invoke(NotFoundLine(sku));
         return BeadVariantContainer.Unresolved(sku);
     }
 }

@@ -51,7 +51,7 @@ public sealed partial class ProjectBead
         var handle = ProjectManager.GetProjectManager()?.loadDatabase.GetBead(sku);
         if (handle?.data == null)
         {
-            if (handle == null) Log.Warning($"Bead with sku {sku} not found, skipping");
+            if (handle == null) Log.Warning(Catalog.BeadLoadDatabase.NotFoundLine(sku));
             SetupPlaceholder(sku, package.GetIntFlag(FlipFlag, 0) > 0, package.GetIntFlag(AltFlag, 0) > 0);
             KeepReadPackage(package);
             return;

@@ -156,6 +156,10 @@ public sealed class ProjectJsonWriter : IDisposable
             return;
         }
 
+        // -0 (a turn undone to nothing, a product with a negative factor) is the same number as
+        // 0 and is written as 0: "-0.0" in a file only puzzles whoever reads it.
+        if (value == 0) value = 0;
+
         // The longest shortest-round-trip form of a float is 15 bytes ("-1.17549435E-38"), plus ".0".
         Separate(32);
         var span = buffer.AsSpan(length);

@@ -85,7 +85,7 @@ public sealed partial class ProjectManager
                 foreach (var bead in record.beads ?? [])
                 {
                     done++;
-                    if (bead.sku == null) Log.Warning(NotFound(""));
+                    if (bead.sku == null) Log.Warning(WithoutSku);
                     else
                     {
                         var handle = ResolveSku(bead.sku, cache);
@@ -149,7 +149,7 @@ public sealed partial class ProjectManager
 
         if (handle == null)
         {
-            Log.Warning(NotFound(sku));
+            Log.Warning(Catalog.BeadLoadDatabase.NotFoundLine(sku));
             handle = BeadVariantContainer.Unresolved(sku);
         }
 
@@ -171,5 +171,6 @@ public sealed partial class ProjectManager
         return bead.SceneObject;
     }
 
-    private static string NotFound(string sku) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "Bead with sku {0} not found, skipping", sku);
+    // A bead record without an SKU has nothing to keep or write back: it is left out.
+    private const string WithoutSku = "Bead with sku  not found, skipping";
 }

@@ -59,14 +59,18 @@ public sealed class SelectionCommands : Component
         var offset = new Vector3(direction * (step * steps), 0f);
         var elements = SelectionManager.Instance!.GetCurrentSelectionAsCollection();
 
+        var from = selection.SceneObject.Position;
         selection.SceneObject.Position += offset;
+        var to = selection.SceneObject.Position;
         if (CanGrow(manager, key, elements))
         {
-            lastNudge!.offset += offset;
+            // A repeat of the held key: the move now ends here (moved on by the step should the
+            // selection stand elsewhere than the move left it).
+            lastNudge!.to = from == lastNudge.to ? to : lastNudge.to + offset;
             return true;
         }
 
-        lastNudge = new ProjectElementNudgeOperation(elements, offset);
+        lastNudge = new ProjectElementNudgeOperation(elements, from, to);
         lastNudgeKey = key;
         lastNudgeTime = World.Time.Time;
         manager.AddOperationToHistory(lastNudge);

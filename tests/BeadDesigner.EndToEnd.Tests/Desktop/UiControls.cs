@@ -11,9 +11,11 @@ public readonly record struct UiRect(int X, int Y, int Width, int Height)
 
 /// <summary>
 /// A session's controls, read from the "UI rects:" lines of its log (the program writes them at
-/// --verbose). A rectangle counts once it has stayed the same for a moment and over a few
-/// frames, so panels that slide in are clicked where they stop and lists that fill a row a frame
-/// are read once full, however slowly a loaded machine runs the frames.
+/// --verbose). A rectangle counts once the whole list has stayed the same for a moment and over a
+/// few frames, so panels that slide in are clicked where they stop and lists that fill a row a
+/// frame are read, and clicked, once full, however slowly a loaded machine runs the frames: a
+/// row clicked while the rows below it still come in can be rebuilt between press and release.
+/// A control that stays put while something else keeps moving counts after a longer while.
 /// </summary>
 public sealed partial class UiControls(DesktopSession session)
 {
@@ -36,23 +38,31 @@ public sealed partial class UiControls(DesktopSession session)
     {
         var until = DateTime.UtcNow + Timeout;
         UiRect? seen = null;
+        string? seenList = null;
         var seenAt = DateTime.UtcNow;
-        long? framesAt = null;
+        var listAt = seenAt;
+        long? listFramesAt = null;
         while (DateTime.UtcNow < until && !session.Program!.HasExited)
         {
-            var now = Find(name, mark);
+            var (now, list) = Find(name, mark);
             var frames = session.XDo.FramesShown(session.Window);
+            var at = DateTime.UtcNow;
             if (now != seen)
             {
                 seen = now;
-                seenAt = DateTime.UtcNow;
-                framesAt = frames;
+                seenAt = at;
             }
-            else if (now != null)
+            if (list != seenList)
             {
-                var still = DateTime.UtcNow - seenAt;
-                bool overFrames = frames == null || frames - framesAt >= SettleFrames;
-                if ((still >= Settle && overFrames) || still >= Still) return now.Value;
+                seenList = list;
+                listAt = at;
+                listFramesAt = frames;
+            }
+            if (now != null)
+            {
+                var listStill = at - listAt;
+                bool overFrames = frames == null || frames - listFramesAt >= SettleFrames;
+                if ((listStill >= Settle && overFrames) || at - seenAt >= Still) return now.Value;
             }
             Thread.Sleep(100);
         }
@@ -63,12 +73,12 @@ public sealed partial class UiControls(DesktopSession session)
     public void WaitUntilGone(string name)
     {
         var until = DateTime.UtcNow + Timeout;
-        while (DateTime.UtcNow < until && Find(name, 0) != null) Thread.Sleep(100);
-        Assert.Null(Find(name, 0));
+        while (DateTime.UtcNow < until && Find(name, 0).Rect != null) Thread.Sleep(100);
+        Assert.Null(Find(name, 0).Rect);
     }
 
     /// <summary>Whether <paramref name="name"/> is listed now.</summary>
-    public bool IsListed(string name) => Find(name, 0) != null;
+    public bool IsListed(string name) => Find(name, 0).Rect != null;
 
     public void Click(string name)
     {
@@ -109,18 +119,20 @@ public sealed partial class UiControls(DesktopSession session)
         Thread.Sleep(150);
     }
 
-    private UiRect? Find(string name, int mark)
+    // The rectangle of the control in the last line written after mark, and that line's list.
+    private (UiRect? Rect, string? List) Find(string name, int mark)
     {
         var lines = RectLine().Matches(session.ReadLog());
-        if (lines.Count <= mark) return null;
-        foreach (var entry in lines[^1].Groups["list"].Value.Split("; "))
+        if (lines.Count <= mark) return (null, null);
+        var list = lines[^1].Groups["list"].Value;
+        foreach (var entry in list.Split("; "))
         {
             int space = entry.LastIndexOf(' ');
             if (space < 0 || entry[..space] != name) continue;
             var n = entry[(space + 1)..].Split(',').Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray();
-            return new UiRect(n[0], n[1], n[2], n[3]);
+            return (new UiRect(n[0], n[1], n[2], n[3]), list);
         }
-        return null;
+        return (null, list);
     }
 
     private static string Tail(string log)

@@ -60,16 +60,17 @@ public sealed class XDoTool(XvfbDisplay display) : IDisposable
     /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> in steps with the button held, and lets go.</summary>
     public void Drag(ulong window, (int X, int Y) from, (int X, int Y) to, int button = 1, int steps = 10)
     {
-        // The press is seen where it happened before the pointer leaves, and the end point before the release.
+        // The press is seen where it happened before the pointer leaves, and the end point before
+        // the release. Every step is seen too, each before the next goes: a drag starts at the
+        // first point the program sees past its threshold, and on a loaded machine that skipped
+        // steps it would start further on and move the element less.
         Send(window, "mousemove", "--window", Id(window), N(from.X), N(from.Y), "sleep", "0.05", "mousedown", N(button), "sleep", Hold);
-        var args = new List<string>();
         for (int i = 1; i <= steps; i++)
         {
             int x = from.X + (to.X - from.X) * i / steps;
             int y = from.Y + (to.Y - from.Y) * i / steps;
-            args.AddRange(["mousemove", "--window", Id(window), N(x), N(y), "sleep", "0.03"]);
+            Send(window, "mousemove", "--window", Id(window), N(x), N(y));
         }
-        Send(window, [.. args]);
         Send(window, "mouseup", N(button));
     }
 

@@ -27,8 +27,9 @@ public sealed class XvfbDisplay : IDisposable
     /// <summary>The value of DISPLAY for programs that should appear here.</summary>
     public string Name => $":{Number}";
 
-    public static XvfbDisplay Start(int width, int height, int firstNumber = 90, bool resetsWhenIdle = false, bool openGl = true)
+    public static XvfbDisplay Start(int width, int height, int? firstNumber = null, bool resetsWhenIdle = false, bool openGl = true)
     {
+        int first = firstNumber ?? FirstNumber;
         var options = new List<string> { "-nolisten", "tcp" };
         if (!resetsWhenIdle) options.Add("-noreset");
         if (!openGl) options.AddRange(["-extension", "GLX"]);
@@ -36,7 +37,7 @@ public sealed class XvfbDisplay : IDisposable
         lock (Choosing)
         {
             var problems = new List<string>();
-            for (int n = firstNumber; n < firstNumber + 60; n++)
+            for (int n = first; n < first + 60; n++)
             {
                 if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
                 var info = new ProcessStartInfo(xvfb)
@@ -73,6 +74,13 @@ public sealed class XvfbDisplay : IDisposable
             throw new InvalidOperationException("No X display could be started: " + string.Join("; ", problems));
         }
     }
+
+    /// <summary>
+    /// Where the search for a free display number starts: BEAD_E2E_FIRST_DISPLAY when set, so that
+    /// runs on a shared machine can keep to the numbers they were given, else 90.
+    /// </summary>
+    public static int FirstNumber
+        => int.TryParse(Environment.GetEnvironmentVariable("BEAD_E2E_FIRST_DISPLAY"), out int n) && n > 0 ? n : 90;
 
     public void Dispose()
     {

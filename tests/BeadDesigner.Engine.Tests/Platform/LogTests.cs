@@ -3,6 +3,7 @@ using BeadDesigner.Engine.Platform;
 
 namespace BeadDesigner.Engine.Tests.Platform;
 
+[Collection(LogFileCollection.Name)]
 public sealed class LogTests
 {
     [Fact]

@@ -55,7 +55,7 @@ public class CatalogModelTests
 
         Assert.Null(h1.data);
         Assert.Equal("000000", h1.GetSKU());
-        Assert.Equal(["Bead with sku 000000 not found, skipping"], warnings);
+        Assert.Equal(["Bead with sku 000000 not found, kept as a placeholder"], warnings);
         Assert.NotEqual(h1, db.GetBead("111111"));
     }
 

@@ -164,8 +164,8 @@ public sealed class ElementPackageTests
         Assert.Equal([true, true, false, false], beads.Select(b => b.IsPlaceholder));
         Assert.True(beads[2].IsFlipped());
         Assert.False(beads[3].IsFlipped());
-        Assert.Contains("Bead with sku ZZ-9 not found, skipping", d.Lines("Warning"));
-        Assert.Contains("Bead with sku 000000 not found, skipping", d.Lines("Warning"));
+        Assert.Contains("Bead with sku ZZ-9 not found, kept as a placeholder", d.Lines("Warning"));
+        Assert.Contains("Bead with sku 000000 not found, kept as a placeholder", d.Lines("Warning"));
 
         // Placeholders have no holes to show.
         Assert.Equal(2, d.Registry.Beads.Count);

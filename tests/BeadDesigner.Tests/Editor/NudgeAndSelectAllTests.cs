@@ -102,6 +102,43 @@ public sealed class NudgeAndSelectAllTests : IDisposable
         Assert.Equal(Vector2.Zero, At(bead));
     }
 
+    [Theory]
+    // One bead, a held key of many small steps: the steps' sum in floats is not the distance moved.
+    [InlineData(0.1f, 7, new[] { 0.3f, 0.7f })]
+    [InlineData(0.05f, 9, new[] { -1.3f, 2.2f })]
+    // A capsule: its members stand around a centre that itself moved and came back.
+    [InlineData(0.1f, 3, new[] { 0f, 0f, 0.7f, 0.3f })]
+    [InlineData(0.3f, 5, new[] { 0f, 0f, 0.1f, 0.2f, 0.35f, -0.45f })]
+    public void Undoing_held_nudges_puts_back_the_exact_positions_and_redo_the_exact_ones_after(float grid, int presses, float[] places)
+    {
+        var beads = new List<ProjectElement>();
+        for (int i = 0; i < places.Length; i += 2) beads.Add(editor.Bead(places[i], places[i + 1]));
+        editor.Manager.SetGridSize(grid);
+        if (beads.Count == 1) editor.Selection.CurrentSelection = beads[0];
+        else editor.Selection.SelectCollection(beads);
+        var before = beads.Select(At).ToArray();
+
+        foreach (var key in new[] { Key.Right, Key.Up })
+        {
+            editor.Host.KeyDown(key);
+            editor.Host.Step();
+            for (int i = 1; i < presses; i++) Repeat(key);
+            editor.Host.KeyUp(key);
+            editor.Host.Step();
+        }
+        var after = beads.Select(At).ToArray();
+        Assert.NotEqual(before, after);
+
+        editor.Press("Ctrl+Z");
+        editor.Press("Ctrl+Z");
+        Assert.Equal(before, beads.Select(At));
+        // The file gets the very numbers it had: no -4E-07 where 0 was.
+        Assert.Equal(before, beads.Select(b => b.PackElement()!.position));
+        editor.Press("Ctrl+Y");
+        editor.Press("Ctrl+Y");
+        Assert.Equal(after, beads.Select(At));
+    }
+
     [Fact]
     public void Nudging_a_capsule_moves_its_members_and_nothing_selected_or_a_removed_element_moves_nothing()
     {

@@ -7,6 +7,8 @@ namespace BeadDesigner.Tests.Project;
 
 public class ProjectJsonWriterTests
 {
+    private static readonly float NegativeZero = BitConverter.Int32BitsToSingle(unchecked((int)0x80000000));
+
     public static TheoryData<float, string> Floats => new()
     {
         { 1f, "1.0" },
@@ -16,7 +18,8 @@ public class ProjectJsonWriterTests
         { 0.5f, "0.5" },
         { -2f, "-2.0" },
         { 0f, "0.0" },
-        { BitConverter.Int32BitsToSingle(unchecked((int)0x80000000)), "-0.0" },
+        // A turn undone to nothing can leave -0; it is the same angle and is written as 0.
+        { NegativeZero, "0.0" },
         { 123456789f, "123456790.0" },
         { 1e20f, "1E+20" },
         { float.MaxValue, "3.4028235E+38" },
@@ -57,8 +60,23 @@ public class ProjectJsonWriterTests
                 continue;
             }
 
-            Assert.Equal(BitConverter.SingleToInt32Bits(values[i]), BitConverter.SingleToInt32Bits(back.children[i].rotation));
+            // -0 is written as 0.
+            var expected = values[i] == 0 ? 0f : values[i];
+            Assert.Equal(BitConverter.SingleToInt32Bits(expected), BitConverter.SingleToInt32Bits(back.children[i].rotation));
         }
+    }
+
+    [Fact]
+    public void NegativeZeroIsSavedAsZeroAndAStoredOneLoadsAsBefore()
+    {
+        var bead = new ProjectElementPackage { type = "ProjectBead", rotation = NegativeZero, position = new System.Numerics.Vector2(NegativeZero, 1) };
+        var plain = new ProjectElementPackage { type = "ProjectBead", rotation = 0, position = new System.Numerics.Vector2(0, 1) };
+        Assert.Equal(plain.ToJSON(), bead.ToJSON());
+        Assert.DoesNotContain("-0.0", bead.ToJSON());
+
+        // Files written before keep loading as they did: "-0.0" reads as -0.
+        var stored = ProjectElementPackage.FromJSON(bead.ToJSON().Replace("\"rotation\":0.0", "\"rotation\":-0.0"));
+        Assert.Equal(BitConverter.SingleToInt32Bits(NegativeZero), BitConverter.SingleToInt32Bits(stored.rotation));
     }
 
     [Theory]

@@ -60,7 +60,7 @@ public sealed class HeadlessCommandTests : IDisposable
 
         Assert.Equal((ExitCodes.Success, ""), (code, error));
         Assert.Equal("sku,type,variant,count\n" + Row(A1, 1) + $"{MissingSku},,,1\n" + Row(B1, 3), output);
-        var warning = $"[Warning] Bead with sku {MissingSku} not found, skipping";
+        var warning = $"[Warning] Bead with sku {MissingSku} not found, kept as a placeholder";
 
         // The bead and the favourite name it; it is looked up once.
         Assert.Equal(1, File.ReadLines(folder.LogFile).Count(l => l.EndsWith(warning, StringComparison.Ordinal)));

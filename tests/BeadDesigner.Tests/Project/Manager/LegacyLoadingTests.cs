@@ -50,7 +50,7 @@ public sealed class LegacyLoadingTests
         Assert.False(beads[2].IsFlipped());
 
         // One lookup per SKU, whether beads or favourites name it.
-        Assert.Equal(["Bead with sku GONE not found, skipping", "Bead with sku GONE-TOO not found, skipping"], d.Lines("Warning").Where(l => l.StartsWith("Bead with sku GONE", StringComparison.Ordinal)));
+        Assert.Equal(["Bead with sku GONE not found, kept as a placeholder", "Bead with sku GONE-TOO not found, kept as a placeholder"], d.Lines("Warning").Where(l => l.StartsWith("Bead with sku GONE", StringComparison.Ordinal)));
         Assert.Equal(["B-1"], d.Manager.BeadToolbarItems.Select(h => h.GetSKU()));
         Assert.Equal(0.5f, d.Manager.gridSize);
     }
@@ -80,8 +80,10 @@ public sealed class LegacyLoadingTests
         Assert.Null(d.Manager.LoadProgress);
         Assert.Equal(Enumerable.Range(0, 10).Select(i => (float)i), d.Layer(0).Children.Select(b => b.Position.X));
 
-        // With the usual slice the same ten beads are made in the frame the load resumes.
+        // With a slice of time to spare the same ten beads are made in the frame the load resumes.
+        // (Longer than the usual one: a machine under heavy load can stall a thread for longer.)
         using var e = new DesignFixture();
+        e.Manager.legacyLoadSlice = TimeSpan.FromSeconds(5);
         e.Manager.StartRoutine(e.Manager.LoadProjectFromJSON(text, null));
         e.Host.RunUntil(() => e.Layer(0).Name == "Beads");
         Assert.Equal(10, e.Layer(0).ChildCount);

@@ -95,7 +95,7 @@ public sealed class PackageLoadingTests
         Assert.Equal(0, d.Manager.CurrentLayer);
         Assert.Equal(["B-1", "A-2", "C-1"], d.Manager.BeadToolbarItems.Select(h => h.GetSKU()));
         Assert.Equal(2, toolbarChanges);
-        Assert.Contains("Bead with sku NOPE not found, skipping", d.Lines("Warning"));
+        Assert.Contains("Bead with sku NOPE not found, kept as a placeholder", d.Lines("Warning"));
         Assert.Equal("Night", d.Manager.colorSchemeName);
         Assert.Equal(Color.FromHex("#1A2130"), d.Camera.BackgroundColor);
         Assert.Equal([true], holes);

@@ -6,7 +6,12 @@ using UglyToad.PdfPig;
 
 namespace BeadDesigner.EndToEnd.Tests;
 
-public sealed partial class EditingFlowTests
+/// <summary>
+/// Beads found in the beads panel by a search and a colour filter are placed, and the bill of
+/// materials exported as CSV and PDF lists them by variant.
+/// </summary>
+[TakesSeconds(20)]
+public sealed class BillOfMaterialsFlowTests : EditorFlowTest
 {
     [SkippableFact]
     public void Beads_found_by_search_and_colour_are_placed_and_listed_in_the_exported_bill_of_materials()
