@@ -60,6 +60,7 @@ public static class EditorFrameBench
         double empty = sw.Elapsed.TotalMilliseconds / frames;
         sections.Enabled = false;
         var emptySections = sections.Report(frames);
+        if (args.Contains("--profile")) Profile(host, world, camera);
 
         sw.Restart();
         var places = BenchDesign.Generate(catalog, count, 2024, out float side);
@@ -140,6 +141,44 @@ public static class EditorFrameBench
             textures.Dispose();
         }
         return worst;
+    }
+
+    /// <summary>
+    /// <c>--profile</c>: the editor screen without a design with each of the backend's short cuts
+    /// turned off in turn, alternating rounds, against a bare loop that only clears and shows the
+    /// window: what each short cut saves of the screen's fixed cost.
+    /// </summary>
+    private static void Profile(WindowHost host, World world, Camera camera)
+    {
+        var list = world.GetService<DrawList>();
+        Console.WriteLine("interface items: " + string.Join(", ", list.ScreenItems.GroupBy(i => i.Kind).Select(g => $"{g.Key} {g.Count()}")));
+        var backend = host.Backend;
+        var ways = new (string Name, Action<RaylibBackend> Set)[]
+        {
+            ("as usual", _ => { }),
+            ("interface drawn item by item", b => b.BatchInterface = false),
+            ("backdrop drawn afresh", b => b.UseBackdropCache = false),
+        };
+        var times = ways.Select(_ => new List<double>()).ToArray();
+        var bare = new List<double>();
+        var empty = new BareLoop([], camera, new BareTextures());
+        var sw = new Stopwatch();
+        for (int round = 0; round < 9; round++)
+        {
+            bare.Add(empty.Frames(30));
+            for (int w = 0; w < ways.Length; w++)
+            {
+                ways[w].Set(backend);
+                for (int f = 0; f < 3; f++) host.Step(world);
+                sw.Restart();
+                for (int f = 0; f < 30; f++) host.Step(world);
+                times[w].Add(sw.Elapsed.TotalMilliseconds / 30);
+                backend.BatchInterface = true;
+                backend.UseBackdropCache = true;
+            }
+        }
+        Console.WriteLine($"profile: a bare loop that clears and shows the window {Ms(Median(bare))} ms/frame; the interface in {backend.InterfaceGroups} draw-call groups");
+        for (int w = 0; w < ways.Length; w++) Console.WriteLine($"  the editor screen without a design, {ways[w].Name}: {Ms(Median(times[w]))} ms/frame");
     }
 
     /// <summary>

@@ -56,7 +56,7 @@ public sealed unsafe partial class RaylibBackend
                 if (!r.IncludeInterface && r.Offscreen == null) r.Done(Capture());
 
         SetModelView(screenMatrix);
-        DrawItems(list.ScreenItems);
+        DrawInterface(list.ScreenItems);
         Rlgl.DrawRenderBatchActive();
         if (clips.Count > 0)
         {
@@ -103,30 +103,35 @@ public sealed unsafe partial class RaylibBackend
                 i = DrawLineRun(items, i) - 1;
                 continue;
             }
-            switch (item.Kind)
-            {
-                case DrawKind.Batch:
-                    if (item.Batch is SpriteBatch b) DrawBatch(b, item.Material ?? b.Material, null);
-                    break;
-                case DrawKind.Quad:
-                    DrawQuad(in item);
-                    break;
-                case DrawKind.RoundedRect:
-                    DrawRoundedRect(in item);
-                    break;
-                case DrawKind.Line:
-                    DrawLine(in item);
-                    break;
-                case DrawKind.Text:
-                    DrawText(in item);
-                    break;
-                case DrawKind.ClipPush:
-                    PushClip(in item);
-                    break;
-                case DrawKind.ClipPop:
-                    PopClip();
-                    break;
-            }
+            DrawItem(in item);
+        }
+    }
+
+    private void DrawItem(in DrawItem item)
+    {
+        switch (item.Kind)
+        {
+            case DrawKind.Batch:
+                if (item.Batch is SpriteBatch b) DrawBatch(b, item.Material ?? b.Material, null);
+                break;
+            case DrawKind.Quad:
+                DrawQuad(in item);
+                break;
+            case DrawKind.RoundedRect:
+                DrawRoundedRect(in item);
+                break;
+            case DrawKind.Line:
+                DrawLine(in item);
+                break;
+            case DrawKind.Text:
+                DrawText(in item);
+                break;
+            case DrawKind.ClipPush:
+                PushClip(in item);
+                break;
+            case DrawKind.ClipPop:
+                PopClip();
+                break;
         }
     }
 
