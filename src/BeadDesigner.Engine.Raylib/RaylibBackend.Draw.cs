@@ -34,13 +34,13 @@ public sealed unsafe partial class RaylibBackend
         screenMatrix = ToRaylibMatrix(Matrix3x2.Identity, screenHeight);
         worldMatrix = ToRaylibMatrix(list.WorldToScreen, screenHeight);
         PrepareOutlineMask(list);
-        DrawBackdrop(list);
+        // Rows the interface covers with opaque bars are left out of the backdrop and the canvas:
+        // the bars replace whatever is under them. A picture of the canvas alone needs every row.
+        var rows = !list.HasCamera || NeedsWholeCanvas(requests) ? (0, screenHeight) : UncoveredRows(list.ScreenItems);
+        DrawBackdrop(list, rows);
 
         if (list.HasCamera)
         {
-            // Rows the interface covers with opaque bars are left out of the canvas: the bars
-            // replace whatever is under them. A picture of the canvas alone needs every row.
-            var rows = NeedsWholeCanvas(requests) ? (0, screenHeight) : UncoveredRows(list.ScreenItems);
             bool cut = rows != (0, screenHeight);
             if (cut) Scissor(new RectInt(0, rows.Item1, screenWidth, Math.Max(0, rows.Item2 - rows.Item1)));
             SetModelView(worldMatrix);
