@@ -27,6 +27,8 @@ namespace BeadDesigner.Bench;
 /// with one DrawTexturePro each, in the same window and run, alternating rounds. Three views:
 /// the widest zoom the editor allows, the whole design (further out than the user can zoom, the
 /// heaviest case), and the editor's opening zoom. Returns the worst ratio of the three.
+/// <c>--profile</c> also times the screen without a design with each drawing short cut turned off;
+/// <c>--strips</c> times each view with its grid drawn as strips where it can be against copying the kept backdrop.
 /// </summary>
 public static class EditorFrameBench
 {
