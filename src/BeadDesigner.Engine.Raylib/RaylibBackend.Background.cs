@@ -29,7 +29,7 @@ public sealed unsafe partial class RaylibBackend
 
     /// <summary>
     /// Clears the window to the background and draws the passes behind the canvas: from the kept
-    /// picture where it still holds, unless the grid's lines are few enough to draw on their own.
+    /// picture where it still holds, unless the grid does not show at all.
     /// Only <paramref name="rows"/> (from the bottom, end exclusive) must be right: the interface
     /// covers the others with opaque bars.
     /// </summary>
@@ -43,7 +43,7 @@ public sealed unsafe partial class RaylibBackend
             DrawBackdropDirect(list, rows, strips: true);
             return;
         }
-        // Clearing and drawing a sparse grid's lines touches fewer pixels than copying the whole picture.
+        // A grid too fine to show needs only the clear; one sparse enough may be cheaper drawn than copied.
         if (GridsAreSparse(list))
         {
             DrawBackdropDirect(list, rows, strips: true);
@@ -82,7 +82,6 @@ public sealed unsafe partial class RaylibBackend
 
     private bool GridsAreSparse(DrawList list)
     {
-        if (!UseGridStrips) return false;
         foreach (var pass in list.Passes)
             if (pass.BehindCanvas && !(GridStripPlan(pass, list) is { } plan && plan.Coverage <= SparseGridCoverage)) return false;
         return true;

@@ -56,8 +56,13 @@ public sealed unsafe partial class RaylibBackend
         SetModelView(worldMatrix);
     }
 
-    /// <summary>Whether a grid whose strips cover at most this share of the window is drawn as strips instead of copied from the kept backdrop.</summary>
-    internal float SparseGridCoverage { get; set; } = 0.35f;
+    /// <summary>
+    /// Whether a still grid whose strips cover at most this share of the window is drawn as strips
+    /// instead of copied from the kept backdrop. On the software renderer the copy was as fast at
+    /// a tenth of the window and faster beyond it, so by default only a grid too fine to show is
+    /// left to the clear; strips serve the frames that cannot use the kept picture (a moving view).
+    /// </summary>
+    internal float SparseGridCoverage { get; set; }
 
     /// <summary>Whether a grid square to the screen is drawn as strips around its lines (the default) or with its shader over the whole window, to compare pictures.</summary>
     public bool UseGridStrips { get; set; } = true;

@@ -25,8 +25,8 @@ public sealed class KeptBackdropTests
             using var scene = new WindowScene("kept backdrop");
             var backend = scene.Host.Backend;
             Usual(backend);
-            // Without strips every still view copies its kept picture; with them a sparse grid is drawn afresh.
-            if (!strips) backend.SparseGridCoverage = 0;
+            // As set up, every still view copies its kept picture; asked to, a still sparse grid is drawn as strips instead.
+            if (strips) backend.SparseGridCoverage = 1;
             string way = strips ? "with sparse grids drawn as strips" : "with every backdrop kept";
 
             // A still view: its third frame keeps the backdrop and copies it, as do the frames after.
