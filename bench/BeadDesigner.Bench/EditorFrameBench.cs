@@ -27,6 +27,8 @@ namespace BeadDesigner.Bench;
 /// with one DrawTexturePro each, in the same window and run, alternating rounds. Three views:
 /// the widest zoom the editor allows, the whole design (further out than the user can zoom, the
 /// heaviest case), and the editor's opening zoom. Returns the worst ratio of the three.
+/// <c>--profile</c> also times the screen without a design with each drawing short cut turned off;
+/// <c>--strips</c> times each view with its grid drawn as strips where it can be against copying the kept backdrop.
 /// </summary>
 public static class EditorFrameBench
 {
@@ -60,6 +62,7 @@ public static class EditorFrameBench
         double empty = sw.Elapsed.TotalMilliseconds / frames;
         sections.Enabled = false;
         var emptySections = sections.Report(frames);
+        if (args.Contains("--profile")) Profile(host, world, camera);
 
         sw.Restart();
         var places = BenchDesign.Generate(catalog, count, 2024, out float side);
@@ -125,6 +128,23 @@ public static class EditorFrameBench
                     ours.Add(sw.Elapsed.TotalMilliseconds / frames);
                     sections.Enabled = false;
                 }
+                if (args.Contains("--strips"))
+                {
+                    var withStrips = new List<double>();
+                    var copied = new List<double>();
+                    float was = host.Backend.SparseGridCoverage;
+                    for (int round = 0; round < 7; round++)
+                        foreach (bool on in new[] { true, false })
+                        {
+                            host.Backend.SparseGridCoverage = on ? 1f : 0f;
+                            for (int f = 0; f < 4; f++) host.Step(world);
+                            sw.Restart();
+                            for (int f = 0; f < frames; f++) host.Step(world);
+                            (on ? withStrips : copied).Add(sw.Elapsed.TotalMilliseconds / frames);
+                        }
+                    host.Backend.SparseGridCoverage = was;
+                    Console.WriteLine($"  the grid as strips where it can be: {Ms(Median(withStrips))} ms/frame, the kept backdrop copied: {Ms(Median(copied))} ms/frame");
+                }
                 double o = Median(ours), b = Median(theirs);
                 var batches = world.GetService<RenderSystem>().DrawnBatches;
                 Console.WriteLine($"{name}: {Visible(beads, camera)} beads in view, {batches.Count} sprite chunks drawn");
@@ -143,8 +163,51 @@ public static class EditorFrameBench
     }
 
     /// <summary>
-    /// The canvas (without the interface) captured as drawn and again with the kept backdrop and the plain shader for
-    /// unlit beads turned off: how many pixels differ (it should be 0).
+    /// <c>--profile</c>: the editor screen without a design with each of the backend's short cuts
+    /// turned off in turn, alternating rounds, against a bare loop that only clears and shows the
+    /// window: what each short cut saves of the screen's fixed cost.
+    /// </summary>
+    private static void Profile(WindowHost host, World world, Camera camera)
+    {
+        var list = world.GetService<DrawList>();
+        Console.WriteLine("interface items: " + string.Join(", ", list.ScreenItems.GroupBy(i => i.Kind).Select(g => $"{g.Key} {g.Count()}")));
+        var backend = host.Backend;
+        var ways = new (string Name, Action<RaylibBackend> Set)[]
+        {
+            ("as usual", _ => { }),
+            ("interface drawn item by item", b => b.BatchInterface = false),
+            ("the kept backdrop copied however sparse its grid", b => b.SparseGridCoverage = 0),
+            ("backdrop drawn afresh", b => b.UseBackdropCache = false),
+            ("backdrop drawn afresh, the grid over the whole window", b => { b.UseBackdropCache = false; b.UseGridStrips = false; }),
+        };
+        var times = ways.Select(_ => new List<double>()).ToArray();
+        var bare = new List<double>();
+        var empty = new BareLoop([], camera, new BareTextures());
+        var sw = new Stopwatch();
+        float coverage = backend.SparseGridCoverage;
+        for (int round = 0; round < 9; round++)
+        {
+            bare.Add(empty.Frames(30));
+            for (int w = 0; w < ways.Length; w++)
+            {
+                ways[w].Set(backend);
+                for (int f = 0; f < 3; f++) host.Step(world);
+                sw.Restart();
+                for (int f = 0; f < 30; f++) host.Step(world);
+                times[w].Add(sw.Elapsed.TotalMilliseconds / 30);
+                backend.BatchInterface = true;
+                backend.UseBackdropCache = true;
+                backend.UseGridStrips = true;
+                backend.SparseGridCoverage = coverage;
+            }
+        }
+        Console.WriteLine($"profile: a bare loop that clears and shows the window {Ms(Median(bare))} ms/frame; the interface in {backend.InterfaceGroups} draw-call groups");
+        for (int w = 0; w < ways.Length; w++) Console.WriteLine($"  the editor screen without a design, {ways[w].Name}: {Ms(Median(times[w]))} ms/frame");
+    }
+
+    /// <summary>
+    /// The canvas (without the interface) captured as drawn and again with the kept backdrop, the grid drawn as strips
+    /// and the plain shader for unlit beads turned off: how many pixels differ (it should be 0).
     /// </summary>
     private static int ComparePlain(WindowHost host, World world)
     {
@@ -153,13 +216,15 @@ public static class EditorFrameBench
         host.Step(world);
         captures.Request(false, i => kept = i);
         host.Step(world);
-        bool keep = host.Backend.UseBackdropCache, plainShader = host.Backend.UsePlainShaderForUnlitBeads;
+        bool keep = host.Backend.UseBackdropCache, plainShader = host.Backend.UsePlainShaderForUnlitBeads, strips = host.Backend.UseGridStrips;
         host.Backend.UseBackdropCache = false;
         host.Backend.UsePlainShaderForUnlitBeads = false;
+        host.Backend.UseGridStrips = false;
         captures.Request(false, i => plain = i);
         host.Step(world);
         host.Backend.UseBackdropCache = keep;
         host.Backend.UsePlainShaderForUnlitBeads = plainShader;
+        host.Backend.UseGridStrips = strips;
         if (kept == null || plain == null || kept.Pixels.Length != plain.Pixels.Length) return -1;
         int n = 0;
         for (int i = 0; i < kept.Pixels.Length; i += 4)

@@ -27,15 +27,26 @@ public sealed unsafe partial class RaylibBackend
     /// <summary>Frames whose backdrop was copied from the kept picture; the rest drew it afresh.</summary>
     public long BackdropCopies { get; private set; }
 
-    /// <summary>Clears the window to the background and draws the passes behind the canvas: from the kept picture where it still holds.</summary>
-    private void DrawBackdrop(DrawList list)
+    /// <summary>
+    /// Clears the window to the background and draws the passes behind the canvas: from the kept
+    /// picture where it still holds, unless the grid does not show at all.
+    /// Only <paramref name="rows"/> (from the bottom, end exclusive) must be right: the interface
+    /// covers the others with opaque bars.
+    /// </summary>
+    private void DrawBackdrop(DrawList list, (int Bottom, int Top) rows)
     {
         if (!CanKeepBackdrop(list))
         {
             backdropValid = false;
             lastBackdropKey.Clear();
             stillFrames = 0;
-            DrawBackdropDirect(list);
+            DrawBackdropDirect(list, rows, strips: true);
+            return;
+        }
+        // A grid too fine to show needs only the clear; one sparse enough may be cheaper drawn than copied.
+        if (GridsAreSparse(list))
+        {
+            DrawBackdropDirect(list, rows, strips: true);
             return;
         }
         BackdropKey(list, backdropKey);
@@ -48,21 +59,32 @@ public sealed unsafe partial class RaylibBackend
         if (!kept && stillFrames < StillFramesToKeep)
         {
             backdropValid = false;
-            DrawBackdropDirect(list);
+            DrawBackdropDirect(list, rows, strips: true);
             return;
         }
         if (!kept) RenderBackdrop(list);
-        CopyBackdrop();
+        CopyBackdrop(rows);
         BackdropCopies++;
     }
 
-    private void DrawBackdropDirect(DrawList list)
+    private void DrawBackdropDirect(DrawList list, (int Bottom, int Top) rows, bool strips)
     {
         RL.ClearBackground(ToRl(list.Background));
         if (!list.HasCamera) return;
         SetModelView(worldMatrix);
         foreach (var pass in list.Passes)
-            if (pass.BehindCanvas) DrawPass(pass, list);
+        {
+            if (!pass.BehindCanvas) continue;
+            if (pass.Name == Shaders.Grid) DrawGrid(pass, list, rows, strips);
+            else DrawPass(pass, list);
+        }
+    }
+
+    private bool GridsAreSparse(DrawList list)
+    {
+        foreach (var pass in list.Passes)
+            if (pass.BehindCanvas && !(GridStripPlan(pass, list) is { } plan && plan.Coverage <= SparseGridCoverage)) return false;
+        return true;
     }
 
     // A multisampled window cannot take a copy from a plain texture; a backdrop pass other than
@@ -106,7 +128,7 @@ public sealed unsafe partial class RaylibBackend
         Rlgl.DrawRenderBatchActive();
         RL.BeginTextureMode(backdrop);
         SetProjection();
-        DrawBackdropDirect(list);
+        DrawBackdropDirect(list, (0, screenHeight), strips: false);
         Rlgl.DrawRenderBatchActive();
         RL.EndTextureMode();
         SetProjection();
@@ -116,22 +138,25 @@ public sealed unsafe partial class RaylibBackend
     }
 
     /// <summary>
-    /// Copies the kept backdrop to the window, pixel for pixel: a full-screen quad of the texture,
-    /// sampled at the nearest texel with blending off. A framebuffer blit would give the same
-    /// pixels, but on the software renderer it made everything drawn after it in the frame slower.
+    /// Copies the rows of the kept backdrop that show to the window, pixel for pixel: a quad of the
+    /// texture, sampled at the nearest texel with blending off. A framebuffer blit would give the
+    /// same pixels, but on the software renderer it made everything drawn after it in the frame slower.
     /// </summary>
-    private void CopyBackdrop()
+    private void CopyBackdrop((int Bottom, int Top) rows)
     {
+        if (rows.Top <= rows.Bottom) return;
         SetModelView(Matrix4x4.Identity);
         Rlgl.DisableColorBlend();
         Rlgl.SetTexture(backdrop.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
-        // The texture's rows run from the bottom; the projection's from the top.
-        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(0, 0);
-        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(0, screenHeight);
-        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(screenWidth, screenHeight);
-        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(screenWidth, 0);
+        // The texture's rows run from the bottom, like the rows given; the projection's from the top.
+        float top = screenHeight - rows.Top, bottom = screenHeight - rows.Bottom;
+        float vTop = (float)rows.Top / screenHeight, vBottom = (float)rows.Bottom / screenHeight;
+        Rlgl.TexCoord2f(0, vTop); Rlgl.Vertex2f(0, top);
+        Rlgl.TexCoord2f(0, vBottom); Rlgl.Vertex2f(0, bottom);
+        Rlgl.TexCoord2f(1, vBottom); Rlgl.Vertex2f(screenWidth, bottom);
+        Rlgl.TexCoord2f(1, vTop); Rlgl.Vertex2f(screenWidth, top);
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();

@@ -34,13 +34,13 @@ public sealed unsafe partial class RaylibBackend
         screenMatrix = ToRaylibMatrix(Matrix3x2.Identity, screenHeight);
         worldMatrix = ToRaylibMatrix(list.WorldToScreen, screenHeight);
         PrepareOutlineMask(list);
-        DrawBackdrop(list);
+        // Rows the interface covers with opaque bars are left out of the backdrop and the canvas:
+        // the bars replace whatever is under them. A picture of the canvas alone needs every row.
+        var rows = !list.HasCamera || NeedsWholeCanvas(requests) ? (0, screenHeight) : UncoveredRows(list.ScreenItems);
+        DrawBackdrop(list, rows);
 
         if (list.HasCamera)
         {
-            // Rows the interface covers with opaque bars are left out of the canvas: the bars
-            // replace whatever is under them. A picture of the canvas alone needs every row.
-            var rows = NeedsWholeCanvas(requests) ? (0, screenHeight) : UncoveredRows(list.ScreenItems);
             bool cut = rows != (0, screenHeight);
             if (cut) Scissor(new RectInt(0, rows.Item1, screenWidth, Math.Max(0, rows.Item2 - rows.Item1)));
             SetModelView(worldMatrix);
@@ -56,7 +56,7 @@ public sealed unsafe partial class RaylibBackend
                 if (!r.IncludeInterface && r.Offscreen == null) r.Done(Capture());
 
         SetModelView(screenMatrix);
-        DrawItems(list.ScreenItems);
+        DrawInterface(list.ScreenItems);
         Rlgl.DrawRenderBatchActive();
         if (clips.Count > 0)
         {
@@ -103,30 +103,35 @@ public sealed unsafe partial class RaylibBackend
                 i = DrawLineRun(items, i) - 1;
                 continue;
             }
-            switch (item.Kind)
-            {
-                case DrawKind.Batch:
-                    if (item.Batch is SpriteBatch b) DrawBatch(b, item.Material ?? b.Material, null);
-                    break;
-                case DrawKind.Quad:
-                    DrawQuad(in item);
-                    break;
-                case DrawKind.RoundedRect:
-                    DrawRoundedRect(in item);
-                    break;
-                case DrawKind.Line:
-                    DrawLine(in item);
-                    break;
-                case DrawKind.Text:
-                    DrawText(in item);
-                    break;
-                case DrawKind.ClipPush:
-                    PushClip(in item);
-                    break;
-                case DrawKind.ClipPop:
-                    PopClip();
-                    break;
-            }
+            DrawItem(in item);
+        }
+    }
+
+    private void DrawItem(in DrawItem item)
+    {
+        switch (item.Kind)
+        {
+            case DrawKind.Batch:
+                if (item.Batch is SpriteBatch b) DrawBatch(b, item.Material ?? b.Material, null);
+                break;
+            case DrawKind.Quad:
+                DrawQuad(in item);
+                break;
+            case DrawKind.RoundedRect:
+                DrawRoundedRect(in item);
+                break;
+            case DrawKind.Line:
+                DrawLine(in item);
+                break;
+            case DrawKind.Text:
+                DrawText(in item);
+                break;
+            case DrawKind.ClipPush:
+                PushClip(in item);
+                break;
+            case DrawKind.ClipPop:
+                PopClip();
+                break;
         }
     }
 

@@ -13,7 +13,7 @@ public sealed unsafe partial class RaylibBackend
         switch (pass.Name)
         {
             case Shaders.Grid:
-                DrawGrid(pass, list);
+                DrawGrid(pass, list, (0, screenHeight), strips: false);
                 break;
             case Shaders.Outline:
                 DrawOutline(pass, list);
@@ -21,7 +21,14 @@ public sealed unsafe partial class RaylibBackend
         }
     }
 
-    private void DrawGrid(FullScreenPass pass, DrawList list)
+    /// <summary>
+    /// The grid: its shader over the whole window, or, where <paramref name="strips"/> allows and
+    /// the view is square to the screen, the same shader over thin strips around each line only.
+    /// Outside the strips the shader gives nothing (its lines fade out within a pixel of their
+    /// width), so the pixels are the same; the strips meet but never overlap, or the pixels where
+    /// lines cross would be blended twice.
+    /// </summary>
+    private void DrawGrid(FullScreenPass pass, DrawList list, (int Bottom, int Top) rows, bool strips)
     {
         var (spacing, lineWidth, color) = GridSettings(pass);
         if (!(spacing > 0)) return;
@@ -29,6 +36,9 @@ public sealed unsafe partial class RaylibBackend
         Matrix3x2.Invert(list.WorldToScreen, out var toWorld);
         var m = list.WorldToScreen;
         float ppu = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+        // The shader fades lines closer than three pixels out altogether.
+        if (spacing * ppu <= 3f) return;
+        var plan = strips && UseGridStrips ? GridStripPlan(pass, list) : null;
 
         var s = gridSet;
         SetModelView(screenMatrix);
@@ -40,9 +50,102 @@ public sealed unsafe partial class RaylibBackend
         RL.SetShaderValue(s.Shader, s.Loc("pixelsPerUnit"), ppu, ShaderUniformDataType.Float);
         RL.SetShaderValue(s.Shader, s.Loc("gridColor"), new Vector4(color.R, color.G, color.B, color.A), ShaderUniformDataType.Vec4);
         RL.SetShaderValue(s.Shader, s.Loc("lineWidth"), lineWidth, ShaderUniformDataType.Float);
-        FullScreenQuad(whiteTexture.Id);
+        if (plan is { } p) DrawGridStrips(p, rows);
+        else FullScreenQuad(whiteTexture.Id);
         RL.EndShaderMode();
         SetModelView(worldMatrix);
+    }
+
+    /// <summary>
+    /// Whether a still grid whose strips cover at most this share of the window is drawn as strips
+    /// instead of copied from the kept backdrop. On the software renderer the copy was as fast at
+    /// a tenth of the window and faster beyond it, so by default only a grid too fine to show is
+    /// left to the clear; strips serve the frames that cannot use the kept picture (a moving view).
+    /// </summary>
+    internal float SparseGridCoverage { get; set; }
+
+    /// <summary>Whether a grid square to the screen is drawn as strips around its lines (the default) or with its shader over the whole window, to compare pictures.</summary>
+    public bool UseGridStrips { get; set; } = true;
+
+    /// <summary>Where a grid's lines fall on the window, in pixels: each axis's first line, the gap between lines and the strips' half width.</summary>
+    private readonly record struct GridStrips(float FirstX, float GapX, float FirstY, float GapY, float Half, float Coverage);
+
+    /// <summary>
+    /// The strips of a grid seen square to the screen (no turn, the same scale both ways); null
+    /// when the view is turned, the grid invisible or its strips would run into each other.
+    /// </summary>
+    private GridStrips? GridStripPlan(FullScreenPass pass, DrawList list)
+    {
+        var (spacing, lineWidth, color) = GridSettings(pass);
+        var m = list.WorldToScreen;
+        if (!(spacing > 0) || !(lineWidth >= 0) || float.IsInfinity(lineWidth)) return null;
+        if (m.M12 != 0 || m.M21 != 0 || MathF.Abs(MathF.Abs(m.M22) - MathF.Abs(m.M11)) > 1e-4f * MathF.Abs(m.M11)) return null;
+        float gap = spacing * MathF.Abs(m.M11), gapY = spacing * MathF.Abs(m.M22);
+        if (color.A <= 0 || gap <= 3f) return new GridStrips(0, 0, 0, 0, 0, 0);
+        // Far from the world's origin a float no longer places a line to a fraction of a pixel.
+        if (!(MathF.Abs(m.M31) < 65536 && MathF.Abs(m.M32) < 65536)) return null;
+        // A pixel gets some of a line when its centre is less than half the width and half a pixel
+        // from it; a quarter pixel more leaves room for rounding.
+        float half = 0.5f * lineWidth + 0.75f;
+        float width = 2 * half + 2;
+        if (!(gap > width + 1 && gapY > width + 1) || !float.IsFinite(gap) || !float.IsFinite(gapY)) return null;
+        // The strips snap out to whole pixels: on average one pixel wider than the band.
+        float share = (2 * half + 1) / gap;
+        // Lines at world multiples of the spacing: x = k·spacing·M11 + M31.
+        float firstX = Wrap(m.M31, gap), firstY = Wrap(m.M32, gapY);
+        return new GridStrips(firstX, gap, firstY, gapY, half, 1 - (1 - share) * (1 - (2 * half + 1) / gapY));
+    }
+
+    // The screen position of the grid line at or left of the screen's edge, from any line's.
+    private static float Wrap(float at, float gap)
+    {
+        float r = at % gap;
+        return r < 0 ? r + gap : r;
+    }
+
+    private readonly List<(int From, int To)> stripColumns = [];
+
+    /// <summary>Columns around every vertical line, full height of the rows; rows around every horizontal line, in the gaps between the columns.</summary>
+    private void DrawGridStrips(GridStrips p, (int Bottom, int Top) rows)
+    {
+        if (p.GapX <= 0 || rows.Top <= rows.Bottom) return;
+        stripColumns.Clear();
+        for (int k = -1; p.FirstX + k * p.GapX - p.Half < screenWidth; k++)
+        {
+            float x = p.FirstX + k * p.GapX;
+            int from = Math.Max(0, (int)MathF.Floor(x - p.Half)), to = Math.Min(screenWidth, (int)MathF.Ceiling(x + p.Half));
+            if (to > from) stripColumns.Add((from, to));
+        }
+        Rlgl.SetTexture(whiteTexture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        foreach (var (from, to) in stripColumns) StripQuad(from, rows.Bottom, to, rows.Top);
+        for (int k = -1; p.FirstY + k * p.GapY - p.Half < rows.Top; k++)
+        {
+            float y = p.FirstY + k * p.GapY;
+            int from = Math.Max(rows.Bottom, (int)MathF.Floor(y - p.Half)), to = Math.Min(rows.Top, (int)MathF.Ceiling(y + p.Half));
+            if (to <= from) continue;
+            int left = 0;
+            foreach (var (x0, x1) in stripColumns)
+            {
+                if (x0 > left) StripQuad(left, from, x0, to);
+                left = Math.Max(left, x1);
+            }
+            if (left < screenWidth) StripQuad(left, from, screenWidth, to);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private static void StripQuad(float x0, float y0, float x1, float y1)
+    {
+        // rlgl flushes full buffers only between whole primitives.
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(x0, y0);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(x1, y0);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(x1, y1);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(x0, y1);
     }
 
     /// <summary>

@@ -19,7 +19,15 @@ public sealed partial class RaylibBackend
     {
         glyphs.Clear();
         TextDrawing.GetGlyphs(in item, drawingWorld ? AtlasKind.DistanceField : AtlasKind.Bitmap, glyphs);
-        if (glyphs.Count == 0) return;
+        DrawGlyphs(in item, glyphs, 0, glyphs.Count);
+    }
+
+    /// <summary>An interface text whose glyphs were placed while its frame was planned.</summary>
+    private void DrawGlyphs(in DrawItem item, (int Start, int Count) range) => DrawGlyphs(in item, interfaceGlyphs, range.Start, range.Count);
+
+    private void DrawGlyphs(in DrawItem item, List<PlacedGlyph> placed, int start, int count)
+    {
+        if (count == 0) return;
         var c = ToRl(item.Color);
         if (drawingWorld)
         {
@@ -27,8 +35,9 @@ public sealed partial class RaylibBackend
             RL.BeginShaderMode(distanceFieldSet.Shader);
         }
         Rendering.Texture? bound = null;
-        foreach (var g in glyphs)
+        for (int i = start; i < start + count; i++)
         {
+            var g = placed[i];
             if (g.Texture != bound)
             {
                 bound = g.Texture;

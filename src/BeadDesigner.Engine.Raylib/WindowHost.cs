@@ -35,7 +35,7 @@ public sealed class WindowHost : IWindowHost
     private readonly bool drawEveryFrame;
     private readonly RaylibClipboard clipboard = new();
     private bool idle, frameBegun, onlyIfChanged;
-    private long shownFingerprint;
+    private long? shownFingerprint;
     private bool? minimized;
 
     /// <summary>Opens the window.</summary>
@@ -93,12 +93,14 @@ public sealed class WindowHost : IWindowHost
         {
             if (current != world) return;
             // A frame of a window left alone is drawn only when it would look different.
-            if (onlyIfChanged && captures.PendingCount == 0 && DrawListFingerprint.Of(list) == shownFingerprint) return;
+            if (onlyIfChanged && captures.PendingCount == 0 && shownFingerprint is { } shown && DrawListFingerprint.Of(list) == shown) return;
             Backend.BeginFrame();
             frameBegun = true;
             Backend.Draw(list, captures);
-            // Taken after drawing: the backend has taken the chunks' pending writes by then.
-            shownFingerprint = DrawListFingerprint.Of(list);
+            // Taken after drawing: the backend has taken the chunks' pending writes by then. Only
+            // frames of a window left alone are compared, so a busy window does not hash its whole
+            // draw list every frame; the first idle frame after it draws once and takes it.
+            shownFingerprint = onlyIfChanged ? DrawListFingerprint.Of(list) : null;
         });
     }
 

@@ -1,0 +1,105 @@
+using System.Numerics;
+using BeadDesigner.Engine.Hosting;
+using BeadDesigner.Engine.Rendering;
+using BeadDesigner.Engine.Rendering.Text;
+using BeadDesigner.EndToEnd.Tests.Desktop;
+
+namespace BeadDesigner.EndToEnd.Tests;
+
+/// <summary>
+/// The interface drawn in an order that shares draw calls shows the very pixels of drawing it
+/// item by item: translucent items over others of another texture, text over a bar and a bar
+/// over text, icons of two textures side by side and overlapping, items inside a clip and a quad
+/// with a shader of its own between them.
+/// </summary>
+[Collection(DesktopCollection.Name)]
+public sealed class InterfaceBatchingTests
+{
+    [SkippableFact]
+    public void The_interface_drawn_in_shared_draw_calls_looks_as_drawn_item_by_item()
+    {
+        var missing = DesktopTools.MissingReason();
+        Skip.If(missing != null, missing);
+        using var scene = new WindowScene("interface batching");
+        var font = FontLocator.LoadSansFont();
+        var iconA = Icon(new Color(0.9f, 0.3f, 0.2f, 1f));
+        var iconB = Icon(new Color(0.2f, 0.5f, 0.9f, 1f));
+        var flat = new Material(Shaders.UnlitColor, "Flat");
+        var items = new List<DrawItem>();
+        var list = scene.World.GetService<DrawList>();
+        scene.World.AddFrameHook(FrameStage.Draw, 300, () => list.ScreenItems.AddRange(items));
+
+        var grey = new Color(0.7f, 0.7f, 0.72f, 0.8f);
+        // A ruler: ticks, each tenth with a label that nearly touches it.
+        items.Add(Quad(0, 0, WindowScene.Width, 24, new Color(0.17f, 0.18f, 0.19f, 0.94f)));
+        for (int x = 4; x < WindowScene.Width; x += 8)
+        {
+            items.Add(Quad(x, 24 - (x % 40 == 4 ? 10 : 5), x + 1, 24, grey));
+            if (x % 40 == 4) items.Add(Label(font, (x / 40).ToString(System.Globalization.CultureInfo.InvariantCulture), 11, new Vector2(x + 2, 2), grey));
+        }
+        // A bar of buttons: a rounded back, an icon, sometimes a caption; one icon overlaps its neighbour's back.
+        for (int i = 0; i < 6; i++)
+        {
+            float x = 10 + i * 70;
+            items.Add(new DrawItem { Kind = DrawKind.RoundedRect, P0 = new Vector2(x, 270), P1 = new Vector2(x + 60, 300), Radius = 6, Color = new Color(0.22f, 0.23f, 0.25f, 0.9f) });
+            items.Add(Quad(x + 4, 275, x + 24 + (i == 2 ? 50 : 0), 295, Color.White, i % 2 == 0 ? iconA : iconB));
+            if (i % 3 == 0) items.Add(Label(font, "Beads", 13, new Vector2(x + 26, 278), new Color(0.95f, 0.95f, 0.95f, 1f)));
+        }
+        // Text under a translucent bar, and text again over it.
+        items.Add(Label(font, "Under the bar", 16, new Vector2(40, 120), new Color(1f, 1f, 0.6f, 1f)));
+        items.Add(Quad(30, 110, 300, 150, new Color(0.1f, 0.4f, 0.3f, 0.6f)));
+        items.Add(Label(font, "Over the bar", 16, new Vector2(60, 128), new Color(1f, 1f, 1f, 0.9f)));
+        items.Add(new DrawItem { Kind = DrawKind.RoundedRect, P0 = new Vector2(50, 100), P1 = new Vector2(120, 160), Radius = 8, Outline = 2, Color = new Color(0.4f, 0.6f, 1f, 0.8f) });
+        // A quad with a shader of its own over some of them, and icons inside a clip.
+        items.Add(new DrawItem { Kind = DrawKind.Quad, Texture = Texture.White, Material = flat, P0 = new Vector2(250, 90), P1 = new Vector2(330, 90), P2 = new Vector2(330, 170), P3 = new Vector2(250, 170), Uv1 = Vector2.One, Color = new Color(0.8f, 0.2f, 0.6f, 0.5f) });
+        items.Add(new DrawItem { Kind = DrawKind.ClipPush, P0 = new Vector2(340, 60), P1 = new Vector2(420, 200) });
+        items.Add(Quad(330, 80, 380, 130, Color.White, iconA));
+        items.Add(Label(font, "Clipped caption", 14, new Vector2(335, 90), Color.White));
+        items.Add(Quad(360, 100, 440, 180, new Color(1f, 1f, 1f, 0.5f), iconB));
+        items.Add(new DrawItem { Kind = DrawKind.ClipPop });
+        items.Add(Quad(400, 60, 460, 220, new Color(0.9f, 0.9f, 0.2f, 0.4f), iconA));
+
+        scene.Step(4);
+        Assert.InRange(scene.Host.Backend.InterfaceGroups, 1, items.Count / 3);
+        int differing = scene.DifferingFromPlain(true, b => b.BatchInterface = false, b => b.BatchInterface = true);
+        Assert.True(differing == 0, $"{differing} pixels differ from the interface drawn item by item.");
+    }
+
+    private static DrawItem Quad(float x0, float y0, float x1, float y1, Color color, Texture? texture = null) => new()
+    {
+        Kind = DrawKind.Quad,
+        Texture = texture ?? Texture.White,
+        P0 = new Vector2(x0, y0), P1 = new Vector2(x1, y0), P2 = new Vector2(x1, y1), P3 = new Vector2(x0, y1),
+        Uv0 = Vector2.Zero, Uv1 = Vector2.One,
+        Color = color,
+    };
+
+    private static DrawItem Label(Font font, string text, float size, Vector2 at, Color color)
+    {
+        var box = font.Measure(text, size);
+        return new DrawItem
+        {
+            Kind = DrawKind.Text, Text = text, Font = font, FontSize = size, Color = color,
+            P0 = at, P1 = at + new Vector2(box.X, 0), P2 = at + box, P3 = at + new Vector2(0, box.Y),
+        };
+    }
+
+    /// <summary>A small icon: a ring with soft edges in one colour, clear elsewhere.</summary>
+    private static Texture Icon(Color color)
+    {
+        const int size = 16;
+        var px = new byte[size * size * 4];
+        uint c = color.ToRgba32();
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float d = MathF.Abs(MathF.Sqrt((x - 7.5f) * (x - 7.5f) + (y - 7.5f) * (y - 7.5f)) - 5f);
+            int i = (y * size + x) * 4;
+            px[i] = (byte)c;
+            px[i + 1] = (byte)(c >> 8);
+            px[i + 2] = (byte)(c >> 16);
+            px[i + 3] = (byte)(Math.Clamp(2f - d, 0f, 1f) * 255);
+        }
+        return new Texture(size, size, px, "icon");
+    }
+}
