@@ -136,8 +136,8 @@ public sealed unsafe partial class RaylibBackend
         if (b.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         var mesh = MeshFor(b);
-        var set = forced ?? SetFor(material);
-        ApplyUniforms(set, material);
+        var set = forced ?? SetForBatch(b, material);
+        ApplyUniforms(set, material, b);
         var texture = GetTexture(b.Texture);
         set.Material.Maps[0].Texture = texture;
         var runs = b.VisibleRuns;

@@ -100,7 +100,9 @@ public sealed partial class RenderSystem
             segmentsDirty = true;
             return false;
         }
-        s.WriteInto(b, s.batchIndex);
+        // A new tint or highlight level (a selection) leaves the quad's corners as they are.
+        if (s.OnlyPaintChanged()) s.WritePaintInto(b, s.batchIndex);
+        else s.WriteInto(b, s.batchIndex);
         Watch(s.CurrentMaterial);
         SpriteQuadWrites++;
         return true;
