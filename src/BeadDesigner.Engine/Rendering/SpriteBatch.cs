@@ -79,6 +79,12 @@ public sealed class SpriteBatch
     /// <summary>Quads in use whose value is not 0 (a NaN counts): while there are none, the chunk draws as its plain material would.</summary>
     public int LitQuads { get; private set; }
 
+    /// <summary>
+    /// Quads in use whose colour is not fully transparent. A chunk without any changes no pixel of
+    /// the canvas (invisible stand-ins that only feed an outline's mask), so the canvas skips it.
+    /// </summary>
+    public int ShownQuads { get; private set; }
+
     /// <summary>World rectangle containing every quad; may be larger than needed after quads moved inwards.</summary>
     public BoundsRect Bounds { get; private set; } = BoundsRect.Empty;
 
@@ -146,12 +152,18 @@ public sealed class SpriteBatch
     internal void SetCount(int count)
     {
         EnsureCapacity(count);
-        // Quads dropped off the end no longer count as lit, nor do they when the chunk grows again.
-        if (CarriesValues && count < Count)
+        // Quads dropped off the end no longer count as lit or shown, nor do they when the chunk grows again.
+        if (count < Count)
         {
             for (int i = count; i < Count; i++)
-                if (values[i * 8] != 0) LitQuads--;
-            Array.Clear(values, count * 8, (Count - count) * 8);
+                if (colors[i * 16 + 3] != 0) ShownQuads--;
+            Array.Clear(colors, count * 16, (Count - count) * 16);
+            if (CarriesValues)
+            {
+                for (int i = count; i < Count; i++)
+                    if (values[i * 8] != 0) LitQuads--;
+                Array.Clear(values, count * 8, (Count - count) * 8);
+            }
         }
         Count = count;
     }
@@ -218,6 +230,7 @@ public sealed class SpriteBatch
         int c = index * 16;
         byte r = (byte)rgba, g = (byte)(rgba >> 8), b = (byte)(rgba >> 16), a = (byte)(rgba >> 24);
         var col = colors;
+        if ((col[c + 3] != 0) != (a != 0)) ShownQuads += a != 0 ? 1 : -1;
         for (int k = 0; k < 16; k += 4)
         {
             col[c + k] = r; col[c + k + 1] = g; col[c + k + 2] = b; col[c + k + 3] = a;
@@ -236,6 +249,7 @@ public sealed class SpriteBatch
     {
         Array.Clear(positions, index * 12, 12);
         Array.Clear(texCoords, index * 8, 8);
+        if (colors[index * 16 + 3] != 0) ShownQuads--;
         Array.Clear(colors, index * 16, 16);
         if (CarriesValues)
         {

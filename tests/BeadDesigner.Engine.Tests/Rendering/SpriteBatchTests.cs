@@ -82,6 +82,16 @@ public class SpriteBatchTests
         s.Enabled = true;
         scene.Frame();
         Assert.Equal([s, other], scene.System.GetDrawnSprites().Select(d => d.Renderer));
+        Assert.Equal(2, batch.ShownQuads);
+
+        // Fully transparent quads are in the chunk but shown by none.
+        s.Color = Color.Clear;
+        other.Color = new Color(1, 1, 1, 0);
+        scene.Frame();
+        Assert.Equal(0, batch.ShownQuads);
+        other.Color = Color.White;
+        scene.Frame();
+        Assert.Equal(1, batch.ShownQuads);
     }
 
     [Fact]
@@ -223,6 +233,7 @@ public class SpriteBatchTests
         beads[4].SceneObject.Destroy();
         scene.Frame(2);
         Assert.Equal(1, scene.System.Batches.Sum(b => b.LitQuads));
+        Assert.Equal(4, scene.System.Batches.Sum(b => b.ShownQuads));
         var moved = scene.System.GetDrawnSprites().Single(d => d.Renderer == beads[1]);
         Assert.Equal(0.75f, moved.Batch.GetQuadValue(moved.Index));
         var (p0, _, p2, _) = moved.Batch.GetQuadCorners(moved.Index);
