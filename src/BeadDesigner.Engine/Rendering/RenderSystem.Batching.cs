@@ -17,6 +17,7 @@ public sealed partial class RenderSystem
     private readonly List<bool> staying = [];
     private int[] slotOf = [], runTail = [], runPrev = [];
     private bool segmentsDirty = true;
+    private bool onlyQueuedChanged;
     private static readonly int DefaultMaterialKey = new Material().BatchKey;
 
     private readonly List<SpriteRenderer> changedSprites = [];
@@ -37,10 +38,18 @@ public sealed partial class RenderSystem
     /// </summary>
     public void Prepare()
     {
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (orderDirty || world.DrawOrderChangesLost) RebuildOrder();
         else if (seenDrawOrderVersion != world.DrawOrderVersion && !UpdateOrder()) RebuildOrder();
+        var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long w0 = SpriteQuadWrites;
         ScanSprites();
+        var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        bool seg = segmentsDirty;
         if (segmentsDirty) RebuildSegments();
+        var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (Environment.GetEnvironmentVariable("TMP_PROF") != null && (t3 - t0) > System.Diagnostics.Stopwatch.Frequency / 1000)
+            Console.WriteLine($"PREP order {System.Diagnostics.Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds:0.0} scan {System.Diagnostics.Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds:0.0} seg({seg}) {System.Diagnostics.Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds:0.0} writes {SpriteQuadWrites - w0} chunks {chunks.Count}");
     }
 
     /// <summary>The chunk a sprite belongs in: texture, material key and scene layer; 0 when it draws nothing.</summary>
@@ -132,12 +141,31 @@ public sealed partial class RenderSystem
     private void RefreshScanState()
     {
         watchedMaterials.Clear();
-        for (int i = 0; i < orderedSpriteCount; i++) Watch(orderedSprites[i].CurrentMaterial);
+        // Sprites side by side mostly share their material: each run is looked up once.
+        Material? last = null;
+        for (int i = 0; i < orderedSpriteCount; i++)
+        {
+            var m = orderedSprites[i].CurrentMaterial;
+            if (ReferenceEquals(m, last)) continue;
+            last = m;
+            Watch(m);
+        }
         ClearChanged();
+    }
+
+    /// <summary>Whether a parameter of a material the sprites draw with changed since their quads were written.</summary>
+    private bool AnyWatchedMaterialChanged()
+    {
+        foreach (var (m, version) in watchedMaterials)
+            if (m.Version != version) return true;
+        return false;
     }
 
     private void RebuildSegments()
     {
+        // Every sprite that changed since its quad was written waits in the changed list, unless a
+        // material parameter changed: then only a look at each one tells.
+        onlyQueuedChanged = !AnyWatchedMaterialChanged();
         var old = chunks;
         chunks = new List<SpriteBatch>(old.Count + 1);
         segments.Clear();
@@ -224,7 +252,7 @@ public sealed partial class RenderSystem
             int slot = keep && staying[i] && s.batchIndex >= at ? s.batchIndex : at;
             for (; at < slot; at++) wrote |= Vacate(chunk, at);
             at = slot + 1;
-            if (slots[slot] == s && s.batch == chunk && s.batchIndex == slot && !s.NeedsRewrite()) continue;
+            if (slots[slot] == s && s.batch == chunk && s.batchIndex == slot && (onlyQueuedChanged && !s.queuedChange || !s.NeedsRewrite())) continue;
             var displaced = slots[slot];
             if (displaced != null && displaced != s && displaced.batch == chunk && displaced.batchIndex == slot) displaced.batch = null;
             slots[slot] = s;
@@ -272,7 +300,9 @@ public sealed partial class RenderSystem
             slotOf[i] = s.batch == chunk && index >= 0 && index < oldCount && slots[index] == s ? index : -1;
             if (slotOf[i] < 0) continue;
             // runTail[k]: the member ending the rising run of length k + 1 with the lowest slot.
+            // Members mostly keep their slots in order: the longest run then grows by one, unsearched.
             int lo = 0, hi = length;
+            if (length > 0 && slotOf[runTail[length - 1]] < index) lo = hi = length;
             while (lo < hi)
             {
                 int mid = (lo + hi) >>> 1;
