@@ -137,22 +137,6 @@ public sealed partial class RenderSystem
         changedSprites.Clear();
     }
 
-    /// <summary>After a regrouping every quad is current: the per-frame pass starts from here.</summary>
-    private void RefreshScanState()
-    {
-        watchedMaterials.Clear();
-        // Sprites side by side mostly share their material: each run is looked up once.
-        Material? last = null;
-        for (int i = 0; i < orderedSpriteCount; i++)
-        {
-            var m = orderedSprites[i].CurrentMaterial;
-            if (ReferenceEquals(m, last)) continue;
-            last = m;
-            Watch(m);
-        }
-        ClearChanged();
-    }
-
     /// <summary>Whether a parameter of a material the sprites draw with changed since their quads were written.</summary>
     private bool AnyWatchedMaterialChanged()
     {
@@ -173,6 +157,8 @@ public sealed partial class RenderSystem
         members.Clear();
         SpriteBatch? origin = null;
         long groupKey = 0;
+        watchedMaterials.Clear();
+        Material? lastWatched = null;
 
         for (int i = 0; i < orderedCount; i++)
         {
@@ -183,6 +169,13 @@ public sealed partial class RenderSystem
                 Flush(ref origin);
                 segments.Add(new Segment(null, r));
                 continue;
+            }
+            // The materials to watch from now on, each run of one looked up once.
+            var m = s.CurrentMaterial;
+            if (!ReferenceEquals(m, lastWatched))
+            {
+                lastWatched = m;
+                Watch(m);
             }
             long key = KeyOf(s);
             if (key == 0)
@@ -226,7 +219,8 @@ public sealed partial class RenderSystem
             Array.Clear(b.Sprites);
         }
         segmentsDirty = false;
-        RefreshScanState();
+        // Every quad is current now: the per-frame pass starts from here.
+        ClearChanged();
     }
 
     private void Flush(ref SpriteBatch? origin)
