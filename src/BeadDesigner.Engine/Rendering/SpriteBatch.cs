@@ -43,7 +43,10 @@ public sealed class SpriteBatch
 
     public Texture Texture { get; }
 
-    /// <summary>The material whose non-tint parameters apply to the whole chunk (the tint is in the vertex colours).</summary>
+    /// <summary>
+    /// The material whose parameters apply to the whole chunk, but for the tint (in the vertex
+    /// colours) and its vertex parameter (in <see cref="Values"/>), which are each quad's own.
+    /// </summary>
     public Material? Material { get; internal set; }
 
     /// <summary>The scene layer of every quad (full-screen passes select by it).</summary>
