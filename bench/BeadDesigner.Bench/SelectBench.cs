@@ -57,6 +57,8 @@ public static class SelectBench
             editor.Step();
             double t = sw.Elapsed.TotalMilliseconds;
             found = editor.Selection.multiselectionElements.Count;
+            var tintShots = Environment.GetEnvironmentVariable("BENCH_SHOTS");
+            if (tintShots != null && round == 0) { editor.Host.Backend.RequestScreenshot(Path.Combine(tintShots, "pending-tint.png")); editor.Step(); }
 
             probe?.Reset();
             var render = editor.World.GetService<BeadDesigner.Engine.Rendering.RenderSystem>();
@@ -71,7 +73,7 @@ public static class SelectBench
 
             // While the capsule stands: frames with the outline's mask kept, and drawn afresh
             // each frame, for information.
-            // BENCH_SHOTS=dir: a picture of each, to look at side by side.
+            // BENCH_SHOTS=dir: a picture of each (and of the pending tint), to look at side by side.
             var shots = Environment.GetEnvironmentVariable("BENCH_SHOTS");
             double kept = editor.SteadyFrame(5);
             if (shots != null && round == 0) { editor.Host.Backend.RequestScreenshot(Path.Combine(shots, "capsule-kept-mask.png")); editor.Step(); }

@@ -135,14 +135,19 @@ public sealed unsafe partial class RaylibBackend
         }
     }
 
+    /// <summary>Whether the canvas leaves out batches whose every quad is fully transparent (the default), or draws them all the same, to compare pictures.</summary>
+    public bool SkipTransparentBatches { get; set; } = true;
+
     /// <summary>Draws a batch's quads from its vertex buffer; <paramref name="forced"/> replaces its shader (the outline mask).</summary>
     private void DrawBatch(SpriteBatch b, Rendering.Material? material, ShaderSet? forced)
     {
         if (b.Count == 0) return;
+        // Every quad fully transparent: in the canvas it would change no pixel (the mask still takes its shapes).
+        if (forced == null && b.ShownQuads == 0 && SkipTransparentBatches) return;
         Rlgl.DrawRenderBatchActive();
         var mesh = MeshFor(b);
-        var set = forced ?? SetFor(material);
-        ApplyUniforms(set, material);
+        var set = forced ?? SetForBatch(b, material);
+        ApplyUniforms(set, material, b);
         var texture = GetTexture(b.Texture);
         set.Material.Maps[0].Texture = texture;
         var runs = b.VisibleRuns;

@@ -114,13 +114,29 @@ public sealed unsafe partial class RaylibBackend
         return float.IsNaN(k) ? 1f : Math.Clamp(k, 0f, 1f);
     }
 
-    /// <summary>Sets the uniforms that come from the material's parameters.</summary>
-    private void ApplyUniforms(ShaderSet set, Rendering.Material? m)
+    /// <summary>
+    /// The shader set for a batch: as for its material, except that where the batch carries the
+    /// highlight amount in its vertices, whether any quad is lit up decides.
+    /// </summary>
+    private ShaderSet SetForBatch(SpriteBatch b, Rendering.Material? m)
+    {
+        if (!CarriesMixing(b, m)) return SetFor(m);
+        return UsePlainShaderForUnlitBeads && (b.LitQuads == 0 || m!.GetColor("_HighlightColor", DefaultHighlight).A == 0) ? defaultSet : beadSet;
+    }
+
+    private static bool CarriesMixing(SpriteBatch? b, Rendering.Material? m)
+        => b is { CarriesValues: true } && m is { ShaderName: Shaders.SpriteBead, VertexParameter: "_ColorMixing" };
+
+    /// <summary>Sets the uniforms that come from the material's parameters; <paramref name="batch"/> is the batch drawn, if any.</summary>
+    private void ApplyUniforms(ShaderSet set, Rendering.Material? m, SpriteBatch? batch = null)
     {
         if (set != beadSet) return;
+        // A batch may carry the amount per vertex; quads drawn one by one take the material's.
+        bool perVertex = CarriesMixing(batch, m);
         float mixing = m?.GetFloat("_ColorMixing") ?? 0f;
         var hl = m?.GetColor("_HighlightColor", DefaultHighlight) ?? DefaultHighlight;
         RL.SetShaderValue(set.Shader, set.Loc("colorMixing"), mixing, ShaderUniformDataType.Float);
+        RL.SetShaderValue(set.Shader, set.Loc("mixingFromVertex"), perVertex ? 1f : 0f, ShaderUniformDataType.Float);
         var v = new System.Numerics.Vector4(hl.R, hl.G, hl.B, hl.A);
         RL.SetShaderValue(set.Shader, set.Loc("highlightColor"), v, ShaderUniformDataType.Vec4);
     }
@@ -170,10 +186,13 @@ public sealed unsafe partial class RaylibBackend
             fixed (float* pos = b.Positions)
             fixed (float* uv = b.TexCoords)
             fixed (byte* col = b.Colors)
+            fixed (float* val = b.Values)
             {
                 mesh.Vertices = pos;
                 mesh.TexCoords = uv;
                 mesh.Colors = col;
+                // The vertex parameter's values go in as the second texture coordinate.
+                mesh.TexCoords2 = b.CarriesValues ? val : null;
                 mesh.Indices = quadIndices;
                 RL.UploadMesh(ref mesh, true);
             }
@@ -181,6 +200,7 @@ public sealed unsafe partial class RaylibBackend
             mesh.Vertices = null;
             mesh.TexCoords = null;
             mesh.Colors = null;
+            mesh.TexCoords2 = null;
             g.Mesh = mesh;
             g.StructureVersion = b.StructureVersion;
         }
@@ -194,10 +214,25 @@ public sealed unsafe partial class RaylibBackend
                 fixed (float* pos = &b.Positions[start * 12]) RL.UpdateMeshBuffer(g.Mesh, 0, pos, n * 12 * sizeof(float), start * 12 * sizeof(float));
                 fixed (float* uv = &b.TexCoords[start * 8]) RL.UpdateMeshBuffer(g.Mesh, 1, uv, n * 8 * sizeof(float), start * 8 * sizeof(float));
                 fixed (byte* col = &b.Colors[start * 16]) RL.UpdateMeshBuffer(g.Mesh, 3, col, n * 16, start * 16);
+                if (b.CarriesValues) UploadValues(g.Mesh, b, start, n);
+            }
+            // Quads whose colour or value alone changed (a selection's highlight): those two arrays only.
+            var painted = b.PaintDirtyRanges;
+            for (int i = 0; i < painted.Count; i++)
+            {
+                var (start, n) = painted[i];
+                if (n <= 0) continue;
+                fixed (byte* col = &b.Colors[start * 16]) RL.UpdateMeshBuffer(g.Mesh, 3, col, n * 16, start * 16);
+                if (b.CarriesValues) UploadValues(g.Mesh, b, start, n);
             }
         }
         b.ClearDirty();
         return g.Mesh;
+    }
+
+    private static void UploadValues(Mesh mesh, SpriteBatch b, int start, int n)
+    {
+        fixed (float* val = &b.Values[start * 8]) RL.UpdateMeshBuffer(mesh, 5, val, n * 8 * sizeof(float), start * 8 * sizeof(float));
     }
 
     private static void UnloadMesh(ref Mesh mesh)

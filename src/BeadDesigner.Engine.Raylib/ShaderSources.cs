@@ -3,19 +3,25 @@ namespace BeadDesigner.Engine.Raylib;
 /// <summary>GLSL 3.30 sources of the shaders the backend compiles at start-up.</summary>
 internal static class ShaderSources
 {
-    /// <summary>The vertex stage every shader shares; attribute and uniform names are the ones raylib binds.</summary>
+    /// <summary>
+    /// The vertex stage every shader shares; attribute and uniform names are the ones raylib binds.
+    /// A batch's per-vertex material value (the second texture coordinate's x) is passed on.
+    /// </summary>
     public const string Vertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec4 vertexColor;
+        in vec2 vertexTexCoord2;
         out vec2 fragTexCoord;
         out vec4 fragColor;
+        flat out float fragValue;
         uniform mat4 mvp;
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
+            fragValue = vertexTexCoord2.x;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -27,20 +33,24 @@ internal static class ShaderSources
     /// past full, so the hue holds) and lifted towards white, then tinted with the highlight
     /// colour, more so the whiter it is, so a white bead shows it too. The strength goes with the
     /// square of the amount, which keeps a pending bead (0.5) visibly short of a selected one (0.75).
+    /// The amount comes from the vertices in a batch that carries it per bead, else from the uniform.
     /// </summary>
     public const string Bead = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        flat in float fragValue;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform float colorMixing;
+        uniform float mixingFromVertex;
         uniform vec4 highlightColor;
         out vec4 finalColor;
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            float k = clamp(colorMixing * highlightColor.a, 0.0, 1.0);
+            float mixing = mixingFromVertex > 0.5 ? fragValue : colorMixing;
+            float k = clamp(mixing * highlightColor.a, 0.0, 1.0);
             float s = k * k;
             float peak = max(c.r, max(c.g, c.b));
             vec3 bright = c.rgb * min(1.0 + 0.8 * s, 1.0 / max(peak, 0.001));

@@ -34,6 +34,9 @@ public sealed class KeptOutlineMaskTests
         later.SceneObject.SetActive(false);
 
         AssertSameAsPlain(scene, "a still view");
+        // The invisible stand-ins' batch is left out of the canvas: drawn all the same, nothing changes.
+        int drawnAnyway = scene.DifferingFromPlain(false, b => b.SkipTransparentBatches = false, b => b.SkipTransparentBatches = true);
+        Assert.True(drawnAnyway == 0, $"{drawnAnyway} pixels differ with the transparent batch drawn.");
         long uses = scene.Host.Backend.KeptMaskUses;
         scene.Step(3);
         Assert.True(scene.Host.Backend.KeptMaskUses > uses, "A still outline did not keep its mask.");

@@ -117,7 +117,7 @@ internal sealed class WindowScene : IDisposable
     }
 
     /// <summary>A round bead with a soft edge and a highlight, so the shader has colours and coverage to work on.</summary>
-    private static Texture Bead(int size)
+    internal static Texture Bead(int size)
     {
         var px = new byte[size * size * 4];
         float r = size / 2f;

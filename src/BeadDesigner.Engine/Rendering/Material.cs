@@ -19,6 +19,7 @@ public sealed class Material
     private readonly List<MaterialParameter> parameters = [];
     private string shaderName;
     private string tintParameter = "_Color";
+    private string? vertexParameter;
     private int keyVersion = -1;
     private int batchKey;
 
@@ -33,6 +34,7 @@ public sealed class Material
     {
         shaderName = source.shaderName;
         tintParameter = source.tintParameter;
+        vertexParameter = source.vertexParameter;
         Name = source.Name;
         parameters.AddRange(source.parameters);
     }
@@ -64,6 +66,27 @@ public sealed class Material
             Version++;
         }
     }
+
+    /// <summary>
+    /// A float parameter that travels in each vertex of a batch, as the tint does, instead of as
+    /// a uniform of the whole batch (for bead art "_ColorMixing", the selection highlight):
+    /// materials that differ only in it and the tint draw in one batch, so giving thousands of
+    /// sprites another level rewrites their vertices in place rather than regrouping the batches.
+    /// Null when every parameter but the tint is per batch.
+    /// </summary>
+    public string? VertexParameter
+    {
+        get => vertexParameter;
+        set
+        {
+            if (vertexParameter == value) return;
+            vertexParameter = value;
+            Version++;
+        }
+    }
+
+    /// <summary>The value of <see cref="VertexParameter"/> as the vertices carry it; 0 when there is none or it is not set.</summary>
+    public float VertexValue => vertexParameter != null ? GetFloat(vertexParameter) : 0f;
 
     /// <summary>Bumped on every change of a parameter value, so renderers can tell cheaply.</summary>
     public int Version { get; private set; }
@@ -112,8 +135,9 @@ public sealed class Material
     }
 
     /// <summary>
-    /// An id shared by every material that draws the same way apart from its tint: equal shader
-    /// and equal values of all other parameters.
+    /// An id shared by every material that draws the same way apart from its tint and its vertex
+    /// parameter: equal shader, the same parameter carried per vertex, and equal values of all
+    /// other parameters.
     /// </summary>
     public int BatchKey
     {
@@ -121,7 +145,8 @@ public sealed class Material
         {
             if (keyVersion == Version) return batchKey;
             var sb = new StringBuilder(shaderName);
-            var others = parameters.Where(p => p.Name != tintParameter).OrderBy(p => p.Name, StringComparer.Ordinal);
+            if (vertexParameter != null) sb.Append("|vertex:").Append(vertexParameter);
+            var others = parameters.Where(p => p.Name != tintParameter && p.Name != vertexParameter).OrderBy(p => p.Name, StringComparer.Ordinal);
             foreach (var p in others)
             {
                 sb.Append('|').Append(p.Name).Append('=');

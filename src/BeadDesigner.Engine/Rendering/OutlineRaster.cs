@@ -110,9 +110,18 @@ public static class OutlineRaster
         return false;
     }
 
-    // Pixel centres inside the convex quad (either winding).
+    // Pixel centres inside the convex quad (either winding). A quad of no area (the empty slot
+    // of a chunk, all four corners at one point) covers nothing, as on the graphics card.
     private static void Fill(bool[] mask, int w, int h, ReadOnlySpan<Vector2> q)
     {
+        float area = 0;
+        for (int i = 0; i < 4; i++)
+        {
+            var a = q[i];
+            var b = q[(i + 1) % 4];
+            area += a.X * b.Y - b.X * a.Y;
+        }
+        if (area == 0) return;
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         foreach (var p in q)
         {

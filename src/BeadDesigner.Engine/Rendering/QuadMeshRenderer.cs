@@ -110,7 +110,8 @@ public sealed class QuadMeshRenderer : Renderer
 
         var tex = texture ?? Texture.White;
         int chunks = (quads.Count + SpriteBatch.MaxQuads - 1) / SpriteBatch.MaxQuads;
-        bool sameKind = builtLayer == o.Layer && batches.Count > 0 && batches[0].Texture == tex && batches[0].Material == m;
+        bool sameKind = builtLayer == o.Layer && batches.Count > 0 && batches[0].Texture == tex && batches[0].Material == m
+                        && batches[0].CarriesValues == (m?.VertexParameter != null);
         builtLayer = o.Layer;
         if (!sameKind)
         {
@@ -125,6 +126,7 @@ public sealed class QuadMeshRenderer : Renderer
         while (batches.Count < chunks) batches.Add(new SpriteBatch(tex, m, o.Layer));
 
         var tint = m != null ? color * m.Tint : color;
+        float value = m?.VertexValue ?? 0f;
         var world = o.LocalToWorld;
         var bounds = BoundsRect.Empty;
         for (int c = 0; c < chunks; c++)
@@ -137,7 +139,7 @@ public sealed class QuadMeshRenderer : Renderer
             {
                 var q = quads[first + i];
                 b.WriteQuad(i, Vector2.Transform(q.P0, world), Vector2.Transform(q.P1, world), Vector2.Transform(q.P2, world), Vector2.Transform(q.P3, world),
-                    q.UvTopLeft, q.UvBottomRight, (q.Color * tint).ToRgba32());
+                    q.UvTopLeft, q.UvBottomRight, (q.Color * tint).ToRgba32(), value);
             }
             b.RecomputeBounds();
             bounds = bounds.Union(b.Bounds);

@@ -17,6 +17,7 @@ public sealed partial class RenderSystem
     private readonly List<bool> staying = [];
     private int[] slotOf = [], runTail = [], runPrev = [];
     private bool segmentsDirty = true;
+    private bool onlyQueuedChanged;
     private static readonly int DefaultMaterialKey = new Material().BatchKey;
 
     private readonly List<SpriteRenderer> changedSprites = [];
@@ -37,10 +38,18 @@ public sealed partial class RenderSystem
     /// </summary>
     public void Prepare()
     {
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (orderDirty || world.DrawOrderChangesLost) RebuildOrder();
         else if (seenDrawOrderVersion != world.DrawOrderVersion && !UpdateOrder()) RebuildOrder();
+        var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long w0 = SpriteQuadWrites;
         ScanSprites();
+        var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        bool seg = segmentsDirty;
         if (segmentsDirty) RebuildSegments();
+        var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (Environment.GetEnvironmentVariable("TMP_PROF") != null && (t3 - t0) > System.Diagnostics.Stopwatch.Frequency / 1000)
+            Console.WriteLine($"PREP order {System.Diagnostics.Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds:0.0} scan {System.Diagnostics.Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds:0.0} seg({seg}) {System.Diagnostics.Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds:0.0} writes {SpriteQuadWrites - w0} chunks {chunks.Count}");
     }
 
     /// <summary>The chunk a sprite belongs in: texture, material key and scene layer; 0 when it draws nothing.</summary>
@@ -100,7 +109,9 @@ public sealed partial class RenderSystem
             segmentsDirty = true;
             return false;
         }
-        s.WriteInto(b, s.batchIndex);
+        // A new tint or highlight level (a selection) leaves the quad's corners as they are.
+        if (s.OnlyPaintChanged()) s.WritePaintInto(b, s.batchIndex);
+        else s.WriteInto(b, s.batchIndex);
         Watch(s.CurrentMaterial);
         SpriteQuadWrites++;
         return true;
@@ -126,16 +137,19 @@ public sealed partial class RenderSystem
         changedSprites.Clear();
     }
 
-    /// <summary>After a regrouping every quad is current: the per-frame pass starts from here.</summary>
-    private void RefreshScanState()
+    /// <summary>Whether a parameter of a material the sprites draw with changed since their quads were written.</summary>
+    private bool AnyWatchedMaterialChanged()
     {
-        watchedMaterials.Clear();
-        for (int i = 0; i < orderedSpriteCount; i++) Watch(orderedSprites[i].CurrentMaterial);
-        ClearChanged();
+        foreach (var (m, version) in watchedMaterials)
+            if (m.Version != version) return true;
+        return false;
     }
 
     private void RebuildSegments()
     {
+        // Every sprite that changed since its quad was written waits in the changed list, unless a
+        // material parameter changed: then only a look at each one tells.
+        onlyQueuedChanged = !AnyWatchedMaterialChanged();
         var old = chunks;
         chunks = new List<SpriteBatch>(old.Count + 1);
         segments.Clear();
@@ -143,6 +157,8 @@ public sealed partial class RenderSystem
         members.Clear();
         SpriteBatch? origin = null;
         long groupKey = 0;
+        watchedMaterials.Clear();
+        Material? lastWatched = null;
 
         for (int i = 0; i < orderedCount; i++)
         {
@@ -153,6 +169,13 @@ public sealed partial class RenderSystem
                 Flush(ref origin);
                 segments.Add(new Segment(null, r));
                 continue;
+            }
+            // The materials to watch from now on, each run of one looked up once.
+            var m = s.CurrentMaterial;
+            if (!ReferenceEquals(m, lastWatched))
+            {
+                lastWatched = m;
+                Watch(m);
             }
             long key = KeyOf(s);
             if (key == 0)
@@ -196,7 +219,8 @@ public sealed partial class RenderSystem
             Array.Clear(b.Sprites);
         }
         segmentsDirty = false;
-        RefreshScanState();
+        // Every quad is current now: the per-frame pass starts from here.
+        ClearChanged();
     }
 
     private void Flush(ref SpriteBatch? origin)
@@ -222,7 +246,7 @@ public sealed partial class RenderSystem
             int slot = keep && staying[i] && s.batchIndex >= at ? s.batchIndex : at;
             for (; at < slot; at++) wrote |= Vacate(chunk, at);
             at = slot + 1;
-            if (slots[slot] == s && s.batch == chunk && s.batchIndex == slot && !s.NeedsRewrite()) continue;
+            if (slots[slot] == s && s.batch == chunk && s.batchIndex == slot && (onlyQueuedChanged && !s.queuedChange || !s.NeedsRewrite())) continue;
             var displaced = slots[slot];
             if (displaced != null && displaced != s && displaced.batch == chunk && displaced.batchIndex == slot) displaced.batch = null;
             slots[slot] = s;
@@ -270,7 +294,9 @@ public sealed partial class RenderSystem
             slotOf[i] = s.batch == chunk && index >= 0 && index < oldCount && slots[index] == s ? index : -1;
             if (slotOf[i] < 0) continue;
             // runTail[k]: the member ending the rising run of length k + 1 with the lowest slot.
+            // Members mostly keep their slots in order: the longest run then grows by one, unsearched.
             int lo = 0, hi = length;
+            if (length > 0 && slotOf[runTail[length - 1]] < index) lo = hi = length;
             while (lo < hi)
             {
                 int mid = (lo + hi) >>> 1;

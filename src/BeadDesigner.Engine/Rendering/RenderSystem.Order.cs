@@ -109,9 +109,15 @@ public sealed partial class RenderSystem
             if (walk.Count == 0) continue;
             PrepareChain(root);
             group.Clear();
-            for (int i = 0; i < walk.Count; i++) group.Add((walkKeys[i], i, walk[i]));
-            // By key, hierarchy order within a key (the walk's order).
-            group.Sort(static (a, b) => { int c = CompareKeys(a.Key, b.Key); return c != 0 ? c : a.Index.CompareTo(b.Index); });
+            bool sorted = true;
+            for (int i = 0; i < walk.Count; i++)
+            {
+                group.Add((walkKeys[i], i, walk[i]));
+                if (i > 0 && CompareKeys(walkKeys[i - 1], walkKeys[i]) > 0) sorted = false;
+            }
+            // By key, hierarchy order within a key (the walk's order). The members of a subtree
+            // mostly share one key (the beads of a capsule): then the walk is in order already.
+            if (!sorted) group.Sort(static (a, b) => { int c = CompareKeys(a.Key, b.Key); return c != 0 ? c : a.Index.CompareTo(b.Index); });
             int start = 0;
             while (start < group.Count)
             {

@@ -6,8 +6,10 @@ namespace BeadDesigner.Engine.Rendering;
 /// A chunk of at most <see cref="MaxQuads"/> textured quads that share a texture, a material key
 /// and a scene layer, kept in vertex arrays laid out for vertex buffers: 3 floats of position,
 /// 2 of texture coordinate and 4 bytes of colour per vertex, 4 vertices per quad (bottom-left,
-/// bottom-right, top-right, top-left), drawn as triangles (0, 1, 2) and (0, 2, 3). Only quads
-/// that changed are rewritten; the backend uploads the dirty ranges.
+/// bottom-right, top-right, top-left), drawn as triangles (0, 1, 2) and (0, 2, 3). A chunk whose
+/// material has a <see cref="Material.VertexParameter"/> also carries that parameter's value per
+/// vertex (<see cref="Values"/>). Only quads that changed are rewritten; the backend uploads the
+/// dirty ranges, and for quads whose colour or value alone changed only those two arrays.
 /// </summary>
 public sealed class SpriteBatch
 {
@@ -17,17 +19,18 @@ public sealed class SpriteBatch
     /// <summary>Quads per block: the unit in which parts of a chunk outside the view are left undrawn.</summary>
     public const int BlockQuads = 512;
 
-    private const int MaxDirtyRanges = 32;
     private const int MinCapacity = 16;
 
     // World rectangle of every block of quads, and the runs of blocks the last frame's view met.
     private BoundsRect[] blocks = [];
     private readonly List<(int Start, int Count)> visibleRuns = [];
 
-    private readonly List<(int Start, int Count)> dirty = [];
+    private readonly QuadRanges dirty = new();
+    private readonly QuadRanges paintDirty = new();
     private float[] positions = [];
     private float[] texCoords = [];
     private byte[] colors = [];
+    private float[] values = [];
     internal SpriteRenderer?[] Sprites = [];
 
     public SpriteBatch(Texture texture, Material? material, int layer)
@@ -35,11 +38,15 @@ public sealed class SpriteBatch
         Texture = texture;
         Material = material;
         Layer = layer;
+        CarriesValues = material?.VertexParameter != null;
     }
 
     public Texture Texture { get; }
 
-    /// <summary>The material whose non-tint parameters apply to the whole chunk (the tint is in the vertex colours).</summary>
+    /// <summary>
+    /// The material whose parameters apply to the whole chunk, but for the tint (in the vertex
+    /// colours) and its vertex parameter (in <see cref="Values"/>), which are each quad's own.
+    /// </summary>
     public Material? Material { get; internal set; }
 
     /// <summary>The scene layer of every quad (full-screen passes select by it).</summary>
@@ -63,6 +70,24 @@ public sealed class SpriteBatch
     /// <summary>Vertex colours, RGBA bytes.</summary>
     public byte[] Colors => colors;
 
+    /// <summary>Whether the quads carry the value of the material's <see cref="Material.VertexParameter"/> in <see cref="Values"/>.</summary>
+    public bool CarriesValues { get; }
+
+    /// <summary>
+    /// The vertex parameter's value, 2 floats per vertex (the value, then 0), laid out for a second
+    /// texture coordinate; empty when the chunk does not carry values.
+    /// </summary>
+    public float[] Values => values;
+
+    /// <summary>Quads in use whose value is not 0 (a NaN counts): while there are none, the chunk draws as its plain material would.</summary>
+    public int LitQuads { get; private set; }
+
+    /// <summary>
+    /// Quads in use whose colour is not fully transparent. A chunk without any changes no pixel of
+    /// the canvas (invisible stand-ins that only feed an outline's mask), so the canvas skips it.
+    /// </summary>
+    public int ShownQuads { get; private set; }
+
     /// <summary>World rectangle containing every quad; may be larger than needed after quads moved inwards.</summary>
     public BoundsRect Bounds { get; private set; } = BoundsRect.Empty;
 
@@ -75,8 +100,11 @@ public sealed class SpriteBatch
     /// <summary>How many quads were written since the chunk was made, for tests and statistics.</summary>
     public long QuadWrites { get; private set; }
 
-    /// <summary>Quad ranges written since the backend last took them.</summary>
-    public IReadOnlyList<(int Start, int Count)> DirtyRanges => dirty;
+    /// <summary>Quad ranges written in full since the backend last took them.</summary>
+    public IReadOnlyList<(int Start, int Count)> DirtyRanges => dirty.List;
+
+    /// <summary>Quad ranges whose colours and values alone were written since the backend last took them (they may overlap <see cref="DirtyRanges"/>).</summary>
+    public IReadOnlyList<(int Start, int Count)> PaintDirtyRanges => paintDirty.List;
 
     /// <summary>
     /// The quad ranges to draw this frame: the runs of blocks that meet the camera's view, set by
@@ -118,11 +146,28 @@ public sealed class SpriteBatch
     }
 
     /// <summary>Called by the backend after uploading the dirty ranges.</summary>
-    public void ClearDirty() => dirty.Clear();
+    public void ClearDirty()
+    {
+        dirty.Clear();
+        paintDirty.Clear();
+    }
 
     internal void SetCount(int count)
     {
         EnsureCapacity(count);
+        // Quads dropped off the end no longer count as lit or shown, nor do they when the chunk grows again.
+        if (count < Count)
+        {
+            for (int i = count; i < Count; i++)
+                if (colors[i * 16 + 3] != 0) ShownQuads--;
+            Array.Clear(colors, count * 16, (Count - count) * 16);
+            if (CarriesValues)
+            {
+                for (int i = count; i < Count; i++)
+                    if (values[i * 8] != 0) LitQuads--;
+                Array.Clear(values, count * 8, (Count - count) * 8);
+            }
+        }
         Count = count;
     }
 
@@ -136,17 +181,18 @@ public sealed class SpriteBatch
         Array.Resize(ref positions, cap * 12);
         Array.Resize(ref texCoords, cap * 8);
         Array.Resize(ref colors, cap * 16);
+        if (CarriesValues) Array.Resize(ref values, cap * 8);
         Array.Resize(ref Sprites, cap);
         int oldBlocks = blocks.Length;
         Array.Resize(ref blocks, (cap + BlockQuads - 1) / BlockQuads);
         for (int k = oldBlocks; k < blocks.Length; k++) blocks[k] = BoundsRect.Empty;
         StructureVersion++;
-        dirty.Clear();
-        dirty.Add((0, Count));
+        dirty.SetAll(Count);
+        paintDirty.Clear();
     }
 
     /// <summary>Writes quad <paramref name="index"/>; corners run bottom-left, bottom-right, top-right, top-left.</summary>
-    internal void WriteQuad(int index, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Vector2 uvTopLeft, Vector2 uvBottomRight, uint rgba)
+    internal void WriteQuad(int index, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Vector2 uvTopLeft, Vector2 uvBottomRight, uint rgba, float value = 0f)
     {
         int v = index * 12;
         var pos = positions;
@@ -162,13 +208,7 @@ public sealed class SpriteBatch
         tc[t + 4] = uvBottomRight.X; tc[t + 5] = uvTopLeft.Y;
         tc[t + 6] = uvTopLeft.X; tc[t + 7] = uvTopLeft.Y;
 
-        int c = index * 16;
-        byte r = (byte)rgba, g = (byte)(rgba >> 8), b = (byte)(rgba >> 16), a = (byte)(rgba >> 24);
-        var col = colors;
-        for (int k = 0; k < 16; k += 4)
-        {
-            col[c + k] = r; col[c + k + 1] = g; col[c + k + 2] = b; col[c + k + 3] = a;
-        }
+        WriteColorAndValue(index, rgba, value);
 
         float xMin = MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X)), yMin = MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y));
         float xMax = MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X)), yMax = MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y));
@@ -177,7 +217,34 @@ public sealed class SpriteBatch
         ref var block = ref blocks[index / BlockQuads];
         block = new BoundsRect(MathF.Min(block.XMin, xMin), MathF.Min(block.YMin, yMin), MathF.Max(block.XMax, xMax), MathF.Max(block.YMax, yMax));
         QuadWrites++;
-        MarkDirty(index);
+        dirty.Mark(index);
+    }
+
+    /// <summary>Writes only the colour and the value of quad <paramref name="index"/>: its place and picture stay.</summary>
+    internal void WritePaint(int index, uint rgba, float value)
+    {
+        WriteColorAndValue(index, rgba, value);
+        QuadWrites++;
+        paintDirty.Mark(index);
+    }
+
+    private void WriteColorAndValue(int index, uint rgba, float value)
+    {
+        int c = index * 16;
+        byte r = (byte)rgba, g = (byte)(rgba >> 8), b = (byte)(rgba >> 16), a = (byte)(rgba >> 24);
+        var col = colors;
+        if ((col[c + 3] != 0) != (a != 0)) ShownQuads += a != 0 ? 1 : -1;
+        for (int k = 0; k < 16; k += 4)
+        {
+            col[c + k] = r; col[c + k + 1] = g; col[c + k + 2] = b; col[c + k + 3] = a;
+        }
+        if (!CarriesValues) return;
+        int v = index * 8;
+        var vals = values;
+        // NaN != 0 holds, so a NaN value counts as lit, as the backend must draw it with its shader.
+        bool was = vals[v] != 0, now = value != 0;
+        if (was != now) LitQuads += now ? 1 : -1;
+        vals[v] = value; vals[v + 2] = value; vals[v + 4] = value; vals[v + 6] = value;
     }
 
     /// <summary>Writes a quad that draws nothing (a disabled sprite keeps its slot).</summary>
@@ -185,9 +252,15 @@ public sealed class SpriteBatch
     {
         Array.Clear(positions, index * 12, 12);
         Array.Clear(texCoords, index * 8, 8);
+        if (colors[index * 16 + 3] != 0) ShownQuads--;
         Array.Clear(colors, index * 16, 16);
+        if (CarriesValues)
+        {
+            if (values[index * 8] != 0) LitQuads--;
+            Array.Clear(values, index * 8, 8);
+        }
         QuadWrites++;
-        MarkDirty(index);
+        dirty.Mark(index);
     }
 
     /// <summary>Recomputes <see cref="Bounds"/> tightly from the quads in use.</summary>
@@ -225,6 +298,9 @@ public sealed class SpriteBatch
         return new Color(colors[c] / 255f, colors[c + 1] / 255f, colors[c + 2] / 255f, colors[c + 3] / 255f);
     }
 
+    /// <summary>The value of the material's vertex parameter that quad <paramref name="index"/> carries; 0 when the chunk carries none.</summary>
+    public float GetQuadValue(int index) => CarriesValues ? values[index * 8] : 0f;
+
     /// <summary>The four corners of quad <paramref name="index"/> as written.</summary>
     public (Vector2 P0, Vector2 P1, Vector2 P2, Vector2 P3) GetQuadCorners(int index)
     {
@@ -242,41 +318,4 @@ public sealed class SpriteBatch
 
     /// <summary>The sprite that owns quad <paramref name="index"/>, or null for quads of a quad mesh.</summary>
     public SpriteRenderer? GetSprite(int index) => (uint)index < (uint)Count ? Sprites[index] : null;
-
-    private void MarkDirty(int index)
-    {
-        // Keep a short sorted list of ranges; neighbours and overlaps merge, overflow collapses.
-        for (int i = 0; i < dirty.Count; i++)
-        {
-            var (s, n) = dirty[i];
-            if (index >= s - 1 && index <= s + n)
-            {
-                int ns = Math.Min(s, index), ne = Math.Max(s + n, index + 1);
-                dirty[i] = (ns, ne - ns);
-                if (i + 1 < dirty.Count && dirty[i + 1].Start <= ne)
-                {
-                    var next = dirty[i + 1];
-                    dirty[i] = (ns, Math.Max(ne, next.Start + next.Count) - ns);
-                    dirty.RemoveAt(i + 1);
-                }
-                return;
-            }
-            if (index < s)
-            {
-                dirty.Insert(i, (index, 1));
-                Collapse();
-                return;
-            }
-        }
-        dirty.Add((index, 1));
-        Collapse();
-    }
-
-    private void Collapse()
-    {
-        if (dirty.Count <= MaxDirtyRanges) return;
-        int start = dirty[0].Start, end = dirty[^1].Start + dirty[^1].Count;
-        dirty.Clear();
-        dirty.Add((start, end - start));
-    }
 }

@@ -24,6 +24,11 @@ public sealed class SpriteRenderer : Renderer
     [NoCopy] internal int seenMaterialVersion = -1;
     [NoCopy] internal Material? seenMaterial;
     [NoCopy] internal int seenLayer = -1;
+    [NoCopy] internal int seenShape = -1;
+
+    // Bumped by what changes the quad's corners or picture (not its colour or material), so a
+    // change of tint or highlight level rewrites only the quad's colour and value.
+    [NoCopy] private int shapeVersion;
 
     // Its place in the render system's list of ordered sprites, and whether it waits in the changed list.
     [NoCopy] internal int scanIndex = -1;
@@ -37,6 +42,7 @@ public sealed class SpriteRenderer : Renderer
         {
             if (sprite == value) return;
             sprite = value;
+            shapeVersion++;
             MarkContentChanged();
         }
     }
@@ -61,6 +67,7 @@ public sealed class SpriteRenderer : Renderer
         {
             if (flipX == value) return;
             flipX = value;
+            shapeVersion++;
             MarkContentChanged();
         }
     }
@@ -73,6 +80,7 @@ public sealed class SpriteRenderer : Renderer
         {
             if (flipY == value) return;
             flipY = value;
+            shapeVersion++;
             MarkContentChanged();
         }
     }
@@ -137,7 +145,25 @@ public sealed class SpriteRenderer : Renderer
         Span<Vector2> c = stackalloc Vector2[4];
         GetWorldCorners(c);
         var (uv0, uv1) = UvOf(sprite);
-        target.WriteQuad(index, c[0], c[1], c[2], c[3], uv0, uv1, EffectiveTint.ToRgba32());
+        target.WriteQuad(index, c[0], c[1], c[2], c[3], uv0, uv1, EffectiveTint.ToRgba32(), CurrentMaterial?.VertexValue ?? 0f);
+    }
+
+    /// <summary>
+    /// True when, of what the quad was written from, only the colour or the material changed
+    /// (its place, picture, mirror, layer and shown state held): <see cref="WritePaintInto"/> will do.
+    /// </summary>
+    internal bool OnlyPaintChanged()
+    {
+        var o = OwnerOrNull;
+        return o != null && o.TransformStamp == seenStamp && shapeVersion == seenShape && o.Layer == seenLayer
+               && IsActiveAndEnabled && sprite != null;
+    }
+
+    /// <summary>Writes only this sprite's colour and vertex value into its slot.</summary>
+    internal void WritePaintInto(SpriteBatch target, int index)
+    {
+        MarkSeen();
+        target.WritePaint(index, EffectiveTint.ToRgba32(), CurrentMaterial?.VertexValue ?? 0f);
     }
 
     // Changes made through the renderer, and moves and layer changes of its object, are handed
@@ -155,12 +181,14 @@ public sealed class SpriteRenderer : Renderer
 
     protected internal override void OnEnable()
     {
+        shapeVersion++;
         base.OnEnable();
         SceneObject.WatchPlacement(this);
     }
 
     protected internal override void OnDisable()
     {
+        shapeVersion++;
         SceneObject.UnwatchPlacement(this);
         base.OnDisable();
     }
@@ -174,6 +202,7 @@ public sealed class SpriteRenderer : Renderer
         seenMaterial = CurrentMaterial;
         seenMaterialVersion = seenMaterial?.Version ?? -1;
         seenLayer = o.Layer;
+        seenShape = shapeVersion;
     }
 
     /// <summary>True when something the quad was written from has changed since.</summary>

@@ -44,6 +44,9 @@ internal static class BeadMaterials
         var made = new Material(source) { Name = source.Name };
         made.SetColor(made.TintParameter, Color.White);
         made.SetFloat(ProjectBead.ColorMixingParameter, mixing);
+        // The level travels per vertex: beads at every level share their batches, so a selection
+        // change rewrites only the vertices of the beads it changes.
+        made.VertexParameter = ProjectBead.ColorMixingParameter;
         d.Levels.Add((mixing, made));
         return made;
     }

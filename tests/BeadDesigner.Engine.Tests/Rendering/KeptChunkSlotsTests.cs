@@ -70,6 +70,63 @@ public sealed class KeptChunkSlotsTests
         }
     }
 
+    [Fact]
+    public void A_regrouping_frame_writes_every_change_made_in_it()
+    {
+        var scene = new RenderScene();
+        var layer = new SceneObject(scene.World, "layer");
+        var shared = new Material(Shaders.SpriteDefault, "shared");
+        var sprites = Enumerable.Range(0, 3000).Select(i =>
+        {
+            var r = scene.AddSprite("s" + i, At(i), layer);
+            if (i % 2 == 0) r.SharedMaterial = shared;
+            return r;
+        }).ToList();
+        scene.Frame();
+
+        // In one frame: sprites into a group (a regrouping), and, among those that stay, moves, a
+        // new colour, and a new tint of the material half of them share; then each alone.
+        var changes = new (string Name, Action Change)[]
+        {
+            ("moves", () => { sprites[10].SceneObject.Position += new Vector3(0.5f, 0, 0); sprites[2998].SceneObject.LocalRotation = 30; }),
+            ("a colour", () => sprites[11].Color = new Color(1, 0, 0, 1)),
+            ("a shared material's tint", () => shared.SetColor("_Color", new Color(0, 1, 0, 1))),
+        };
+        var group = new SceneObject(scene.World, "group");
+        foreach (int i in Enumerable.Range(0, 3000).Where(i => i % 9 == 4)) sprites[i].SceneObject.SetParent(group);
+        foreach (var (_, change) in changes) change();
+        scene.Frame();
+        AssertEveryQuadCurrent(scene, "all at once");
+
+        int round = 0;
+        foreach (var (name, change) in changes)
+        {
+            round++;
+            foreach (int i in Enumerable.Range(0, 3000).Where(i => i % 9 == 4 + round)) sprites[i].SceneObject.SetParent(group);
+            shared.SetColor("_Color", new Color(0, 0, round / 3f, 1));
+            sprites[10].SceneObject.Position = new Vector3(At(10) + new Vector2(round, 0), 0);
+            if (name == "a colour") sprites[11].Color = Color.White;
+            scene.Frame();
+            AssertEveryQuadCurrent(scene, name);
+        }
+    }
+
+    /// <summary>Every drawn quad is what its sprite would write now, in the drawing order.</summary>
+    private static void AssertEveryQuadCurrent(RenderScene scene, string when)
+    {
+        var drawn = scene.System.GetDrawnSprites();
+        Assert.Equal(scene.System.OrderedRenderers.OfType<SpriteRenderer>(), drawn.Select(d => d.Renderer));
+        Span<Vector2> c = stackalloc Vector2[4];
+        foreach (var d in drawn)
+        {
+            d.Renderer.GetWorldCorners(c);
+            Assert.True((c[0], c[1], c[2], c[3]) == d.Batch.GetQuadCorners(d.Index), $"{d.Renderer.SceneObject.Name} is not where it was drawn after {when}");
+            uint rgba = d.Renderer.EffectiveTint.ToRgba32();
+            var bytes = d.Batch.Colors.AsSpan(d.Index * 16, 4).ToArray();
+            Assert.True(bytes.SequenceEqual(new[] { (byte)rgba, (byte)(rgba >> 8), (byte)(rgba >> 16), (byte)(rgba >> 24) }), $"{d.Renderer.SceneObject.Name} is drawn in an old colour after {when}");
+        }
+    }
+
     /// <summary>The drawn quads, in order, are those of the sprites in <paramref name="order"/>, as a scene built afresh in that order draws them; empty slots draw nothing.</summary>
     private static void AssertDrawsAsFresh(RenderScene scene, List<int> order)
     {

@@ -45,6 +45,21 @@ public class MaterialTests
         b.SetFloat("_ColorMixing", 0.5f);
         Assert.NotEqual(a.BatchKey, b.BatchKey);
         Assert.NotEqual(new Material(Shaders.SpriteDefault).BatchKey, new Material(Shaders.SpriteBead).BatchKey);
+
+        // Carried per vertex, the parameter no longer tells batches apart; copies carry it the same way.
+        a.VertexParameter = "_ColorMixing";
+        b.VertexParameter = "_ColorMixing";
+        Assert.Equal(a.BatchKey, b.BatchKey);
+        Assert.Equal(0.5f, b.VertexValue);
+        var copy = new Material(b);
+        Assert.Equal("_ColorMixing", copy.VertexParameter);
+        Assert.Equal(a.BatchKey, copy.BatchKey);
+        b.SetFloat("_Other", 1f);
+        Assert.NotEqual(a.BatchKey, b.BatchKey);
+        // Only with the same parameter carried per vertex.
+        var plain = new Material(Shaders.SpriteBead);
+        plain.SetFloat("_ColorMixing", 0);
+        Assert.NotEqual(plain.BatchKey, a.BatchKey);
     }
 
     [Fact]

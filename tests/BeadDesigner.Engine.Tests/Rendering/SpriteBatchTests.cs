@@ -82,6 +82,16 @@ public class SpriteBatchTests
         s.Enabled = true;
         scene.Frame();
         Assert.Equal([s, other], scene.System.GetDrawnSprites().Select(d => d.Renderer));
+        Assert.Equal(2, batch.ShownQuads);
+
+        // Fully transparent quads are in the chunk but shown by none.
+        s.Color = Color.Clear;
+        other.Color = new Color(1, 1, 1, 0);
+        scene.Frame();
+        Assert.Equal(0, batch.ShownQuads);
+        other.Color = Color.White;
+        scene.Frame();
+        Assert.Equal(1, batch.ShownQuads);
     }
 
     [Fact]
@@ -93,14 +103,24 @@ public class SpriteBatchTests
         var batch = sprites[0].Batch!;
         batch.ClearDirty();
 
+        // A new colour leaves the corners: only colours (and values) are to be uploaded again.
         sprites[10].Color = Color.Black;
         sprites[11].Color = Color.Black;
         sprites[40].Color = Color.Black;
         scene.Frame();
-        Assert.Equal([(10, 2), (40, 1)], batch.DirtyRanges);
+        Assert.Empty(batch.DirtyRanges);
+        Assert.Equal([(10, 2), (40, 1)], batch.PaintDirtyRanges);
+        batch.ClearDirty();
+
+        // Moves, also out of order, rewrite whole quads.
+        foreach (int i in new[] { 61, 20, 60, 21, 90 }) sprites[i].SceneObject.Position += new Vector3(0.01f, 0, 0);
+        scene.Frame();
+        Assert.Equal([(20, 2), (60, 2), (90, 1)], batch.DirtyRanges);
+        Assert.Empty(batch.PaintDirtyRanges);
         batch.ClearDirty();
         scene.Frame();
         Assert.Empty(batch.DirtyRanges);
+        Assert.Empty(batch.PaintDirtyRanges);
     }
 
     [Fact]
@@ -163,6 +183,69 @@ public class SpriteBatchTests
         scene.Frame();
         Assert.Equal(["b0", "b1", "b2", "b3", "b4"], scene.DrawnNames());
         Assert.Single(scene.System.DrawnBatches);
+    }
+
+    [Fact]
+    public void A_highlight_carried_per_vertex_keeps_the_batch_and_rewrites_only_the_colours_of_the_changed_quads()
+    {
+        var scene = new RenderScene();
+        Material Level(float mixing)
+        {
+            var m = new Material(Shaders.SpriteBead, "bead") { VertexParameter = "_ColorMixing" };
+            m.SetFloat("_ColorMixing", mixing);
+            return m;
+        }
+        var plain = Level(0);
+        var pending = Level(0.5f);
+        var selected = Level(0.75f);
+        var beads = Enumerable.Range(0, 6).Select(i =>
+        {
+            var r = scene.AddSprite("b" + i, new Vector2(i, 0));
+            r.SharedMaterial = plain;
+            r.Color = new Color(0, 0, 1, 1);
+            return r;
+        }).ToList();
+        scene.Frame();
+        var chunk = Assert.Single(scene.System.Batches);
+        Assert.True(chunk.CarriesValues);
+        Assert.Equal(0, chunk.LitQuads);
+        chunk.ClearDirty();
+
+        var writes = scene.System.SpriteQuadWrites;
+        beads[1].SharedMaterial = pending;
+        beads[2].SharedMaterial = selected;
+        beads[4].SharedMaterial = selected;
+        scene.Frame();
+        Assert.Same(chunk, Assert.Single(scene.System.Batches));
+        Assert.Equal(writes + 3, scene.System.SpriteQuadWrites);
+        Assert.Equal([0f, 0.5f, 0.75f, 0f, 0.75f, 0f], Enumerable.Range(0, 6).Select(chunk.GetQuadValue));
+        Assert.Equal(3, chunk.LitQuads);
+        // Only colours and values go up again; corners and picture stay.
+        Assert.Empty(chunk.DirtyRanges);
+        Assert.Equal([(1, 2), (4, 1)], chunk.PaintDirtyRanges);
+        Assert.Equal(["b0", "b1", "b2", "b3", "b4", "b5"], scene.DrawnNames());
+        Assert.All(scene.System.GetDrawnSprites(), d => Assert.Equal(new Color(0, 0, 1, 1), d.Tint));
+
+        // A move with a new level rewrites the whole quad; a hidden quad, or one that left, is no longer lit.
+        beads[1].SharedMaterial = selected;
+        beads[1].SceneObject.Position = new Vector3(1, 0.5f, 0);
+        beads[2].Enabled = false;
+        beads[4].SceneObject.Destroy();
+        scene.Frame(2);
+        Assert.Equal(1, scene.System.Batches.Sum(b => b.LitQuads));
+        Assert.Equal(4, scene.System.Batches.Sum(b => b.ShownQuads));
+        var moved = scene.System.GetDrawnSprites().Single(d => d.Renderer == beads[1]);
+        Assert.Equal(0.75f, moved.Batch.GetQuadValue(moved.Index));
+        var (p0, _, p2, _) = moved.Batch.GetQuadCorners(moved.Index);
+        Assert.True(Vector2.Distance((p0 + p2) / 2, new Vector2(1, 0.5f)) < 1e-4f, $"the moved quad is at {(p0 + p2) / 2}");
+
+        // A material without a vertex parameter still draws from a batch of its own.
+        var other = new Material(Shaders.SpriteBead, "other");
+        other.SetFloat("_ColorMixing", 0.75f);
+        beads[5].SharedMaterial = other;
+        scene.Frame();
+        Assert.Equal(2, scene.System.DrawnBatches.Count);
+        Assert.False(scene.System.DrawnBatches[^1].CarriesValues);
     }
 
     [Fact]

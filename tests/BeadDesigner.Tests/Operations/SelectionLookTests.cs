@@ -34,12 +34,13 @@ public sealed class SelectionLookTests : IDisposable
         Assert.Equal(selectedTint, a.SelectionTint);
         Assert.Equal(selectedTint, b.SelectionTint);
 
-        // What is drawn, not only what the beads hold: each bead's batch carries its material.
+        // What is drawn, not only what the beads hold: each bead's batch draws its material, its vertices the level.
         var drawn = w.World.GetService<RenderSystem>().GetDrawnSprites();
         foreach (var bead in new[] { a, b })
         {
             var entry = Assert.Single(drawn, d => d.Renderer == bead.SpriteRenderer);
-            Assert.Same(bead.SpriteRenderer.SharedMaterial, entry.Batch.Material);
+            Assert.Equal(bead.SpriteRenderer.SharedMaterial!.BatchKey, entry.Batch.Material!.BatchKey);
+            Assert.Equal(selectedTint, entry.Batch.GetQuadValue(entry.Index));
         }
     }
 }
