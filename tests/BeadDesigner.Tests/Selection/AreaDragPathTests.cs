@@ -44,6 +44,33 @@ public sealed class AreaDragPathTests
     {
         using var w = new DesignFixture();
         var (elements, beads, journal, group) = Build(w);
+        if (start.StartsWith("after a drag", StringComparison.Ordinal))
+        {
+            // A drag before has every found collider remember its element; then the design
+            // changes under what they remember.
+            w.Selection.StartMultiselection();
+            w.Selection.PanSelectEnded(Drag);
+            w.Selection.EndMultiselection();
+            w.Host.Step();
+            switch (start)
+            {
+                case "after a drag, a bead re-parented":
+                    beads[0].SceneObject.SetParent(group.SceneObject);
+                    break;
+                case "after a drag, a bead deactivated":
+                    beads[1].SceneObject.SetActive(false);
+                    break;
+                case "after a drag, a collider replaced":
+                    beads[2].Collider!.Destroy();
+                    w.Host.Step();
+                    beads[2].SceneObject.AddComponent<BoxCollider2D>().Size = new Vector2(0.4f, 0.4f);
+                    break;
+                case "after a drag, a bead destroyed":
+                    beads[6].SceneObject.Destroy();
+                    break;
+            }
+            w.Host.Step();
+        }
         if (start == "group selected") w.Selection.SelectElement(group);
         w.Selection.StartMultiselection();
         if (start == "tapped first") w.Selection.ElementClicked(beads[6], false);
@@ -89,6 +116,11 @@ public sealed class AreaDragPathTests
     [InlineData("group selected")]
     [InlineData("list changed directly")]
     [InlineData("own pending tint")]
+    [InlineData("after a drag, nothing changed")]
+    [InlineData("after a drag, a bead re-parented")]
+    [InlineData("after a drag, a bead deactivated")]
+    [InlineData("after a drag, a collider replaced")]
+    [InlineData("after a drag, a bead destroyed")]
     public void A_drag_leaves_what_handing_each_found_element_over_leaves(string start)
     {
         var plain = Run(start, plain: true);
