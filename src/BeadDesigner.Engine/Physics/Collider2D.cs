@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Scene;
 
@@ -32,13 +31,6 @@ public abstract class Collider2D : Component
     // Slot in the grid's list of oversized shapes, when it is one.
     [NoCopy] internal int levelSlot = -1;
     [NoCopy] internal int layerBit;
-
-    // The last answer of OwnerComponent, with what it was asked for and of; it holds while the
-    // owner's list of components is as it was then.
-    [NoCopy] private Component? ownerLookup;
-    [NoCopy] private Type? ownerLookupType;
-    [NoCopy] private SceneObject? ownerLookupOf;
-    [NoCopy] private int ownerLookupVersion;
 
     private protected Collider2D()
     {
@@ -78,35 +70,6 @@ public abstract class Collider2D : Component
         var min = Vector2.Min(a, b);
         var max = Vector2.Max(a, b);
         return EnsureGeometry(out _) && minX <= max.X && min.X <= maxX && minY <= max.Y && min.Y <= maxY && TestBox(min, max);
-    }
-
-    /// <summary>
-    /// The owner's first component of type <typeparamref name="T"/> that is not destroyed, as
-    /// <see cref="SceneObject.GetComponent{T}"/> answers, or null when the collider is not attached. The answer is
-    /// kept on the collider until the owner's components change: the caller of a query that
-    /// found thousands of colliders goes from each to its element without testing the type of
-    /// every component before it, which costs more than the rest of its step.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public T? OwnerComponent<T>() where T : Component
-    {
-        var o = IsAttached ? OwnerOrNull : null;
-        var kept = ownerLookup;
-        if (o != null && ReferenceEquals(o, ownerLookupOf) && o.componentsVersion == ownerLookupVersion && ownerLookupType == typeof(T) && (kept == null || !kept.destroyed))
-            return Unsafe.As<T?>(kept);
-        return LookUpOwnerComponent<T>(o);
-    }
-
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private T? LookUpOwnerComponent<T>(SceneObject? o) where T : Component
-    {
-        if (o == null) return null;
-        var found = o.GetComponent<T>();
-        ownerLookup = found;
-        ownerLookupType = typeof(T);
-        ownerLookupOf = o;
-        ownerLookupVersion = o.componentsVersion;
-        return found;
     }
 
     /// <summary>Tells the physics world that the local shape changed, so it is placed anew.</summary>

@@ -290,12 +290,8 @@ public sealed partial class SceneObject
     internal int ordinalStamp;
     internal int ordinal;
 
-    // Counts changes to the list of components, so a lookup remembered elsewhere knows when it went stale.
-    internal int componentsVersion;
-
     private void BeforeComponentsChange()
     {
-        componentsVersion++;
         if (dispatching > 0) components = new List<Component>(components);
     }
 

@@ -56,7 +56,7 @@ public sealed partial class SelectionManager
                 if (!hit.IsAttached) continue;
                 var o = hit.SceneObject;
                 names[kept] = o.Name;
-                elements[kept] = hit.OwnerComponent<ProjectElement>();
+                elements[kept] = o.GetComponent<ProjectElement>();
                 kept++;
             }
             CollectionsMarshal.SetCount(areaNames, kept);
