@@ -207,7 +207,10 @@ internal sealed class LooseGrid
         int ox = block.X << GridBlock.Shift, oy = block.Y << GridBlock.Shift;
         int lx0 = Math.Max(cells.X0 - ox, 0), lx1 = Math.Min(cells.X1 - ox, GridBlock.Side - 1);
         int ly0 = Math.Max(cells.Y0 - oy, 0), ly1 = Math.Min(cells.Y1 - oy, GridBlock.Side - 1);
-        if (block.ReadWhole || 2 * (lx1 - lx0 + 1) * (ly1 - ly0 + 1) >= GridBlock.CellCount)
+        // Unlike a pick, an area reads a block whole only when it needs all of its cells: along
+        // the edges of a large drag, reading just the cells the drag needs row by row costs
+        // less than testing the rest of a crowded block.
+        if (block.ReadWhole || (lx1 - lx0 + 1) * (ly1 - ly0 + 1) == GridBlock.CellCount)
         {
             var items = block.Items;
             int n = block.Count;

@@ -41,12 +41,23 @@ public sealed partial class SelectionManager
         World.Physics().OverlapArea(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y), areaHits, layerMask);
         try
         {
-            // A drag over thousands of beads does the same few steps for each: the steps run as
-            // passes over the whole list, so each pass reads what it needs in one stream. The
-            // lists are sized once and written through spans, which spares each store the
-            // type check a list of a class type makes.
+            // A drag over thousands of beads does the same few steps for each, in as few passes
+            // over the whole list as the order of what it leaves allows. The lists are sized
+            // once and written through spans, which spares each store the type check a list of
+            // a class type makes.
             var hits = CollectionsMarshal.AsSpan(areaHits);
             CollectionsMarshal.SetCount(areaNames, hits.Length);
+            if (multiselection)
+            {
+                // Names and pending list in one pass over the objects, then the lines, then the
+                // tints: the order in which handing each element over would leave them.
+                int before = multiselectionElements.Count;
+                int named = JoinPending(hits, CollectionsMarshal.AsSpan(areaNames));
+                CollectionsMarshal.SetCount(areaNames, named);
+                Log.InfoLines(CollectionsMarshal.AsSpan(areaNames));
+                TintJoined(before);
+                return;
+            }
             CollectionsMarshal.SetCount(areaElements, hits.Length);
             var names = CollectionsMarshal.AsSpan(areaNames);
             var elements = CollectionsMarshal.AsSpan(areaElements);
@@ -63,10 +74,8 @@ public sealed partial class SelectionManager
             CollectionsMarshal.SetCount(areaElements, kept);
             Log.InfoLines(CollectionsMarshal.AsSpan(areaNames));
 
-            if (multiselection) AddToPending(CollectionsMarshal.AsSpan(areaElements));
-            else
-                foreach (var element in areaElements)
-                    if (element != null) ElementClicked(element, true);
+            foreach (var element in areaElements)
+                if (element != null) ElementClicked(element, true);
         }
         finally
         {

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using BeadDesigner.Document;
+using BeadDesigner.Engine.Physics;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Scene;
 using BeadDesigner.Project;
@@ -77,28 +78,36 @@ public sealed partial class SelectionManager
     }
 
     /// <summary>
-    /// What <see cref="ElementClicked"/> does for each of <paramref name="found"/> (nulls skipped)
-    /// as a drag selection during multiselection, in order: the first one's parent is looked up
-    /// once, and the pending tints are set after the list is complete.
+    /// An area drag during multiselection, for the colliders it found (newest first): writes
+    /// the name of each attached one's object into <paramref name="names"/> and returns how
+    /// many it wrote, and does for each object's element what <see cref="ElementClicked"/> does
+    /// for a drag selection, in order, leaving out the tints, which
+    /// <see cref="TintJoined"/> sets once the caller has logged the names. One pass reads each
+    /// object once, and the first element's parent is looked up once.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void AddToPending(ReadOnlySpan<ProjectElement?> found)
+    private int JoinPending(ReadOnlySpan<Collider2D> hits, Span<string> names)
     {
         SyncPending();
         var list = multiselectionElements;
         int before = list.Count, count = before;
         // Sized once and written through a span, which spares each store the type check a
         // list of a class type makes; the count is set to what was written however this ends.
-        CollectionsMarshal.SetCount(list, before + found.Length);
+        CollectionsMarshal.SetCount(list, before + hits.Length);
         var slots = CollectionsMarshal.AsSpan(list);
+        int named = 0;
         ProjectElement? firstParent = null;
         bool firstParentKnown = false;
         SceneObject? lastBeadParent = null;
         ProjectElement? lastBeadJoins = null;
         try
         {
-            foreach (var e in found)
+            foreach (var hit in hits)
             {
+                if (!hit.IsAttached) continue;
+                var o = hit.SceneObject;
+                names[named++] = o.Name;
+                var e = o.GetComponent<ProjectElement>();
                 if (e == null) continue;
                 if (count >= 2)
                 {
@@ -136,6 +145,16 @@ public sealed partial class SelectionManager
         {
             CollectionsMarshal.SetCount(list, count);
         }
+        return named;
+    }
+
+    /// <summary>
+    /// After <see cref="JoinPending"/>: the pending tint for the beads the list gained past its
+    /// first <paramref name="before"/>, and "Preselected" for the other elements, in list order.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void TintJoined(int before)
+    {
         var added = CollectionsMarshal.AsSpan(multiselectionElements)[before..];
         Material? pendingMaterial = null;
         // Beads side by side mostly draw with one shared material: whether it carries the

@@ -89,7 +89,7 @@ public class CellReadTests
             var at = new Vector2(Range(-7, 7), Range(-7, 7));
             int mask = q % 3 == 0 ? Layers.Everything : beads;
             AssertPick(at, q % 2 == 0 ? 0f : Range(0.05f, 0.6f), mask);
-            // Small boxes read parts of blocks; large ones read most blocks whole.
+            // Small boxes read parts of blocks; large ones read the blocks they cover whole and the cells they need of the others.
             float reach = q % 4 == 0 ? Range(2f, 9f) : Range(0.1f, 1.5f);
             AssertArea(at, at + new Vector2(Range(-reach, reach), Range(-reach, reach)), mask);
         }

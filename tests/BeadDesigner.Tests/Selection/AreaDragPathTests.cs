@@ -21,8 +21,8 @@ public sealed class AreaDragPathTests
     // Tints as the beads' materials hold them, and which beads draw with the one shared pending material.
     private sealed record Outcome(string[] Pending, float[] Tints, bool[] SharedPending, string[] Journal, string[] Lines);
 
-    // Beads in the layer and in a group, a bead outside the drag, and an element of another kind
-    // with a shape of its own, which hears the notice by name.
+    // Beads in the layer and in a group, a bead outside the drag, an element of another kind
+    // with a shape of its own, which hears the notice by name, and a shape with no element.
     private static (List<ProjectElement> Elements, List<ProjectBead> Beads, List<string> Journal, GroupElement Group) Build(DesignFixture w)
     {
         var journal = new List<string>();
@@ -35,6 +35,11 @@ public sealed class AreaDragPathTests
         var other = RecordingElement.Under(w.Layer(), "R", journal);
         other.SceneObject.Position = new Vector3(-1, -1, 0);
         other.SceneObject.AddComponent<BoxCollider2D>().Size = new Vector2(0.4f, 0.4f);
+        // A shape with no element: its name is logged, nothing joins.
+        var bare = new SceneObject(w.World, "bare");
+        bare.SetParent(w.Layer());
+        bare.Position = new Vector3(1.5f, -1, 0);
+        bare.AddComponent<BoxCollider2D>().Size = new Vector2(0.4f, 0.4f);
         w.Host.Step();
         var elements = new List<ProjectElement>(beads) { group, other };
         return (elements, beads, journal, group);
@@ -44,6 +49,33 @@ public sealed class AreaDragPathTests
     {
         using var w = new DesignFixture();
         var (elements, beads, journal, group) = Build(w);
+        if (start.StartsWith("after a drag", StringComparison.Ordinal))
+        {
+            // A drag before has every found collider remember its element; then the design
+            // changes under what they remember.
+            w.Selection.StartMultiselection();
+            w.Selection.PanSelectEnded(Drag);
+            w.Selection.EndMultiselection();
+            w.Host.Step();
+            switch (start)
+            {
+                case "after a drag, a bead re-parented":
+                    beads[0].SceneObject.SetParent(group.SceneObject);
+                    break;
+                case "after a drag, a bead deactivated":
+                    beads[1].SceneObject.SetActive(false);
+                    break;
+                case "after a drag, a collider replaced":
+                    beads[2].Collider!.Destroy();
+                    w.Host.Step();
+                    beads[2].SceneObject.AddComponent<BoxCollider2D>().Size = new Vector2(0.4f, 0.4f);
+                    break;
+                case "after a drag, a bead destroyed":
+                    beads[6].SceneObject.Destroy();
+                    break;
+            }
+            w.Host.Step();
+        }
         if (start == "group selected") w.Selection.SelectElement(group);
         w.Selection.StartMultiselection();
         if (start == "tapped first") w.Selection.ElementClicked(beads[6], false);
@@ -66,7 +98,7 @@ public sealed class AreaDragPathTests
             foreach (var hit in w.World.Physics().OverlapArea(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)))
             {
                 Engine.Platform.Log.Info(hit.SceneObject.Name);
-                w.Selection.ElementClicked(hit.SceneObject.GetComponent<ProjectElement>()!, true);
+                if (hit.SceneObject.GetComponent<ProjectElement>() is { } element) w.Selection.ElementClicked(element, true);
             }
         }
         else
@@ -89,6 +121,11 @@ public sealed class AreaDragPathTests
     [InlineData("group selected")]
     [InlineData("list changed directly")]
     [InlineData("own pending tint")]
+    [InlineData("after a drag, nothing changed")]
+    [InlineData("after a drag, a bead re-parented")]
+    [InlineData("after a drag, a bead deactivated")]
+    [InlineData("after a drag, a collider replaced")]
+    [InlineData("after a drag, a bead destroyed")]
     public void A_drag_leaves_what_handing_each_found_element_over_leaves(string start)
     {
         var plain = Run(start, plain: true);
