@@ -185,6 +185,7 @@ public static class EditorFrameBench
         var empty = new BareLoop([], camera, new BareTextures());
         var sw = new Stopwatch();
         float coverage = backend.SparseGridCoverage;
+        bool strips = backend.UseGridStrips;
         for (int round = 0; round < 9; round++)
         {
             bare.Add(empty.Frames(30));
@@ -197,7 +198,7 @@ public static class EditorFrameBench
                 times[w].Add(sw.Elapsed.TotalMilliseconds / 30);
                 backend.BatchInterface = true;
                 backend.UseBackdropCache = true;
-                backend.UseGridStrips = true;
+                backend.UseGridStrips = strips;
                 backend.SparseGridCoverage = coverage;
             }
         }

@@ -64,8 +64,14 @@ public sealed unsafe partial class RaylibBackend
     /// </summary>
     internal float SparseGridCoverage { get; set; }
 
-    /// <summary>Whether a grid square to the screen is drawn as strips around its lines (the default) or with its shader over the whole window, to compare pictures.</summary>
-    public bool UseGridStrips { get; set; } = true;
+    /// <summary>
+    /// Whether a grid square to the screen, drawn afresh, is drawn as strips around its lines, or
+    /// with its shader over the whole window (the default). The strips give the same pixels and
+    /// cost less on an empty screen, but while a large design is panned they made every frame
+    /// slower (pan ratio 1.05 with the whole-window grid against 1.19 with strips at 100,000
+    /// beads), so they are off unless asked for.
+    /// </summary>
+    public bool UseGridStrips { get; set; }
 
     /// <summary>Where a grid's lines fall on the window, in pixels: each axis's first line, the gap between lines and the strips' half width.</summary>
     private readonly record struct GridStrips(float FirstX, float GapX, float FirstY, float GapY, float Half, float Coverage);
