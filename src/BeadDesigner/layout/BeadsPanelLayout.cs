@@ -132,10 +132,12 @@ public static class BeadsPanelLayout
         UiKit.Button(p, "Back", "←", browser.ShowGrid, tooltip: "Back to all bead types").AtTopLeft(12, 0, 32, 32);
         var name = UiKit.Label(p, "Type name", "", 15, Palette.Text).AtTopLeft(52, 0, Width - 68, 32);
         name.Truncate = true;
-        // Three lines at most; the type's tooltip on the grid has the whole text.
+        // Three lines at most; a longer text shows whole in the description's tooltip.
         var description = UiKit.Label(p, "Description", "", 12, Palette.MutedText, TextAnchor.UpperLeft).AtTopLeft(16, 38, Width - 32, 44);
         description.WordWrap = true;
         description.ClipToRect = true;
+        description.SceneObject.AddComponent<ClippedLabelTooltip>();
+        description.RaycastTarget = true;
 
         var selection = p.AddComponent<VariantSelectionUI>();
         selection.toolbar = toolbar;

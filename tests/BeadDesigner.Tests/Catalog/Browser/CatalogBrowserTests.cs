@@ -38,6 +38,29 @@ public sealed class CatalogBrowserTests
         Assert.Equal(["C-1", "A-1", "A-2"], w.ProjectList());
     }
 
+    [Theory]
+    [InlineData("A short line.", false)]
+    [InlineData("Round seed bead, size 11/0: about 2.1 mm across and 1.4 mm long with a 0.8 mm hole. The workhorse of bead weaving: loom work, peyote, brick stitch, right-angle weave and embroidery.", true)]
+    public void A_type_description_cut_off_on_the_variants_page_shows_whole_in_its_tooltip(string text, bool cut)
+    {
+        using var w = new BeadsPanelFixture(width: 1280, height: 800);
+        w.Browser.Open();
+        w.Host.RunUntil(() => w.Browser.catalog!.IsComplete);
+        w.Host.AdvanceTime(0.5);
+        var cells = w.Browser.catalog!.SceneObject.GetComponentsInChildren<BeadCollectionItem>();
+        w.TapScreen(w.CentreOf(cells[0]));
+        var description = w.Browser.typeDescription!;
+        description.Text = text;
+
+        w.Host.MoveMouseTo(w.CentreOf(description));
+        w.Host.Step();
+        w.Host.AdvanceTime(1.0);
+        w.Host.Step();
+
+        var tooltip = w.World.GetService<EventSystem>().Tooltip;
+        Assert.Equal(cut ? text : null, tooltip.IsShown ? tooltip.Text : null);
+    }
+
     [Fact]
     public void The_panel_slides_in_over_the_right_and_back_out()
     {
