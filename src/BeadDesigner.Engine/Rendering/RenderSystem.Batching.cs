@@ -18,6 +18,7 @@ public sealed partial class RenderSystem
     private int[] slotOf = [], runTail = [], runPrev = [];
     private bool segmentsDirty = true;
     private bool onlyQueuedChanged;
+    private bool materialPassCut;
     private static readonly int DefaultMaterialKey = new Material().BatchKey;
 
     private readonly List<SpriteRenderer> changedSprites = [];
@@ -76,7 +77,13 @@ public sealed partial class RenderSystem
             var s = changedSprites[i];
             s.queuedChange = false;
             // Sprites outside the drawing order (on inactive objects) are written when they join it.
-            if (s.scanBuild == orderBuild && !s.destroyed && s.NeedsRewrite() && !Rewrite(s)) return;
+            if (s.scanBuild == orderBuild && !s.destroyed && s.NeedsRewrite() && !Rewrite(s))
+            {
+                // It and those after it stay queued: the regrouping takes an unqueued sprite in
+                // its own chunk's slot as current.
+                s.queuedChange = true;
+                return;
+            }
             // An object tells of a move only when its last placement was read, so read it for
             // those not rewritten too, or their next move would pass unseen.
             s.OwnerOrNull?.ReadPlacement();
@@ -89,7 +96,13 @@ public sealed partial class RenderSystem
         {
             var s = list[i];
             if (!s.NeedsRewrite()) continue;
-            if (!Rewrite(s)) return;
+            if (!Rewrite(s))
+            {
+                // The sprites after it that draw with the changed material are not queued: the
+                // regrouping has to look at each one.
+                materialPassCut = true;
+                return;
+            }
         }
     }
 
@@ -149,7 +162,8 @@ public sealed partial class RenderSystem
     {
         // Every sprite that changed since its quad was written waits in the changed list, unless a
         // material parameter changed: then only a look at each one tells.
-        onlyQueuedChanged = !AnyWatchedMaterialChanged();
+        onlyQueuedChanged = !AnyWatchedMaterialChanged() && !materialPassCut;
+        materialPassCut = false;
         var old = chunks;
         chunks = new List<SpriteBatch>(old.Count + 1);
         segments.Clear();
@@ -177,6 +191,15 @@ public sealed partial class RenderSystem
                 lastWatched = m;
                 Watch(m);
             }
+            var from = s.batch;
+            // A sprite unchanged since its quad was written into the chunk being filled keeps that
+            // chunk's key: it joins the chunk without its key being worked out again. Every other
+            // sprite of a regrouping takes the full path below; most of a large design is the former.
+            if (from == origin && from != null && onlyQueuedChanged && !s.queuedChange && members.Count < SpriteBatch.MaxQuads)
+            {
+                members.Add(s);
+                continue;
+            }
             long key = KeyOf(s);
             if (key == 0)
             {
@@ -185,7 +208,6 @@ public sealed partial class RenderSystem
                 s.batch = null;
                 continue;
             }
-            var from = s.batch;
             bool fromFree = from != null && !from.IsDisposed && from.Key == key && from.ClaimedIn != segmentBuild;
             bool fragment = fromFree && from!.Count < MinChunkFill && members.Count + from.Count <= SpriteBatch.MaxQuads;
             if (members.Count > 0)

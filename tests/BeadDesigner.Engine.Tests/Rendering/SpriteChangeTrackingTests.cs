@@ -139,4 +139,36 @@ public class SpriteChangeTrackingTests
         Assert.Contains(sprites[20_000].Batch!, before);
         Assert.Contains(sprites[^1].Batch!, before);
     }
+
+    /// <summary>
+    /// A sprite given a picture from another texture cannot be rewritten in place and has the
+    /// sprites regrouped; other changes queued in the same frame, before or after it, must reach
+    /// their quads too, and every sprite must end in a chunk of its own texture.
+    /// </summary>
+    [Theory]
+    [InlineData("alone")]
+    [InlineData("a later sprite moved after it")]
+    [InlineData("an earlier sprite moved before it")]
+    public void A_sprite_moved_to_another_texture_is_drawn_from_it_whatever_else_changed_in_the_frame(string others)
+    {
+        var scene = new RenderScene();
+        var sprites = Enumerable.Range(0, 50).Select(i => scene.AddSprite("s" + i, new Vector2(i * 0.1f - 2f, 0))).ToList();
+        scene.Frame(2);
+        var other = new Texture(4, 4, name: "other");
+
+        if (others == "an earlier sprite moved before it") sprites[5].SceneObject.Position = new Vector3(0, 1, 0);
+        sprites[20].Sprite = scene.MakeSprite(other);
+        if (others == "a later sprite moved after it") sprites[40].SceneObject.Position = new Vector3(0, -1, 0);
+        scene.Frame();
+
+        var drawn = scene.System.GetDrawnSprites();
+        Assert.Equal(sprites, drawn.Select(d => d.Renderer));
+        Assert.All(drawn, d => Assert.Same(d.Renderer.Sprite!.Texture, d.Batch.Texture));
+        Span<Vector2> c = stackalloc Vector2[4];
+        foreach (var d in drawn)
+        {
+            d.Renderer.GetWorldCorners(c);
+            Assert.True((c[0], c[1], c[2], c[3]) == d.Batch.GetQuadCorners(d.Index), $"{d.Renderer.SceneObject.Name} is not where it was drawn");
+        }
+    }
 }
