@@ -174,11 +174,24 @@ public sealed partial class RenderSystem
         watchedMaterials.Clear();
         Material? lastWatched = null;
 
+        // The ordered sprites are listed (and marked as in the order) on the way: the regrouping
+        // follows every change of the order and visits each renderer anyway.
+        orderBuild++;
+        if (orderedSprites.Length < orderedCount) orderedSprites = new SpriteRenderer[Math.Max(orderedCount, orderedSprites.Length * 2)];
+        int spriteCount = 0;
+
         for (int i = 0; i < orderedCount; i++)
         {
             var r = ordered[i];
+            var s = r as SpriteRenderer;
+            if (s != null)
+            {
+                s.scanIndex = spriteCount;
+                s.scanBuild = orderBuild;
+                orderedSprites[spriteCount++] = s;
+            }
             if (!r.DrawsWorldItems) continue;
-            if (r is not SpriteRenderer s)
+            if (s == null)
             {
                 Flush(ref origin);
                 segments.Add(new Segment(null, r));
@@ -228,6 +241,8 @@ public sealed partial class RenderSystem
             members.Add(s);
         }
         Flush(ref origin);
+        if (orderedSpriteCount > spriteCount) Array.Clear(orderedSprites, spriteCount, orderedSpriteCount - spriteCount);
+        orderedSpriteCount = spriteCount;
 
         foreach (var b in old)
         {

@@ -256,25 +256,9 @@ public sealed partial class RenderSystem
         return o.ordinal;
     }
 
-    /// <summary>After the order changed: the sprite list, scan places and chunks follow it.</summary>
+    /// <summary>After the order changed: the chunks follow it (the regrouping also lists the ordered sprites).</summary>
     private void FinishOrder()
     {
-        int n = orderedCount;
-        int sprites = 0;
-        for (int i = 0; i < n; i++)
-            if (ordered[i] is SpriteRenderer) sprites++;
-        if (orderedSprites.Length < sprites) orderedSprites = new SpriteRenderer[Math.Max(sprites, orderedSprites.Length * 2)];
-        else if (orderedSpriteCount > sprites) Array.Clear(orderedSprites, sprites, orderedSpriteCount - sprites);
-        int k = 0;
-        orderBuild++;
-        for (int i = 0; i < n; i++)
-            if (ordered[i] is SpriteRenderer s)
-            {
-                s.scanIndex = k;
-                s.scanBuild = orderBuild;
-                orderedSprites[k++] = s;
-            }
-        orderedSpriteCount = sprites;
         world.DrawOrderChanges.Clear();
         world.DrawOrderChangesLost = false;
         seenDrawOrderVersion = world.DrawOrderVersion;
