@@ -39,18 +39,10 @@ public sealed partial class RenderSystem
     /// </summary>
     public void Prepare()
     {
-        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (orderDirty || world.DrawOrderChangesLost) RebuildOrder();
         else if (seenDrawOrderVersion != world.DrawOrderVersion && !UpdateOrder()) RebuildOrder();
-        var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-        long w0 = SpriteQuadWrites;
         ScanSprites();
-        var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
-        bool seg = segmentsDirty;
         if (segmentsDirty) RebuildSegments();
-        var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (Environment.GetEnvironmentVariable("TMP_PROF") != null && (t3 - t0) > System.Diagnostics.Stopwatch.Frequency / 1000)
-            Console.WriteLine($"PREP order {System.Diagnostics.Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds:0.0} scan {System.Diagnostics.Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds:0.0} seg({seg}) {System.Diagnostics.Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds:0.0} writes {SpriteQuadWrites - w0} chunks {chunks.Count}");
     }
 
     /// <summary>The chunk a sprite belongs in: texture, material key and scene layer; 0 when it draws nothing.</summary>
