@@ -15,9 +15,13 @@ public sealed partial class RaylibBackend
     private readonly List<(int Start, int Count)> interfaceGlyphRanges = [];
     private readonly List<PlacedGlyph> interfaceGlyphs = [];
     private readonly List<int> interfaceOrder = [];
+    private readonly List<InterfaceIconAtlas.Slot?> interfaceSlots = [];
 
     /// <summary>Whether the interface is drawn in an order that shares draw calls (the default) or item by item as listed, to compare pictures.</summary>
     public bool BatchInterface { get; set; } = true;
+
+    /// <summary>Whether the interface's icons are drawn from one shared texture (the default) or each from its own, to compare.</summary>
+    public bool UseIconAtlas { get; set; } = true;
 
     /// <summary>The draw-call groups of the interface in the last frame (0 when it was drawn as listed).</summary>
     public int InterfaceGroups { get; private set; }
@@ -37,6 +41,7 @@ public sealed partial class RaylibBackend
             var item = items[i];
             if (end > i + 1) DrawLineRun(items, i);
             else if (item.Kind == DrawKind.Text) DrawGlyphs(in item, interfaceGlyphRanges[e]);
+            else if (interfaceSlots[e] is { } slot) DrawFromAtlas(in item, slot);
             else DrawItem(in item);
         }
         InterfaceGroups = interfacePlanner.GroupCount;
@@ -49,14 +54,19 @@ public sealed partial class RaylibBackend
         interfaceSpans.Clear();
         interfaceGlyphRanges.Clear();
         interfaceGlyphs.Clear();
+        interfaceSlots.Clear();
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
             int end = i + 1;
             (int, int) glyphRange = default;
+            InterfaceIconAtlas.Slot? slot = null;
             DrawOrderPlanner.Entry entry;
             switch (item.Kind)
             {
+                case DrawKind.Quad when SetFor(item.Material) == defaultSet && (slot = AtlasSlot(in item)) != null:
+                    entry = Boxed(iconAtlasTexture.Id, item.P0, item.P1, item.P2, item.P3);
+                    break;
                 case DrawKind.Quad when SetFor(item.Material) == defaultSet:
                     entry = Boxed(GetTexture(item.Texture).Id, item.P0, item.P1, item.P2, item.P3);
                     break;
@@ -86,8 +96,10 @@ public sealed partial class RaylibBackend
             interfaceEntries.Add(entry);
             interfaceSpans.Add((i, end));
             interfaceGlyphRanges.Add(glyphRange);
+            interfaceSlots.Add(slot);
             i = end - 1;
         }
+        UploadIconAtlas();
         interfacePlanner.Plan(interfaceEntries, interfaceOrder);
     }
 
