@@ -176,6 +176,7 @@ public static class EditorFrameBench
         {
             ("as usual", _ => { }),
             ("interface drawn item by item", b => b.BatchInterface = false),
+            ("icons each drawn from a texture of its own", b => b.UseIconAtlas = false),
             ("the kept backdrop copied however sparse its grid", b => b.SparseGridCoverage = 0),
             ("backdrop drawn afresh", b => b.UseBackdropCache = false),
             ("backdrop drawn afresh, the grid over the whole window", b => { b.UseBackdropCache = false; b.UseGridStrips = false; }),
@@ -197,6 +198,7 @@ public static class EditorFrameBench
                 for (int f = 0; f < 30; f++) host.Step(world);
                 times[w].Add(sw.Elapsed.TotalMilliseconds / 30);
                 backend.BatchInterface = true;
+                backend.UseIconAtlas = true;
                 backend.UseBackdropCache = true;
                 backend.UseGridStrips = strips;
                 backend.SparseGridCoverage = coverage;

@@ -30,7 +30,7 @@ internal sealed class InterfaceIconAtlas
     /// <summary>The atlas's texels, RGBA, top row first.</summary>
     public byte[] Pixels { get; } = new byte[Size * Size * 4];
 
-    /// <summary>The texel rectangle (cell with border) changed since the last upload, if any.</summary>
+    /// <summary>The texel rectangles (cells with their borders) copied since the last upload.</summary>
     public List<(int X, int Y, int W, int H)> Dirty { get; } = [];
 
     /// <summary>Whether a picture can be drawn from the atlas: small, smooth (the atlas samples smoothly) and not the flat white texture.</summary>
