@@ -7,7 +7,8 @@ namespace BeadDesigner.Engine.Raylib;
 /// icons is one draw call instead of one per icon. Each picture sits in a cell of its own with
 /// a one-texel border that repeats its edge texels: smooth sampling at its edges then reads
 /// what clamping to the edge of its own texture would. Pictures are packed in rows as they
-/// first appear; when the atlas is full, further pictures are drawn from their own textures.
+/// first appear; when the atlas is full, further pictures are drawn from their own textures. A
+/// block of white serves the flat rectangles, so they share the icons' draw calls too.
 /// </summary>
 internal sealed class InterfaceIconAtlas
 {
@@ -24,7 +25,24 @@ internal sealed class InterfaceIconAtlas
     }
 
     private readonly Dictionary<int, Slot> slots = [];
-    private int cursorX, cursorY, shelf;
+    // The first cell is a 4 x 4 block of white that flat rectangles are drawn with.
+    private int cursorX = 4, cursorY, shelf = 4;
+
+    public InterfaceIconAtlas()
+    {
+        for (int y = 0; y < 4; y++)
+            Array.Fill(Pixels, (byte)255, y * Size * 4, 16);
+        Dirty.Add((0, 0, 4, 4));
+    }
+
+    /// <summary>The white block's slot: flat quads drawn from the atlas.</summary>
+    public Slot White { get; } = new() { X = 0, Y = 0, Width = 4, Height = 4, Owner = new WeakReference<Texture>(Texture.White) };
+
+    /// <summary>A texture coordinate in the middle of the white block, where smooth sampling reads white texels only.</summary>
+    public const float WhitePoint = 2f / Size;
+
+    /// <summary>The white block's middle, for raylib's shapes: its texture coordinates stay among white texels.</summary>
+    public static readonly Raylib_cs.Rectangle WhiteShapes = new(1, 1, 2, 2);
     private bool full;
 
     /// <summary>The atlas's texels, RGBA, top row first.</summary>

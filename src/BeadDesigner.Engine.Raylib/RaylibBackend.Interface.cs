@@ -1,6 +1,7 @@
 using System.Numerics;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Rendering.Text;
+using RL = Raylib_cs.Raylib;
 
 namespace BeadDesigner.Engine.Raylib;
 
@@ -35,6 +36,10 @@ public sealed partial class RaylibBackend
             return;
         }
         PlanInterface(items);
+        // Rectangles take the atlas's white block instead of the default white texture: the same
+        // white, and they then share draw calls with the icons.
+        bool shapes = UseIconAtlas && iconAtlasTexture.Id != 0;
+        if (shapes) RL.SetShapesTexture(iconAtlasTexture, InterfaceIconAtlas.WhiteShapes);
         foreach (int e in interfaceOrder)
         {
             var (i, end) = interfaceSpans[e];
@@ -44,6 +49,7 @@ public sealed partial class RaylibBackend
             else if (interfaceSlots[e] is { } slot) DrawFromAtlas(in item, slot);
             else DrawItem(in item);
         }
+        if (shapes) RL.SetShapesTexture(whiteTexture, new Raylib_cs.Rectangle(0, 0, 1, 1));
         InterfaceGroups = interfacePlanner.GroupCount;
     }
 
@@ -55,6 +61,7 @@ public sealed partial class RaylibBackend
         interfaceGlyphRanges.Clear();
         interfaceGlyphs.Clear();
         interfaceSlots.Clear();
+        if (UseIconAtlas) EnsureIconAtlas();
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
@@ -71,8 +78,8 @@ public sealed partial class RaylibBackend
                     entry = Boxed(GetTexture(item.Texture).Id, item.P0, item.P1, item.P2, item.P3);
                     break;
                 case DrawKind.RoundedRect:
-                    // raylib draws rectangles as quads of its shapes texture, the default one.
-                    entry = Boxed(whiteTexture.Id, item.P0, item.P1, item.P0, item.P1);
+                    // raylib draws rectangles as quads of its shapes texture: the atlas's white block while the interface is drawn.
+                    entry = Boxed(UseIconAtlas ? iconAtlasTexture.Id : whiteTexture.Id, item.P0, item.P1, item.P0, item.P1);
                     break;
                 case DrawKind.Text:
                     glyphRange = GlyphsOf(in item, out entry);
