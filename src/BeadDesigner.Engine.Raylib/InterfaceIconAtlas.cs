@@ -54,6 +54,20 @@ internal sealed class InterfaceIconAtlas
     /// <summary>Whether a picture can be drawn from the atlas: small, smooth (the atlas samples smoothly) and not the flat white texture.</summary>
     public static bool Takes(Texture t) => t != Texture.White && t.Smooth && t.Width <= MaxSide && t.Height <= MaxSide;
 
+    /// <summary>Whether a picture did not fit since the atlas last started afresh.</summary>
+    public bool Full => full;
+
+    /// <summary>
+    /// When the atlas is full and some of its pictures are gone, starts it afresh: the pictures
+    /// still shown are copied in again as they are drawn. Only between frames, while no plan holds its slots.
+    /// </summary>
+    public void Reclaim()
+    {
+        if (!full || slots.Values.All(s => s.Owner.TryGetTarget(out _))) return;
+        slots.Clear();
+        (cursorX, cursorY, shelf, full) = (4, 0, 4, false);
+    }
+
     /// <summary>The picture's slot, copying it in first (or again when it changed); null when it does not fit.</summary>
     public Slot? Find(Texture t)
     {

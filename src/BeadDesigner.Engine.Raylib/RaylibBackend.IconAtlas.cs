@@ -24,6 +24,7 @@ public sealed unsafe partial class RaylibBackend
     /// <summary>The atlas's GPU texture, made at the first interface drawn with it.</summary>
     private void EnsureIconAtlas()
     {
+        iconAtlas.Reclaim();
         if (iconAtlasTexture.Id != 0) return;
         fixed (byte* p = iconAtlas.Pixels)
         {
