@@ -8,12 +8,16 @@ namespace BeadDesigner.Engine.Raylib;
 /// a one-texel border that repeats its edge texels: smooth sampling at its edges then reads
 /// what clamping to the edge of its own texture would. Pictures are packed in rows as they
 /// first appear; when the atlas is full, further pictures are drawn from their own textures. A
-/// block of white serves the flat rectangles, so they share the icons' draw calls too.
+/// block of white serves the flat rectangles, and the glyph atlases of the interface's small
+/// text sizes are copied in too, so text, icons and rectangles share draw calls.
 /// </summary>
 internal sealed class InterfaceIconAtlas
 {
     /// <summary>The largest picture taken, on either side; bigger ones are not icons.</summary>
     public const int MaxSide = 64;
+
+    /// <summary>The largest glyph atlas of a font's interface sizes taken, on either side.</summary>
+    public const int MaxGlyphSide = 256;
 
     public const int Size = 1024;
 
@@ -67,6 +71,9 @@ internal sealed class InterfaceIconAtlas
         slots.Clear();
         (cursorX, cursorY, shelf, full) = (4, 0, 4, false);
     }
+
+    /// <summary>Whether a font's glyph atlas can be drawn from the atlas: one of the small ones the interface's text sizes use.</summary>
+    public static bool TakesGlyphs(Texture t) => t.Smooth && t.Width <= MaxGlyphSide && t.Height <= MaxGlyphSide;
 
     /// <summary>The picture's slot, copying it in first (or again when it changed); null when it does not fit.</summary>
     public Slot? Find(Texture t)

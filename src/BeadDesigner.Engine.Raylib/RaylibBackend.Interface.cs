@@ -45,7 +45,7 @@ public sealed partial class RaylibBackend
             var (i, end) = interfaceSpans[e];
             var item = items[i];
             if (end > i + 1) DrawLineRun(items, i);
-            else if (item.Kind == DrawKind.Text) DrawGlyphs(in item, interfaceGlyphRanges[e]);
+            else if (item.Kind == DrawKind.Text) DrawGlyphs(in item, interfaceGlyphRanges[e], interfaceSlots[e]);
             else if (interfaceSlots[e] is { } slot) DrawFromAtlas(in item, slot);
             else DrawItem(in item);
         }
@@ -82,7 +82,7 @@ public sealed partial class RaylibBackend
                     entry = Boxed(UseIconAtlas ? iconAtlasTexture.Id : whiteTexture.Id, item.P0, item.P1, item.P0, item.P1);
                     break;
                 case DrawKind.Text:
-                    glyphRange = GlyphsOf(in item, out entry);
+                    glyphRange = GlyphsOf(in item, out entry, out slot);
                     break;
                 case DrawKind.Line when UseLineStore && item.Source != null:
                     while (end < items.Count && items[end].Kind == DrawKind.Line && items[end].Source != null) end++;
@@ -111,8 +111,9 @@ public sealed partial class RaylibBackend
     }
 
     /// <summary>A text's glyphs, kept for drawing; its key is its atlas, or one of its own when its glyphs come from several.</summary>
-    private (int Start, int Count) GlyphsOf(in DrawItem item, out DrawOrderPlanner.Entry entry)
+    private (int Start, int Count) GlyphsOf(in DrawItem item, out DrawOrderPlanner.Entry entry, out InterfaceIconAtlas.Slot? slot)
     {
+        slot = null;
         int start = interfaceGlyphs.Count;
         TextDrawing.GetGlyphs(in item, AtlasKind.Bitmap, interfaceGlyphs);
         int count = interfaceGlyphs.Count - start;
@@ -133,7 +134,8 @@ public sealed partial class RaylibBackend
             Grow(p.P2, ref x0, ref y0, ref x1, ref y1);
             Grow(p.P3, ref x0, ref y0, ref x1, ref y1);
         }
-        long key = oneAtlas ? GetTexture(texture).Id : -2 - interfaceEntries.Count;
+        if (oneAtlas && UseIconAtlas && texture != null && InterfaceIconAtlas.TakesGlyphs(texture)) slot = iconAtlas.Find(texture);
+        long key = slot != null ? iconAtlasTexture.Id : oneAtlas ? GetTexture(texture).Id : -2 - interfaceEntries.Count;
         entry = new DrawOrderPlanner.Entry(key, x0, y0, x1, y1);
         return (start, count);
     }
