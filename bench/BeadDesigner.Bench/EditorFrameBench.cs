@@ -205,6 +205,7 @@ public static class EditorFrameBench
             }
         }
         Console.WriteLine($"profile: a bare loop that clears and shows the window {Ms(Median(bare))} ms/frame; the interface in {backend.InterfaceGroups} draw-call groups");
+        Console.WriteLine($"  the window with its interface against the interface drawn item by item from its own textures: {CompareItemByItem(host, world)} pixels differ");
         for (int w = 0; w < ways.Length; w++) Console.WriteLine($"  the editor screen without a design, {ways[w].Name}: {Ms(Median(times[w]))} ms/frame");
     }
 
@@ -232,6 +233,25 @@ public static class EditorFrameBench
         int n = 0;
         for (int i = 0; i < kept.Pixels.Length; i += 4)
             if (!kept.Pixels.AsSpan(i, 4).SequenceEqual(plain.Pixels.AsSpan(i, 4))) n++;
+        return n;
+    }
+
+    /// <summary>The whole window captured as drawn and again with the interface drawn item by item, each item from its own texture: how many pixels differ (it should be 0).</summary>
+    private static int CompareItemByItem(WindowHost host, World world)
+    {
+        var captures = world.GetService<ScreenCapture>();
+        CapturedImage? shared = null, single = null;
+        host.Step(world);
+        captures.Request(true, i => shared = i);
+        host.Step(world);
+        host.Backend.BatchInterface = false;
+        captures.Request(true, i => single = i);
+        host.Step(world);
+        host.Backend.BatchInterface = true;
+        if (shared == null || single == null || shared.Pixels.Length != single.Pixels.Length) return -1;
+        int n = 0;
+        for (int i = 0; i < shared.Pixels.Length; i += 4)
+            if (!shared.Pixels.AsSpan(i, 4).SequenceEqual(single.Pixels.AsSpan(i, 4))) n++;
         return n;
     }
 
