@@ -176,6 +176,7 @@ public static class EditorFrameBench
         {
             ("as usual", _ => { }),
             ("interface drawn item by item", b => b.BatchInterface = false),
+            ("icons each drawn from a texture of its own", b => b.UseIconAtlas = false),
             ("the kept backdrop copied however sparse its grid", b => b.SparseGridCoverage = 0),
             ("backdrop drawn afresh", b => b.UseBackdropCache = false),
             ("backdrop drawn afresh, the grid over the whole window", b => { b.UseBackdropCache = false; b.UseGridStrips = false; }),
@@ -197,12 +198,14 @@ public static class EditorFrameBench
                 for (int f = 0; f < 30; f++) host.Step(world);
                 times[w].Add(sw.Elapsed.TotalMilliseconds / 30);
                 backend.BatchInterface = true;
+                backend.UseIconAtlas = true;
                 backend.UseBackdropCache = true;
                 backend.UseGridStrips = strips;
                 backend.SparseGridCoverage = coverage;
             }
         }
         Console.WriteLine($"profile: a bare loop that clears and shows the window {Ms(Median(bare))} ms/frame; the interface in {backend.InterfaceGroups} draw-call groups");
+        Console.WriteLine($"  the window with its interface against the interface drawn item by item from its own textures: {CompareItemByItem(host, world)} pixels differ");
         for (int w = 0; w < ways.Length; w++) Console.WriteLine($"  the editor screen without a design, {ways[w].Name}: {Ms(Median(times[w]))} ms/frame");
     }
 
@@ -230,6 +233,25 @@ public static class EditorFrameBench
         int n = 0;
         for (int i = 0; i < kept.Pixels.Length; i += 4)
             if (!kept.Pixels.AsSpan(i, 4).SequenceEqual(plain.Pixels.AsSpan(i, 4))) n++;
+        return n;
+    }
+
+    /// <summary>The whole window captured as drawn and again with the interface drawn item by item, each item from its own texture: how many pixels differ (it should be 0).</summary>
+    private static int CompareItemByItem(WindowHost host, World world)
+    {
+        var captures = world.GetService<ScreenCapture>();
+        CapturedImage? shared = null, single = null;
+        host.Step(world);
+        captures.Request(true, i => shared = i);
+        host.Step(world);
+        host.Backend.BatchInterface = false;
+        captures.Request(true, i => single = i);
+        host.Step(world);
+        host.Backend.BatchInterface = true;
+        if (shared == null || single == null || shared.Pixels.Length != single.Pixels.Length) return -1;
+        int n = 0;
+        for (int i = 0; i < shared.Pixels.Length; i += 4)
+            if (!shared.Pixels.AsSpan(i, 4).SequenceEqual(single.Pixels.AsSpan(i, 4))) n++;
         return n;
     }
 

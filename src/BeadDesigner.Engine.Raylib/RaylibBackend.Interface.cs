@@ -1,6 +1,7 @@
 using System.Numerics;
 using BeadDesigner.Engine.Rendering;
 using BeadDesigner.Engine.Rendering.Text;
+using RL = Raylib_cs.Raylib;
 
 namespace BeadDesigner.Engine.Raylib;
 
@@ -15,9 +16,13 @@ public sealed partial class RaylibBackend
     private readonly List<(int Start, int Count)> interfaceGlyphRanges = [];
     private readonly List<PlacedGlyph> interfaceGlyphs = [];
     private readonly List<int> interfaceOrder = [];
+    private readonly List<InterfaceIconAtlas.Slot?> interfaceSlots = [];
 
     /// <summary>Whether the interface is drawn in an order that shares draw calls (the default) or item by item as listed, to compare pictures.</summary>
     public bool BatchInterface { get; set; } = true;
+
+    /// <summary>Whether the interface's icons are drawn from one shared texture (the default) or each from its own, to compare.</summary>
+    public bool UseIconAtlas { get; set; } = true;
 
     /// <summary>The draw-call groups of the interface in the last frame (0 when it was drawn as listed).</summary>
     public int InterfaceGroups { get; private set; }
@@ -31,14 +36,20 @@ public sealed partial class RaylibBackend
             return;
         }
         PlanInterface(items);
+        // Rectangles take the atlas's white block instead of the default white texture: the same
+        // white, and they then share draw calls with the icons.
+        bool shapes = UseIconAtlas && iconAtlasTexture.Id != 0;
+        if (shapes) RL.SetShapesTexture(iconAtlasTexture, InterfaceIconAtlas.WhiteShapes);
         foreach (int e in interfaceOrder)
         {
             var (i, end) = interfaceSpans[e];
             var item = items[i];
             if (end > i + 1) DrawLineRun(items, i);
-            else if (item.Kind == DrawKind.Text) DrawGlyphs(in item, interfaceGlyphRanges[e]);
+            else if (item.Kind == DrawKind.Text) DrawGlyphs(in item, interfaceGlyphRanges[e], interfaceSlots[e]);
+            else if (interfaceSlots[e] is { } slot) DrawFromAtlas(in item, slot);
             else DrawItem(in item);
         }
+        if (shapes) RL.SetShapesTexture(whiteTexture, new Raylib_cs.Rectangle(0, 0, 1, 1));
         InterfaceGroups = interfacePlanner.GroupCount;
     }
 
@@ -49,23 +60,29 @@ public sealed partial class RaylibBackend
         interfaceSpans.Clear();
         interfaceGlyphRanges.Clear();
         interfaceGlyphs.Clear();
+        interfaceSlots.Clear();
+        if (UseIconAtlas) EnsureIconAtlas();
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
             int end = i + 1;
             (int, int) glyphRange = default;
+            InterfaceIconAtlas.Slot? slot = null;
             DrawOrderPlanner.Entry entry;
             switch (item.Kind)
             {
+                case DrawKind.Quad when SetFor(item.Material) == defaultSet && (slot = AtlasSlot(in item)) != null:
+                    entry = Boxed(iconAtlasTexture.Id, item.P0, item.P1, item.P2, item.P3);
+                    break;
                 case DrawKind.Quad when SetFor(item.Material) == defaultSet:
                     entry = Boxed(GetTexture(item.Texture).Id, item.P0, item.P1, item.P2, item.P3);
                     break;
                 case DrawKind.RoundedRect:
-                    // raylib draws rectangles as quads of its shapes texture, the default one.
-                    entry = Boxed(whiteTexture.Id, item.P0, item.P1, item.P0, item.P1);
+                    // raylib draws rectangles as quads of its shapes texture: the atlas's white block while the interface is drawn.
+                    entry = Boxed(UseIconAtlas ? iconAtlasTexture.Id : whiteTexture.Id, item.P0, item.P1, item.P0, item.P1);
                     break;
                 case DrawKind.Text:
-                    glyphRange = GlyphsOf(in item, out entry);
+                    glyphRange = GlyphsOf(in item, out entry, out slot);
                     break;
                 case DrawKind.Line when UseLineStore && item.Source != null:
                     while (end < items.Count && items[end].Kind == DrawKind.Line && items[end].Source != null) end++;
@@ -86,14 +103,17 @@ public sealed partial class RaylibBackend
             interfaceEntries.Add(entry);
             interfaceSpans.Add((i, end));
             interfaceGlyphRanges.Add(glyphRange);
+            interfaceSlots.Add(slot);
             i = end - 1;
         }
+        UploadIconAtlas();
         interfacePlanner.Plan(interfaceEntries, interfaceOrder);
     }
 
     /// <summary>A text's glyphs, kept for drawing; its key is its atlas, or one of its own when its glyphs come from several.</summary>
-    private (int Start, int Count) GlyphsOf(in DrawItem item, out DrawOrderPlanner.Entry entry)
+    private (int Start, int Count) GlyphsOf(in DrawItem item, out DrawOrderPlanner.Entry entry, out InterfaceIconAtlas.Slot? slot)
     {
+        slot = null;
         int start = interfaceGlyphs.Count;
         TextDrawing.GetGlyphs(in item, AtlasKind.Bitmap, interfaceGlyphs);
         int count = interfaceGlyphs.Count - start;
@@ -114,7 +134,8 @@ public sealed partial class RaylibBackend
             Grow(p.P2, ref x0, ref y0, ref x1, ref y1);
             Grow(p.P3, ref x0, ref y0, ref x1, ref y1);
         }
-        long key = oneAtlas ? GetTexture(texture).Id : -2 - interfaceEntries.Count;
+        if (oneAtlas && UseIconAtlas && texture != null && InterfaceIconAtlas.TakesGlyphs(texture)) slot = iconAtlas.Find(texture);
+        long key = slot != null ? iconAtlasTexture.Id : oneAtlas ? GetTexture(texture).Id : -2 - interfaceEntries.Count;
         entry = new DrawOrderPlanner.Entry(key, x0, y0, x1, y1);
         return (start, count);
     }

@@ -275,6 +275,7 @@ public sealed unsafe partial class RaylibBackend
         textures.Clear();
         if (mask.Id != 0) RL.UnloadRenderTexture(mask);
         UnloadBackdrop();
+        UnloadIconAtlas();
         foreach (var set in new[] { beadSet, flatSet, silhouetteSet, gridSet, outlineSet, distanceFieldSet, defaultSet })
         {
             if (set == null) continue;

@@ -10,7 +10,7 @@ namespace BeadDesigner.EndToEnd.Tests;
 /// The interface drawn in an order that shares draw calls shows the very pixels of drawing it
 /// item by item: translucent items over others of another texture, text over a bar and a bar
 /// over text, icons of two textures side by side and overlapping, items inside a clip and a quad
-/// with a shader of its own between them.
+/// with a shader of its own between them; icons drawn from the shared atlas as from their own textures.
 /// </summary>
 [Collection(DesktopCollection.Name)]
 public sealed class InterfaceBatchingTests
@@ -65,6 +65,54 @@ public sealed class InterfaceBatchingTests
         Assert.True(differing == 0, $"{differing} pixels differ from the interface drawn item by item.");
     }
 
+    [SkippableFact]
+    public void Icons_drawn_from_the_shared_atlas_look_as_drawn_from_their_own_textures()
+    {
+        var missing = DesktopTools.MissingReason();
+        Skip.If(missing != null, missing);
+        using var scene = new WindowScene("interface icon atlas");
+        var items = new List<DrawItem>();
+        var list = scene.World.GetService<DrawList>();
+        scene.World.AddFrameHook(FrameStage.Draw, 300, () => list.ScreenItems.AddRange(items));
+
+        // Toolbar-sized icons of their own textures, side by side: one draw call between them.
+        var icons = Enumerable.Range(0, 12).Select(i => LargeIcon(i)).ToArray();
+        for (int i = 0; i < icons.Length; i++)
+            items.Add(Quad(10 + i * 30, 10, 34 + i * 30, 34, Color.White, icons[i]));
+        scene.Step(3);
+        Assert.Equal(1, scene.Host.Backend.InterfaceGroups);
+
+        // Shrunk and grown at fractional places and sizes, part of a picture, translucent and
+        // overlapping, and a pixel-exact picture (which keeps its own texture) among them.
+        var sharp = LargeIcon(20);
+        sharp.Smooth = false;
+        for (int i = 0; i < icons.Length; i++)
+        {
+            float x = 12.37f + i * 31.61f, y = 60.2f + (i % 3) * 7.3f, side = 13.7f + i * 3.9f;
+            items.Add(Quad(x, y, x + side, y + side, new Color(1f, 0.9f, 0.8f, 0.55f + i * 0.03f), icons[i]));
+        }
+        items.Add(new DrawItem
+        {
+            Kind = DrawKind.Quad, Texture = icons[3], Color = Color.White,
+            P0 = new Vector2(40.5f, 200.25f), P1 = new Vector2(190.5f, 200.25f), P2 = new Vector2(190.5f, 330.75f), P3 = new Vector2(40.5f, 330.75f),
+            Uv0 = new Vector2(0.25f, 0.125f), Uv1 = new Vector2(0.8125f, 0.75f),
+        });
+        items.Add(Quad(150, 220, 280, 350, Color.White, icons[7]));
+        items.Add(Quad(260, 230, 330, 300, Color.White, sharp));
+        items.Add(Quad(300, 200, 345.3f, 245.3f, new Color(1f, 1f, 1f, 0.7f), icons[0]));
+        scene.Step(3);
+        int differing = scene.DifferingFromPlain(true, b => b.BatchInterface = false, b => b.BatchInterface = true);
+        Assert.True(differing == 0, $"{differing} pixels differ from the icons drawn from their own textures.");
+
+        // A picture changed after it went into the atlas shows as changed.
+        var changed = icons[7];
+        for (int p = 0; p < changed.Pixels.Length; p += 4) changed.Pixels[p] = (byte)(255 - changed.Pixels[p]);
+        changed.MarkChanged();
+        scene.Step(2);
+        differing = scene.DifferingFromPlain(true, b => b.BatchInterface = false, b => b.BatchInterface = true);
+        Assert.True(differing == 0, $"{differing} pixels differ after an icon changed.");
+    }
+
     private static DrawItem Quad(float x0, float y0, float x1, float y1, Color color, Texture? texture = null) => new()
     {
         Kind = DrawKind.Quad,
@@ -82,6 +130,25 @@ public sealed class InterfaceBatchingTests
             Kind = DrawKind.Text, Text = text, Font = font, FontSize = size, Color = color,
             P0 = at, P1 = at + new Vector2(box.X, 0), P2 = at + box, P3 = at + new Vector2(0, box.Y),
         };
+    }
+
+    /// <summary>An icon of the interface's size: a ring, a bar and a corner mark with hard edges, opaque up to its border, in a colour of its own.</summary>
+    private static Texture LargeIcon(int seed)
+    {
+        const int size = 64;
+        var px = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float d = MathF.Sqrt((x - 31.5f) * (x - 31.5f) + (y - 31.5f) * (y - 31.5f));
+            bool on = MathF.Abs(d - 20 - seed % 5) < 3 || (y > 28 && y < 36 && x > 8 + seed) || (x < 6 && y < 6) || x == size - 1;
+            int i = (y * size + x) * 4;
+            px[i] = (byte)(40 + seed * 17);
+            px[i + 1] = (byte)(200 - seed * 9);
+            px[i + 2] = (byte)(x * 4);
+            px[i + 3] = on ? (byte)255 : (byte)(x % 7 == 0 ? 90 : 0);
+        }
+        return new Texture(size, size, px, "icon " + seed);
     }
 
     /// <summary>A small icon: a ring with soft edges in one colour, clear elsewhere.</summary>
