@@ -107,6 +107,22 @@ public sealed unsafe partial class RaylibBackend
         }
     }
 
+    /// <summary>
+    /// One textured quad into raylib's batch with the texture already bound: corners bottom left,
+    /// bottom right, top right, top left, and <paramref name="uv0"/> the top-left texel corner,
+    /// <paramref name="uv1"/> the bottom-right one (the layout of draw items and placed glyphs).
+    /// </summary>
+    private static void EmitQuad(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Vector2 uv0, Vector2 uv1, RColor c)
+    {
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(uv0.X, uv1.Y); Rlgl.Vertex2f(p0.X, p0.Y);
+        Rlgl.TexCoord2f(uv1.X, uv1.Y); Rlgl.Vertex2f(p1.X, p1.Y);
+        Rlgl.TexCoord2f(uv1.X, uv0.Y); Rlgl.Vertex2f(p2.X, p2.Y);
+        Rlgl.TexCoord2f(uv0.X, uv0.Y); Rlgl.Vertex2f(p3.X, p3.Y);
+        Rlgl.End();
+    }
+
     private void DrawItem(in DrawItem item)
     {
         switch (item.Kind)

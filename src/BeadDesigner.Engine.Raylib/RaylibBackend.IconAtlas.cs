@@ -1,3 +1,4 @@
+using System.Numerics;
 using BeadDesigner.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -57,31 +58,17 @@ public sealed unsafe partial class RaylibBackend
     /// <summary>An interface quad drawn from its picture's cell of the icon atlas.</summary>
     private void DrawFromAtlas(in DrawItem item, InterfaceIconAtlas.Slot s)
     {
-        const float size = InterfaceIconAtlas.Size;
-        if (s == iconAtlas.White)
-        {
-            // One point amid white texels: exactly white, wherever the quad's texture coordinates point.
-            DrawAtlasQuad(in item, InterfaceIconAtlas.WhitePoint, InterfaceIconAtlas.WhitePoint, InterfaceIconAtlas.WhitePoint, InterfaceIconAtlas.WhitePoint);
-            return;
-        }
-        float u0 = (s.X + item.Uv0.X * s.Width) / size, u1 = (s.X + item.Uv1.X * s.Width) / size;
-        float v0 = (s.Y + item.Uv0.Y * s.Height) / size, v1 = (s.Y + item.Uv1.Y * s.Height) / size;
-        DrawAtlasQuad(in item, u0, u1, v0, v1);
-    }
-
-    private void DrawAtlasQuad(in DrawItem item, float u0, float u1, float v0, float v1)
-    {
-        var c = ToRl(item.Color);
+        // White: one point amid white texels, exactly white wherever the quad's texture coordinates point.
+        var white = new Vector2(InterfaceIconAtlas.WhitePoint);
+        var (uv0, uv1) = s == iconAtlas.White ? (white, white) : (InAtlas(s, item.Uv0), InAtlas(s, item.Uv1));
         Rlgl.SetTexture(iconAtlasTexture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(item.P0.X, item.P0.Y);
-        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(item.P1.X, item.P1.Y);
-        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(item.P2.X, item.P2.Y);
-        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(item.P3.X, item.P3.Y);
-        Rlgl.End();
+        EmitQuad(item.P0, item.P1, item.P2, item.P3, uv0, uv1, ToRl(item.Color));
         Rlgl.SetTexture(0);
     }
+
+    /// <summary>A texture coordinate of a picture copied into the shared texture, moved to where its slot holds it.</summary>
+    private static Vector2 InAtlas(InterfaceIconAtlas.Slot slot, Vector2 uv)
+        => new((slot.X + uv.X * slot.Width) / InterfaceIconAtlas.Size, (slot.Y + uv.Y * slot.Height) / InterfaceIconAtlas.Size);
 
     private void UnloadIconAtlas()
     {

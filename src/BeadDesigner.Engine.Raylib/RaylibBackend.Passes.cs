@@ -314,13 +314,7 @@ public sealed unsafe partial class RaylibBackend
         var tex = GetTexture(item.Texture);
         var c = ToRl(item.Color);
         Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(item.Uv0.X, item.Uv1.Y); Rlgl.Vertex2f(item.P0.X, item.P0.Y);
-        Rlgl.TexCoord2f(item.Uv1.X, item.Uv1.Y); Rlgl.Vertex2f(item.P1.X, item.P1.Y);
-        Rlgl.TexCoord2f(item.Uv1.X, item.Uv0.Y); Rlgl.Vertex2f(item.P2.X, item.P2.Y);
-        Rlgl.TexCoord2f(item.Uv0.X, item.Uv0.Y); Rlgl.Vertex2f(item.P3.X, item.P3.Y);
-        Rlgl.End();
+        EmitQuad(item.P0, item.P1, item.P2, item.P3, item.Uv0, item.Uv1, c);
         Rlgl.SetTexture(0);
     }
 

@@ -31,21 +31,12 @@ public sealed partial class RaylibBackend
             return;
         }
         // The glyphs' atlas copied into the interface's shared texture: the same texels at another place.
-        const float size = InterfaceIconAtlas.Size;
         var c = ToRl(item.Color);
         Rlgl.SetTexture(iconAtlasTexture.Id);
         for (int i = range.Start; i < range.Start + range.Count; i++)
         {
             var g = interfaceGlyphs[i];
-            float u0 = (slot.X + g.Uv0.X * slot.Width) / size, u1 = (slot.X + g.Uv1.X * slot.Width) / size;
-            float v0 = (slot.Y + g.Uv0.Y * slot.Height) / size, v1 = (slot.Y + g.Uv1.Y * slot.Height) / size;
-            Rlgl.Begin(DrawMode.Quads);
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(g.P0.X, g.P0.Y);
-            Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(g.P1.X, g.P1.Y);
-            Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(g.P2.X, g.P2.Y);
-            Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(g.P3.X, g.P3.Y);
-            Rlgl.End();
+            EmitQuad(g.P0, g.P1, g.P2, g.P3, InAtlas(slot, g.Uv0), InAtlas(slot, g.Uv1), c);
         }
         Rlgl.SetTexture(0);
     }
@@ -68,13 +59,7 @@ public sealed partial class RaylibBackend
                 bound = g.Texture;
                 Rlgl.SetTexture(GetTexture(bound).Id);
             }
-            Rlgl.Begin(DrawMode.Quads);
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            Rlgl.TexCoord2f(g.Uv0.X, g.Uv1.Y); Rlgl.Vertex2f(g.P0.X, g.P0.Y);
-            Rlgl.TexCoord2f(g.Uv1.X, g.Uv1.Y); Rlgl.Vertex2f(g.P1.X, g.P1.Y);
-            Rlgl.TexCoord2f(g.Uv1.X, g.Uv0.Y); Rlgl.Vertex2f(g.P2.X, g.P2.Y);
-            Rlgl.TexCoord2f(g.Uv0.X, g.Uv0.Y); Rlgl.Vertex2f(g.P3.X, g.P3.Y);
-            Rlgl.End();
+            EmitQuad(g.P0, g.P1, g.P2, g.P3, g.Uv0, g.Uv1, c);
         }
         Rlgl.SetTexture(0);
         if (drawingWorld) RL.EndShaderMode();
