@@ -68,8 +68,11 @@ public sealed partial class TextField
                     Insert("\n");
                     break;
                 case Key.Enter or Key.KeypadEnter:
+                    // A submit handler that refuses the text may ask for the keyboard back (Focus),
+                    // so the user can correct what was typed; otherwise Enter leaves the field.
+                    focusAskedInSubmit = false;
                     OnSubmit.Invoke(text);
-                    Blur();
+                    if (!focusAskedInSubmit) Blur();
                     return;
                 case Key.Escape:
                     Blur();

@@ -139,7 +139,14 @@ public sealed partial class TextField : Selectable, IKeyboardFocusable, IBeginDr
     public void SelectAll() => Select(0, text.Length);
 
     /// <summary>Takes the keyboard focus, as a press on the field does.</summary>
-    public void Focus() => World.GetService<EventSystem>().SetFocus(this);
+    public void Focus()
+    {
+        focusAskedInSubmit = true;
+        World.GetService<EventSystem>().SetFocus(this);
+    }
+
+    // Set by Focus, so that Enter's submit can tell a handler kept the keyboard in the field.
+    private bool focusAskedInSubmit;
 
     /// <summary>Leaves the field, as a press elsewhere does.</summary>
     public void Blur()

@@ -1,3 +1,4 @@
+using BeadDesigner.Engine.Input;
 using BeadDesigner.Engine.Platform;
 using BeadDesigner.Project;
 using BeadDesigner.Screens;
@@ -41,6 +42,25 @@ public sealed class MenuScreenTests : IDisposable
         Assert.Equal(message, error.Text);
         // What was typed is kept for the user to correct.
         Assert.Equal(name, screen.Menu.projectName!.Text);
+    }
+
+    [Fact]
+    public void A_name_refused_on_Enter_stays_selected_in_the_field_so_typing_replaces_it()
+    {
+        screen.Saved("taken");
+        screen.ShowMenu();
+        screen.Click("Project name");
+        screen.Host.Type("taken");
+        screen.Host.TapKey(Key.Enter);
+        screen.Host.Step();
+        Assert.Equal("Name Already Exists", screen.Menu.errorMessage!.Text);
+
+        screen.Host.Type("fresh");
+        screen.Host.TapKey(Key.Enter);
+        screen.Host.Step();
+
+        Assert.Equal(ScreenPaths.Main, screen.CurrentScreen);
+        Assert.Equal("fresh", screen.Manager.projectName);
     }
 
     [Fact]
