@@ -48,6 +48,15 @@ public abstract class Collider2D : Component
         }
     }
 
+    /// <summary>
+    /// A component of this collider's object that code handling many hits looks up for each
+    /// (the design element a hit selects) and remembers here, so the next query over thousands
+    /// of colliders need not search each object's components again. Only a remembered answer:
+    /// whoever reads it checks that it is still attached to this collider's object. Never copied
+    /// with the collider.
+    /// </summary>
+    [field: NoCopy] public Component? Companion { get; set; }
+
     /// <summary>The world-space axis-aligned box around the shape as currently placed.</summary>
     public BoundsRect Bounds
     {

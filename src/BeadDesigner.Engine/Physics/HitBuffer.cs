@@ -23,6 +23,13 @@ internal sealed class HitBuffer
     private readonly int[] counts = new int[1 << MaxDigitBits];
     private bool sorted;
 
+    // For CopyNewestFirst: one bit per age between the newest and the oldest hit, a second
+    // level with one bit per word of the first, and the count of bits before each word in use.
+    // All three are left cleared, and only the words the hits touch are ever read or written.
+    private ulong[] ageBits = [];
+    private ulong[] ageWords = [];
+    private int[] bitsBefore = [];
+
     private const int MaxDigitBits = 11;
     // Below this many hits insertion sort wins over the radix passes.
     private const int InsertionLimit = 48;
@@ -52,7 +59,13 @@ internal sealed class HitBuffer
         Array.Clear(hits, 0, Count);
         Count = 0;
         sorted = false;
+        newestAge = long.MinValue;
+        oldestAge = long.MaxValue;
     }
+
+    // Bounds of the ages of the hits held (kept by Add, so reading them costs no pass; a filter
+    // that drops hits leaves them wider than need be, which is still right).
+    private long newestAge = long.MinValue, oldestAge = long.MaxValue;
 
     /// <summary>Adds a hit with its age and, when the whole shape is one path, its world outline (see <see cref="Collider2D.Outline"/>).</summary>
     public void Add(Collider2D c, long sequence, Vector2[]? outline)
@@ -62,6 +75,8 @@ internal sealed class HitBuffer
         h.Collider = c;
         h.Outline = outline;
         ages[Count++] = sequence;
+        if (sequence > newestAge) newestAge = sequence;
+        if (sequence < oldestAge) oldestAge = sequence;
     }
 
     private void Grow()
@@ -101,6 +116,79 @@ internal sealed class HitBuffer
         var order = slots;
         for (int i = 0; i < span.Length; i++) span[i] = h[order[i]].Collider;
     }
+
+    /// <summary>
+    /// Appends the hits, newest (highest sequence) first, to <paramref name="into"/>; for many
+    /// hits (an area drag's). Sequences are unique. Unless the hits' ages lie too far apart,
+    /// no sort runs: each hit marks its age in a bitset, and its place in the answer is the
+    /// number of marks before its own, so every collider is stored straight into its slot.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void CopyNewestFirst(List<Collider2D> into)
+    {
+        int n = Count;
+        var age = ages;
+        long newest = newestAge, oldest = oldestAge;
+        // A bit per age: up to 64 per hit, and a fixed floor so a small query over an old
+        // design still takes this path; beyond that the bitset would cost more than sorting.
+        if (n < 2 || (ulong)(newest - oldest) >= (ulong)Math.Max(MarkedAgesFloor, 64L * n))
+        {
+            SortNewestFirst();
+            CopyTo(into);
+            return;
+        }
+        int words = (int)((newest - oldest) >> 6) + 1;
+        if (ageBits.Length < words)
+        {
+            ageBits = new ulong[words];
+            ageWords = new ulong[(words + 63) >> 6];
+            bitsBefore = new int[words];
+        }
+        var bits = ageBits;
+        var used = ageWords;
+        // Bit p stands for age newest − p, so the newest hit is bit 0.
+        for (int i = 0; i < n; i++)
+        {
+            long p = newest - age[i];
+            int w = (int)(p >> 6);
+            bits[w] |= 1UL << (int)p;
+            used[w >> 6] |= 1UL << w;
+        }
+        var before = bitsBefore;
+        int total = 0, usedCount = (words + 63) >> 6;
+        for (int u = 0; u < usedCount && total < n; u++)
+        {
+            for (ulong m = used[u]; m != 0; m &= m - 1)
+            {
+                int w = (u << 6) | BitOperations.TrailingZeroCount(m);
+                before[w] = total;
+                total += BitOperations.PopCount(bits[w]);
+            }
+        }
+
+        int at = into.Count;
+        CollectionsMarshal.SetCount(into, at + n);
+        var span = CollectionsMarshal.AsSpan(into).Slice(at, n);
+        var h = hits;
+        for (int i = 0; i < n; i++)
+        {
+            long p = newest - age[i];
+            int w = (int)(p >> 6);
+            int rank = before[w] + BitOperations.PopCount(bits[w] & ((1UL << (int)p) - 1));
+            span[rank] = h[i].Collider;
+        }
+
+        // Leave the bitset clear for the next query, touching only the words in use.
+        for (int u = 0; u < usedCount; u++)
+        {
+            for (ulong m = used[u]; m != 0; m &= m - 1)
+                bits[(u << 6) | BitOperations.TrailingZeroCount(m)] = 0;
+            used[u] = 0;
+        }
+    }
+
+    // Ages the bitset of CopyNewestFirst spans at least: 16 KB of bits.
+    private const long MarkedAgesFloor = 1 << 17;
 
     /// <summary>Orders the hits newest (highest sequence) first. Sequences are unique.</summary>
     public void SortNewestFirst()

@@ -14,7 +14,7 @@ namespace BeadDesigner.Engine.Physics;
 /// one run; a small query (a pick) reads only its own cells of a block, row by row.
 /// Moving a collider costs one removal and one insertion, whatever else is in the grid.
 /// <para>
-/// The area query's path (<see cref="CollectArea"/>, the sorting and copying of what it found in
+/// The area query's path (<see cref="CollectArea"/>, the ordering and copying of what it found in
 /// <see cref="HitBuffer"/>, the exact box test) is compiled fully optimised from its first
 /// call. A drag runs it a few times a minute, too seldom for the runtime's step-by-step
 /// optimisation to reach it soon, and the intermediate, profiling versions run a large drag
@@ -282,7 +282,7 @@ internal sealed class LooseGrid
             foreach (ref readonly var g in block.Row(row, lx0, lx1))
             {
                 if (!BoxMeets(g.MinX, g.MinY, g.MaxX, g.MaxY, g.LayerBit, qMin, qMax, layerMask) || !near.Reaches(g.MinX, g.MinY, g.MaxX, g.MaxY)) continue;
-                if (!exactBox || Inside(g.MinX, g.MinY, g.MaxX, g.MaxY, qMin, qMax) || ShapeMeets(g.Collider, g.Outline, qMin, qMax)) into.Add(g.Collider, g.Sequence, g.Outline);
+                if (!exactBox || Inside(g.MinX, g.MinY, g.MaxX, g.MaxY, qMin, qMax) || ExtremeInside(g.MinX, g.MinY, g.MaxX, g.MaxY, qMin, qMax) || ShapeMeets(g.Collider, g.Outline, qMin, qMax)) into.Add(g.Collider, g.Sequence, g.Outline);
             }
         }
     }
@@ -308,12 +308,30 @@ internal sealed class LooseGrid
     }
 
     // On the mask, its box meets the query box, and (with exactBox) so does its shape: no
-    // exact test for a box wholly inside the query.
+    // exact test for a box wholly inside the query, nor for one that only crosses its sides.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Meets(float minX, float minY, float maxX, float maxY, int layerBit, Collider2D c, Vector2[]? outline, Vector2 qMin, Vector2 qMax, int layerMask, bool exactBox)
     {
         if (!BoxMeets(minX, minY, maxX, maxY, layerBit, qMin, qMax, layerMask)) return false;
-        return !exactBox || Inside(minX, minY, maxX, maxY, qMin, qMax) || ShapeMeets(c, outline, qMin, qMax);
+        return !exactBox || Inside(minX, minY, maxX, maxY, qMin, qMax) || ExtremeInside(minX, minY, maxX, maxY, qMin, qMax) || ShapeMeets(c, outline, qMin, qMax);
+    }
+
+    /// <summary>
+    /// True when a point of the shape lies in the query box, told from the shape's box alone:
+    /// the box is tight (made of the shape's own points), so the shape has a point on each of
+    /// its sides. When the box lies within the query's rows and one of its left and right
+    /// sides within the query's columns (or the other way round), the shape's point on that
+    /// side lies in the query. Only boxes over a corner of the query, or wider than it, are
+    /// left to the exact test.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool ExtremeInside(float minX, float minY, float maxX, float maxY, Vector2 qMin, Vector2 qMax)
+    {
+        if (qMin.Y <= minY && maxY <= qMax.Y)
+            return (qMin.X <= minX && minX <= qMax.X) || (qMin.X <= maxX && maxX <= qMax.X);
+        if (qMin.X <= minX && maxX <= qMax.X)
+            return (qMin.Y <= minY && minY <= qMax.Y) || (qMin.Y <= maxY && maxY <= qMax.Y);
+        return false;
     }
 
     // The exact box test, on the outline the entry carries when it has one.

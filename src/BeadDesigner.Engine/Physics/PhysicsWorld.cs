@@ -104,11 +104,7 @@ public sealed class PhysicsWorld
         results.Clear();
         var min = Vector2.Min(a, b);
         var max = Vector2.Max(a, b);
-        if (Gather(min.X, min.Y, max.X, max.Y, layerMask, exactBox: true))
-        {
-            candidates.SortNewestFirst();
-            candidates.CopyTo(results);
-        }
+        if (Gather(min.X, min.Y, max.X, max.Y, layerMask, exactBox: true)) candidates.CopyNewestFirst(results);
         candidates.Clear();
         return results.Count;
     }
