@@ -34,8 +34,20 @@ public static class Log
     [ThreadStatic] private static List<Pending>? held;
     [ThreadStatic] private static int holdDepth;
 
-    // With Lines, one entry stands for a plain line per element, written in order.
-    private readonly record struct Pending(long Tick, LogLevel Level, string Message, string[]? Lines = null);
+    // With Lines, one entry stands for a plain line per element, written in order; with Text,
+    // for one line whose text is made when it is written.
+    private readonly record struct Pending(long Tick, LogLevel Level, string Message, string[]? Lines = null, DeferredText? Text = null);
+
+    /// <summary>The text of a line, made on demand from values taken when the line was written.</summary>
+    private abstract class DeferredText
+    {
+        public abstract string Make();
+    }
+
+    private sealed class DeferredText<TState>(TState state, Func<TState, string> format) : DeferredText
+    {
+        public override string Make() => format(state);
+    }
 
     /// <summary>Also write every line to standard error (the --verbose switch).</summary>
     public static bool ToConsole
@@ -95,6 +107,47 @@ public static class Log
         var thread = Environment.CurrentManagedThreadId;
         foreach (var s in listeners)
             if (s.ThreadId is null || s.ThreadId == thread) s.Listener(level, message);
+    }
+
+    /// <summary>
+    /// A plain line whose text <paramref name="format"/> makes from <paramref name="state"/>
+    /// (taken now, so pass values, not something that changes): the same line as
+    /// <c>Info(format(state))</c>, at the same place among the others, but formatted when the
+    /// writer thread writes it, off the path a user waits for. Listeners hear it at once, so
+    /// with a listener on this thread (or on all) it is formatted now.
+    /// <paramref name="format"/> must not throw; if it does, the line says so instead.
+    /// </summary>
+    public static void InfoDeferred<TState>(TState state, Func<TState, string> format)
+    {
+        ArgumentNullException.ThrowIfNull(format);
+        var text = new DeferredText<TState>(state, format);
+        if (AnyListenerHere())
+        {
+            Write(LogLevel.Info, Made(text));
+            return;
+        }
+        if (!hasSink) return;
+        var line = new Pending(Environment.TickCount64, LogLevel.Info, "", Text: text);
+        if (holdDepth > 0) held!.Add(line);
+        else
+        {
+            lock (Gate)
+            {
+                if (held is { Count: > 0 } h) ReleaseHeld(h);
+                queue.Add(line);
+            }
+        }
+    }
+
+    // Whether a line written now on this thread has a listener to hear it.
+    private static bool AnyListenerHere()
+    {
+        var listeners = listenerSnapshot;
+        if (listeners.Length == 0) return false;
+        var thread = Environment.CurrentManagedThreadId;
+        foreach (var s in listeners)
+            if (s.ThreadId is null || s.ThreadId == thread) return true;
+        return false;
     }
 
     /// <summary>
@@ -291,7 +344,8 @@ public static class Log
         {
             if (file == null && !toConsole) break;
             var time = now.AddMilliseconds(Math.Min(0, line.Tick - tick));
-            if (line.Lines is not { } many) WriteOut(text, time, line.Level, line.Message);
+            if (line.Text is { } deferred) WriteOut(text, time, line.Level, Made(deferred));
+            else if (line.Lines is not { } many) WriteOut(text, time, line.Level, line.Message);
             else
                 foreach (var message in many)
                     WriteOut(text, time, line.Level, message ?? "");
@@ -299,6 +353,19 @@ public static class Log
         batch.Clear();
         if (batch.Capacity > 1 << 16) batch.Capacity = 1 << 10;
         FlushFile();
+    }
+
+    // A deferred line's text; a formatter that fails must not take the writer (or the caller) down with it.
+    private static string Made(DeferredText deferred)
+    {
+        try
+        {
+            return deferred.Make() ?? "";
+        }
+        catch (Exception e)
+        {
+            return $"(a log line could not be formatted: {e.GetType().Name}: {e.Message})";
+        }
     }
 
     // Under WriteGate: one line to the file and the console, as far as they are open.

@@ -35,7 +35,8 @@ public sealed partial class SelectionManager
     public void PanSelectEnded(Rect r, int layerMask)
     {
         var (a, b) = WorldCorners(r);
-        Log.Info("Selecting beads in area: " + FormatPoint(a) + "::" + FormatPoint(b));
+        // Formatted on the log's writer thread: six numbers cost more than a small drag's query.
+        Log.InfoDeferred((a, b), static c => "Selecting beads in area: " + FormatPoint(c.a) + "::" + FormatPoint(c.b));
 
         // The physics index keeps this proportional to what lies in the box, not the design's size.
         World.Physics().OverlapArea(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y), areaHits, layerMask);
@@ -49,14 +50,14 @@ public sealed partial class SelectionManager
             CollectionsMarshal.SetCount(areaNames, hits.Length);
             if (multiselection)
             {
-                // Names and pending list in one pass over the objects, then the lines, then the
-                // tints: the order in which handing each element over would leave them.
-                int before = multiselectionElements.Count;
-                int named = JoinPending(hits, CollectionsMarshal.AsSpan(areaNames));
-                CollectionsMarshal.SetCount(areaNames, named);
+                // Names, pending list and the beads' tints in one pass over the objects, then the
+                // lines, then the notices that run other code: every element hears its notice
+                // after its line, as when handing each element over.
+                int named = JoinPending(hits, CollectionsMarshal.AsSpan(areaNames), out int tintFrom);
+                                CollectionsMarshal.SetCount(areaNames, named);
                 Log.InfoLines(CollectionsMarshal.AsSpan(areaNames));
-                TintJoined(before);
-                return;
+                                TintJoined(tintFrom);
+                                return;
             }
             CollectionsMarshal.SetCount(areaElements, hits.Length);
             var names = CollectionsMarshal.AsSpan(areaNames);
@@ -67,7 +68,7 @@ public sealed partial class SelectionManager
                 if (!hit.IsAttached) continue;
                 var o = hit.SceneObject;
                 names[kept] = o.Name;
-                elements[kept] = o.GetComponent<ProjectElement>();
+                elements[kept] = ElementOf(hit, o);
                 kept++;
             }
             CollectionsMarshal.SetCount(areaNames, kept);

@@ -81,20 +81,25 @@ public sealed partial class SelectionManager
     /// An area drag during multiselection, for the colliders it found (newest first): writes
     /// the name of each attached one's object into <paramref name="names"/> and returns how
     /// many it wrote, and does for each object's element what <see cref="ElementClicked"/> does
-    /// for a drag selection, in order, leaving out the tints, which
-    /// <see cref="TintJoined"/> sets once the caller has logged the names. One pass reads each
-    /// object once, and the first element's parent is looked up once.
+    /// for a drag selection, in order. Beads take their pending tint in the same pass, up to
+    /// the first element of another kind: that one hears "Preselected", which runs code of its
+    /// own, and must hear it after the caller has logged the names, as must every element
+    /// after it, so <paramref name="tintFrom"/> says where in the list
+    /// <see cref="TintJoined"/> takes over. One pass reads each object once, and the first
+    /// element's parent is looked up once.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private int JoinPending(ReadOnlySpan<Collider2D> hits, Span<string> names)
+    private int JoinPending(ReadOnlySpan<Collider2D> hits, Span<string> names, out int tintFrom)
     {
         SyncPending();
         var list = multiselectionElements;
         int before = list.Count, count = before;
+        tintFrom = -1;
         // Sized once and written through a span, which spares each store the type check a
         // list of a class type makes; the count is set to what was written however this ends.
         CollectionsMarshal.SetCount(list, before + hits.Length);
         var slots = CollectionsMarshal.AsSpan(list);
+        var tint = new PendingTint();
         int named = 0;
         ProjectElement? firstParent = null;
         bool firstParentKnown = false;
@@ -107,8 +112,9 @@ public sealed partial class SelectionManager
                 if (!hit.IsAttached) continue;
                 var o = hit.SceneObject;
                 names[named++] = o.Name;
-                var e = o.GetComponent<ProjectElement>();
+                var e = ElementOf(hit, o);
                 if (e == null) continue;
+                var bead = e as ProjectBead;
                 if (count >= 2)
                 {
                     // From the third element on, only elements under the first one's parent join.
@@ -118,8 +124,8 @@ public sealed partial class SelectionManager
                         firstParentKnown = true;
                     }
                     ProjectElement? joins;
-                    var parent = e.SceneObject.Parent;
-                    if (e is ProjectBead && parent != null)
+                    var parent = o.Parent;
+                    if (bead != null && parent != null)
                     {
                         // A bead climbs as every element does and is always selectable, so what a
                         // tap on it selects depends on its parent alone: beads side by side in one
@@ -138,49 +144,82 @@ public sealed partial class SelectionManager
                     if (!ReferenceEquals(joins, firstParent)) continue;
                 }
                 // A drag never takes a pending element out.
-                if (MarkPending(e)) slots[count++] = e;
+                if (!MarkPending(e)) continue;
+                if (tintFrom < 0)
+                {
+                    if (bead != null) tint.Apply(bead);
+                    else tintFrom = count;
+                }
+                slots[count++] = e;
             }
         }
         finally
         {
             CollectionsMarshal.SetCount(list, count);
+            if (tintFrom < 0) tintFrom = count;
         }
         return named;
     }
 
     /// <summary>
-    /// After <see cref="JoinPending"/>: the pending tint for the beads the list gained past its
-    /// first <paramref name="before"/>, and "Preselected" for the other elements, in list order.
+    /// The element a hit on <paramref name="hit"/> selects: the first element on its object
+    /// <paramref name="o"/>, remembered on the collider. Components are only ever added after
+    /// those there, so a remembered element still attached to the object is still the first.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ProjectElement? ElementOf(Collider2D hit, SceneObject o)
+    {
+        var known = hit.Companion;
+        // Beads first: the test for the one sealed kind is a single compare.
+        var e = known as ProjectBead ?? known as ProjectElement;
+        if (e != null && e.IsAttached && ReferenceEquals(e.SceneObject, o)) return e;
+        e = o.GetComponent<ProjectElement>();
+        hit.Companion = e;
+        return e;
+    }
+
+    /// <summary>
+    /// After <see cref="JoinPending"/>: the pending tint for the beads the list gained from
+    /// <paramref name="from"/> on, and "Preselected" for the other elements, in list order.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void TintJoined(int before)
+    private void TintJoined(int from)
     {
-        var added = CollectionsMarshal.AsSpan(multiselectionElements)[before..];
-        Material? pendingMaterial = null;
-        // Beads side by side mostly draw with one shared material: whether it carries the
-        // pending tint already is asked once per material met, not once per bead.
-        Material? lastSeen = null;
-        bool lastSeenPending = false;
+        var added = CollectionsMarshal.AsSpan(multiselectionElements)[from..];
+        var tint = new PendingTint();
         foreach (var e in added)
         {
-            if (e is ProjectBead bead)
+            if (e is ProjectBead bead) tint.Apply(bead);
+            else e.SceneObject.SendMessage(PreselectedMessage);
+        }
+    }
+
+    /// <summary>
+    /// Gives beads the pending tint, as <see cref="ProjectBead.Preselected"/> does, for many
+    /// beads at once: the shared pending material is looked up once, and beads side by side,
+    /// which mostly draw with one shared material, ask whether it carries the pending tint
+    /// already once per material met, not once per bead.
+    /// </summary>
+    private struct PendingTint
+    {
+        private Material? pending;
+        private Material? lastSeen;
+        private bool lastSeenPending;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void Apply(ProjectBead bead)
+        {
+            if (!bead.IsAttached || !bead.SceneObject.ActiveInHierarchy) return;
+            var r = bead.SpriteRenderer;
+            var current = r.SharedMaterial;
+            pending ??= ProjectBead.HighlightMaterial(ProjectBead.TintPreselected);
+            if (ReferenceEquals(current, pending)) return;
+            if (current == null || !ReferenceEquals(current, lastSeen))
             {
-                if (!bead.IsAttached || !bead.SceneObject.ActiveInHierarchy) continue;
-                var r = bead.SpriteRenderer;
-                var current = r.SharedMaterial;
-                pendingMaterial ??= ProjectBead.HighlightMaterial(ProjectBead.TintPreselected);
-                if (ReferenceEquals(current, pendingMaterial)) continue;
-                if (current == null || !ReferenceEquals(current, lastSeen))
-                {
-                    lastSeen = current;
-                    lastSeenPending = current?.GetFloat(ProjectBead.ColorMixingParameter, -1f) == ProjectBead.TintPreselected;
-                }
-                if (!lastSeenPending) r.SharedMaterial = pendingMaterial;
+                lastSeen = current;
+                lastSeenPending = current?.GetFloat(ProjectBead.ColorMixingParameter, -1f) == ProjectBead.TintPreselected;
             }
-            else
-            {
-                e.SceneObject.SendMessage(PreselectedMessage);
-            }
+            if (!lastSeenPending) r.SharedMaterial = pending;
         }
     }
 

@@ -138,6 +138,64 @@ public sealed class LogTests
         }
     }
 
+    // A deferred line is the line Info would write, in its place; it is formatted on the
+    // writer's side unless a listener hears it now; a formatter that throws costs its line
+    // only, which says so.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_deferred_line_is_written_as_the_plain_line_in_its_place_formatted_when_written(bool listening)
+    {
+        var folder = Directory.CreateTempSubdirectory("bead-log-test-").FullName;
+        var path = Path.Combine(folder, "log.txt");
+        var tag = Guid.NewGuid().ToString("N");
+        string[] Mine()
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            return new StreamReader(stream).ReadToEnd().Split('\n').Where(l => l.Contains(tag)).ToArray();
+        }
+        var heard = new List<string>();
+        int formatted = 0;
+        string Format((string Word, float X) s)
+        {
+            Interlocked.Increment(ref formatted);
+            return FormattableString.Invariant($"{s.Word} {tag} ({s.X:0.00})");
+        }
+        try
+        {
+            Assert.True(Log.OpenFile(path, out _));
+            using (listening ? Log.AddListener((_, t) => { if (t.Contains(tag)) heard.Add(t); }, thisThreadOnly: true) : null)
+            {
+                Log.Info("one " + tag);
+                Log.InfoDeferred(("two", 1.5f), Format);
+                // Only a listener makes the text now.
+                Assert.Equal(listening ? 1 : 0, formatted);
+                using (Log.HoldLines())
+                {
+                    Log.InfoDeferred(("three", -2f), Format);
+                    Log.InfoLines(["four " + tag]);
+                }
+                Log.InfoDeferred(0, _ => throw new FormatException("bad " + tag));
+                Log.Info("five " + tag);
+                Log.Flush();
+                var deadline = DateTime.UtcNow.AddSeconds(10);
+                while (Mine().Length < 6 && DateTime.UtcNow < deadline) Thread.Sleep(10);
+            }
+            var lines = Mine();
+            Assert.Equal(["one", "two", "three", "four", "(a", "five"], lines.Select(l => l.Split(' ')[3]));
+            Assert.EndsWith($"[Info] two {tag} (1.50)", lines[1]);
+            Assert.EndsWith($"[Info] three {tag} (-2.00)", lines[2]);
+            Assert.EndsWith($"[Info] (a log line could not be formatted: FormatException: bad {tag})", lines[4]);
+            Assert.Equal(2, formatted);
+            if (listening) Assert.Equal(["one " + tag, $"two {tag} (1.50)", $"three {tag} (-2.00)", "four " + tag, $"(a log line could not be formatted: FormatException: bad {tag})", "five " + tag], heard);
+        }
+        finally
+        {
+            Log.CloseFile();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void A_log_file_that_cannot_be_opened_is_reported_not_thrown()
     {

@@ -22,7 +22,8 @@ public sealed class AreaDragPathTests
     private sealed record Outcome(string[] Pending, float[] Tints, bool[] SharedPending, string[] Journal, string[] Lines);
 
     // Beads in the layer and in a group, a bead outside the drag, an element of another kind
-    // with a shape of its own, which hears the notice by name, and a shape with no element.
+    // with a shape of its own, which hears the notice by name and notes which beads carry the
+    // pending tint as it hears it, a shape with no element, and a bead newer than both.
     private static (List<ProjectElement> Elements, List<ProjectBead> Beads, List<string> Journal, GroupElement Group) Build(DesignFixture w)
     {
         var journal = new List<string>();
@@ -32,6 +33,8 @@ public sealed class AreaDragPathTests
             w.Bead(-1, 1.2f), w.Bead(1, 1.2f), w.Bead(0.5f, -1),
         };
         var group = w.Group(beads[4], beads[5]);
+        // The beads' shapes join the index first: the drag finds the shapes made next before them.
+        w.Host.Step();
         var other = RecordingElement.Under(w.Layer(), "R", journal);
         other.SceneObject.Position = new Vector3(-1, -1, 0);
         other.SceneObject.AddComponent<BoxCollider2D>().Size = new Vector2(0.4f, 0.4f);
@@ -40,6 +43,9 @@ public sealed class AreaDragPathTests
         bare.SetParent(w.Layer());
         bare.Position = new Vector3(1.5f, -1, 0);
         bare.AddComponent<BoxCollider2D>().Size = new Vector2(0.4f, 0.4f);
+        // The newest shape, found first: beads ahead of the other element in the list.
+        beads.Add(w.Bead(-2.5f, 1.5f));
+        other.Context = () => string.Join(",", beads.Select(b => b.SelectionTint));
         w.Host.Step();
         var elements = new List<ProjectElement>(beads) { group, other };
         return (elements, beads, journal, group);
@@ -73,10 +79,21 @@ public sealed class AreaDragPathTests
                 case "after a drag, a bead destroyed":
                     beads[6].SceneObject.Destroy();
                     break;
+                case "after a drag, the element replaced":
+                    // The collider stays; the element on its object is another one now.
+                    beads[2].Destroy();
+                    w.Host.Step();
+                    RecordingElement.Attach(beads[2].SceneObject, journal);
+                    break;
+                case "after a drag, a shape gained an element":
+                    RecordingElement.Attach(w.World.Find("bare")!, journal);
+                    break;
             }
             w.Host.Step();
         }
         if (start == "group selected") w.Selection.SelectElement(group);
+        // Beads only: the drag tints them all in its first pass.
+        if (start == "other element outside") elements[^1].SceneObject.Position = new Vector3(20, 20, 0);
         w.Selection.StartMultiselection();
         if (start == "tapped first") w.Selection.ElementClicked(beads[6], false);
         if (start == "group tapped first") w.Selection.ElementClicked(group, false);
@@ -107,7 +124,8 @@ public sealed class AreaDragPathTests
         }
 
         return new Outcome(
-            w.Selection.multiselectionElements.Select(e => elements.IndexOf(e).ToString()).ToArray(),
+            // Elements made on the way are named by their object and kind.
+            w.Selection.multiselectionElements.Select(e => elements.IndexOf(e) is >= 0 and var i ? i.ToString() : e.SceneObject.Name + ":" + e.GetType().Name).ToArray(),
             beads.Select(b => b.SelectionTint).ToArray(),
             beads.Select(b => ReferenceEquals(b.SpriteRenderer.SharedMaterial, ProjectBead.HighlightMaterial(ProjectBead.TintPreselected))).ToArray(),
             [.. journal],
@@ -126,6 +144,9 @@ public sealed class AreaDragPathTests
     [InlineData("after a drag, a bead deactivated")]
     [InlineData("after a drag, a collider replaced")]
     [InlineData("after a drag, a bead destroyed")]
+    [InlineData("after a drag, the element replaced")]
+    [InlineData("after a drag, a shape gained an element")]
+    [InlineData("other element outside")]
     public void A_drag_leaves_what_handing_each_found_element_over_leaves(string start)
     {
         var plain = Run(start, plain: true);

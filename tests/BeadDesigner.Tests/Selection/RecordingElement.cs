@@ -8,12 +8,23 @@ internal sealed class RecordingElement : ProjectElement
 {
     public List<string> Journal { get; set; } = [];
 
+    /// <summary>What a notice also writes down about the world as it hears it, when set.</summary>
+    public Func<string>? Context { get; set; }
+
     public static RecordingElement Under(SceneObject parent, string name, List<string> journal)
     {
         var o = new SceneObject(parent.World, name);
         var e = o.AddComponent<RecordingElement>();
         e.Journal = journal;
         o.SetParent(parent, true);
+        return e;
+    }
+
+    /// <summary>A recording element added to an object already in the design.</summary>
+    public static RecordingElement Attach(SceneObject o, List<string> journal)
+    {
+        var e = o.AddComponent<RecordingElement>();
+        e.Journal = journal;
         return e;
     }
 
@@ -55,5 +66,6 @@ internal sealed class RecordingElement : ProjectElement
 
     public void Preselected() => Note();
 
-    private void Note([System.Runtime.CompilerServices.CallerMemberName] string notice = "") => Journal.Add(SceneObject.Name + ":" + notice);
+    private void Note([System.Runtime.CompilerServices.CallerMemberName] string notice = "")
+        => Journal.Add(SceneObject.Name + ":" + notice + (Context is { } context ? " " + context() : ""));
 }
