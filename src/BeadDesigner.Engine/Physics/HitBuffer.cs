@@ -68,6 +68,8 @@ internal sealed class HitBuffer
     private long newestAge = long.MinValue, oldestAge = long.MaxValue;
 
     /// <summary>Adds a hit with its age and, when the whole shape is one path, its world outline (see <see cref="Collider2D.Outline"/>).</summary>
+    // Inlined into the gathering loops, which would otherwise pay a call per hit.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Add(Collider2D c, long sequence, Vector2[]? outline)
     {
         if (Count == hits.Length) Grow();

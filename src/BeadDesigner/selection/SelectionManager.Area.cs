@@ -54,10 +54,10 @@ public sealed partial class SelectionManager
                 // lines, then the notices that run other code: every element hears its notice
                 // after its line, as when handing each element over.
                 int named = JoinPending(hits, CollectionsMarshal.AsSpan(areaNames), out int tintFrom);
-                                CollectionsMarshal.SetCount(areaNames, named);
+                CollectionsMarshal.SetCount(areaNames, named);
                 Log.InfoLines(CollectionsMarshal.AsSpan(areaNames));
-                                TintJoined(tintFrom);
-                                return;
+                TintJoined(tintFrom);
+                return;
             }
             CollectionsMarshal.SetCount(areaElements, hits.Length);
             var names = CollectionsMarshal.AsSpan(areaNames);
