@@ -36,7 +36,7 @@ internal sealed class HitBuffer
 
     public int Count { get; private set; }
 
-    private struct Hit
+    internal struct Hit
     {
         public Collider2D Collider;
         public Vector2[]? Outline;
@@ -79,6 +79,32 @@ internal sealed class HitBuffer
         ages[Count++] = sequence;
         if (sequence > newestAge) newestAge = sequence;
         if (sequence < oldestAge) oldestAge = sequence;
+    }
+
+    /// <summary>
+    /// For a loop adding many hits with the buffer's state in locals: makes room for
+    /// <paramref name="room"/> more and hands out the arrays, the count and the ages' bounds;
+    /// <see cref="Commit"/> takes them back. Only the hits' collider and age are written (area
+    /// queries carry no outline).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void Open(int room, out Hit[] hitSlots, out long[] ageSlots, out int count, out long newest, out long oldest)
+    {
+        while (Count + room > hits.Length) Grow();
+        hitSlots = hits;
+        ageSlots = ages;
+        count = Count;
+        newest = newestAge;
+        oldest = oldestAge;
+    }
+
+    /// <summary>Ends what <see cref="Open"/> began, with the count and the bounds reached.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void Commit(int count, long newest, long oldest)
+    {
+        Count = count;
+        newestAge = newest;
+        oldestAge = oldest;
     }
 
     private void Grow()

@@ -214,19 +214,35 @@ internal sealed class LooseGrid
         {
             var items = block.Items;
             int n = block.Count;
+            // The buffer's state stays in locals for the loop (see HitBuffer.Open).
+            into.Open(n, out var hits, out var ages, out int k, out long newest, out long oldest);
             for (int i = 0; i < n; i++)
             {
                 ref var e = ref items[i];
-                if (Meets(e.MinX, e.MinY, e.MaxX, e.MaxY, e.LayerBit, e.Collider, e.Outline, qMin, qMax, layerMask, exactBox: true))
-                    into.Add(e.Collider, e.Sequence, null);
+                if (!Meets(e.MinX, e.MinY, e.MaxX, e.MaxY, e.LayerBit, e.Collider, e.Outline, qMin, qMax, layerMask, exactBox: true)) continue;
+                hits[k].Collider = e.Collider;
+                long age = e.Sequence;
+                ages[k++] = age;
+                if (age > newest) newest = age;
+                if (age < oldest) oldest = age;
             }
+            into.Commit(k, newest, oldest);
             return;
         }
         for (int row = ly0; row <= ly1; row++)
         {
-            foreach (ref readonly var g in block.Row(row, lx0, lx1))
-                if (Meets(g.MinX, g.MinY, g.MaxX, g.MaxY, g.LayerBit, g.Collider, g.Outline, qMin, qMax, layerMask, exactBox: true))
-                    into.Add(g.Collider, g.Sequence, null);
+            var run = block.Row(row, lx0, lx1);
+            into.Open(run.Length, out var hits, out var ages, out int k, out long newest, out long oldest);
+            foreach (ref readonly var g in run)
+            {
+                if (!Meets(g.MinX, g.MinY, g.MaxX, g.MaxY, g.LayerBit, g.Collider, g.Outline, qMin, qMax, layerMask, exactBox: true)) continue;
+                hits[k].Collider = g.Collider;
+                long age = g.Sequence;
+                ages[k++] = age;
+                if (age > newest) newest = age;
+                if (age < oldest) oldest = age;
+            }
+            into.Commit(k, newest, oldest);
         }
     }
 
