@@ -61,15 +61,16 @@ internal sealed class HitBuffer
         sorted = false;
         newestAge = long.MinValue;
         oldestAge = long.MaxValue;
+        boundsKept = true;
     }
 
-    // Bounds of the ages of the hits held (kept by Add, so reading them costs no pass; a filter
-    // that drops hits leaves them wider than need be, which is still right).
+    // Bounds of the ages of the hits held, while boundsKept: kept by the loops between Open and
+    // Commit (an area query's), so reading them costs no pass. A filter that drops hits leaves
+    // them wider than need be, which is still right.
     private long newestAge = long.MinValue, oldestAge = long.MaxValue;
+    private bool boundsKept = true;
 
     /// <summary>Adds a hit with its age and, when the whole shape is one path, its world outline (see <see cref="Collider2D.Outline"/>).</summary>
-    // Inlined into the gathering loops, which would otherwise pay a call per hit.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Add(Collider2D c, long sequence, Vector2[]? outline)
     {
         if (Count == hits.Length) Grow();
@@ -77,8 +78,8 @@ internal sealed class HitBuffer
         h.Collider = c;
         h.Outline = outline;
         ages[Count++] = sequence;
-        if (sequence > newestAge) newestAge = sequence;
-        if (sequence < oldestAge) oldestAge = sequence;
+        // Picks add through here and never need the bounds; they are worked out when asked.
+        boundsKept = false;
     }
 
     /// <summary>
@@ -157,6 +158,14 @@ internal sealed class HitBuffer
         int n = Count;
         var age = ages;
         long newest = newestAge, oldest = oldestAge;
+        if (!boundsKept)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                newest = Math.Max(newest, age[i]);
+                oldest = Math.Min(oldest, age[i]);
+            }
+        }
         // A bit per age: up to 64 per hit, and a fixed floor so a small query over an old
         // design still takes this path; beyond that the bitset would cost more than sorting.
         if (n < 2 || (ulong)(newest - oldest) >= (ulong)Math.Max(MarkedAgesFloor, 64L * n))

@@ -198,7 +198,18 @@ internal sealed class LooseGrid
                     if (blocks.Find(Key(l, bx, by)) is { } block)
                         CollectAreaBlock(block, cells, qMin, qMax, layerMask, into);
         }
-        if (oversized.Count > 0) ScanAll(oversized, qMin, qMax, layerMask, into, exactBox: true, new Near(default, -1f));
+        if (oversized.Count == 0) return;
+        into.Open(oversized.Count, out var hits, out var ages, out int k, out long newest, out long oldest);
+        foreach (var c in oversized)
+        {
+            if (!Meets(c.minX, c.minY, c.maxX, c.maxY, c.layerBit, c, null, qMin, qMax, layerMask, exactBox: true)) continue;
+            hits[k].Collider = c;
+            long age = c.sequence;
+            ages[k++] = age;
+            if (age > newest) newest = age;
+            if (age < oldest) oldest = age;
+        }
+        into.Commit(k, newest, oldest);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
