@@ -136,8 +136,9 @@ internal sealed class LooseGrid
     /// <summary>
     /// Adds to <paramref name="into"/> every collider on <paramref name="layerMask"/> whose world
     /// box meets the query box. With <paramref name="exactBox"/> only those whose shape meets it
-    /// are added: a shape whose box lies inside the query box needs no exact test, so a large
-    /// query runs the exact test only along its edges. With <paramref name="nearRadius"/> (a
+    /// are added: a shape whose box lies inside the query box needs no exact test, nor does one
+    /// whose box only crosses a side of it (see <see cref="ExtremeInside"/>), so a large query
+    /// runs the exact test only at its corners. With <paramref name="nearRadius"/> (a
     /// circle query; the box is the circle's square) only boxes the circle reaches are added, told
     /// from the entries' own copies, so far corners never cost a look at their colliders.
     /// </summary>
