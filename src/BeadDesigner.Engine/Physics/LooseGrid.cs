@@ -136,9 +136,7 @@ internal sealed class LooseGrid
     /// <summary>
     /// Adds to <paramref name="into"/> every collider on <paramref name="layerMask"/> whose world
     /// box meets the query box. With <paramref name="exactBox"/> only those whose shape meets it
-    /// are added: a shape whose box lies inside the query box needs no exact test, nor does one
-    /// whose box only crosses a side of it (see <see cref="ExtremeInside"/>), so a large query
-    /// runs the exact test only at its corners. With <paramref name="nearRadius"/> (a
+    /// are added: a shape whose box lies inside the query box needs no exact test. With <paramref name="nearRadius"/> (a
     /// circle query; the box is the circle's square) only boxes the circle reaches are added, told
     /// from the entries' own copies, so far corners never cost a look at their colliders.
     /// </summary>
@@ -172,7 +170,8 @@ internal sealed class LooseGrid
     /// <summary>
     /// <see cref="Collect"/> for an area query: every collider on <paramref name="layerMask"/>
     /// whose shape meets the box, added without its outline (an area query has no later exact
-    /// test). The same walk as <see cref="Collect"/>, kept apart so it can be compiled fully
+    /// test). Shapes whose boxes lie inside the box or only cross a side of it need no exact
+    /// test (see <see cref="ExtremeInside"/>), so a large area runs it only at its corners. The same walk as <see cref="Collect"/>, kept apart so it can be compiled fully
     /// optimised from its first call (see the class notes) while picks, which run often enough
     /// to be optimised with the runtime's profile, keep that.
     /// </summary>
@@ -203,7 +202,7 @@ internal sealed class LooseGrid
         into.Open(oversized.Count, out var hits, out var ages, out int k, out long newest, out long oldest);
         foreach (var c in oversized)
         {
-            if (!Meets(c.minX, c.minY, c.maxX, c.maxY, c.layerBit, c, null, qMin, qMax, layerMask, exactBox: true)) continue;
+            if (!MeetsArea(c.minX, c.minY, c.maxX, c.maxY, c.layerBit, c, null, qMin, qMax, layerMask)) continue;
             hits[k].Collider = c;
             long age = c.sequence;
             ages[k++] = age;
@@ -231,7 +230,7 @@ internal sealed class LooseGrid
             for (int i = 0; i < n; i++)
             {
                 ref var e = ref items[i];
-                if (!Meets(e.MinX, e.MinY, e.MaxX, e.MaxY, e.LayerBit, e.Collider, e.Outline, qMin, qMax, layerMask, exactBox: true)) continue;
+                if (!MeetsArea(e.MinX, e.MinY, e.MaxX, e.MaxY, e.LayerBit, e.Collider, e.Outline, qMin, qMax, layerMask)) continue;
                 hits[k].Collider = e.Collider;
                 long age = e.Sequence;
                 ages[k++] = age;
@@ -247,7 +246,7 @@ internal sealed class LooseGrid
             into.Open(run.Length, out var hits, out var ages, out int k, out long newest, out long oldest);
             foreach (ref readonly var g in run)
             {
-                if (!Meets(g.MinX, g.MinY, g.MaxX, g.MaxY, g.LayerBit, g.Collider, g.Outline, qMin, qMax, layerMask, exactBox: true)) continue;
+                if (!MeetsArea(g.MinX, g.MinY, g.MaxX, g.MaxY, g.LayerBit, g.Collider, g.Outline, qMin, qMax, layerMask)) continue;
                 hits[k].Collider = g.Collider;
                 long age = g.Sequence;
                 ages[k++] = age;
@@ -310,7 +309,7 @@ internal sealed class LooseGrid
             foreach (ref readonly var g in block.Row(row, lx0, lx1))
             {
                 if (!BoxMeets(g.MinX, g.MinY, g.MaxX, g.MaxY, g.LayerBit, qMin, qMax, layerMask) || !near.Reaches(g.MinX, g.MinY, g.MaxX, g.MaxY)) continue;
-                if (!exactBox || Inside(g.MinX, g.MinY, g.MaxX, g.MaxY, qMin, qMax) || ExtremeInside(g.MinX, g.MinY, g.MaxX, g.MaxY, qMin, qMax) || ShapeMeets(g.Collider, g.Outline, qMin, qMax)) into.Add(g.Collider, g.Sequence, g.Outline);
+                if (!exactBox || Inside(g.MinX, g.MinY, g.MaxX, g.MaxY, qMin, qMax) || ShapeMeets(g.Collider, g.Outline, qMin, qMax)) into.Add(g.Collider, g.Sequence, g.Outline);
             }
         }
     }
@@ -336,12 +335,21 @@ internal sealed class LooseGrid
     }
 
     // On the mask, its box meets the query box, and (with exactBox) so does its shape: no
-    // exact test for a box wholly inside the query, nor for one that only crosses its sides.
+    // exact test for a box wholly inside the query.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Meets(float minX, float minY, float maxX, float maxY, int layerBit, Collider2D c, Vector2[]? outline, Vector2 qMin, Vector2 qMax, int layerMask, bool exactBox)
     {
         if (!BoxMeets(minX, minY, maxX, maxY, layerBit, qMin, qMax, layerMask)) return false;
-        return !exactBox || Inside(minX, minY, maxX, maxY, qMin, qMax) || ExtremeInside(minX, minY, maxX, maxY, qMin, qMax) || ShapeMeets(c, outline, qMin, qMax);
+        return !exactBox || Inside(minX, minY, maxX, maxY, qMin, qMax) || ShapeMeets(c, outline, qMin, qMax);
+    }
+
+    // Meets for an area query: no exact test for a box inside the query, nor for one that only
+    // crosses its sides. Kept apart from the picks' test, whose loops stay as small as they were.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool MeetsArea(float minX, float minY, float maxX, float maxY, int layerBit, Collider2D c, Vector2[]? outline, Vector2 qMin, Vector2 qMax, int layerMask)
+    {
+        if (!BoxMeets(minX, minY, maxX, maxY, layerBit, qMin, qMax, layerMask)) return false;
+        return Inside(minX, minY, maxX, maxY, qMin, qMax) || ExtremeInside(minX, minY, maxX, maxY, qMin, qMax) || ShapeMeets(c, outline, qMin, qMax);
     }
 
     /// <summary>
