@@ -32,6 +32,7 @@ public sealed class SaveAsDialogUI : Component
     [NoCopy] private Action? afterSave;
     [NoCopy] private bool shown;
     [NoCopy] private bool wantsFocus;
+    [NoCopy] private bool focusWhenOnTop;
 
     public bool IsShown => shown;
 
@@ -74,10 +75,12 @@ public sealed class SaveAsDialogUI : Component
         }
 
         // A failed write is reported by the message panel, which then needs the keyboard; the
-        // dialog stays so the user can try again.
+        // dialog stays so the user can try again, and its field gets the keyboard back once the
+        // message is answered: what is typed next goes into the name, not nowhere.
         if (commands == null || !commands.SaveUnder(name))
         {
             wantsFocus = false;
+            focusWhenOnTop = true;
             inputField.Blur();
             return;
         }
@@ -95,6 +98,7 @@ public sealed class SaveAsDialogUI : Component
     {
         shown = false;
         wantsFocus = false;
+        focusWhenOnTop = false;
         afterSave = null;
         inputField?.Blur();
         ReleaseKeyboard();
@@ -117,6 +121,11 @@ public sealed class SaveAsDialogUI : Component
     // The field lets go of the keyboard after Enter; a name that was not taken gets it back at once.
     protected override void Update()
     {
+        if (focusWhenOnTop && shown && ReferenceEquals(World.GetService<ModalStack>().Top, this))
+        {
+            focusWhenOnTop = false;
+            wantsFocus = true;
+        }
         if (!wantsFocus) return;
         wantsFocus = false;
         if (shown && inputField is { IsFocused: false }) inputField.Focus();

@@ -140,6 +140,33 @@ public sealed class SaveAsTests : IDisposable
     }
 
     [Fact]
+    public void After_a_save_that_failed_is_answered_the_name_field_has_the_keyboard_again()
+    {
+        using var editor = EditorFixture.Alone(storage);
+        editor.Bead(0, 0);
+        editor.Press("Ctrl+S");
+        // No file system takes a folder name this long: the write fails and says so.
+        editor.Host.Type(new string('a', 300));
+        var typed = editor.SaveAs.inputField!.Text;
+        editor.Press("Enter");
+        Assert.True(editor.Messages.IsShown);
+        Assert.True(editor.SaveAs.IsShown);
+
+        editor.Press("Enter");
+        editor.Host.Step();
+
+        Assert.False(editor.Messages.IsShown);
+        Assert.True(editor.SaveAs.inputField!.IsFocused);
+        Assert.Equal(typed, editor.SaveAs.inputField.Text);
+        editor.Press("Ctrl+A");
+        editor.Host.Type("short");
+        editor.Press("Enter");
+        Assert.False(editor.SaveAs.IsShown);
+        Assert.Equal("short", editor.Manager.projectName);
+        Assert.True(File.Exists(Stored("short")));
+    }
+
+    [Fact]
     public void The_message_of_the_dialog_is_shown_whole_inside_its_panel()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Stored("taken"))!);
