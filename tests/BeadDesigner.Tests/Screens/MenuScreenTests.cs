@@ -189,6 +189,36 @@ public sealed class MenuScreenTests : IDisposable
         Assert.Equal("first", Path.GetFileName(screen.Manager.projectFolder));
     }
 
+    /// <summary>A damaged package file, cut short or not JSON at all.</summary>
+    [Theory]
+    [InlineData("cut")]
+    [InlineData("not json")]
+    public void A_project_that_cannot_be_read_is_reported_on_the_menu_which_stays_with_the_project_untouched(string damage)
+    {
+        var broken = screen.Saved("broken", beads: 2);
+        screen.Saved("fine", beads: 3, minutesAgo: 5);
+        var file = Path.Combine(broken, StorageUtility.PackageFileName);
+        var text = File.ReadAllText(file);
+        text = damage == "cut" ? text[..(text.Length / 2)] : "hello";
+        File.WriteAllText(file, text);
+        screen.ShowMenu();
+
+        screen.Click("Open", screen.Row("broken").SceneObject);
+        screen.Host.Step(2);
+
+        Assert.Equal(ScreenPaths.Menu, screen.CurrentScreen);
+        Assert.Null(screen.EditorManager);
+        Assert.True(screen.Messages.IsShown);
+        Assert.StartsWith("The project \"broken\" could not be opened: ", screen.Messages.Text);
+        Assert.Equal(text, File.ReadAllText(file));
+
+        screen.Press("Enter");
+        screen.Click("Open", screen.Row("fine").SceneObject);
+        screen.Host.Step(2);
+        Assert.Equal(ScreenPaths.Main, screen.CurrentScreen);
+        Assert.Equal(3, screen.Manager.BeadCount);
+    }
+
     [Fact]
     public void Exit_and_ctrl_q_close_the_program_from_the_menu()
     {
