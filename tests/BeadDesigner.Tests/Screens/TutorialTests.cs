@@ -72,15 +72,41 @@ public sealed class TutorialTests : IDisposable
     }
 
     [Fact]
-    public void Closing_it_half_way_leaves_it_to_start_again_next_time()
+    public void Leaving_the_editor_half_way_leaves_it_to_start_again_next_time()
     {
         OpenEditor();
         host.TapKey(Key.Enter);
-        Panel.Close();
+        host.World.Screens.LoadNow(ScreenPaths.Menu);
+        host.Step();
         Assert.False(settings.HasKey(TutorialPanelUI.SettingsKey));
         OpenEditor();
         Assert.True(Panel.SceneObject.ActiveSelf);
         Assert.False(HelpButton.ActiveSelf);
+    }
+
+    /// <summary>The user said no to the tour half way: it does not come back by itself, and F1 still starts it.</summary>
+    [Theory]
+    [InlineData("close button")]
+    [InlineData("Escape")]
+    public void Closing_it_half_way_keeps_it_from_starting_by_itself_again(string how)
+    {
+        OpenEditor();
+        host.TapKey(Key.Enter);
+        Assert.Equal(1, Panel.currentIndex);
+        if (how == "Escape") host.TapKey(Key.Escape);
+        else screens.Click("Close tutorial");
+        host.Step();
+        Assert.False(Panel.SceneObject.ActiveSelf);
+        Assert.All(Panel.tutorialParts, p => Assert.False(p.Marker.ActiveSelf));
+        Assert.Equal(1, settings.GetInt(TutorialPanelUI.SettingsKey));
+
+        OpenEditor();
+        Assert.False(Panel.SceneObject.ActiveSelf);
+        Assert.True(HelpButton.ActiveSelf);
+        host.TapKey(Key.F1);
+        host.Step();
+        Assert.True(Panel.SceneObject.ActiveSelf);
+        Assert.Equal(0, Panel.currentIndex);
     }
 
     [Theory]
