@@ -92,6 +92,22 @@ public sealed class ModalStack
         keys.Add(shortcuts.Register(new KeyChord(Key.Escape), () => Escape()));
     }
 
+    /// <summary>
+    /// For a shortcut registered while a dialog is up (a panel that shows itself under it, such as
+    /// the tour starting under a load's message): it is off until that dialog goes, as the keys
+    /// that were live when the dialog came are, unless <paramref name="holder"/> is part of the dialog.
+    /// </summary>
+    public void HoldBack(ShortcutBinding binding, SceneObject holder)
+    {
+        ArgumentNullException.ThrowIfNull(binding);
+        ArgumentNullException.ThrowIfNull(holder);
+        if (entries.FindLast(static e => e.Exclusive) is not { } dialog) return;
+        if (!binding.Enabled || binding.IsRemoved || keys.Contains(binding)) return;
+        if (ReferenceEquals(holder, dialog.Owner.SceneObject) || holder.IsChildOf(dialog.Owner.SceneObject)) return;
+        binding.Enabled = false;
+        dialog.Silenced.Add(binding);
+    }
+
     /// <summary>Takes <paramref name="owner"/>'s entry off, wherever it stands; nothing when it is not open.</summary>
     public void Release(Component owner)
     {

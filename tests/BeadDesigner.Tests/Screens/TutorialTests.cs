@@ -109,6 +109,28 @@ public sealed class TutorialTests : IDisposable
         Assert.Equal(0, Panel.currentIndex);
     }
 
+    [Fact]
+    public void Enter_answers_a_message_shown_when_the_tour_starts_under_it_and_leaves_the_tour_at_its_step()
+    {
+        using var folder = new TempFolder("tour-under-message");
+        Directory.CreateDirectory(folder.Path);
+        File.WriteAllText(folder.File(BeadDesigner.Project.StorageUtility.PackageFileName), "{ \"name\": ");
+        screens.HandOverStoredProject(folder.Path, withFolder: true);
+        OpenEditor();
+        var messages = host.World.FindFirst<MessagePanelUI>()!;
+        Assert.True(messages.IsShown);
+        Assert.True(Panel.SceneObject.ActiveSelf);
+
+        host.TapKey(Key.Enter);
+        host.Step();
+
+        Assert.False(messages.IsShown);
+        Assert.Equal(0, Panel.currentIndex);
+        // With the message gone, Enter is the tour's again.
+        host.TapKey(Key.Enter);
+        Assert.Equal(1, Panel.currentIndex);
+    }
+
     [Theory]
     [InlineData("", "", false, "")]
     [InlineData("https://example.org/beads", "", true, "Go to link")]
