@@ -81,6 +81,11 @@ public sealed partial class ClipboardAndSignalTests : IDisposable
         var first = session.XDo.WaitForWindow("^Bead Designer — copy-from$", TimeSpan.FromSeconds(30));
         var other = session.XDo.WaitForWindow("^Bead Designer — paste-into$", TimeSpan.FromSeconds(60));
         WaitForLog(log, "Screen loaded: Scenes/Main", second);
+        // The second window's data folder is fresh, so it opens the tour; Esc closes it, and
+        // the Esc further down is then the deselecting one.
+        WaitForLog(log, "Tutorial started", second);
+        session.XDo.Key(other, "Escape");
+        WaitForLog(log, "Tutorial closed", second);
         Thread.Sleep(300);
         session.XDo.Run("windowmove", first.ToString(), "0", "0");
         session.XDo.Run("windowmove", other.ToString(), "1300", "0");
