@@ -220,6 +220,26 @@ public sealed class MenuScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_settings_file_is_told_on_the_first_screen()
+    {
+        using var folder = new TempFolder("damaged-settings");
+        Directory.CreateDirectory(folder.Path);
+        File.WriteAllText(folder.File(StoredSettings.FileName), "{ \"tutorial:main\": ");
+        using var first = new MenuFixture(start: false);
+        first.World.SetService(StoredSettings.Load(folder.File(StoredSettings.FileName)));
+
+        BeadDesigner.Cli.ProjectOpener.ShowFirstScreen(first.World, null);
+        DesktopApp.TellSettingsProblem(first.World);
+        first.Host.Step();
+
+        Assert.True(first.Messages.IsShown);
+        Assert.Contains("is damaged", first.Messages.Text);
+        Assert.Contains(StoredSettings.FileName + ".bad", first.Messages.Text);
+        first.Press("Enter");
+        Assert.False(first.Messages.IsShown);
+    }
+
+    [Fact]
     public void Exit_and_ctrl_q_close_the_program_from_the_menu()
     {
         screen.ShowMenu();
