@@ -36,7 +36,9 @@ public sealed class MenuScreenMenu : Component
     /// <summary>The Create button: a name that passes starts the project in the editor.</summary>
     public void NewProjectClicked()
     {
-        var name = projectName?.Text ?? "";
+        // Spaces around a name are no part of it (and spaces alone are no name): they would give
+        // a project whose name shows blank in the list and the title.
+        var name = (projectName?.Text ?? "").Trim();
         var error = ProjectNameRules.Check(name, format, allowEmpty: true, tooLongError, invalidCharactersError, projectExistsError, StorageUtility.Of(World).DoesProjectExist);
         if (error != null)
         {

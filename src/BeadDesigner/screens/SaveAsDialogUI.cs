@@ -63,7 +63,8 @@ public sealed class SaveAsDialogUI : Component
     public void ConfirmClicked()
     {
         if (!shown || inputField == null) return;
-        var name = inputField.Text;
+        // Spaces around a name are no part of it; spaces alone are no name, as an empty field.
+        var name = inputField.Text.Trim();
         wantsFocus = true;
         if (name.Length == 0) return;
         if (StorageUtility.Of(World).DoesProjectExist(name))

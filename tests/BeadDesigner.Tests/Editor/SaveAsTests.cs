@@ -110,6 +110,23 @@ public sealed class SaveAsTests : IDisposable
         Assert.Equal(!staysOpen, editor.World.GetService<Shortcuts>().Bindings.Any(b => b.IsLive && b.Chord == KeyChord.Parse("Ctrl+Z")));
     }
 
+    /// <summary>Spaces around a name are no part of it; spaces alone are no name and save nothing.</summary>
+    [Theory]
+    [InlineData("   ", null)]
+    [InlineData("  anklet  ", "anklet")]
+    public void Save_as_drops_the_spaces_around_the_name(string typed, string? saved)
+    {
+        using var editor = EditorFixture.Alone(storage);
+        editor.Bead(0, 0);
+        editor.Press("Ctrl+S");
+        editor.Host.Type(typed);
+        editor.Press("Enter");
+
+        Assert.Equal(saved == null, editor.SaveAs.IsShown);
+        Assert.Equal(saved ?? "", editor.Manager.projectName);
+        Assert.Equal(saved == null ? [] : [saved], Directory.Exists(storage.projectsFolder) ? Directory.GetDirectories(storage.projectsFolder).Select(Path.GetFileName) : []);
+    }
+
     /// <summary>Names that differ but clean to the same folder name; the second is refused as taken.</summary>
     [Theory]
     [InlineData("Ring:1", "Ring?1")]

@@ -44,6 +44,23 @@ public sealed class MenuScreenTests : IDisposable
         Assert.Equal(name, screen.Menu.projectName!.Text);
     }
 
+    /// <summary>Spaces around a name are no part of it: a name of spaces alone is no name.</summary>
+    [Theory]
+    [InlineData("   ", "", null)]
+    [InlineData("  ruby drops ", "ruby drops", null)]
+    [InlineData(" taken ", "", "Name Already Exists")]
+    public void Spaces_around_a_typed_name_are_dropped(string typed, string name, string? message)
+    {
+        screen.Saved("taken");
+        screen.ShowMenu();
+
+        screen.Create(typed);
+
+        Assert.Equal(message == null ? ScreenPaths.Main : ScreenPaths.Menu, screen.CurrentScreen);
+        if (message == null) Assert.Equal(name, screen.Manager.projectName);
+        else Assert.Equal(message, screen.Menu.errorMessage!.Text);
+    }
+
     [Fact]
     public void A_name_refused_on_Enter_stays_selected_in_the_field_so_typing_replaces_it()
     {
