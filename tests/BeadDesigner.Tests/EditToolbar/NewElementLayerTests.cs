@@ -89,4 +89,32 @@ public sealed class NewElementLayerTests : IDisposable
         w.Manager.Undo();
         Assert.Same(w.Layer(from), bead.SceneObject.Parent);
     }
+
+    /// <summary>An undo or redo of a step made in a layer hidden since: the change is made, and nothing out of sight stays selected.</summary>
+    [Theory]
+    [InlineData("next layer", "undo")]
+    [InlineData("flip", "undo")]
+    [InlineData("flip", "redo")]
+    public void An_undo_or_redo_in_a_hidden_layer_makes_its_change_and_lets_go_of_the_selection(string step, string how)
+    {
+        var bead = w.Bead(1, 1);
+        w.Host.Step();
+        w.Selection.SelectElement(bead);
+        if (step == "flip") w.Toolbar.FlipHorizontal();
+        else w.Toolbar.SwitchLayerUp();
+        bool flipped = bead.IsFlipped();
+        if (how == "redo") w.Manager.Undo();
+        w.Selection.SelectElement(null);
+        w.Layer(0).SetActive(false);
+        w.Host.Step();
+
+        if (how == "redo") w.Manager.Redo();
+        else w.Manager.Undo();
+        w.Host.Step();
+
+        Assert.Null(w.Selection.CurrentSelection);
+        if (step == "flip") Assert.Equal(how == "redo" ? flipped : !flipped, bead.IsFlipped());
+        else Assert.Same(w.Layer(0), bead.SceneObject.Parent);
+        Assert.False(bead.SceneObject.ActiveInHierarchy);
+    }
 }
