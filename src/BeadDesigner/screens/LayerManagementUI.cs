@@ -199,6 +199,16 @@ public sealed class LayerManagementUI : Component
     private void DeselectInside(SceneObject layer)
     {
         var holder = CanvasLookup.Find<ISelectionHolder>(World);
+        // Elements collected by a multiselection still under way leave the collection too, or
+        // ending it would wrap them into a capsule out of their hidden layer.
+        if (holder is Selection.SelectionManager { multiselection: true } collecting)
+        {
+            foreach (var e in collecting.multiselectionElements.Where(e => e.IsAttached && e.SceneObject.IsChildOf(layer)).ToArray())
+            {
+                collecting.multiselectionElements.Remove(e);
+                e.SceneObject.SendMessage(Selection.SelectionManager.DeselectedMessage);
+            }
+        }
         var selected = holder?.CurrentSelection;
         if (selected == null || !selected.IsAttached) return;
         if (!selected.SceneObject.IsChildOf(layer) && !HoldsMemberOf(selected, layer)) return;
