@@ -167,15 +167,18 @@ public sealed class ModalStack
     // Canvases come in drawing order and, within one, later objects draw over earlier ones.
     private bool CloseTopPanel()
     {
-        IClosablePanel? top = null;
+        IClosablePanel? top = null, guide = null;
         foreach (var canvas in world.GetService<EventSystem>().Canvases)
         {
             if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas) continue;
             foreach (var panel in canvas.SceneObject.GetComponentsInChildren<IClosablePanel>())
             {
-                if (panel.IsPanelOpen) top = panel;
+                if (!panel.IsPanelOpen) continue;
+                if (panel.ClosesAfterOthers) guide = panel;
+                else top = panel;
             }
         }
+        top ??= guide;
         if (top == null) return false;
         top.ClosePanel();
         return true;

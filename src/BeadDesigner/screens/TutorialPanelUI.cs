@@ -73,6 +73,9 @@ public sealed class TutorialPanelUI : Component, IClosablePanel
 
     void IClosablePanel.ClosePanel() => Close();
 
+    // It points at the panels the user opens while it runs: those close first.
+    bool IClosablePanel.ClosesAfterOthers => true;
+
     private void RememberSeen()
     {
         var settings = World.GetService<StoredSettings>();

@@ -100,4 +100,24 @@ public sealed class EscapeKeyTests : IDisposable
         e.Press("Escape");
         Assert.Null(e.Selection.CurrentSelection);
     }
+
+    [Fact]
+    public void With_the_tour_running_esc_closes_the_panel_opened_under_it_first_then_the_tour()
+    {
+        var bead = e.Bead(1, 1);
+        e.Selection.CurrentSelection = bead;
+        Open("tour");
+        Open("beads");
+
+        e.Press("Escape");
+        e.Host.AdvanceTime(1);
+        Assert.False(IsOpen("beads"));
+        Assert.True(IsOpen("tour"));
+
+        e.Press("Escape");
+        Assert.False(IsOpen("tour"));
+        Assert.Same(bead, e.Selection.CurrentSelection);
+        e.Press("Escape");
+        Assert.Null(e.Selection.CurrentSelection);
+    }
 }
