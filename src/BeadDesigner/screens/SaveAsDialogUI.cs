@@ -18,6 +18,10 @@ public sealed class SaveAsDialogUI : Component
     public const string SaveText = "Save";
     public const string CancelText = "Cancel";
     public const string ExistsMessage = "Project with this filename already exists. Please choose a different one.";
+    public const string TooLongMessage = "This name is too long for the project's folder. Please choose a shorter one.";
+
+    /// <summary>The longest folder name, in UTF-8 bytes, that the usual file systems take.</summary>
+    public const int MaxFolderNameBytes = 255;
 
     /// <summary>The dimmed overlay with the panel; active only while the dialog is shown.</summary>
     public SceneObject? overlay;
@@ -67,6 +71,13 @@ public sealed class SaveAsDialogUI : Component
         var name = inputField.Text.Trim();
         wantsFocus = true;
         if (name.Length == 0) return;
+        // Said here, plainly, rather than by the file system's message after the write failed.
+        if (System.Text.Encoding.UTF8.GetByteCount(StorageUtility.SanitizeName(name)) > MaxFolderNameBytes)
+        {
+            Log.Info(TooLongMessage);
+            SetMessage(TooLongMessage);
+            return;
+        }
         if (StorageUtility.Of(World).DoesProjectExist(name))
         {
             Log.Info(ExistsMessage);

@@ -110,6 +110,27 @@ public sealed class SaveAsTests : IDisposable
         Assert.Equal(!staysOpen, editor.World.GetService<Shortcuts>().Bindings.Any(b => b.IsLive && b.Chord == KeyChord.Parse("Ctrl+Z")));
     }
 
+    /// <summary>A name no folder can have is refused in the dialog, in plain words; one just short enough is saved.</summary>
+    [Theory]
+    [InlineData(256, 1, false)]
+    [InlineData(86, 3, false)]
+    [InlineData(255, 1, true)]
+    public void Save_as_refuses_a_name_too_long_for_a_folder_in_the_dialog(int count, int bytesEach, bool saved)
+    {
+        var name = new string(bytesEach == 1 ? 'a' : '玉', count);
+        using var editor = EditorFixture.Alone(storage);
+        editor.Bead(0, 0);
+        editor.Press("Ctrl+S");
+        editor.SaveAs.inputField!.Text = name;
+        editor.Press("Enter");
+
+        Assert.False(editor.Messages.IsShown);
+        Assert.Equal(!saved, editor.SaveAs.IsShown);
+        Assert.Equal(saved ? "" : SaveAsDialogUI.TooLongMessage, editor.SaveAs.Message);
+        Assert.Equal(saved ? name : "", editor.Manager.projectName);
+        if (!saved) Assert.Equal(name, editor.SaveAs.inputField.Text);
+    }
+
     /// <summary>Spaces around a name are no part of it; spaces alone are no name and save nothing.</summary>
     [Theory]
     [InlineData("   ", null)]
@@ -159,11 +180,13 @@ public sealed class SaveAsTests : IDisposable
     [Fact]
     public void After_a_save_that_failed_is_answered_the_name_field_has_the_keyboard_again()
     {
+        // A file stands where the project's folder would be made: the write fails and says so.
+        Directory.CreateDirectory(storage.projectsFolder);
+        File.WriteAllText(Path.Combine(storage.projectsFolder, "blocked"), "");
         using var editor = EditorFixture.Alone(storage);
         editor.Bead(0, 0);
         editor.Press("Ctrl+S");
-        // No file system takes a folder name this long: the write fails and says so.
-        editor.Host.Type(new string('a', 300));
+        editor.Host.Type("blocked");
         var typed = editor.SaveAs.inputField!.Text;
         editor.Press("Enter");
         Assert.True(editor.Messages.IsShown);
