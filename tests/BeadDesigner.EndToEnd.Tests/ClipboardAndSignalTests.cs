@@ -81,6 +81,11 @@ public sealed partial class ClipboardAndSignalTests : IDisposable
         var first = session.XDo.WaitForWindow("^Bead Designer — copy-from$", TimeSpan.FromSeconds(30));
         var other = session.XDo.WaitForWindow("^Bead Designer — paste-into$", TimeSpan.FromSeconds(60));
         WaitForLog(log, "Screen loaded: Scenes/Main", second);
+        // The second window's data folder is fresh, so it opens the tour; Esc closes it, and
+        // the Esc further down is then the deselecting one.
+        WaitForLog(log, "Tutorial started", second);
+        session.XDo.Key(other, "Escape");
+        WaitForLog(log, "Tutorial closed", second);
         Thread.Sleep(300);
         session.XDo.Run("windowmove", first.ToString(), "0", "0");
         session.XDo.Run("windowmove", other.ToString(), "1300", "0");
@@ -142,5 +147,22 @@ public sealed partial class ClipboardAndSignalTests : IDisposable
         Assert.Equal(saved, File.ReadAllText(Path.Combine(folder, StorageUtility.PackageFileName)));
         var beads = Assert.Single(ProjectImprint.FromJSON(File.ReadAllText(autosave)).layers!).beads!;
         Assert.Equal([(-0.5f, 0f), (1.5f, 0.5f)], beads.Select(b => (b.position.X, b.position.Y)));
+
+        // The label, which the autosave file cannot hold, is kept too: the next start offers the
+        // whole design, Enter opens it, and Ctrl+S makes it the saved one.
+        using var next = DesktopSession.Start("sigterm-recovery", extraArgs: [folder]);
+        next.WaitForLog("Offering the kept changes of \"signal-necklace\"");
+        next.WaitForLog("UI rects:");
+        Thread.Sleep(300);
+        next.XDo.Key(next.Window, "Return");
+        next.WaitForLog("Opening the kept changes of \"signal-necklace\"");
+        Thread.Sleep(300);
+        next.XDo.Key(next.Window, "ctrl+s");
+        next.WaitForLog("Project \"signal-necklace\" saved in");
+        var layer = Assert.Single(ProjectPackage.FromJSON(File.ReadAllText(Path.Combine(folder, StorageUtility.PackageFileName))).layers!);
+        // Everything is still selected, as it was at the signal: the selection's wrapper is saved with it.
+        var elements = layer.children.SelectMany(e => e.type == nameof(SelectionElement) ? e.children : [e]).ToArray();
+        Assert.Equal(["ProjectBead", "ProjectBead", "ProjectText"], elements.Select(e => e.type));
+        Assert.Equal([-0.5f, 1.5f, 0.5f], elements.Select(e => MathF.Round(e.position.X, 3)));
     }
 }

@@ -44,6 +44,12 @@ public sealed class StoredSettings
         }
     }
 
+    /// <summary>
+    /// What went wrong reading the file, in words for the user (the log's warning), or null when
+    /// it was read or there was none. The program shows it once its first screen is up.
+    /// </summary>
+    public string? Problem { get; private set; }
+
     /// <summary>The keys that hold a value, in ordinal order.</summary>
     public IReadOnlyCollection<string> Keys => values.Keys;
 
@@ -123,7 +129,7 @@ public sealed class StoredSettings
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Unreadable, not damaged: leave the file where it is and run on defaults.
-            Log.Warning($"Settings file {FilePath} could not be read ({e.Message}); using the defaults.");
+            Tell($"Settings file {FilePath} could not be read ({e.Message}); using the defaults.");
             return;
         }
 
@@ -137,12 +143,18 @@ public sealed class StoredSettings
         try
         {
             File.Move(FilePath!, aside, overwrite: true);
-            Log.Warning($"Settings file {FilePath} is damaged ({problem}); it was kept as {aside} and the defaults are used.");
+            Tell($"Settings file {FilePath} is damaged ({problem}); it was kept as {aside} and the defaults are used.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Settings file {FilePath} is damaged ({problem}) and could not be moved aside ({e.Message}); using the defaults.");
+            Tell($"Settings file {FilePath} is damaged ({problem}) and could not be moved aside ({e.Message}); using the defaults.");
         }
+    }
+
+    private void Tell(string problem)
+    {
+        Problem = problem;
+        Log.Warning(problem);
     }
 
     private static bool TryParse(string text, out Dictionary<string, int> result, out string problem)

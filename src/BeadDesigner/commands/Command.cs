@@ -47,7 +47,34 @@ public sealed class Command
     public string? Control { get; private init; }
 
     /// <summary>The chord shown beside the command, or the empty string.</summary>
-    public string ChordText => Chords.Length > 0 ? Chords[0].ToString() : "";
+    public string ChordText => Chords.Length > 0 ? Display(Chords[0]) : "";
+
+    /// <summary>A chord as the keycaps show it: "Ctrl+=" and "Page Up", not the key names "Ctrl+Equal" and "PageUp".</summary>
+    public static string Display(KeyChord chord)
+    {
+        var text = chord.ToString();
+        string? cap = chord.Key switch
+        {
+            Key.Equal => "=",
+            Key.Minus => "-",
+            Key.Comma => ",",
+            Key.Period => ".",
+            Key.Slash => "/",
+            Key.Backslash => "\\",
+            Key.Semicolon => ";",
+            Key.Apostrophe => "'",
+            Key.Grave => "`",
+            Key.LeftBracket => "[",
+            Key.RightBracket => "]",
+            Key.PageUp => "Page Up",
+            Key.PageDown => "Page Down",
+            Key.KeypadAdd => "Num +",
+            Key.KeypadSubtract => "Num -",
+            _ => null,
+        };
+        var name = chord.Key.ToString();
+        return cap != null && text.EndsWith(name, StringComparison.Ordinal) ? text[..^name.Length] + cap : text;
+    }
 
     /// <summary>The button's tooltip: the label, with the chord in brackets.</summary>
     public string Tooltip => Chords.Length > 0 ? $"{Label} ({ChordText})" : Label;

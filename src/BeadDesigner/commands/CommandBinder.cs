@@ -41,10 +41,14 @@ public sealed class CommandBinder : Component
     {
         if (target == null) return;
         var shortcuts = World.GetService<Shortcuts>();
+        // Keys that come while a dialog is up wait for it to go, as the keys it silenced do.
+        var modal = World.HasService<Screens.ModalStack>() ? World.GetService<Screens.ModalStack>() : null;
         foreach (var group in Commands.SelectMany(c => c.Chords.Select(chord => (chord, c))).GroupBy(p => p.chord))
         {
             var commands = group.Select(p => p.c).ToArray();
-            bindings.Add(shortcuts.Register(group.Key, () => RunFirst(commands), this));
+            var binding = shortcuts.Register(group.Key, () => RunFirst(commands), this);
+            bindings.Add(binding);
+            modal?.HoldBack(binding, SceneObject);
         }
     }
 

@@ -36,6 +36,10 @@ public static class OverlayLayout
         manager.onLoadFailed.AddListener(messages, static (m, text) => m.Show(text));
         manager.onSaveFailed.AddListener(messages, static (m, text) => m.Show(text));
         manager.onCreationRefused.AddListener(messages, static (m, text) => m.Show(text));
+        // A project kept whole when the program was told to end is offered once it is loaded.
+        var offer = messages.SceneObject.GetComponent<RecoveryOffer>() ?? messages.SceneObject.AddComponent<RecoveryOffer>();
+        offer.messages = messages;
+        manager.onDoneLoading.AddListener(offer, static o => o.LoadDone());
     }
 
     public static MessagePanelUI BuildMessagePanel(SceneObject canvasRoot)

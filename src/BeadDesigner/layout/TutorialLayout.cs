@@ -34,7 +34,7 @@ public static class TutorialLayout
 
         UiKit.Label(c, "Title", "Tour", 15, Palette.Text).AtTopLeft(18, 12, 200, 22);
         panel.counter = UiKit.Label(c, "Counter", "", 12, Palette.MutedText, TextAnchor.MiddleRight).AtTopRight(50, 12, 80, 22);
-        var close = UiKit.Button(c, "Close tutorial", "✕", panel.Close, tooltip: "Close the tour (it comes back next time until you finish it)").AtTopRight(10, 8, 30, 30);
+        var close = UiKit.Button(c, "Close tutorial", "✕", panel.Close, tooltip: "Close the tour (Esc); F1 or the help button starts it again").AtTopRight(10, 8, 30, 30);
         close.GetComponent<Image>()!.Color = Palette.Primary;
         var text = UiKit.Label(c, "Text", "", 14, Palette.Text, TextAnchor.UpperLeft).Filling(left: 18, right: 18, top: 40, bottom: 52);
         text.WordWrap = true;

@@ -95,6 +95,7 @@ public sealed class OperationHistory
         Log.Info("Undoing...");
         operations[CurrentIndex].Undo();
         CurrentIndex--;
+        LetGoOfHiddenSelection();
         Changed?.Invoke();
     }
 
@@ -105,7 +106,20 @@ public sealed class OperationHistory
         Log.Info("Redoing...");
         operations[CurrentIndex + 1].Do();
         CurrentIndex++;
+        LetGoOfHiddenSelection();
         Changed?.Invoke();
+    }
+
+    // An undo or redo selects what it changes, so the user sees it. In a layer hidden since, that
+    // is out of sight: the change is made, but the selection goes, or the toolbar and handles
+    // would act on what nobody can see.
+    private static void LetGoOfHiddenSelection()
+    {
+        var selection = Selection.SelectionManager.Instance;
+        var selected = selection?.CurrentSelection;
+        if (selected == null || !selected.IsAttached || selected.SceneObject.IsDestroyQueued || selected.SceneObject.ActiveInHierarchy) return;
+        Log.Info("The selection is in a hidden layer; letting go of it");
+        selection!.DeselectSilently(decapsulate: true);
     }
 
     /// <summary>The design as it stands is saved (or was just opened): the clean mark moves to the cursor.</summary>

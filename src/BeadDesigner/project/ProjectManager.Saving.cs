@@ -38,8 +38,11 @@ public sealed partial class ProjectManager
         }
     }
 
-    /// <summary>The folder this project is kept in (or will be, once saved).</summary>
-    internal string ProjectFolderPath => projectFolder ?? Path.Combine(Storage.projectsFolder, projectName);
+    /// <summary>
+    /// The folder this project is kept in (or will be, once saved): the folder its package is
+    /// written to, so under the cleaned name, which never leads out of the projects folder.
+    /// </summary>
+    internal string ProjectFolderPath => projectFolder ?? Path.Combine(Storage.projectsFolder, StorageUtility.SanitizeName(projectName));
 
     /// <summary>Writes the project in the package format ("ProjectPackage.json") with its info file, and waits for it.</summary>
     /// <returns>

@@ -27,6 +27,13 @@ public sealed class StorageUtility
     public const string LegacyFileName = "Project.json";
     public const string InfoFileName = "ProjectInfo.dat";
 
+    /// <summary>
+    /// The whole design as it stood when the program was told to end with unsaved changes. It
+    /// sits beside the package and never replaces it; the editor offers it when the project is
+    /// opened while it is newer than the package.
+    /// </summary>
+    public const string RecoveryFileName = "ProjectPackage.recovery.json";
+
     /// <summary>The folder of the data folder in which a new project folder is made before it is moved in.</summary>
     public const string StagingFolderName = "Projects.saving";
 
@@ -184,6 +191,30 @@ public sealed class StorageUtility
         var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
         Store(full, Path.GetFileName(full), newFormat, stream => WriteText(stream, json));
         return true;
+    }
+
+    /// <summary>Writes <paramref name="json"/> as the recovery file of the project folder <paramref name="folder"/>, whole or not at all.</summary>
+    public string WriteRecovery(string folder, string json)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        ArgumentNullException.ThrowIfNull(json);
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, RecoveryFileName);
+        WriteFile(path, stream => WriteText(stream, json));
+        return path;
+    }
+
+    /// <summary>
+    /// The recovery file of the project folder <paramref name="folder"/> while it holds more
+    /// than the saved package does (it is newer, or there is no package), else null.
+    /// </summary>
+    public static string? NewerRecovery(string folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        var recovery = Path.Combine(folder, RecoveryFileName);
+        if (!File.Exists(recovery)) return null;
+        var package = Path.Combine(folder, PackageFileName);
+        return !File.Exists(package) || File.GetLastWriteTimeUtc(recovery) >= File.GetLastWriteTimeUtc(package) ? recovery : null;
     }
 
     /// <summary>True when <paramref name="folder"/> lies directly inside the projects folder.</summary>

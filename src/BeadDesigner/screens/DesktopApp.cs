@@ -54,6 +54,7 @@ public static class DesktopApp
         // SIGTERM and Ctrl+C close the window the way Exit does, after the editor kept its changes.
         using var signals = world.GetService<TerminationRequest>().ListenToSystemSignals();
         ProjectOpener.ShowFirstScreen(world, options.OpenPath);
+        TellSettingsProblem(world);
         Project.StartupTimeline.Mark("editor built");
         var ready = new EditorReadyLine();
         while (host.Step(world)) ready.Check(host);
@@ -65,6 +66,16 @@ public static class DesktopApp
         if (options.WindowSize == null) WindowSettings.Save(settings, host.Width, host.Height);
         Log.Info($"Window closed. Frames: {host.FrameCount} run, {host.DrawnFrames} drawn");
         return ExitCodes.Success;
+    }
+
+    /// <summary>
+    /// Shows on the first screen why the stored settings could not be read, so a reset to the
+    /// defaults (the window size, the finished tour) is not a mystery; the log has it too.
+    /// </summary>
+    public static void TellSettingsProblem(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (world.HasService<StoredSettings>() && world.GetService<StoredSettings>().Problem is { } problem) MessagePanelUI.Find(world)?.Show(problem);
     }
 
     /// <summary>A world with the standard services, the stored settings and both screens registered.</summary>

@@ -11,4 +11,10 @@ public interface IClosablePanel
 
     /// <summary>Closes the panel as its own close control would.</summary>
     void ClosePanel();
+
+    /// <summary>
+    /// A panel that floats over the others as a guide (the tour): Esc closes it only when no
+    /// other panel is open, so the panel the user opened goes first.
+    /// </summary>
+    bool ClosesAfterOthers => false;
 }

@@ -199,7 +199,28 @@ public sealed class LayerManagementUI : Component
     private void DeselectInside(SceneObject layer)
     {
         var holder = CanvasLookup.Find<ISelectionHolder>(World);
+        // Elements collected by a multiselection still under way leave the collection too, or
+        // ending it would wrap them into a capsule out of their hidden layer.
+        if (holder is Selection.SelectionManager { multiselection: true } collecting)
+        {
+            foreach (var e in collecting.multiselectionElements.Where(e => e.IsAttached && e.SceneObject.IsChildOf(layer)).ToArray())
+            {
+                collecting.multiselectionElements.Remove(e);
+                e.SceneObject.SendMessage(Selection.SelectionManager.DeselectedMessage);
+            }
+        }
         var selected = holder?.CurrentSelection;
-        if (selected != null && selected.IsAttached && selected.SceneObject.IsChildOf(layer)) holder!.SelectElement(null);
+        if (selected == null || !selected.IsAttached) return;
+        if (!selected.SceneObject.IsChildOf(layer) && !HoldsMemberOf(selected, layer)) return;
+        // Capsules go with the selection, so their members are back under their own layers.
+        if (holder is Selection.SelectionManager selection) selection.DeselectSilently(decapsulate: true);
+        else holder!.SelectElement(null);
     }
+
+    // A multi-selection's capsule hangs in one layer and holds members taken from others. Those
+    // members are not under their own layer while selected: hiding or removing that layer must let
+    // go of the capsule, which sends them home first, or they stay drawn, editable and kept.
+    private static bool HoldsMemberOf(ProjectElement selected, SceneObject layer) =>
+        selected is SelectionElement { origins: { } origins } capsule
+        && capsule.SceneObject.Children.Any(m => origins.TryGetPlace(m, out var place) && (ReferenceEquals(place.Parent, layer) || place.Parent.IsChildOf(layer)));
 }

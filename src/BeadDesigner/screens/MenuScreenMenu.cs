@@ -26,6 +26,9 @@ public sealed class MenuScreenMenu : Component
     public string invalidCharactersError = "Invalid Characters";
     public string projectExistsError = "Name Already Exists";
 
+    /// <summary>What the menu says about a project it cannot open: its folder's name, then the reason.</summary>
+    public const string UnreadableMessage = "The project \"{0}\" could not be opened: {1}.";
+
     public void OpenNewProjectClicked() => newProjectPanel?.SetActive(true);
 
     public void OpenProjectClicked() => openPanel?.SetActive(true);
@@ -33,7 +36,9 @@ public sealed class MenuScreenMenu : Component
     /// <summary>The Create button: a name that passes starts the project in the editor.</summary>
     public void NewProjectClicked()
     {
-        var name = projectName?.Text ?? "";
+        // Spaces around a name are no part of it (and spaces alone are no name): they would give
+        // a project whose name shows blank in the list and the title.
+        var name = (projectName?.Text ?? "").Trim();
         var error = ProjectNameRules.Check(name, format, allowEmpty: true, tooLongError, invalidCharactersError, projectExistsError, StorageUtility.Of(World).DoesProjectExist);
         if (error != null)
         {
@@ -68,9 +73,24 @@ public sealed class MenuScreenMenu : Component
         record.SetUp(false, name);
     }
 
-    /// <summary>Opens the stored project in <paramref name="path"/> in the editor.</summary>
+    /// <summary>
+    /// Opens the stored project in <paramref name="path"/> in the editor. Its file is read first,
+    /// as the command line reads it: a project that cannot be read is reported here and the menu
+    /// stays, rather than the editor opening on an empty untitled design under the message.
+    /// </summary>
     public void OpenStored(string path)
     {
+        try
+        {
+            Cli.ProjectSource.Open(path, keepParsed: true, StorageUtility.Of(World));
+        }
+        catch (Cli.UnreadableProjectException e)
+        {
+            Log.Error(Cli.ErrorLine.Escape(e.Message));
+            MessagePanelUI.Find(World)?.Show(string.Format(System.Globalization.CultureInfo.InvariantCulture, UnreadableMessage, Path.GetFileName(Path.TrimEndingDirectorySeparator(path)), e.Reason));
+            return;
+        }
+
         // The same record the command line leaves: a folder outside the projects folder is saved back there.
         Cli.ProjectOpener.PrepareHandOff(World, path);
         World.Screens.Load(ScreenPaths.Main);

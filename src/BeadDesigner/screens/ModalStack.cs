@@ -92,6 +92,22 @@ public sealed class ModalStack
         keys.Add(shortcuts.Register(new KeyChord(Key.Escape), () => Escape()));
     }
 
+    /// <summary>
+    /// For a shortcut registered while a dialog is up (a panel that shows itself under it, such as
+    /// the tour starting under a load's message): it is off until that dialog goes, as the keys
+    /// that were live when the dialog came are, unless <paramref name="holder"/> is part of the dialog.
+    /// </summary>
+    public void HoldBack(ShortcutBinding binding, SceneObject holder)
+    {
+        ArgumentNullException.ThrowIfNull(binding);
+        ArgumentNullException.ThrowIfNull(holder);
+        if (entries.FindLast(static e => e.Exclusive) is not { } dialog) return;
+        if (!binding.Enabled || binding.IsRemoved || keys.Contains(binding)) return;
+        if (ReferenceEquals(holder, dialog.Owner.SceneObject) || holder.IsChildOf(dialog.Owner.SceneObject)) return;
+        binding.Enabled = false;
+        dialog.Silenced.Add(binding);
+    }
+
     /// <summary>Takes <paramref name="owner"/>'s entry off, wherever it stands; nothing when it is not open.</summary>
     public void Release(Component owner)
     {
@@ -151,15 +167,18 @@ public sealed class ModalStack
     // Canvases come in drawing order and, within one, later objects draw over earlier ones.
     private bool CloseTopPanel()
     {
-        IClosablePanel? top = null;
+        IClosablePanel? top = null, guide = null;
         foreach (var canvas in world.GetService<EventSystem>().Canvases)
         {
             if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas) continue;
             foreach (var panel in canvas.SceneObject.GetComponentsInChildren<IClosablePanel>())
             {
-                if (panel.IsPanelOpen) top = panel;
+                if (!panel.IsPanelOpen) continue;
+                if (panel.ClosesAfterOthers) guide = panel;
+                else top = panel;
             }
         }
+        top ??= guide;
         if (top == null) return false;
         top.ClosePanel();
         return true;

@@ -18,6 +18,10 @@ public sealed class SaveAsDialogUI : Component
     public const string SaveText = "Save";
     public const string CancelText = "Cancel";
     public const string ExistsMessage = "Project with this filename already exists. Please choose a different one.";
+    public const string TooLongMessage = "This name is too long for the project's folder. Please choose a shorter one.";
+
+    /// <summary>The longest folder name, in UTF-8 bytes, that the usual file systems take.</summary>
+    public const int MaxFolderNameBytes = 255;
 
     /// <summary>The dimmed overlay with the panel; active only while the dialog is shown.</summary>
     public SceneObject? overlay;
@@ -32,6 +36,7 @@ public sealed class SaveAsDialogUI : Component
     [NoCopy] private Action? afterSave;
     [NoCopy] private bool shown;
     [NoCopy] private bool wantsFocus;
+    [NoCopy] private bool focusWhenOnTop;
 
     public bool IsShown => shown;
 
@@ -62,9 +67,17 @@ public sealed class SaveAsDialogUI : Component
     public void ConfirmClicked()
     {
         if (!shown || inputField == null) return;
-        var name = inputField.Text;
+        // Spaces around a name are no part of it; spaces alone are no name, as an empty field.
+        var name = inputField.Text.Trim();
         wantsFocus = true;
         if (name.Length == 0) return;
+        // Said here, plainly, rather than by the file system's message after the write failed.
+        if (System.Text.Encoding.UTF8.GetByteCount(StorageUtility.SanitizeName(name)) > MaxFolderNameBytes)
+        {
+            Log.Info(TooLongMessage);
+            SetMessage(TooLongMessage);
+            return;
+        }
         if (StorageUtility.Of(World).DoesProjectExist(name))
         {
             Log.Info(ExistsMessage);
@@ -74,10 +87,12 @@ public sealed class SaveAsDialogUI : Component
         }
 
         // A failed write is reported by the message panel, which then needs the keyboard; the
-        // dialog stays so the user can try again.
+        // dialog stays so the user can try again, and its field gets the keyboard back once the
+        // message is answered: what is typed next goes into the name, not nowhere.
         if (commands == null || !commands.SaveUnder(name))
         {
             wantsFocus = false;
+            focusWhenOnTop = true;
             inputField.Blur();
             return;
         }
@@ -95,6 +110,7 @@ public sealed class SaveAsDialogUI : Component
     {
         shown = false;
         wantsFocus = false;
+        focusWhenOnTop = false;
         afterSave = null;
         inputField?.Blur();
         ReleaseKeyboard();
@@ -117,6 +133,11 @@ public sealed class SaveAsDialogUI : Component
     // The field lets go of the keyboard after Enter; a name that was not taken gets it back at once.
     protected override void Update()
     {
+        if (focusWhenOnTop && shown && ReferenceEquals(World.GetService<ModalStack>().Top, this))
+        {
+            focusWhenOnTop = false;
+            wantsFocus = true;
+        }
         if (!wantsFocus) return;
         wantsFocus = false;
         if (shown && inputField is { IsFocused: false }) inputField.Focus();

@@ -18,6 +18,9 @@ public sealed class ScreenshotManager : Component
     public const int MinExportWidth = 16;
     public const string WidthMessage = "Type a width from {0} to {1} pixels.";
 
+    /// <summary>For a width typed that is not a whole number in the range: the text as typed, then the range.</summary>
+    public const string BadWidthMessage = "\"{0}\" is not a width the picture can have. Type a whole number of pixels from {1} to {2}.";
+
     /// <summary>The preview panel over the dimmed editor; active while a picture is shown.</summary>
     public SceneObject? screenshotPreview;
 
@@ -142,7 +145,10 @@ public sealed class ScreenshotManager : Component
         if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var width)
             || width < MinExportWidth || width > ScreenCapture.MaxOffscreenSide)
         {
-            error = string.Format(CultureInfo.InvariantCulture, WidthMessage, MinExportWidth, ScreenCapture.MaxOffscreenSide);
+            // Say what was typed: "1000.7" is within the range, it is not a whole number.
+            error = text.Length == 0
+                ? string.Format(CultureInfo.InvariantCulture, WidthMessage, MinExportWidth, ScreenCapture.MaxOffscreenSide)
+                : string.Format(CultureInfo.InvariantCulture, BadWidthMessage, text, MinExportWidth, ScreenCapture.MaxOffscreenSide);
             return null;
         }
         return screenWidth > 0 ? width / (float)screenWidth : 1f;

@@ -7,7 +7,8 @@ namespace BeadDesigner.Screens;
 /// <summary>
 /// When the system asks the program to end (SIGTERM, or Ctrl+C in its terminal) there is nobody
 /// to answer the question about unsaved changes. The editor then keeps them the way its timer
-/// does, in the autosave file (<see cref="StorageUtility.LegacyFileName"/>), never in the saved
+/// does, in the autosave file (<see cref="StorageUtility.LegacyFileName"/>), and the whole design
+/// in the recovery file (<see cref="StorageUtility.RecoveryFileName"/>), never in the saved
 /// package the user last chose to write, and says so in the log.
 /// </summary>
 public sealed class SignalAutosave : Component
@@ -43,16 +44,30 @@ public sealed class SignalAutosave : Component
         {
             manager.WriteProjectText(ProjectImprint.GenerateImprint(manager).ToJSON(), false);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (IsWriteFault(e))
         {
             Log.Error($"Closing on {signal}: the unsaved changes of \"{name}\" could not be autosaved: {e.Message}");
             return false;
         }
-        var folder = manager.projectFolder ?? Path.Combine(manager.Storage.projectsFolder, StorageUtility.SanitizeName(name));
+        var folder = manager.ProjectFolderPath;
         Log.Info($"Closing on {signal} with unsaved changes: \"{name}\" autosaved to {Path.Combine(folder, StorageUtility.LegacyFileName)}");
-        // The autosave file holds beads and layers only; say plainly what it could not keep.
-        int leftOut = ProjectImprint.CountLeftOut(manager);
-        if (leftOut > 0) Log.Warning($"Closing on {signal}: the autosave file keeps the beads and layers of \"{name}\" but not its {leftOut} thread(s), label(s) and group(s); those changes are lost unless the project was saved");
+
+        // The autosave file holds beads and layers only. The whole design (threads, labels and
+        // groups too) goes into the recovery file beside the package, which the editor offers
+        // when the project is opened next; the package the user saved stays as it was.
+        try
+        {
+            var kept = manager.Storage.WriteRecovery(folder, ProjectPackage.GeneratePackage(manager).ToJSON());
+            Log.Info($"Closing on {signal}: the whole design of \"{name}\" kept in {kept}; it is offered when the project is opened next");
+        }
+        catch (Exception e) when (IsWriteFault(e))
+        {
+            int leftOut = ProjectImprint.CountLeftOut(manager);
+            Log.Warning($"Closing on {signal}: the whole design of \"{name}\" could not be kept ({e.Message})"
+                + (leftOut > 0 ? $"; the autosave file keeps its beads and layers but not its {leftOut} thread(s), label(s) and group(s)" : ""));
+        }
         return true;
     }
+
+    private static bool IsWriteFault(Exception e) => e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException;
 }

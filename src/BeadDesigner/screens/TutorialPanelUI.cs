@@ -7,9 +7,11 @@ namespace BeadDesigner.Screens;
 /// <summary>
 /// The tutorial: a panel that shows one step's text at a time while that step's marker points at
 /// the control it explains. Passing the last step records on this device that the tutorial was
-/// finished, so it no longer starts by itself.
+/// finished, so it no longer starts by itself; so does closing it (its close button or Esc): the
+/// user has said no to it, and F1 or the help button start it whenever asked. Leaving the screen
+/// in the middle of it records nothing, and it starts again on the next visit.
 /// </summary>
-public sealed class TutorialPanelUI : Component
+public sealed class TutorialPanelUI : Component, IClosablePanel
 {
     public const string SettingsKey = "tutorial:main";
     public const string DefaultLinkLabel = "Go to link";
@@ -52,18 +54,33 @@ public sealed class TutorialPanelUI : Component
             Show(currentIndex);
             return;
         }
-        var settings = World.GetService<StoredSettings>();
-        settings.SetInt(SettingsKey, 1);
-        if (!settings.AutoSave) settings.Save();
+        RememberSeen();
         Log.Info("Tutorial finished");
         SceneObject.SetActive(false);
     }
 
-    /// <summary>Closes the panel without finishing: the tutorial starts again on the next visit.</summary>
+    /// <summary>Closes the panel half way; it no longer starts by itself.</summary>
     public void Close()
     {
+        if (!SceneObject.ActiveSelf) return;
         if (currentIndex < tutorialParts.Count) tutorialParts[currentIndex].Marker.SetActive(false);
+        RememberSeen();
+        Log.Info("Tutorial closed");
         SceneObject.SetActive(false);
+    }
+
+    bool IClosablePanel.IsPanelOpen => SceneObject.ActiveSelf;
+
+    void IClosablePanel.ClosePanel() => Close();
+
+    // It points at the panels the user opens while it runs: those close first.
+    bool IClosablePanel.ClosesAfterOthers => true;
+
+    private void RememberSeen()
+    {
+        var settings = World.GetService<StoredSettings>();
+        settings.SetInt(SettingsKey, 1);
+        if (!settings.AutoSave) settings.Save();
     }
 
     public void OpenLink()

@@ -108,8 +108,21 @@ public sealed partial class EditToolbarUI
         var manager = ProjectManager;
         var currentLayer = EditedElement?.GetCurrentLayer();
         if (manager == null || currentLayer == null) return;
-        int i = currentLayer.SiblingIndex;
-        var targetLayer = next ? manager.GetNextLayer(i) : manager.GetPreviousLayer(i);
+        // Hidden layers are passed over: an element moved into one would vanish while it stays
+        // selected, its toolbar and handles floating over nothing. With every other layer hidden
+        // it goes round to its own layer, as with a single layer.
+        var targetLayer = currentLayer;
+        for (int at = currentLayer.SiblingIndex, steps = 0; steps < manager.SceneObject.ChildCount; steps++)
+        {
+            var candidate = next ? manager.GetNextLayer(at) : manager.GetPreviousLayer(at);
+            if (candidate == null) break;
+            if (candidate.ActiveSelf && !candidate.IsDestroyQueued)
+            {
+                targetLayer = candidate;
+                break;
+            }
+            at = candidate.SiblingIndex;
+        }
         manager.PerformOperation(new ProjectElementSwitchLayer(currentLayer, targetLayer));
         updateLayerPanelName();
     }

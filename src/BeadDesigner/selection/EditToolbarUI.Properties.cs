@@ -39,11 +39,21 @@ public sealed partial class EditToolbarUI
     }
 
     /// <summary>Opens the text panel on the selected label; the text confirmed there is applied.</summary>
+    public const string EmptyLabelMessage = "A label needs some text, so it keeps the text it had. To take the label away, remove it (Delete).";
+
     public void EditText()
     {
         if (textInputPanel == null || SelectionManager.Selection is not ProjectText label) return;
         textInputPanel.Open(label.Text ?? "", text =>
         {
+            // A label without text has no size: nothing would show it, and no click could reach
+            // it again. It keeps its text, and the user is told how to take it away instead.
+            if (string.IsNullOrWhiteSpace(text))
+            {
+                Engine.Platform.Log.Info(EmptyLabelMessage);
+                Screens.MessagePanelUI.Find(World)?.Show(EmptyLabelMessage);
+                return;
+            }
             // Confirming the text unchanged records nothing.
             if (!string.Equals(text, label.Text, StringComparison.Ordinal)) Perform(new ProjectTextEdit(text, label));
         }, null);

@@ -69,6 +69,7 @@ public sealed class StoredSettingsTests : IDisposable
         var warning = Assert.Single(log);
         Assert.Equal(LogLevel.Warning, warning.Level);
         Assert.Contains("settings.json.bad", warning.Text);
+        Assert.Equal(warning.Text, settings.Problem);
 
         // The next save writes a good file and leaves the damaged one alone.
         settings.SetInt("x", 2);

@@ -51,6 +51,25 @@ public sealed class InputPanelTests : IDisposable
         Assert.Equal("Label", label.Text);
     }
 
+    /// <summary>A label emptied in the panel would show nothing and be out of reach of the pointer: it keeps its text.</summary>
+    [Theory]
+    [InlineData("")]
+    [InlineData("  \n ")]
+    public void Confirming_a_blank_text_keeps_the_label_as_it_was_and_says_why(string typed)
+    {
+        var label = w.Text();
+        w.Select(label);
+        w.Press(EditToolbarCommands.EditText.Chords[0]);
+        int history = w.Manager.operations.Count;
+        text.inputField!.Text = typed;
+        w.Host.TapKey(Key.Enter);
+
+        Assert.False(text.IsOpen);
+        Assert.Equal("Label", label.Text);
+        Assert.Equal(history, w.Manager.operations.Count);
+        Assert.Contains(w.Host.LogLines, l => l.Text == EditToolbarUI.EmptyLabelMessage);
+    }
+
     [Fact]
     public void The_open_text_panel_is_modal_and_Esc_closes_it_without_a_change()
     {

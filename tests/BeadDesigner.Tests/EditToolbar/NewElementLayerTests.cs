@@ -65,4 +65,56 @@ public sealed class NewElementLayerTests : IDisposable
         w.Layer(0).SetActive(true);
         Assert.Same(w.Layer(0), Create(kind));
     }
+
+    /// <summary>Moving the selection to the next or previous layer passes over the hidden ones.</summary>
+    [Theory]
+    [InlineData(0, "", true, 1)]
+    [InlineData(0, "1", true, 2)]
+    [InlineData(2, "1", false, 0)]
+    [InlineData(0, "1,2", true, 0)]
+    public void Moving_to_another_layer_passes_over_hidden_layers(int from, string hidden, bool next, int to)
+    {
+        var bead = w.Bead(1, 1);
+        bead.SceneObject.SetParent(w.Layer(from), true);
+        foreach (var h in hidden.Split(',', StringSplitOptions.RemoveEmptyEntries)) w.Layer(int.Parse(h, System.Globalization.CultureInfo.InvariantCulture)).SetActive(false);
+        w.Host.Step();
+        w.Selection.SelectElement(bead);
+
+        if (next) w.Toolbar.SwitchLayerUp();
+        else w.Toolbar.SwitchLayerDown();
+
+        Assert.Same(w.Layer(to), bead.SceneObject.Parent);
+        Assert.True(bead.SceneObject.ActiveInHierarchy);
+        Assert.Same(bead, w.Selection.CurrentSelection);
+        w.Manager.Undo();
+        Assert.Same(w.Layer(from), bead.SceneObject.Parent);
+    }
+
+    /// <summary>An undo or redo of a step made in a layer hidden since: the change is made, and nothing out of sight stays selected.</summary>
+    [Theory]
+    [InlineData("next layer", "undo")]
+    [InlineData("flip", "undo")]
+    [InlineData("flip", "redo")]
+    public void An_undo_or_redo_in_a_hidden_layer_makes_its_change_and_lets_go_of_the_selection(string step, string how)
+    {
+        var bead = w.Bead(1, 1);
+        w.Host.Step();
+        w.Selection.SelectElement(bead);
+        if (step == "flip") w.Toolbar.FlipHorizontal();
+        else w.Toolbar.SwitchLayerUp();
+        bool flipped = bead.IsFlipped();
+        if (how == "redo") w.Manager.Undo();
+        w.Selection.SelectElement(null);
+        w.Layer(0).SetActive(false);
+        w.Host.Step();
+
+        if (how == "redo") w.Manager.Redo();
+        else w.Manager.Undo();
+        w.Host.Step();
+
+        Assert.Null(w.Selection.CurrentSelection);
+        if (step == "flip") Assert.Equal(how == "redo" ? flipped : !flipped, bead.IsFlipped());
+        else Assert.Same(w.Layer(0), bead.SceneObject.Parent);
+        Assert.False(bead.SceneObject.ActiveInHierarchy);
+    }
 }

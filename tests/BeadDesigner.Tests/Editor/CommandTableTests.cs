@@ -15,6 +15,21 @@ public sealed partial class CommandTableTests
         Assert.Equal(CommandTable.All.Count, CommandTable.All.Select(c => c.Id).Distinct().Count());
     }
 
+    /// <summary>Tooltips and the project menu name the keys as their caps show them.</summary>
+    [Theory]
+    [InlineData("Ctrl+Equal", "Ctrl+=")]
+    [InlineData("Ctrl+Comma", "Ctrl+,")]
+    [InlineData("Ctrl+Minus", "Ctrl+-")]
+    [InlineData("LeftBracket", "[")]
+    [InlineData("PageUp", "Page Up")]
+    [InlineData("Ctrl+Shift+Z", "Ctrl+Shift+Z")]
+    [InlineData("Ctrl+1", "Ctrl+1")]
+    [InlineData("Delete", "Delete")]
+    public void A_chord_is_shown_as_its_keys_read(string chord, string shown)
+    {
+        Assert.Equal(shown, Command.Display(KeyChord.Parse(chord)));
+    }
+
     public static TheoryData<string, string, bool> Contexts => new()
     {
         { "Editor", "Editor", true },

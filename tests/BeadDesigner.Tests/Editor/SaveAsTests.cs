@@ -110,6 +110,44 @@ public sealed class SaveAsTests : IDisposable
         Assert.Equal(!staysOpen, editor.World.GetService<Shortcuts>().Bindings.Any(b => b.IsLive && b.Chord == KeyChord.Parse("Ctrl+Z")));
     }
 
+    /// <summary>A name no folder can have is refused in the dialog, in plain words; one just short enough is saved.</summary>
+    [Theory]
+    [InlineData(256, 1, false)]
+    [InlineData(86, 3, false)]
+    [InlineData(255, 1, true)]
+    public void Save_as_refuses_a_name_too_long_for_a_folder_in_the_dialog(int count, int bytesEach, bool saved)
+    {
+        var name = new string(bytesEach == 1 ? 'a' : '玉', count);
+        using var editor = EditorFixture.Alone(storage);
+        editor.Bead(0, 0);
+        editor.Press("Ctrl+S");
+        editor.SaveAs.inputField!.Text = name;
+        editor.Press("Enter");
+
+        Assert.False(editor.Messages.IsShown);
+        Assert.Equal(!saved, editor.SaveAs.IsShown);
+        Assert.Equal(saved ? "" : SaveAsDialogUI.TooLongMessage, editor.SaveAs.Message);
+        Assert.Equal(saved ? name : "", editor.Manager.projectName);
+        if (!saved) Assert.Equal(name, editor.SaveAs.inputField.Text);
+    }
+
+    /// <summary>Spaces around a name are no part of it; spaces alone are no name and save nothing.</summary>
+    [Theory]
+    [InlineData("   ", null)]
+    [InlineData("  anklet  ", "anklet")]
+    public void Save_as_drops_the_spaces_around_the_name(string typed, string? saved)
+    {
+        using var editor = EditorFixture.Alone(storage);
+        editor.Bead(0, 0);
+        editor.Press("Ctrl+S");
+        editor.Host.Type(typed);
+        editor.Press("Enter");
+
+        Assert.Equal(saved == null, editor.SaveAs.IsShown);
+        Assert.Equal(saved ?? "", editor.Manager.projectName);
+        Assert.Equal(saved == null ? [] : [saved], Directory.Exists(storage.projectsFolder) ? Directory.GetDirectories(storage.projectsFolder).Select(Path.GetFileName) : []);
+    }
+
     /// <summary>Names that differ but clean to the same folder name; the second is refused as taken.</summary>
     [Theory]
     [InlineData("Ring:1", "Ring?1")]
@@ -137,6 +175,35 @@ public sealed class SaveAsTests : IDisposable
         Assert.Equal(first, editor.Manager.projectName);
         Assert.Equal(before, File.ReadAllText(saved));
         Assert.Single(storage.GetSavedProjects());
+    }
+
+    [Fact]
+    public void After_a_save_that_failed_is_answered_the_name_field_has_the_keyboard_again()
+    {
+        // A file stands where the project's folder would be made: the write fails and says so.
+        Directory.CreateDirectory(storage.projectsFolder);
+        File.WriteAllText(Path.Combine(storage.projectsFolder, "blocked"), "");
+        using var editor = EditorFixture.Alone(storage);
+        editor.Bead(0, 0);
+        editor.Press("Ctrl+S");
+        editor.Host.Type("blocked");
+        var typed = editor.SaveAs.inputField!.Text;
+        editor.Press("Enter");
+        Assert.True(editor.Messages.IsShown);
+        Assert.True(editor.SaveAs.IsShown);
+
+        editor.Press("Enter");
+        editor.Host.Step();
+
+        Assert.False(editor.Messages.IsShown);
+        Assert.True(editor.SaveAs.inputField!.IsFocused);
+        Assert.Equal(typed, editor.SaveAs.inputField.Text);
+        editor.Press("Ctrl+A");
+        editor.Host.Type("short");
+        editor.Press("Enter");
+        Assert.False(editor.SaveAs.IsShown);
+        Assert.Equal("short", editor.Manager.projectName);
+        Assert.True(File.Exists(Stored("short")));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using BeadDesigner.Document;
 using BeadDesigner.Engine.Platform;
 using BeadDesigner.Project;
 
@@ -43,19 +44,67 @@ public sealed class SignalAutosaveTests : IDisposable
         if (!named) Assert.Contains(editor.Host.LogLines, l => l.Level == "Warning" && l.Text.Contains("unnamed project has unsaved changes", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void The_log_says_which_unsaved_elements_the_autosave_file_cannot_keep()
+    /// <summary>
+    /// What the autosave file cannot hold (threads, labels, groups) is kept whole beside the saved
+    /// package, and the next open offers it: opened, discarded, or left for later.
+    /// </summary>
+    [Theory]
+    [InlineData("Message confirm")]
+    [InlineData("Message other")]
+    [InlineData("Message cancel")]
+    public void The_whole_design_is_kept_beside_the_saved_package_and_offered_when_the_project_is_opened_next(string answer)
     {
-        using var editor = EditorFixture.NewProject("kept", folder.Path);
-        editor.Bead(1, 2);
-        editor.Thread(0, 0);
-        editor.Group(editor.Bead(3, 3), editor.Bead(4, 3));
-        editor.Manager.MarkChanged();
-        editor.Host.Step();
+        string saved;
+        using (var editor = EditorFixture.NewProject("kept", folder.Path))
+        {
+            editor.Bead(1, 2);
+            editor.Press("Ctrl+S");
+            saved = File.ReadAllText(folder.File(StorageUtility.PackageFileName));
+            editor.Thread(0, 0);
+            editor.Text(2, 2);
+            editor.Group(editor.Bead(3, 3), editor.Bead(4, 3));
+            editor.Manager.MarkChanged();
+            editor.Host.Step();
 
-        Assert.True(editor.World.FindFirst<BeadDesigner.Screens.SignalAutosave>()!.Closing("SIGTERM"));
+            Assert.True(editor.World.FindFirst<BeadDesigner.Screens.SignalAutosave>()!.Closing("SIGTERM"));
+            Assert.DoesNotContain(editor.Host.LogLines, l => l.Level == "Warning");
+        }
+        Assert.Equal(saved, File.ReadAllText(folder.File(StorageUtility.PackageFileName)));
+        var recovery = folder.File(StorageUtility.RecoveryFileName);
+        Assert.True(File.Exists(recovery));
 
-        var warning = Assert.Single(editor.Host.LogLines, l => l.Level == "Warning");
-        Assert.Contains("not its 2 thread(s), label(s) and group(s)", warning.Text, StringComparison.Ordinal);
+        using (var next = EditorFixture.Stored(folder.Path))
+        {
+            next.Host.Step(2);
+            Assert.True(next.Messages.IsShown);
+            Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, BeadDesigner.Screens.RecoveryOffer.Question, "kept"), next.Messages.Text);
+            Assert.Equal(1, next.Manager.BeadCount);
+
+            next.Click(answer);
+            next.Host.Step(2);
+
+            Assert.False(next.Messages.IsShown);
+            bool opened = answer == "Message confirm";
+            Assert.Equal(opened ? 3 : 1, next.Manager.BeadCount);
+            var layer = next.Layer();
+            Assert.Equal(opened, layer.GetComponentInChildren<ThreadElement>() != null);
+            Assert.Equal(opened, layer.GetComponentInChildren<ProjectText>() != null);
+            Assert.Equal(opened, layer.GetComponentInChildren<GroupElement>() != null);
+            // Opened, the kept design is not saved until the user saves it.
+            Assert.Equal(opened, next.Manager.HasUnsavedChanges);
+            Assert.False(next.Manager.History.CanUndo());
+            Assert.Equal(saved, File.ReadAllText(folder.File(StorageUtility.PackageFileName)));
+            Assert.Equal(answer != "Message other", File.Exists(recovery));
+            if (opened)
+            {
+                next.Press("Ctrl+S");
+                Assert.Contains("ThreadElement", File.ReadAllText(folder.File(StorageUtility.PackageFileName)));
+            }
+        }
+
+        // Left for later, it is offered again; saved or discarded, it is not.
+        using var third = EditorFixture.Stored(folder.Path);
+        third.Host.Step(2);
+        Assert.Equal(answer == "Message cancel", third.Messages.IsShown);
     }
 }

@@ -25,6 +25,9 @@ internal sealed class EditorFixture : CanvasFixture
             return f.World.FindRoot(ProjectManager.RootName)!.GetComponent<ProjectManager>()!;
         })
     {
+        // A fresh device opens the tour, whose card would take the first Esc; the editor here
+        // starts as for a user who has closed it (the tour's own tests open it themselves).
+        World.FindFirst<TutorialPanelUI>()?.Close();
     }
 
     /// <summary>The editor started on its own: an unnamed project (in a window of the given pixels and interface scale).</summary>

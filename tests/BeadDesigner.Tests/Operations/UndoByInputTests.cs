@@ -108,6 +108,16 @@ public sealed class UndoByInputTests : IDisposable
         { "M | tap A | tap C | M | drag right | tap empty | tap B | Ctrl+Z | Ctrl+Z", 4 },
         // A redo chain brings back the undone state, duplicates included.
         { "tap A | Ctrl+D | M | tap A | tap B | M | drag right | Ctrl+Z | Ctrl+Z | Ctrl+Z | Ctrl+Y | Ctrl+Y | Ctrl+Y", 7 },
+        // Chains across operations and across the two layers.
+        { "M | tap A | tap C | M | Ctrl+G | Ctrl+Z | Ctrl+Y | Ctrl+Z", 4 },
+        { "M | tap A | tap C | M | Ctrl+G | Delete | Ctrl+Z | Ctrl+Z", 4 },
+        { "tap A | Ctrl+D | Delete | Ctrl+Z | Ctrl+Z | Ctrl+Y | Ctrl+Y", 3 },
+        { "M | tap A | tap C | M | PageUp | Ctrl+Z", 4 },
+        { "M | tap A | tap C | M | Ctrl+G | PageUp | Ctrl+Z | Ctrl+Z | Ctrl+Y | Ctrl+Y", 6 },
+        { "tap A | Right | Ctrl+D | Right | Ctrl+Z | Ctrl+Z | Ctrl+Z | Ctrl+Y | Ctrl+Y | Ctrl+Y", 4 },
+        { "M | tap A | tap B | M | Ctrl+G | Ctrl+D | Delete | Ctrl+Z | Ctrl+Z | Ctrl+Z | Ctrl+Y | Ctrl+Y | Ctrl+Y", 7 },
+        { "M | tap A | tap B | tap C | M | Ctrl+G | Ctrl+Shift+G | Ctrl+G | Ctrl+Z | Ctrl+Z | Ctrl+Z | Ctrl+Y | Ctrl+Y | Ctrl+Y", 8 },
+        { "M | tap A | tap C | M | Ctrl+D | PageUp | Ctrl+Z | Ctrl+Z | Ctrl+Y | Ctrl+Y", 6 },
     };
 
     /// <summary>

@@ -163,6 +163,56 @@ public sealed class LayersPanelTests : IDisposable
         Assert.False(RowOf("Layer").removeButton!.Interactable);
     }
 
+    /// <summary>
+    /// A multi-selection holds beads of several layers in one capsule; hiding or deleting one of
+    /// those layers lets go of the selection, so its beads go with their layer.
+    /// </summary>
+    [Theory]
+    [InlineData("Visibility", false)]
+    [InlineData("Delete layer", false)]
+    [InlineData("Visibility", true)]
+    public void Hiding_or_deleting_a_layer_with_beads_in_a_multiselection_takes_those_beads_with_it(string control, bool stillCollecting)
+    {
+        ThreeLayers();
+        var beads = editor.Root.Children.Select(l => l.GetComponentInChildren<ProjectBead>()!).ToArray();
+        if (stillCollecting)
+        {
+            editor.Selection.StartMultiselection();
+            editor.Selection.multiselectionElements.AddRange([beads[0], beads[1]]);
+        }
+        else
+        {
+            editor.Selection.SelectCollection([beads[0], beads[1]]);
+            editor.Host.Step();
+            Assert.IsType<SelectionElement>(editor.Selection.CurrentSelection);
+        }
+
+        ClickIn(control, RowOf("Layer 2").SceneObject);
+        if (control == "Delete layer") editor.Click("Message confirm");
+        editor.Host.Step();
+        if (stillCollecting)
+        {
+            // What is left of the collection is selected when it ends: the bead still in sight.
+            editor.Selection.EndMultiselection();
+            editor.Host.Step();
+            Assert.Same(beads[0], editor.Selection.CurrentSelection);
+        }
+        else Assert.Null(editor.Selection.CurrentSelection);
+        Assert.Null(editor.Root.GetComponentInChildren<SelectionElement>(includeInactive: true));
+        Assert.Same(editor.Root.GetChild(0), beads[0].SceneObject.Parent);
+        Assert.True(beads[0].SceneObject.ActiveInHierarchy);
+        if (control == "Visibility")
+        {
+            Assert.Equal("Layer 2", beads[1].SceneObject.Parent!.Name);
+            Assert.False(beads[1].SceneObject.ActiveInHierarchy);
+        }
+        else
+        {
+            Assert.True(beads[1].SceneObject.IsDestroyed || beads[1].SceneObject.IsDestroyQueued);
+            Assert.Equal(2, editor.Manager.BeadCount);
+        }
+    }
+
     [Fact]
     public void A_project_opened_in_place_while_the_panel_is_open_shows_its_own_layers()
     {

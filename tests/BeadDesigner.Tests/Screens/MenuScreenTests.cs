@@ -44,6 +44,23 @@ public sealed class MenuScreenTests : IDisposable
         Assert.Equal(name, screen.Menu.projectName!.Text);
     }
 
+    /// <summary>Spaces around a name are no part of it: a name of spaces alone is no name.</summary>
+    [Theory]
+    [InlineData("   ", "", null)]
+    [InlineData("  ruby drops ", "ruby drops", null)]
+    [InlineData(" taken ", "", "Name Already Exists")]
+    public void Spaces_around_a_typed_name_are_dropped(string typed, string name, string? message)
+    {
+        screen.Saved("taken");
+        screen.ShowMenu();
+
+        screen.Create(typed);
+
+        Assert.Equal(message == null ? ScreenPaths.Main : ScreenPaths.Menu, screen.CurrentScreen);
+        if (message == null) Assert.Equal(name, screen.Manager.projectName);
+        else Assert.Equal(message, screen.Menu.errorMessage!.Text);
+    }
+
     [Fact]
     public void A_name_refused_on_Enter_stays_selected_in_the_field_so_typing_replaces_it()
     {
@@ -187,6 +204,56 @@ public sealed class MenuScreenTests : IDisposable
         Assert.Equal(2, screen.Manager.BeadCount);
         // Saving goes back into the folder the project was opened from.
         Assert.Equal("first", Path.GetFileName(screen.Manager.projectFolder));
+    }
+
+    /// <summary>A damaged package file, cut short or not JSON at all.</summary>
+    [Theory]
+    [InlineData("cut")]
+    [InlineData("not json")]
+    public void A_project_that_cannot_be_read_is_reported_on_the_menu_which_stays_with_the_project_untouched(string damage)
+    {
+        var broken = screen.Saved("broken", beads: 2);
+        screen.Saved("fine", beads: 3, minutesAgo: 5);
+        var file = Path.Combine(broken, StorageUtility.PackageFileName);
+        var text = File.ReadAllText(file);
+        text = damage == "cut" ? text[..(text.Length / 2)] : "hello";
+        File.WriteAllText(file, text);
+        screen.ShowMenu();
+
+        screen.Click("Open", screen.Row("broken").SceneObject);
+        screen.Host.Step(2);
+
+        Assert.Equal(ScreenPaths.Menu, screen.CurrentScreen);
+        Assert.Null(screen.EditorManager);
+        Assert.True(screen.Messages.IsShown);
+        Assert.StartsWith("The project \"broken\" could not be opened: ", screen.Messages.Text);
+        Assert.Equal(text, File.ReadAllText(file));
+
+        screen.Press("Enter");
+        screen.Click("Open", screen.Row("fine").SceneObject);
+        screen.Host.Step(2);
+        Assert.Equal(ScreenPaths.Main, screen.CurrentScreen);
+        Assert.Equal(3, screen.Manager.BeadCount);
+    }
+
+    [Fact]
+    public void A_damaged_settings_file_is_told_on_the_first_screen()
+    {
+        using var folder = new TempFolder("damaged-settings");
+        Directory.CreateDirectory(folder.Path);
+        File.WriteAllText(folder.File(StoredSettings.FileName), "{ \"tutorial:main\": ");
+        using var first = new MenuFixture(start: false);
+        first.World.SetService(StoredSettings.Load(folder.File(StoredSettings.FileName)));
+
+        BeadDesigner.Cli.ProjectOpener.ShowFirstScreen(first.World, null);
+        DesktopApp.TellSettingsProblem(first.World);
+        first.Host.Step();
+
+        Assert.True(first.Messages.IsShown);
+        Assert.Contains("is damaged", first.Messages.Text);
+        Assert.Contains(StoredSettings.FileName + ".bad", first.Messages.Text);
+        first.Press("Enter");
+        Assert.False(first.Messages.IsShown);
     }
 
     [Fact]

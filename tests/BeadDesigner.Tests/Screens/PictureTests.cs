@@ -66,6 +66,9 @@ public sealed class PictureTests : IDisposable
     [InlineData(2, "", 1, true, 5120, 3200, false)]
     [InlineData(3, "640", 0, false, 640, 400, false)]
     [InlineData(3, "20000", 0, false, 8192, 5120, false)]
+    [InlineData(3, "1000.7", 0, false, 0, 0, false)]
+    [InlineData(3, "abc", 0, false, 0, 0, false)]
+    [InlineData(3, "", 0, false, 0, 0, false)]
     public void Export_draws_off_screen_at_the_chosen_size_and_format(int size, string width, int format, bool clear, int w, int h, bool transparent)
     {
         editor.Press("Ctrl+P");
@@ -76,11 +79,13 @@ public sealed class PictureTests : IDisposable
         Pictures.transparentToggle!.IsOn = clear;
 
         Pictures.ExportClicked();
-        if (width == "20000")
+        if (size == 3 && width is "20000" or "1000.7" or "abc" or "")
         {
-            // Past the largest picture: the user is told the range and nothing is drawn.
+            // Past the largest picture, or not a width at all: the user is told what was typed
+            // and the range, and nothing is drawn.
             Assert.Equal(0, Captures.PendingCount);
             Assert.Contains("8192", editor.Messages.Text);
+            if (width.Length > 0) Assert.Contains($"\"{width}\"", editor.Messages.Text);
             return;
         }
         var request = Assert.Single(Answer());

@@ -72,15 +72,63 @@ public sealed class TutorialTests : IDisposable
     }
 
     [Fact]
-    public void Closing_it_half_way_leaves_it_to_start_again_next_time()
+    public void Leaving_the_editor_half_way_leaves_it_to_start_again_next_time()
     {
         OpenEditor();
         host.TapKey(Key.Enter);
-        Panel.Close();
+        host.World.Screens.LoadNow(ScreenPaths.Menu);
+        host.Step();
         Assert.False(settings.HasKey(TutorialPanelUI.SettingsKey));
         OpenEditor();
         Assert.True(Panel.SceneObject.ActiveSelf);
         Assert.False(HelpButton.ActiveSelf);
+    }
+
+    /// <summary>The user said no to the tour half way: it does not come back by itself, and F1 still starts it.</summary>
+    [Theory]
+    [InlineData("close button")]
+    [InlineData("Escape")]
+    public void Closing_it_half_way_keeps_it_from_starting_by_itself_again(string how)
+    {
+        OpenEditor();
+        host.TapKey(Key.Enter);
+        Assert.Equal(1, Panel.currentIndex);
+        if (how == "Escape") host.TapKey(Key.Escape);
+        else screens.Click("Close tutorial");
+        host.Step();
+        Assert.False(Panel.SceneObject.ActiveSelf);
+        Assert.All(Panel.tutorialParts, p => Assert.False(p.Marker.ActiveSelf));
+        Assert.Equal(1, settings.GetInt(TutorialPanelUI.SettingsKey));
+
+        OpenEditor();
+        Assert.False(Panel.SceneObject.ActiveSelf);
+        Assert.True(HelpButton.ActiveSelf);
+        host.TapKey(Key.F1);
+        host.Step();
+        Assert.True(Panel.SceneObject.ActiveSelf);
+        Assert.Equal(0, Panel.currentIndex);
+    }
+
+    [Fact]
+    public void Enter_answers_a_message_shown_when_the_tour_starts_under_it_and_leaves_the_tour_at_its_step()
+    {
+        using var folder = new TempFolder("tour-under-message");
+        Directory.CreateDirectory(folder.Path);
+        File.WriteAllText(folder.File(BeadDesigner.Project.StorageUtility.PackageFileName), "{ \"name\": ");
+        screens.HandOverStoredProject(folder.Path, withFolder: true);
+        OpenEditor();
+        var messages = host.World.FindFirst<MessagePanelUI>()!;
+        Assert.True(messages.IsShown);
+        Assert.True(Panel.SceneObject.ActiveSelf);
+
+        host.TapKey(Key.Enter);
+        host.Step();
+
+        Assert.False(messages.IsShown);
+        Assert.Equal(0, Panel.currentIndex);
+        // With the message gone, Enter is the tour's again.
+        host.TapKey(Key.Enter);
+        Assert.Equal(1, Panel.currentIndex);
     }
 
     [Theory]

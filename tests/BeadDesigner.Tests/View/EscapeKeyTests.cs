@@ -11,6 +11,8 @@ public sealed class EscapeKeyTests : IDisposable
 
     public void Dispose() => e.Dispose();
 
+    private TutorialPanelUI Tour => e.World.FindFirst<TutorialPanelUI>(includeInactive: true)!;
+
     private EditToolbarUI Toolbar => e.World.FindFirst<EditToolbarUI>(includeInactive: true)!;
 
     private CatalogBrowserUI Beads => e.World.FindFirst<CatalogBrowserUI>(includeInactive: true)!;
@@ -34,6 +36,7 @@ public sealed class EscapeKeyTests : IDisposable
             case "preferences": Preferences.SlideIn(); break;
             case "layers": LayersPanel.Open(); break;
             case "bom": Bom.Open(); break;
+            case "tour": Tour.StartTutorial(); break;
             default: Menu.Open(); break;
         }
         e.Host.AdvanceTime(1);
@@ -48,6 +51,7 @@ public sealed class EscapeKeyTests : IDisposable
         "preferences" => Preferences.isInView || Preferences.tweening,
         "layers" => LayersPanel.IsOpen,
         "bom" => Bom.IsOpen,
+        "tour" => Tour.SceneObject.ActiveSelf,
         _ => Menu.IsOpen,
     };
 
@@ -60,6 +64,7 @@ public sealed class EscapeKeyTests : IDisposable
     [InlineData("preferences")]
     [InlineData("layers")]
     [InlineData("bom")]
+    [InlineData("tour")]
     public void Esc_closes_the_open_panel_and_keeps_the_selection_and_the_next_esc_deselects(string panel)
     {
         var bead = e.Bead(1, 1);
@@ -92,6 +97,26 @@ public sealed class EscapeKeyTests : IDisposable
         Assert.False(IsOpen("beads") || IsOpen("variants"));
         Assert.Same(bead, e.Selection.CurrentSelection);
 
+        e.Press("Escape");
+        Assert.Null(e.Selection.CurrentSelection);
+    }
+
+    [Fact]
+    public void With_the_tour_running_esc_closes_the_panel_opened_under_it_first_then_the_tour()
+    {
+        var bead = e.Bead(1, 1);
+        e.Selection.CurrentSelection = bead;
+        Open("tour");
+        Open("beads");
+
+        e.Press("Escape");
+        e.Host.AdvanceTime(1);
+        Assert.False(IsOpen("beads"));
+        Assert.True(IsOpen("tour"));
+
+        e.Press("Escape");
+        Assert.False(IsOpen("tour"));
+        Assert.Same(bead, e.Selection.CurrentSelection);
         e.Press("Escape");
         Assert.Null(e.Selection.CurrentSelection);
     }

@@ -171,6 +171,35 @@ public sealed class ReferenceImageTests : IDisposable
         Assert.Equal(new ReferenceImageEntry("ReferenceImage.png", 1.5f, -2f, 30f, 0.8f, true), e with { x = MathF.Round(e.x, 3), y = MathF.Round(e.y, 3) });
     }
 
+    /// <summary>Names whose folder name is cleaned: the picture goes where the package goes, and nowhere else.</summary>
+    [Theory]
+    [InlineData("Ring:1")]
+    [InlineData("a/b")]
+    [InlineData("..")]
+    public void A_project_whose_name_is_cleaned_keeps_its_picture_in_the_folder_of_its_package(string name)
+    {
+        string source = Picture("cleaned.png");
+        using (var author = new CanvasFixture(storage: storage))
+        {
+            author.Manager.projectName = name;
+            Assert.True(author.CameraObject.GetComponent<ReferenceImage>()!.Open(source));
+            Assert.True(author.Manager.Save());
+        }
+
+        var folder = Path.Combine(storage.projectsFolder, StorageUtility.SanitizeName(name));
+        Assert.True(File.Exists(Path.Combine(folder, StorageUtility.PackageFileName)));
+        Assert.Equal([Path.Combine(folder, "ReferenceImage.png")], Directory.GetFiles(dataFolder, "ReferenceImage.*", SearchOption.AllDirectories));
+
+        ReferenceImage? restored = null;
+        using var d = new CanvasFixture(storage: storage, beforeStart: w =>
+        {
+            restored = w.Find(CanvasCameraLayout.ObjectName)!.GetComponent<ReferenceImage>();
+            new SceneObject(w, ProjectLoadData.ObjectName).AddComponent<ProjectLoadData>().SetUp(false, StorageUtility.SanitizeName(name));
+        });
+        d.Host.RunUntil(() => !d.Manager.IsLoading && restored!.HasPicture, 60);
+        Assert.True(restored!.HasPicture);
+    }
+
     [Fact]
     public void A_stored_entry_whose_file_is_gone_is_reported_and_kept_for_the_next_save()
     {
