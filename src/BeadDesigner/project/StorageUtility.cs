@@ -246,6 +246,21 @@ public sealed class StorageUtility
         if (infoFirst) WriteInfo(folder, folderName);
         WriteFile(Path.Combine(folder, fileName), content);
         if (!infoFirst) WriteInfo(folder, folderName);
+        if (newFormat) RemoveRecovery(folder);
+    }
+
+    // Once the whole design is saved as the package, changes kept on a signal hold nothing more
+    // and must not be offered again; a file that cannot be removed is left to the age check.
+    private static void RemoveRecovery(string folder)
+    {
+        try
+        {
+            File.Delete(Path.Combine(folder, RecoveryFileName));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The kept changes in {folder} could not be removed after the save: {e.Message}");
+        }
     }
 
     /// <summary>

@@ -99,6 +99,8 @@ public sealed class SignalAutosaveTests : IDisposable
             {
                 next.Press("Ctrl+S");
                 Assert.Contains("ThreadElement", File.ReadAllText(folder.File(StorageUtility.PackageFileName)));
+                // Saved, the kept changes are gone rather than left stale beside the package.
+                Assert.False(File.Exists(recovery));
             }
         }
 
