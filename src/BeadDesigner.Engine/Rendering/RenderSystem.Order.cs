@@ -38,6 +38,13 @@ public sealed partial class RenderSystem
     private readonly List<SceneObject> chain = [];
     private readonly List<(long Key, int Index, Renderer Renderer)> group = [];
 
+    // What the last incremental update did, for the chunks to follow it without a full
+    // regrouping: the renderers it took out of the order and, when it put back one run only,
+    // where that run lies now (inserts counts the runs put back).
+    private readonly List<Renderer> changeRemoved = [];
+    private int changeInsertAt, changeInsertCount, changeInserts;
+    private bool changeKnown;
+
     /// <summary>How many times the drawing order was recomputed in full, for tests and statistics.</summary>
     public int OrderRebuilds { get; private set; }
 
@@ -74,6 +81,7 @@ public sealed partial class RenderSystem
         orderedCount = n;
         walk.Clear();
         orderDirty = false;
+        changeKnown = false;
         OrderRebuilds++;
         FinishOrder();
     }
@@ -90,11 +98,17 @@ public sealed partial class RenderSystem
         if (marked > orderedCount / MaxIncrementalShare + 64) return false;
 
         // Drop the marked and the destroyed, keeping the rest in order.
+        changeRemoved.Clear();
+        changeInserts = 0;
         int k = 0;
         for (int i = 0; i < orderedCount; i++)
         {
             var r = ordered[i];
-            if (r.regionStamp == regionStamp || r.destroyed) continue;
+            if (r.regionStamp == regionStamp || r.destroyed)
+            {
+                changeRemoved.Add(r);
+                continue;
+            }
             ordered[k] = r;
             orderedKeys[k++] = orderedKeys[i];
         }
@@ -130,6 +144,7 @@ public sealed partial class RenderSystem
         walk.Clear();
         OrderUpdates++;
         FinishOrder();
+        changeKnown = true;
         return true;
     }
 
@@ -214,6 +229,9 @@ public sealed partial class RenderSystem
             orderedKeys[lo + i] = key;
         }
         orderedCount += count;
+        changeInserts++;
+        changeInsertAt = lo;
+        changeInsertCount = count;
     }
 
     private void PrepareChain(SceneObject root)
@@ -237,10 +255,27 @@ public sealed partial class RenderSystem
             below = o;
             o = o.Parent;
         }
-        if (o == null) return Ordinal(below!) < Ordinal(chain[^1]);
+        if (o == null) return Before(below!, chain[^1]);
         // On an ancestor of the root: drawn before it.
         if (below == null) return o.chainIndex > 0;
-        return Ordinal(below) < Ordinal(chain[o.chainIndex - 1]);
+        return Before(below, chain[o.chainIndex - 1]);
+    }
+
+    /// <summary>
+    /// Whether sibling <paramref name="a"/> comes before sibling <paramref name="b"/>. An object
+    /// just appended (a new capsule at the end of a layer of thousands) is the last child: then
+    /// the answer needs no count of the siblings.
+    /// </summary>
+    private bool Before(SceneObject a, SceneObject b)
+    {
+        if (ReferenceEquals(a, b)) return false;
+        var siblings = b.Parent?.Children ?? world.Roots;
+        if (siblings.Count > 0)
+        {
+            if (ReferenceEquals(siblings[^1], b) || ReferenceEquals(siblings[0], a)) return true;
+            if (ReferenceEquals(siblings[^1], a) || ReferenceEquals(siblings[0], b)) return false;
+        }
+        return Ordinal(a) < Ordinal(b);
     }
 
     /// <summary>The object's place among its siblings; one count of the whole sibling list per update.</summary>
