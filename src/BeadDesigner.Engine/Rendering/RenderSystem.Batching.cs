@@ -406,7 +406,7 @@ public sealed partial class RenderSystem
                 // Those after the cut are written into a chunk of its kind: each must still be of it.
                 var chunk = last.batch!;
                 for (int i = last.batchIndex + 1; i < chunk.Count; i++)
-                    if (chunk.Sprites[i] is { } s && s.batch == chunk && s.batchIndex == i && s.regionStamp != regionStamp && !s.destroyed && KeyOf(s) != chunk.Key) return false;
+                    if (chunk.Sprites[i] is { } s && s.batch == chunk && s.batchIndex == i && !MarkedNow(s) && !s.destroyed && KeyOf(s) != chunk.Key) return false;
                 splitAfter = last;
             }
             // Segments left between the neighbours would be emptied chunks, which a full regrouping drops.

@@ -16,6 +16,14 @@ public sealed partial class RenderSystem
 
     private Renderer[] ordered = [];
     private long[] orderedKeys = [];
+    // Per place in the order, the renderer's number; per number, the update that marked it (or
+    // Destroyed). An incremental update finds the renderers to take out in these two arrays
+    // instead of looking at each of a large design's renderers.
+    private int[] orderedIds = [];
+    private int[] stampOf = [0];
+    private int nextRenderId = 1;
+    private readonly Stack<int> freeIds = new();
+    private const int Destroyed = int.MinValue;
     private int orderedCount;
     private SpriteRenderer[] orderedSprites = [];
     private int orderedSpriteCount;
@@ -67,6 +75,9 @@ public sealed partial class RenderSystem
 
     private void RebuildOrder()
     {
+        // The numbers of renderers gone since are free again.
+        for (int i = 0; i < orderedCount; i++)
+            if (ordered[i].destroyed) FreeId(ordered[i]);
         walk.Clear();
         var roots = world.Roots;
         for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
@@ -75,6 +86,7 @@ public sealed partial class RenderSystem
         {
             ordered = new Renderer[Math.Max(n, ordered.Length * 2)];
             orderedKeys = new long[ordered.Length];
+            orderedIds = new int[ordered.Length];
         }
         else if (orderedCount > n) Array.Clear(ordered, n, orderedCount - n);
         SortByLayerAndOrder(n);
@@ -103,13 +115,16 @@ public sealed partial class RenderSystem
         int k = 0;
         for (int i = 0; i < orderedCount; i++)
         {
-            var r = ordered[i];
-            if (r.regionStamp == regionStamp || r.destroyed)
+            int stamp = stampOf[orderedIds[i]];
+            if (stamp == regionStamp || stamp == Destroyed)
             {
-                changeRemoved.Add(r);
+                var gone = ordered[i];
+                changeRemoved.Add(gone);
+                if (stamp == Destroyed) FreeId(gone);
                 continue;
             }
-            ordered[k] = r;
+            ordered[k] = ordered[i];
+            orderedIds[k] = orderedIds[i];
             orderedKeys[k++] = orderedKeys[i];
         }
         Array.Clear(ordered, k, orderedCount - k);
@@ -177,7 +192,8 @@ public sealed partial class RenderSystem
             for (int i = 0; i < comps.Count; i++)
                 if (comps[i] is Renderer r)
                 {
-                    r.regionStamp = regionStamp;
+                    // One without a number has never been in the order: nothing to take out.
+                    if (r.renderId != 0 && stampOf[r.renderId] != Destroyed) stampOf[r.renderId] = regionStamp;
                     marked++;
                 }
             var children = o.Children;
@@ -220,13 +236,17 @@ public sealed partial class RenderSystem
             int size = Math.Max(orderedCount + count, ordered.Length * 2);
             Array.Resize(ref ordered, size);
             Array.Resize(ref orderedKeys, size);
+            Array.Resize(ref orderedIds, size);
         }
         Array.Copy(ordered, lo, ordered, lo + count, orderedCount - lo);
         Array.Copy(orderedKeys, lo, orderedKeys, lo + count, orderedCount - lo);
+        Array.Copy(orderedIds, lo, orderedIds, lo + count, orderedCount - lo);
         for (int i = 0; i < count; i++)
         {
-            ordered[lo + i] = group[start + i].Renderer;
+            var r = group[start + i].Renderer;
+            ordered[lo + i] = r;
             orderedKeys[lo + i] = key;
+            orderedIds[lo + i] = IdOf(r);
         }
         orderedCount += count;
         changeInserts++;
@@ -344,8 +364,37 @@ public sealed partial class RenderSystem
             int at = bucketStart[bucketIndex[i]]++;
             ordered[at] = walk[i];
             orderedKeys[at] = walkKeys[i];
+            orderedIds[at] = IdOf(walk[i]);
         }
     }
+
+    /// <summary>The renderer's number, given when it first joins the order; its mark is cleared.</summary>
+    private int IdOf(Renderer r)
+    {
+        int id = r.renderId;
+        if (id != 0) return id;
+        id = freeIds.Count > 0 ? freeIds.Pop() : nextRenderId++;
+        if (id >= stampOf.Length) Array.Resize(ref stampOf, Math.Max(id + 1, stampOf.Length * 2));
+        stampOf[id] = 0;
+        r.renderId = id;
+        return id;
+    }
+
+    private void FreeId(Renderer r)
+    {
+        if (r.renderId == 0) return;
+        freeIds.Push(r.renderId);
+        r.renderId = 0;
+    }
+
+    /// <summary>A renderer in the order was destroyed: the next update takes it out.</summary>
+    internal void NoteDestroyed(Renderer r)
+    {
+        if (r.renderId != 0) stampOf[r.renderId] = Destroyed;
+    }
+
+    /// <summary>Whether the last incremental update took <paramref name="r"/> out of the order to place it again.</summary>
+    private bool MarkedNow(Renderer r) => r.renderId != 0 && stampOf[r.renderId] == regionStamp;
 
     private void Collect(SceneObject root)
     {
