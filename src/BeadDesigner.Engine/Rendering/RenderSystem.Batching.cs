@@ -436,6 +436,7 @@ public sealed partial class RenderSystem
         newChunks.Clear();
         members.Clear();
         long groupKey = 0;
+        Material? lastWatched = null;
         for (int i = at; i < at + count; i++)
         {
             if (ordered[i] is not SpriteRenderer s) continue;
@@ -443,7 +444,13 @@ public sealed partial class RenderSystem
             s.scanBuild = orderBuild;
             if (orderedSprites.Length == orderedSpriteCount) Array.Resize(ref orderedSprites, Math.Max(1024, orderedSprites.Length * 2));
             orderedSprites[orderedSpriteCount++] = s;
-            Watch(s.CurrentMaterial);
+            // A run mostly draws with one material: each one met is looked up once in a row.
+            var m = s.CurrentMaterial;
+            if (!ReferenceEquals(m, lastWatched))
+            {
+                lastWatched = m;
+                Watch(m);
+            }
             long key = KeyOf(s);
             if (key == 0)
             {
