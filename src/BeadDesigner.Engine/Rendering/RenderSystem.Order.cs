@@ -112,20 +112,30 @@ public sealed partial class RenderSystem
         // Drop the marked and the destroyed, keeping the rest in order.
         changeRemoved.Clear();
         changeInserts = 0;
-        int k = 0;
-        for (int i = 0; i < orderedCount; i++)
+        // Through spans: a store into the renderer array would check each renderer's type
+        // against the array's, as arrays of a class type do.
+        var renderers = ordered.AsSpan(0, orderedCount);
+        var ids = orderedIds.AsSpan(0, orderedCount);
+        var keys = orderedKeys.AsSpan(0, orderedCount);
+        var stamps = stampOf.AsSpan();
+        int mark = regionStamp, k = 0;
+        for (int i = 0; i < renderers.Length; i++)
         {
-            int stamp = stampOf[orderedIds[i]];
-            if (stamp == regionStamp || stamp == Destroyed)
+            int stamp = stamps[ids[i]];
+            if (stamp == mark || stamp == Destroyed)
             {
-                var gone = ordered[i];
+                var gone = renderers[i];
                 changeRemoved.Add(gone);
                 if (stamp == Destroyed) FreeId(gone);
                 continue;
             }
-            ordered[k] = ordered[i];
-            orderedIds[k] = orderedIds[i];
-            orderedKeys[k++] = orderedKeys[i];
+            if (k != i)
+            {
+                renderers[k] = renderers[i];
+                ids[k] = ids[i];
+                keys[k] = keys[i];
+            }
+            k++;
         }
         Array.Clear(ordered, k, orderedCount - k);
         orderedCount = k;
@@ -241,10 +251,11 @@ public sealed partial class RenderSystem
         Array.Copy(ordered, lo, ordered, lo + count, orderedCount - lo);
         Array.Copy(orderedKeys, lo, orderedKeys, lo + count, orderedCount - lo);
         Array.Copy(orderedIds, lo, orderedIds, lo + count, orderedCount - lo);
+        var into = ordered.AsSpan(lo, count);
         for (int i = 0; i < count; i++)
         {
             var r = group[start + i].Renderer;
-            ordered[lo + i] = r;
+            into[i] = r;
             orderedKeys[lo + i] = key;
             orderedIds[lo + i] = IdOf(r);
         }
@@ -359,10 +370,11 @@ public sealed partial class RenderSystem
             bucketStart[b] = offset;
             offset += bucketCounts[b];
         }
+        var into = ordered.AsSpan();
         for (int i = 0; i < n; i++)
         {
             int at = bucketStart[bucketIndex[i]]++;
-            ordered[at] = walk[i];
+            into[at] = walk[i];
             orderedKeys[at] = walkKeys[i];
             orderedIds[at] = IdOf(walk[i]);
         }
