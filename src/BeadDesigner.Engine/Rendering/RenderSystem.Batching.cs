@@ -385,7 +385,9 @@ public sealed partial class RenderSystem
     /// </summary>
     private bool RegroupChanged()
     {
-        if (changeInserts > 1) return false;
+        // A few sprites put back (a bead placed) would each get a chunk of their own, one draw
+        // call apiece; the regrouping takes them into their neighbours' chunks instead.
+        if (changeInserts > 1 || (changeInserts == 1 && changeInsertCount < MinChunkFill)) return false;
         foreach (var r in changeRemoved)
             if (r.DrawsWorldItems && r is not SpriteRenderer) return false;
         int at = changeInsertAt, count = changeInserts == 0 ? 0 : changeInsertCount;

@@ -10,7 +10,7 @@ namespace BeadDesigner.Engine.Tests.Rendering;
 /// </summary>
 public sealed class ChangedRegroupingTests
 {
-    /// <summary>Two layers of sprites in two pictures, ahead of a few loose ones, and their materials.</summary>
+    /// <summary>Two layers of sprites in two pictures, ahead of a loose one, and their materials; capsules of more than a thousand.</summary>
     private sealed class Design
     {
         public readonly RenderScene Scene = new();
@@ -25,9 +25,9 @@ public sealed class ChangedRegroupingTests
             Layer = new SceneObject(Scene.World, "layer");
             Other = new SceneObject(Scene.World, "other");
             Marked.SetFloat("_Mark", 1);
-            for (int i = 0; i < 3000; i++)
+            for (int i = 0; i < 6000; i++)
             {
-                var s = Scene.AddSprite("s" + i, new Vector2(i % 60 * 0.08f - 2.4f, i / 60 * 0.08f - 2f), i < 2600 ? Layer : Other, i % 500 == 7 ? Second : null);
+                var s = Scene.AddSprite("s" + i, new Vector2(i % 60 * 0.08f - 2.4f, i / 60 * 0.04f - 2f), i < 5200 ? Layer : Other, i % 500 == 7 ? Second : null);
                 s.SharedMaterial = Plain;
                 Sprites.Add(s);
             }
@@ -96,6 +96,8 @@ public sealed class ChangedRegroupingTests
         Assert.Equal(plain.Drawn(), fast.Drawn());
         Assert.Equal(plain.Scene.System.GetDrawnSprites().Select(s => s.Renderer.SceneObject.Name), fast.Scene.System.GetDrawnSprites().Select(s => s.Renderer.SceneObject.Name));
         Assert.Equal(0, plain.Scene.System.ChangedRegroupings);
+        // A sprite placed joins its neighbours' chunk rather than getting one of its own.
+        if (change.StartsWith("a sprite", StringComparison.Ordinal)) Assert.Equal(plain.Scene.System.Batches.Count, fast.Scene.System.Batches.Count);
         if (change.StartsWith("a capsule", StringComparison.Ordinal)) Assert.True(fast.Scene.System.ChangedRegroupings > before, "The capsule was regrouped in full.");
     }
 
@@ -108,7 +110,7 @@ public sealed class ChangedRegroupingTests
                 d.Wrap(i => i % 3 == 0);
                 break;
             case "a capsule of a block that empties a chunk":
-                d.Wrap(i => i < 1400);
+                d.Wrap(i => i < 2800);
                 break;
             case "a capsule keeping the sprites' material":
                 d.Wrap(i => i % 5 == 1, mark: false);
@@ -121,8 +123,8 @@ public sealed class ChangedRegroupingTests
                 break;
             case "sprites just after a capsule changing their picture":
                 d.Wrap(i => i % 3 == 0);
-                s[2600].Sprite = Sprite.FromTexture(d.Second, 4f);
-                s[2603].Sprite = Sprite.FromTexture(d.Second, 4f);
+                s[5200].Sprite = Sprite.FromTexture(d.Second, 4f);
+                s[5203].Sprite = Sprite.FromTexture(d.Second, 4f);
                 break;
             case "a capsule, then its members back in the layer":
                 var capsule = d.Wrap(i => i % 4 == 2);
@@ -139,7 +141,7 @@ public sealed class ChangedRegroupingTests
                 d.Other.SetActive(false);
                 break;
             case "sprites destroyed":
-                for (int i = 10; i < 3000; i += 97) s[i].SceneObject.Destroy();
+                for (int i = 10; i < 6000; i += 97) s[i].SceneObject.Destroy();
                 break;
             case "a sprite added at the end of the layer":
                 d.Scene.AddSprite("new", new Vector2(0.1f, 0.2f), d.Layer);
