@@ -16,8 +16,8 @@ namespace BeadDesigner.Bench;
 
 /// <summary>
 /// <c>frame --beads N --outline [--frames F]</c>: the editor's frame with a design of N beads and
-/// an area selection, with the selection outline (its stand-ins on the highlight layer and the
-/// full-screen outline pass) against the very same frame with the outline switched off, in the
+/// an area selection, with the selection outline (the selected beads' shapes on the highlight
+/// layer and the full-screen outline pass) against the very same frame with the outline switched off, in the
 /// same window, alternating rounds. Two views: the editor's opening zoom and its widest zoom.
 /// Returns the worse ratio; the target is 1.15 or less.
 /// </summary>
@@ -90,7 +90,7 @@ public static class OutlineFrameBench
         return worst;
     }
 
-    // Off means the whole feature: no pass and no stand-ins on the highlight layer.
+    // Off means the whole feature: no pass and no shapes on the highlight layer.
     private static void Switch(OutlinePassImpl pass, SelectionOutline standIns, bool on)
     {
         pass.effect.Enabled = on;

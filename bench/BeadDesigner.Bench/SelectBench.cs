@@ -39,6 +39,7 @@ public static class SelectBench
         var standing = new List<double>();
         var standingFresh = new List<double>();
         int found = 0, members = 0;
+        double endingSum = 0;
         var sw = new Stopwatch();
         // BENCH_PROFILE: where the capsule frame's time goes, stage by stage, against steady frames.
         var probe = Environment.GetEnvironmentVariable("BENCH_PROFILE") != null ? new StageProbe(editor.World) : null;
@@ -65,8 +66,10 @@ public static class SelectBench
             long writes = render.SpriteQuadWrites;
             sw.Restart();
             editor.Selection.EndMultiselection();
+            double ending = sw.Elapsed.TotalMilliseconds;
             editor.Step();
             double c = sw.Elapsed.TotalMilliseconds;
+            if (round >= 0) endingSum += ending;
             if (round >= 0) probe?.AddTo(capsuleProbe!, 1);
             if (probe != null) Console.WriteLine($"capsule frame: {render.SpriteQuadWrites - writes} quads written");
             members = editor.Selection.GetCurrentSelectionAsCollection().Count;
@@ -106,6 +109,7 @@ public static class SelectBench
         Console.WriteLine($"(empty tap to the first frame without it:     {Ms(EditorFrameBench.Median(dissolve))} ms)");
         if (probe != null)
         {
+            Console.WriteLine($"  ending the mode itself, before the frame: {Ms(endingSum / rounds)} ms (mean)");
             Console.WriteLine("stage                        steady   capsule (ms, mean)");
             for (int i = 0; i < probe.Names.Count; i++)
                 Console.WriteLine($"  {probe.Names[i],-26} {Ms(steadyProbe![i] / rounds),7} {Ms(capsuleProbe![i] / rounds),9}");

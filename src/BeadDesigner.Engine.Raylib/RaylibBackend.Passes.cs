@@ -208,6 +208,7 @@ public sealed unsafe partial class RaylibBackend
                 Rlgl.DrawRenderBatchActive();
                 DrawBatch(b, item.Material, silhouetteSet);
             }
+            else if (item.Kind == DrawKind.Batch && item.Batch is SpriteRuns runs) DrawMaskRuns(runs, item.Material);
             else if (item.Kind == DrawKind.Quad) DrawQuadPlain(in item);
             else if (item.Kind == DrawKind.Line) DrawLine(in item);
         }
@@ -252,6 +253,16 @@ public sealed unsafe partial class RaylibBackend
                 maskRefs.Add(b);
                 maskKey.AddRange([b.QuadWrites, b.StructureVersion, b.Count]);
                 var runs = b.VisibleRuns;
+                maskKey.Add(runs.Count);
+                foreach (var (start, count) in runs) maskKey.AddRange([start, count]);
+            }
+            else if (item.Kind == DrawKind.Batch && item.Batch is SpriteRuns some)
+            {
+                // The runs object is refilled every frame: the chunk stands for it, with its slots.
+                var chunk = some.Chunk;
+                maskRefs.Add(chunk);
+                maskKey.AddRange([-1, chunk.QuadWrites, chunk.StructureVersion, chunk.Count]);
+                var runs = some.Runs;
                 maskKey.Add(runs.Count);
                 foreach (var (start, count) in runs) maskKey.AddRange([start, count]);
             }
@@ -306,6 +317,23 @@ public sealed unsafe partial class RaylibBackend
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>
+    /// Some quads of a sprite chunk as silhouettes, straight from the chunk's mesh (uploaded
+    /// first where quads changed): the shapes of sprites the canvas draws in that chunk.
+    /// </summary>
+    private void DrawMaskRuns(SpriteRuns some, Rendering.Material? material)
+    {
+        var b = some.Chunk;
+        if (b.Count == 0 || some.Runs.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        var mesh = MeshFor(b);
+        var set = silhouetteSet;
+        ApplyUniforms(set, material, b);
+        var texture = GetTexture(b.Texture);
+        set.Material.Maps[0].Texture = texture;
+        DrawRuns(mesh, set, texture, some.Runs);
     }
 
     /// <summary>A quad with the current shader left in place (for the mask).</summary>

@@ -65,6 +65,59 @@ public sealed class KeptOutlineMaskTests
         }
     }
 
+    [SkippableFact]
+    public void Shapes_taken_from_the_canvas_chunks_outline_as_each_sprite_drawn_alone_and_keep_their_mask_rightly()
+    {
+        var missing = DesktopTools.MissingReason();
+        Skip.If(missing != null, missing);
+        using var scene = new WindowScene("outlined sprites");
+        var outline = new Material(Shaders.Outline, "Outline");
+        outline.SetColor("_OutlineColor", new Color(1f, 0.6f, 0.1f, 1f));
+        outline.SetFloat("_Thickness", 3f);
+        var pass = new SceneObject(scene.World, "Outline").AddComponent<FullScreenEffect>();
+        pass.LayerMask = 1 << Layers.Highlight;
+        pass.SharedMaterial = outline;
+
+        // Visible sprites in the canvas, in two pictures so they fill two kinds of chunk.
+        var notched = Sprite.FromTexture(Square(16), 16 / 0.3f);
+        var round = Sprite.FromTexture(WindowScene.Bead(24), 24 / 0.3f);
+        var sprites = new List<SpriteRenderer>();
+        for (int i = 0; i < 24; i++)
+        {
+            var o = new SceneObject(scene.World, "Sprite") { LocalPosition = new Vector3(i % 6 * 0.45f - 1.1f, i / 6 * 0.5f - 0.8f, 0), LocalRotation = i * 7f };
+            var r = o.AddComponent<SpriteRenderer>();
+            r.Sprite = i % 5 == 2 ? round : notched;
+            r.Color = new Color(0.3f + i % 3 * 0.2f, 0.5f, 0.8f, 1f);
+            sprites.Add(r);
+        }
+        var shapes = new SceneObject(scene.World, "Shapes") { Layer = Layers.Highlight }.AddComponent<OutlinedSprites>();
+        shapes.SetSprites(sprites.Where((_, i) => i % 3 != 1));
+
+        var changes = new (string Name, Action Change)[]
+        {
+            ("a still view", () => { }),
+            ("a pan", () => scene.Camera.SceneObject.Position = new Vector3(0.21f, -0.13f, -10)),
+            ("an outlined sprite moved", () => sprites[0].SceneObject.Position = new Vector3(-0.2f, 0.5f, 0)),
+            ("an outlined sprite turned", () => sprites[3].SceneObject.LocalRotation = 33f),
+            ("an outlined sprite mirrored", () => sprites[5].FlipX = true),
+            ("an outlined sprite given the other picture", () => sprites[6].Sprite = round),
+            ("an outlined sprite hidden", () => sprites[8].Enabled = false),
+            ("other sprites outlined, listed backwards", () => shapes.SetSprites(sprites.Where((_, i) => i % 2 == 1).Reverse())),
+            // Inside the set's bounds, in the same chunk: only the slots tell the masks apart.
+            ("one outlined sprite swapped for its neighbour", () => shapes.SetSprites(sprites.Where((_, i) => i % 2 == 1).Select(s => s == sprites[9] ? sprites[10] : s).Reverse())),
+            ("a sprite put between the others", () => new SceneObject(scene.World, "New").AddComponent<SpriteRenderer>().Sprite = round),
+        };
+        foreach (var (name, change) in changes)
+        {
+            scene.Step(3);
+            change();
+            int alone = scene.DifferingFromPlain(false, _ => shapes.EachSpriteAlone = true, _ => shapes.EachSpriteAlone = false);
+            Assert.True(alone == 0, $"{alone} pixels differ from each sprite outlined alone after {name}.");
+            AssertSameAsPlain(scene, "the still frames after " + name);
+        }
+        Assert.Contains(scene.World.GetService<DrawList>().WorldItems, i => i.Batch is SpriteRuns);
+    }
+
     private static void AssertSameAsPlain(WindowScene scene, string when, bool settle = true)
     {
         if (settle) scene.Step(3);

@@ -34,6 +34,13 @@ public static class OutlineRaster
                 b = b.Encapsulate(Screen(list, wb.Min)).Encapsulate(Screen(list, wb.Max))
                      .Encapsulate(Screen(list, new Vector2(wb.XMin, wb.YMax))).Encapsulate(Screen(list, new Vector2(wb.XMax, wb.YMin)));
             }
+            else if (item.Kind == DrawKind.Batch && item.Batch is SpriteRuns some)
+            {
+                if (some.QuadCount == 0 || some.Bounds.IsEmpty) continue;
+                var wb = some.Bounds;
+                b = b.Encapsulate(Screen(list, wb.Min)).Encapsulate(Screen(list, wb.Max))
+                     .Encapsulate(Screen(list, new Vector2(wb.XMin, wb.YMax))).Encapsulate(Screen(list, new Vector2(wb.XMax, wb.YMin)));
+            }
             else if (item.Kind is DrawKind.Quad)
             {
                 b = b.Encapsulate(Screen(list, item.P0)).Encapsulate(Screen(list, item.P1)).Encapsulate(Screen(list, item.P2)).Encapsulate(Screen(list, item.P3));
@@ -63,6 +70,18 @@ public static class OutlineRaster
                     var (p0, p1, p2, p3) = batch.GetQuadCorners(i);
                     q[0] = Screen(list, p0); q[1] = Screen(list, p1); q[2] = Screen(list, p2); q[3] = Screen(list, p3);
                     Fill(mask, w, h, q);
+                }
+            }
+            else if (item.Kind == DrawKind.Batch && item.Batch is SpriteRuns some)
+            {
+                foreach (var (start, count) in some.Runs)
+                {
+                    for (int i = start; i < start + count; i++)
+                    {
+                        var (p0, p1, p2, p3) = some.Chunk.GetQuadCorners(i);
+                        q[0] = Screen(list, p0); q[1] = Screen(list, p1); q[2] = Screen(list, p2); q[3] = Screen(list, p3);
+                        Fill(mask, w, h, q);
+                    }
                 }
             }
             else if (item.Kind == DrawKind.Quad)

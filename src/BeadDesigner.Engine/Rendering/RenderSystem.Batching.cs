@@ -39,8 +39,13 @@ public sealed partial class RenderSystem
     /// </summary>
     public void Prepare()
     {
+        bool dueAlready = segmentsDirty;
         if (orderDirty || world.DrawOrderChangesLost) RebuildOrder();
         else if (seenDrawOrderVersion != world.DrawOrderVersion && !UpdateOrder()) RebuildOrder();
+        // Chunks that were current follow a small change of the order where it happened.
+        if (segmentsDirty && !dueAlready && changeKnown && UseChangedRegrouping && RegroupChanged()) segmentsDirty = false;
+        changeKnown = false;
+        changeRemoved.Clear();
         ScanSprites();
         if (segmentsDirty) RebuildSegments();
     }
@@ -357,5 +362,202 @@ public sealed partial class RenderSystem
         slots[slot] = null;
         chunk.WriteHidden(slot);
         return true;
+    }
+
+    /// <summary>
+    /// Whether a change of the order that took renderers out and put one run of sprites back (a
+    /// selection wrapped in a capsule) is followed in the chunks where it happened (the default),
+    /// or by a regrouping of the whole order, to compare with.
+    /// </summary>
+    public bool UseChangedRegrouping { get; set; } = true;
+
+    /// <summary>How many times the chunks followed a change of the order without a full regrouping.</summary>
+    public int ChangedRegroupings { get; private set; }
+
+    private readonly List<SpriteBatch> newChunks = [];
+
+    /// <summary>
+    /// Follows the last incremental order update in the chunks: the slots of the sprites it
+    /// took out are emptied (as a regrouping empties them in a kept chunk) and the run it put
+    /// back gets chunks of its own between the chunks of its neighbours in the order. False,
+    /// having changed nothing, when the change is of another shape (renderers that draw items of
+    /// their own, several runs, a run inside a chunk): the full regrouping does it then.
+    /// </summary>
+    private bool RegroupChanged()
+    {
+        // A few sprites put back (a bead placed) would each get a chunk of their own, one draw
+        // call apiece; the regrouping takes them into their neighbours' chunks instead.
+        if (changeInserts > 1 || (changeInserts == 1 && changeInsertCount < MinChunkFill)) return false;
+        foreach (var r in changeRemoved)
+            if (r.DrawsWorldItems && r is not SpriteRenderer) return false;
+        int at = changeInsertAt, count = changeInserts == 0 ? 0 : changeInsertCount;
+        for (int i = at; i < at + count; i++)
+            if (ordered[i].DrawsWorldItems && ordered[i] is not SpriteRenderer) return false;
+
+        // Where the run goes among the segments: after its drawn neighbour before, before the one after.
+        int place = segments.Count;
+        SpriteRenderer? splitAfter = null;
+        if (count > 0)
+        {
+            int before = SegmentOf(at - 1, -1, out var last), after = SegmentOf(at + count, +1, out _);
+            if (before == int.MinValue || after == int.MinValue) return false;
+            // The run falls inside a chunk (the layer's last one goes on with the next layer's
+            // sprites): the chunk is cut after its last sprite before the run.
+            if (after == before && last != null)
+            {
+                // Those after the cut are written into a chunk of its kind: each must still be of it.
+                var chunk = last.batch!;
+                for (int i = last.batchIndex + 1; i < chunk.Count; i++)
+                    if (chunk.Sprites[i] is { } s && s.batch == chunk && s.batchIndex == i && !MarkedNow(s) && !s.destroyed && KeyOf(s) != chunk.Key) return false;
+                splitAfter = last;
+            }
+            // Segments left between the neighbours would be emptied chunks, which a full regrouping drops.
+            else if (after != before + 1) return false;
+            place = before + 1;
+        }
+
+        // The sprites taken out leave their slots empty.
+        vacated.Clear();
+        foreach (var r in changeRemoved)
+        {
+            if (r is not SpriteRenderer s) continue;
+            var b = s.batch;
+            if (b != null && !b.IsDisposed && b.GetSprite(s.batchIndex) == s)
+            {
+                b.Sprites[s.batchIndex] = null;
+                b.WriteHidden(s.batchIndex);
+                vacated.Add(b);
+            }
+            s.batch = null;
+            if (s.scanBuild == orderBuild) DropOrdered(s);
+        }
+        // The bounds are made tight again, so a chunk emptied altogether is left out of the view.
+        foreach (var b in vacated) b.RecomputeBounds();
+
+        // The run put back: chunks of one key each, in order.
+        newChunks.Clear();
+        members.Clear();
+        long groupKey = 0;
+        Material? lastWatched = null;
+        for (int i = at; i < at + count; i++)
+        {
+            if (ordered[i] is not SpriteRenderer s) continue;
+            s.scanIndex = orderedSpriteCount;
+            s.scanBuild = orderBuild;
+            if (orderedSprites.Length == orderedSpriteCount) Array.Resize(ref orderedSprites, Math.Max(1024, orderedSprites.Length * 2));
+            orderedSprites[orderedSpriteCount++] = s;
+            // A run mostly draws with one material: each one met is looked up once in a row.
+            var m = s.CurrentMaterial;
+            if (!ReferenceEquals(m, lastWatched))
+            {
+                lastWatched = m;
+                Watch(m);
+            }
+            long key = KeyOf(s);
+            if (key == 0)
+            {
+                s.MarkSeen();
+                continue;
+            }
+            if (members.Count > 0 && (key != groupKey || members.Count >= SpriteBatch.MaxQuads)) NewChunk();
+            if (members.Count == 0) groupKey = key;
+            members.Add(s);
+        }
+        NewChunk();
+        if (splitAfter != null) SplitAfter(splitAfter);
+
+        int chunkPlace = 0;
+        for (int i = 0; i < place; i++)
+            if (segments[i].Batch != null) chunkPlace++;
+        for (int i = 0; i < newChunks.Count; i++)
+        {
+            segments.Insert(place + i, new Segment(newChunks[i], null));
+            chunks.Insert(chunkPlace + i, newChunks[i]);
+        }
+        newChunks.Clear();
+        ChangedRegroupings++;
+        return true;
+    }
+
+    private void NewChunk()
+    {
+        if (members.Count == 0) return;
+        var first = members[0];
+        var chunk = new SpriteBatch(first.Sprite!.Texture, first.CurrentMaterial, first.SceneObject.Layer) { Key = KeyOf(first), ClaimedIn = segmentBuild };
+        chunk.SetCount(members.Count);
+        var slots = chunk.Sprites;
+        for (int i = 0; i < members.Count; i++)
+        {
+            var s = members[i];
+            slots[i] = s;
+            s.WriteInto(chunk, i);
+            SpriteQuadWrites++;
+        }
+        newChunks.Add(chunk);
+        members.Clear();
+    }
+
+    private readonly HashSet<SpriteBatch> vacated = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// Cuts the chunk of <paramref name="last"/> after it: the sprites in the slots after its
+    /// own (drawn after it, as slots follow the drawing order) go into a chunk of their own,
+    /// appended to the new chunks so that it comes after them.
+    /// </summary>
+    private void SplitAfter(SpriteRenderer last)
+    {
+        var chunk = last.batch!;
+        int cut = last.batchIndex + 1;
+        members.Clear();
+        for (int i = cut; i < chunk.Count; i++)
+            if (chunk.Sprites[i] is { } s && s.batch == chunk && s.batchIndex == i) members.Add(s);
+        for (int i = cut; i < chunk.Count; i++) chunk.Sprites[i] = null;
+        chunk.SetCount(cut);
+        chunk.RecomputeBounds();
+        NewChunk();
+    }
+
+    private void DropOrdered(SpriteRenderer s)
+    {
+        int i = s.scanIndex;
+        if ((uint)i < (uint)orderedSpriteCount && orderedSprites[i] == s)
+        {
+            var last = orderedSprites[--orderedSpriteCount];
+            orderedSprites[i] = last;
+            last.scanIndex = i;
+            orderedSprites[orderedSpriteCount] = null!;
+        }
+        s.scanBuild = -1;
+        s.scanIndex = -1;
+    }
+
+    /// <summary>
+    /// The segment of the first renderer drawn from <paramref name="from"/> on in the order, going
+    /// <paramref name="step"/>: -1 before the first, the count after the last; int.MinValue when
+    /// it is not found within a few renderers (then the caller gives up).
+    /// </summary>
+    private int SegmentOf(int from, int step, out SpriteRenderer? sprite)
+    {
+        sprite = null;
+        for (int n = 0; n < 64; n++, from += step)
+        {
+            if (from < 0) return -1;
+            if (from >= orderedCount) return segments.Count;
+            var r = ordered[from];
+            if (!r.DrawsWorldItems) continue;
+            if (r is SpriteRenderer s)
+            {
+                var b = s.batch;
+                if (b == null || b.IsDisposed || b.GetSprite(s.batchIndex) != s) continue;
+                sprite = s;
+                for (int i = 0; i < segments.Count; i++)
+                    if (ReferenceEquals(segments[i].Batch, b)) return i;
+                return int.MinValue;
+            }
+            for (int i = 0; i < segments.Count; i++)
+                if (ReferenceEquals(segments[i].Renderer, r)) return i;
+            return int.MinValue;
+        }
+        return int.MinValue;
     }
 }

@@ -16,6 +16,14 @@ public sealed partial class RenderSystem
 
     private Renderer[] ordered = [];
     private long[] orderedKeys = [];
+    // Per place in the order, the renderer's number; per number, the update that marked it (or
+    // Destroyed). An incremental update finds the renderers to take out in these two arrays
+    // instead of looking at each of a large design's renderers.
+    private int[] orderedIds = [];
+    private int[] stampOf = [0];
+    private int nextRenderId = 1;
+    private readonly Stack<int> freeIds = new();
+    private const int Destroyed = int.MinValue;
     private int orderedCount;
     private SpriteRenderer[] orderedSprites = [];
     private int orderedSpriteCount;
@@ -37,6 +45,13 @@ public sealed partial class RenderSystem
     private readonly HashSet<SceneObject> changedSet = new(ReferenceEqualityComparer.Instance);
     private readonly List<SceneObject> chain = [];
     private readonly List<(long Key, int Index, Renderer Renderer)> group = [];
+
+    // What the last incremental update did, for the chunks to follow it without a full
+    // regrouping: the renderers it took out of the order and, when it put back one run only,
+    // where that run lies now (inserts counts the runs put back).
+    private readonly List<Renderer> changeRemoved = [];
+    private int changeInsertAt, changeInsertCount, changeInserts;
+    private bool changeKnown;
 
     /// <summary>How many times the drawing order was recomputed in full, for tests and statistics.</summary>
     public int OrderRebuilds { get; private set; }
@@ -60,6 +75,9 @@ public sealed partial class RenderSystem
 
     private void RebuildOrder()
     {
+        // The numbers of renderers gone since are free again.
+        for (int i = 0; i < orderedCount; i++)
+            if (ordered[i].destroyed) FreeId(ordered[i]);
         walk.Clear();
         var roots = world.Roots;
         for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
@@ -68,12 +86,14 @@ public sealed partial class RenderSystem
         {
             ordered = new Renderer[Math.Max(n, ordered.Length * 2)];
             orderedKeys = new long[ordered.Length];
+            orderedIds = new int[ordered.Length];
         }
         else if (orderedCount > n) Array.Clear(ordered, n, orderedCount - n);
         SortByLayerAndOrder(n);
         orderedCount = n;
         walk.Clear();
         orderDirty = false;
+        changeKnown = false;
         OrderRebuilds++;
         FinishOrder();
     }
@@ -90,13 +110,32 @@ public sealed partial class RenderSystem
         if (marked > orderedCount / MaxIncrementalShare + 64) return false;
 
         // Drop the marked and the destroyed, keeping the rest in order.
-        int k = 0;
-        for (int i = 0; i < orderedCount; i++)
+        changeRemoved.Clear();
+        changeInserts = 0;
+        // Through spans: a store into the renderer array would check each renderer's type
+        // against the array's, as arrays of a class type do.
+        var renderers = ordered.AsSpan(0, orderedCount);
+        var ids = orderedIds.AsSpan(0, orderedCount);
+        var keys = orderedKeys.AsSpan(0, orderedCount);
+        var stamps = stampOf.AsSpan();
+        int mark = regionStamp, k = 0;
+        for (int i = 0; i < renderers.Length; i++)
         {
-            var r = ordered[i];
-            if (r.regionStamp == regionStamp || r.destroyed) continue;
-            ordered[k] = r;
-            orderedKeys[k++] = orderedKeys[i];
+            int stamp = stamps[ids[i]];
+            if (stamp == mark || stamp == Destroyed)
+            {
+                var gone = renderers[i];
+                changeRemoved.Add(gone);
+                if (stamp == Destroyed) FreeId(gone);
+                continue;
+            }
+            if (k != i)
+            {
+                renderers[k] = renderers[i];
+                ids[k] = ids[i];
+                keys[k] = keys[i];
+            }
+            k++;
         }
         Array.Clear(ordered, k, orderedCount - k);
         orderedCount = k;
@@ -130,6 +169,7 @@ public sealed partial class RenderSystem
         walk.Clear();
         OrderUpdates++;
         FinishOrder();
+        changeKnown = true;
         return true;
     }
 
@@ -162,7 +202,8 @@ public sealed partial class RenderSystem
             for (int i = 0; i < comps.Count; i++)
                 if (comps[i] is Renderer r)
                 {
-                    r.regionStamp = regionStamp;
+                    // One without a number has never been in the order: nothing to take out.
+                    if (r.renderId != 0 && stampOf[r.renderId] != Destroyed) stampOf[r.renderId] = regionStamp;
                     marked++;
                 }
             var children = o.Children;
@@ -205,15 +246,23 @@ public sealed partial class RenderSystem
             int size = Math.Max(orderedCount + count, ordered.Length * 2);
             Array.Resize(ref ordered, size);
             Array.Resize(ref orderedKeys, size);
+            Array.Resize(ref orderedIds, size);
         }
         Array.Copy(ordered, lo, ordered, lo + count, orderedCount - lo);
         Array.Copy(orderedKeys, lo, orderedKeys, lo + count, orderedCount - lo);
+        Array.Copy(orderedIds, lo, orderedIds, lo + count, orderedCount - lo);
+        var into = ordered.AsSpan(lo, count);
         for (int i = 0; i < count; i++)
         {
-            ordered[lo + i] = group[start + i].Renderer;
+            var r = group[start + i].Renderer;
+            into[i] = r;
             orderedKeys[lo + i] = key;
+            orderedIds[lo + i] = IdOf(r);
         }
         orderedCount += count;
+        changeInserts++;
+        changeInsertAt = lo;
+        changeInsertCount = count;
     }
 
     private void PrepareChain(SceneObject root)
@@ -237,10 +286,27 @@ public sealed partial class RenderSystem
             below = o;
             o = o.Parent;
         }
-        if (o == null) return Ordinal(below!) < Ordinal(chain[^1]);
+        if (o == null) return Before(below!, chain[^1]);
         // On an ancestor of the root: drawn before it.
         if (below == null) return o.chainIndex > 0;
-        return Ordinal(below) < Ordinal(chain[o.chainIndex - 1]);
+        return Before(below, chain[o.chainIndex - 1]);
+    }
+
+    /// <summary>
+    /// Whether sibling <paramref name="a"/> comes before sibling <paramref name="b"/>. An object
+    /// just appended (a new capsule at the end of a layer of thousands) is the last child: then
+    /// the answer needs no count of the siblings.
+    /// </summary>
+    private bool Before(SceneObject a, SceneObject b)
+    {
+        if (ReferenceEquals(a, b)) return false;
+        var siblings = b.Parent?.Children ?? world.Roots;
+        if (siblings.Count > 0)
+        {
+            if (ReferenceEquals(siblings[^1], b) || ReferenceEquals(siblings[0], a)) return true;
+            if (ReferenceEquals(siblings[^1], a) || ReferenceEquals(siblings[0], b)) return false;
+        }
+        return Ordinal(a) < Ordinal(b);
     }
 
     /// <summary>The object's place among its siblings; one count of the whole sibling list per update.</summary>
@@ -304,13 +370,43 @@ public sealed partial class RenderSystem
             bucketStart[b] = offset;
             offset += bucketCounts[b];
         }
+        var into = ordered.AsSpan();
         for (int i = 0; i < n; i++)
         {
             int at = bucketStart[bucketIndex[i]]++;
-            ordered[at] = walk[i];
+            into[at] = walk[i];
             orderedKeys[at] = walkKeys[i];
+            orderedIds[at] = IdOf(walk[i]);
         }
     }
+
+    /// <summary>The renderer's number, given when it first joins the order; its mark is cleared.</summary>
+    private int IdOf(Renderer r)
+    {
+        int id = r.renderId;
+        if (id != 0) return id;
+        id = freeIds.Count > 0 ? freeIds.Pop() : nextRenderId++;
+        if (id >= stampOf.Length) Array.Resize(ref stampOf, Math.Max(id + 1, stampOf.Length * 2));
+        stampOf[id] = 0;
+        r.renderId = id;
+        return id;
+    }
+
+    private void FreeId(Renderer r)
+    {
+        if (r.renderId == 0) return;
+        freeIds.Push(r.renderId);
+        r.renderId = 0;
+    }
+
+    /// <summary>A renderer in the order was destroyed: the next update takes it out.</summary>
+    internal void NoteDestroyed(Renderer r)
+    {
+        if (r.renderId != 0) stampOf[r.renderId] = Destroyed;
+    }
+
+    /// <summary>Whether the last incremental update took <paramref name="r"/> out of the order to place it again.</summary>
+    private bool MarkedNow(Renderer r) => r.renderId != 0 && stampOf[r.renderId] == regionStamp;
 
     private void Collect(SceneObject root)
     {

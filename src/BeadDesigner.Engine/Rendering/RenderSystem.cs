@@ -21,6 +21,7 @@ public sealed partial class RenderSystem
     private long effectSequence;
     private bool effectsSorted = true;
     private readonly List<SpriteBatch> emitted = [];
+    private readonly List<OutlinedSprites> outlinedSets = [];
 
     public RenderSystem(World world)
     {
@@ -94,6 +95,13 @@ public sealed partial class RenderSystem
 
     internal void MarkPassesDirty() => effectsSorted = false;
 
+    internal void AddOutlined(OutlinedSprites o)
+    {
+        if (!outlinedSets.Contains(o)) outlinedSets.Add(o);
+    }
+
+    internal void RemoveOutlined(OutlinedSprites o) => outlinedSets.Remove(o);
+
     private void BeginFrame()
     {
         drawList.Clear();
@@ -135,6 +143,9 @@ public sealed partial class RenderSystem
             if (r.TryGetWorldBounds(out var bounds) && !bounds.Overlaps(view)) continue;
             r.AddDrawItems(items);
         }
+        // Shapes of sprites drawn above, for the passes: read from the chunks as they are now.
+        foreach (var o in outlinedSets)
+            if (o.IsActiveAndEnabled) o.AddItems(items, view);
     }
 
     private static void AddExpanded(SpriteBatch b, BoundsRect view, List<DrawItem> items)

@@ -18,8 +18,8 @@ public abstract class Renderer : Component
     /// <summary>Bumped by anything that changes what the renderer draws.</summary>
     [NoCopy] internal int contentVersion;
 
-    /// <summary>Marks the renderer as inside a changed subtree during an incremental order update.</summary>
-    [NoCopy] internal int regionStamp;
+    /// <summary>The renderer's number in the render system's tables (0 until it first joins the drawing order).</summary>
+    [NoCopy] internal int renderId;
 
     /// <summary>Drawing layer value (see <see cref="SortingLayers"/>); lower layers are drawn first.</summary>
     public int SortingLayer
@@ -135,7 +135,9 @@ public abstract class Renderer : Component
     // A destroyed renderer simply drops out of the drawing order at the next update.
     protected internal override void OnDestroy()
     {
-        if (OwnerOrNull is { } o) o.World.DrawOrderVersion++;
+        if (OwnerOrNull is not { } o) return;
+        o.World.DrawOrderVersion++;
+        if (renderId != 0 && o.World.HasService<RenderSystem>()) o.World.GetService<RenderSystem>().NoteDestroyed(this);
     }
 
     protected internal override void OnCopied()

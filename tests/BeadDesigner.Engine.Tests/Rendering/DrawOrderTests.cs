@@ -150,9 +150,23 @@ public class DrawOrderTests
             scene.Frame();
             // Destruction lands at the end of the frame: bring the order up to date with it.
             scene.System.Prepare();
-            Assert.Equal(PlainOrder(scene.World), scene.System.OrderedRenderers);
+            var plain = PlainOrder(scene.World);
+            Assert.Equal(plain, scene.System.OrderedRenderers);
+            // The chunks, regrouped or following the change where it happened, draw the sprites in that order.
+            Assert.Equal(plain.OfType<SpriteRenderer>().Where(r => r.IsActiveAndEnabled), ChunkedSprites(scene.System));
         }
         Assert.Equal(rebuilds, scene.System.OrderRebuilds);
+        Assert.True(scene.System.ChangedRegroupings > 0, "No change was followed where it happened.");
+    }
+
+    /// <summary>The shown sprites in the chunks' slots, chunk by chunk, each checked to know its slot.</summary>
+    private static List<SpriteRenderer> ChunkedSprites(RenderSystem system)
+    {
+        var list = new List<SpriteRenderer>();
+        foreach (var b in system.Batches)
+            for (int i = 0; i < b.Count; i++)
+                if (b.GetSprite(i) is { } s && s.Batch == b && s.BatchIndex == i && s.IsActiveAndEnabled) list.Add(s);
+        return list;
     }
 
     /// <summary>Every renderer on an active object in hierarchy order, stably sorted by layer and order.</summary>

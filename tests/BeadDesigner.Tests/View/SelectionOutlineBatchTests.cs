@@ -5,11 +5,11 @@ using BeadDesigner.View;
 
 namespace BeadDesigner.Tests.View;
 
-/// <summary>The outline of a large selection: thousands of stand-ins made and switched on and off.</summary>
+/// <summary>The outline of a large selection: thousands of beads' shapes taken from their chunks.</summary>
 public sealed class SelectionOutlineBatchTests
 {
     [Fact]
-    public void Stand_ins_follow_the_selection_and_keep_the_drawing_order_incremental()
+    public void The_outline_takes_the_selected_beads_quads_and_keeps_the_drawing_order_incremental()
     {
         using var w = new CanvasFixture(width: 400, height: 200);
         var beads = new List<ProjectBead>();
@@ -18,8 +18,7 @@ public sealed class SelectionOutlineBatchTests
         var render = w.World.GetService<RenderSystem>();
         var outline = w.CameraObject.GetComponent<SelectionOutline>()!;
 
-        // Many switched on (more than the drawing order notes one by one), then most of them off
-        // again, then many again; and nothing at all.
+        // Many selected, then a few, then many again; and nothing at all.
         foreach (int count in new[] { 300, 5, 280, 0 })
         {
             var chosen = beads.Where((_, i) => i % 3 != 1).Take(count).ToList();
@@ -32,10 +31,23 @@ public sealed class SelectionOutlineBatchTests
 
             Assert.True(rebuilds == render.OrderRebuilds, $"the order was rebuilt for {count} selected");
             Assert.Equal(chosen.ToHashSet(), outline.Outlined.ToHashSet());
-            var shown = w.World.Find(SelectionOutline.ObjectName)!.Children.Where(c => c.GetComponent<SpriteRenderer>()!.IsActiveAndEnabled).ToList();
-            Assert.Equal(count, shown.Count);
-            Assert.Equal(chosen.Select(b => b.SceneObject.Position).Order(ByPlace.Instance), shown.Select(s => s.Position).Order(ByPlace.Instance));
+            // The pass gets exactly the chosen beads' slots, each once.
+            var slots = MaskSlots(w).ToList();
+            Assert.Equal(count, slots.Count);
+            Assert.Equal(chosen.Select(b => (b.SpriteRenderer.Batch!, b.SpriteRenderer.BatchIndex)).ToHashSet(), slots.ToHashSet());
             Assert.Equal(PlainOrder(w.World), render.OrderedRenderers);
+        }
+    }
+
+    /// <summary>The chunk slots the outline pass's items name.</summary>
+    private static IEnumerable<(SpriteBatch, int)> MaskSlots(CanvasFixture w)
+    {
+        foreach (var item in w.Host.DrawList.WorldItems)
+        {
+            if (item.Layer != Layers.Highlight) continue;
+            var some = Assert.IsType<SpriteRuns>(item.Batch);
+            foreach (var (start, n) in some.Runs)
+                for (int i = start; i < start + n; i++) yield return (some.Chunk, i);
         }
     }
 

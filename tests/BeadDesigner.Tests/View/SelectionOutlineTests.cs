@@ -80,6 +80,7 @@ public sealed class SelectionOutlineTests
         var ring = Painted(w, out _);
         Assert.Contains(ring, p => p.X < 200);
         Assert.Contains(ring, p => p.X > 200);
-        Assert.All(w.World.Find(SelectionOutline.ObjectName)!.Children, c => Assert.Equal(Layers.Highlight, c.Layer));
+        Assert.Equal(Layers.Highlight, w.World.Find(SelectionOutline.ObjectName)!.Layer);
+        Assert.Equal(new[] { a.SpriteRenderer, b.SpriteRenderer }, outline.Shapes!.Sprites);
     }
 }
