@@ -83,6 +83,14 @@ public static class TopBarLayout
         redo.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), new Vector2(2, -8), new Vector2(ButtonWidth, ButtonHeight), new Vector2(0, 1));
         redo.OnClick.AddListener(commands, static c => EditorCommands.Redo.Run(c));
         ui.redoIcon = IconOf(redo);
+        var fit = b.AddComponent<TopBarFit>();
+        fit.bar = bar.RectTransform;
+        fit.undo = undo.GetComponent<RectTransform>();
+        fit.redo = redo.GetComponent<RectTransform>();
+        fit.nameLabel = name.RectTransform;
+        fit.toolsRight = MultiselectionRight + 2 * ButtonWidth + 4;
+        fit.nameLeft = ButtonWidth + 18;
+        fit.nameWidth = 380;
 
         var multi = IconButton(b, EditorCommands.Multiselection.Id, EditorCommands.Multiselection.Icon, MultiselectionTooltip, Palette.Secondary)
             .AtTopRight(MultiselectionRight, 8, ButtonWidth, ButtonHeight);

@@ -222,4 +222,28 @@ public sealed class EditorTopBarTests : IDisposable
         editor.Host.Step();
         return whereTo == "quit" ? editor.World.GetService<QuitRequest>().IsRequested : editor.World.Screens.CurrentPath == whereTo;
     }
+
+    [Theory]
+    [InlineData(1280, 800)]
+    [InlineData(1280, 1024)]
+    [InlineData(1024, 768)]
+    [InlineData(800, 500)]
+    [InlineData(640, 480)]
+    public void No_button_of_the_top_bar_covers_another_nor_the_project_name_at_any_window_shape(int width, int height)
+    {
+        using var editor = EditorFixture.Alone(width: width, height: height);
+        editor.Host.Step(2);
+        var bar = editor.Control("Top bar");
+        var buttons = bar.Children.Where(c => c.ActiveInHierarchy && c.GetComponent<Button>() != null).ToList();
+        Assert.Contains(buttons, b => b.Name == EditorCommands.Redo.Id);
+        var name = EditorFixture.RectOf(editor.Control("Project name"));
+
+        foreach (var a in buttons)
+        {
+            var r = EditorFixture.RectOf(a);
+            Assert.False(r.Overlaps(name), $"{a.Name} covers the project name in a {width}x{height} window");
+            foreach (var b in buttons)
+                if (a != b) Assert.False(r.Overlaps(EditorFixture.RectOf(b)), $"{a.Name} covers {b.Name} in a {width}x{height} window");
+        }
+    }
 }
