@@ -38,6 +38,8 @@ public sealed unsafe partial class RaylibBackend
         // the bars replace whatever is under them. A picture of the canvas alone needs every row.
         var rows = !list.HasCamera || NeedsWholeCanvas(requests) ? (0, screenHeight) : UncoveredRows(list.ScreenItems);
         DrawBackdrop(list, rows);
+        // The backdrop's pixels are shaded while the canvas is issued, the canvas's while the interface is.
+        if (HandOverInParts) RendererQueue.Submit();
 
         if (list.HasCamera)
         {
@@ -51,6 +53,7 @@ public sealed unsafe partial class RaylibBackend
                 if (!pass.BehindCanvas) DrawPass(pass, list);
             if (cut) EndScissor();
         }
+        if (HandOverInParts) RendererQueue.Submit();
         if (requests != null)
             foreach (var r in requests)
                 if (!r.IncludeInterface && r.Offscreen == null) r.Done(Capture());
@@ -78,6 +81,12 @@ public sealed unsafe partial class RaylibBackend
         SetModelView(Matrix4x4.Identity);
         Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>
+    /// Whether the backdrop and then the canvas are each handed to the renderer as soon as they are
+    /// issued (the default; see <see cref="RendererQueue"/>), or the whole frame at the buffer swap, to compare.
+    /// </summary>
+    public bool HandOverInParts { get; set; } = true;
 
     private void SetProjection()
     {
@@ -167,6 +176,7 @@ public sealed unsafe partial class RaylibBackend
         var texture = GetTexture(b.Texture);
         set.Material.Maps[0].Texture = texture;
         var runs = b.VisibleRuns;
+        if (forced == null && set == beadSet && DrawLitApart(b, material, mesh, texture, runs)) return;
         if (runs.Count == 0 || (runs.Count == 1 && runs[0].Start == 0 && runs[0].Count == b.Count))
         {
             mesh.TriangleCount = b.Count * 2;
