@@ -38,8 +38,6 @@ public sealed unsafe partial class RaylibBackend
         // the bars replace whatever is under them. A picture of the canvas alone needs every row.
         var rows = !list.HasCamera || NeedsWholeCanvas(requests) ? (0, screenHeight) : UncoveredRows(list.ScreenItems);
         DrawBackdrop(list, rows);
-        // The backdrop's pixels are shaded while the canvas is issued, the canvas's while the interface is.
-        if (HandOverInParts) RendererQueue.Submit();
 
         if (list.HasCamera)
         {
@@ -53,6 +51,7 @@ public sealed unsafe partial class RaylibBackend
                 if (!pass.BehindCanvas) DrawPass(pass, list);
             if (cut) EndScissor();
         }
+        // The backdrop's and the canvas's pixels are shaded while the interface is issued.
         if (HandOverInParts) RendererQueue.Submit();
         if (requests != null)
             foreach (var r in requests)
@@ -83,8 +82,11 @@ public sealed unsafe partial class RaylibBackend
     }
 
     /// <summary>
-    /// Whether the backdrop and then the canvas are each handed to the renderer as soon as they are
-    /// issued (the default; see <see cref="RendererQueue"/>), or the whole frame at the buffer swap, to compare.
+    /// Whether the backdrop and the canvas are handed to the renderer as soon as they are issued,
+    /// before the interface (the default; see <see cref="RendererQueue"/>), or the whole frame at
+    /// the buffer swap, to compare. Handing the backdrop over on its own as well made the frame
+    /// faster still on the software renderer, but left its memory in a state in which plain
+    /// drawing in the same process afterwards (the benchmarks' baselines) ran up to twice as slow.
     /// </summary>
     public bool HandOverInParts { get; set; } = true;
 
