@@ -210,8 +210,8 @@ public static class EditorFrameBench
     }
 
     /// <summary>
-    /// The canvas (without the interface) captured as drawn and again with the kept backdrop, the grid drawn as strips
-    /// and the plain shader for unlit beads turned off: how many pixels differ (it should be 0).
+    /// The canvas (without the interface) captured as drawn and again with the kept backdrop, the grid drawn as strips,
+    /// the plain shader for unlit beads and the frame handed over in parts turned off: how many pixels differ (it should be 0).
     /// </summary>
     private static int ComparePlain(WindowHost host, World world)
     {
@@ -220,15 +220,17 @@ public static class EditorFrameBench
         host.Step(world);
         captures.Request(false, i => kept = i);
         host.Step(world);
-        bool keep = host.Backend.UseBackdropCache, plainShader = host.Backend.UsePlainShaderForUnlitBeads, strips = host.Backend.UseGridStrips;
+        bool keep = host.Backend.UseBackdropCache, plainShader = host.Backend.UsePlainShaderForUnlitBeads, strips = host.Backend.UseGridStrips, parts = host.Backend.HandOverInParts;
         host.Backend.UseBackdropCache = false;
         host.Backend.UsePlainShaderForUnlitBeads = false;
         host.Backend.UseGridStrips = false;
+        host.Backend.HandOverInParts = false;
         captures.Request(false, i => plain = i);
         host.Step(world);
         host.Backend.UseBackdropCache = keep;
         host.Backend.UsePlainShaderForUnlitBeads = plainShader;
         host.Backend.UseGridStrips = strips;
+        host.Backend.HandOverInParts = parts;
         if (kept == null || plain == null || kept.Pixels.Length != plain.Pixels.Length) return -1;
         int n = 0;
         for (int i = 0; i < kept.Pixels.Length; i += 4)

@@ -51,6 +51,8 @@ public sealed unsafe partial class RaylibBackend
                 if (!pass.BehindCanvas) DrawPass(pass, list);
             if (cut) EndScissor();
         }
+        // The backdrop's and the canvas's pixels are shaded while the interface is issued.
+        if (HandOverInParts) RendererQueue.Submit();
         if (requests != null)
             foreach (var r in requests)
                 if (!r.IncludeInterface && r.Offscreen == null) r.Done(Capture());
@@ -78,6 +80,15 @@ public sealed unsafe partial class RaylibBackend
         SetModelView(Matrix4x4.Identity);
         Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>
+    /// Whether the backdrop and the canvas are handed to the renderer as soon as they are issued,
+    /// before the interface (the default; see <see cref="RendererQueue"/>), or the whole frame at
+    /// the buffer swap, to compare. Handing the backdrop over on its own as well made the frame
+    /// faster still on the software renderer, but left its memory in a state in which plain
+    /// drawing in the same process afterwards (the benchmarks' baselines) ran up to twice as slow.
+    /// </summary>
+    public bool HandOverInParts { get; set; } = true;
 
     private void SetProjection()
     {
@@ -167,6 +178,7 @@ public sealed unsafe partial class RaylibBackend
         var texture = GetTexture(b.Texture);
         set.Material.Maps[0].Texture = texture;
         var runs = b.VisibleRuns;
+        if (forced == null && set == beadSet && DrawLitApart(b, material, mesh, texture, runs)) return;
         if (runs.Count == 0 || (runs.Count == 1 && runs[0].Start == 0 && runs[0].Count == b.Count))
         {
             mesh.TriangleCount = b.Count * 2;

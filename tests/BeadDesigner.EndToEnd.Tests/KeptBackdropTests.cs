@@ -8,8 +8,8 @@ namespace BeadDesigner.EndToEnd.Tests;
 /// <summary>
 /// The window's drawing short cuts give the very pixels of the plain drawing: the backdrop
 /// (background and grid) copied from its kept picture while the view holds still, a sparse grid
-/// drawn only in strips around its lines, and bead art that nothing lights up drawn with the
-/// plain shader. Each step captures the canvas once as
+/// drawn only in strips around its lines, bead art that nothing lights up drawn with the
+/// plain shader, and the frame handed to the renderer in parts. Each step captures the canvas once as
 /// drawn and once with the short cuts turned off.
 /// </summary>
 [Collection(DesktopCollection.Name)]
@@ -76,6 +76,7 @@ public sealed class KeptBackdropTests
         b.UseBackdropCache = false;
         b.UsePlainShaderForUnlitBeads = false;
         b.UseGridStrips = false;
+        b.HandOverInParts = false;
     }
 
     private static void Usual(RaylibBackend b)
@@ -83,5 +84,6 @@ public sealed class KeptBackdropTests
         b.UseBackdropCache = true;
         b.UsePlainShaderForUnlitBeads = true;
         b.UseGridStrips = true;
+        b.HandOverInParts = true;
     }
 }
