@@ -155,6 +155,39 @@ public sealed class KeptOutlineMaskTests
         _ = small;
     }
 
+    [SkippableFact]
+    public void An_outline_near_one_edge_of_the_window_shows_nothing_at_the_opposite_edge()
+    {
+        var missing = DesktopTools.MissingReason();
+        Skip.If(missing != null, missing);
+        using var scene = new WindowScene("outline at the edges");
+        var outline = new Material(Shaders.Outline, "Outline");
+        outline.SetColor("_OutlineColor", new Color(1f, 0.6f, 0.1f, 1f));
+        outline.SetFloat("_Thickness", 3f);
+        var pass = new SceneObject(scene.World, "Outline").AddComponent<FullScreenEffect>();
+        pass.LayerMask = 1 << Layers.Highlight;
+        pass.SharedMaterial = outline;
+        // One shape across the right edge below the middle, a small one across the left edge at
+        // the top: the outline's area spans the window, but the left edge has nothing to outline
+        // at the rows of the large shape.
+        var large = Outlined(scene.World, Sprite.FromTexture(Square(16), 16 / 1f), new Vector2(2.3f, -0.5f));
+        large.SceneObject.LocalRotation = 0f;
+        var small = Outlined(scene.World, Sprite.FromTexture(Square(16), 16 / 0.2f), new Vector2(-2.35f, 1.4f));
+        small.SceneObject.LocalRotation = 0f;
+        scene.Step(3);
+
+        var pixels = Capture(scene);
+        int stray = 0;
+        // The rows between, whichever way up the picture comes: far from the small shape's outline.
+        for (int y = 70; y <= 250; y++)
+        for (int x = 0; x < 4; x++)
+        {
+            int i = (y * WindowScene.Width + x) * 4;
+            if (pixels[i] > 200 && pixels[i + 1] is > 120 and < 190 && pixels[i + 2] < 70) stray++;
+        }
+        Assert.True(stray == 0, $"{stray} outline pixels at the left edge, across from the shape at the right edge.");
+    }
+
     private static byte[] Capture(WindowScene scene)
     {
         CapturedImage? image = null;
