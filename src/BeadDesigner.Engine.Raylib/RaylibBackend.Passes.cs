@@ -190,13 +190,17 @@ public sealed unsafe partial class RaylibBackend
         if (mask.Id == 0 || mask.Texture.Width != screenWidth || mask.Texture.Height != screenHeight)
         {
             if (mask.Id != 0) RL.UnloadRenderTexture(mask);
-            mask = RL.LoadRenderTexture(screenWidth, screenHeight);
+            mask = ColourOnlyTarget(screenWidth, screenHeight);
         }
 
         Rlgl.DrawRenderBatchActive();
         RL.BeginTextureMode(mask);
-        Scissor(area);
+        // The outline step paints only inside the area, but its pixels near the area's edge read
+        // the mask up to the thickness beyond it: that band is cleared too, or silhouettes an
+        // earlier, larger mask left there would be outlined again.
+        Scissor(MaskClearArea(area, OutlineRaster.Thickness(pass), screenWidth, screenHeight));
         RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        Scissor(area);
         SetProjection();
         SetModelView(worldMatrix);
         drawingWorld = true;
@@ -222,6 +226,47 @@ public sealed unsafe partial class RaylibBackend
         maskValid = true;
         (keptMaskKey, maskKey) = (maskKey, keptMaskKey);
         (keptMaskRefs, maskRefs) = (maskRefs, keptMaskRefs);
+    }
+
+    /// <summary>
+    /// The pixels the mask pass clears: <paramref name="area"/> grown by what the outline step
+    /// samples beyond it (the thickness, and a pixel for rounding), kept on the screen.
+    /// </summary>
+    internal static RectInt MaskClearArea(RectInt area, float thickness, int screenWidth, int screenHeight)
+    {
+        int t = (int)MathF.Ceiling(MathF.Max(0f, thickness)) + 1;
+        int x0 = Math.Max(0, area.X - t), y0 = Math.Max(0, area.Y - t);
+        int x1 = Math.Min(screenWidth, area.X + area.Width + t), y1 = Math.Min(screenHeight, area.Y + area.Height + t);
+        return new RectInt(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    /// <summary>
+    /// A render target with a colour texture and no depth buffer: the mask draws flat shapes
+    /// with no depth test, so clearing a depth buffer each time would be work for nothing. Its
+    /// texture clamps at the edges, so the outline step near a screen edge does not read the
+    /// mask of the opposite edge.
+    /// </summary>
+    private static RenderTexture2D ColourOnlyTarget(int width, int height)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        Rlgl.EnableFramebuffer(fbo);
+        uint texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        var target = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+        if (!complete)
+        {
+            // Some drivers want a depth buffer to draw into a target at all.
+            RL.UnloadRenderTexture(target);
+            target = RL.LoadRenderTexture(width, height);
+        }
+        RL.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        return target;
     }
 
     private List<double> maskKey = [], keptMaskKey = [];

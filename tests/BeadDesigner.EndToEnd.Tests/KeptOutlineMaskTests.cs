@@ -118,6 +118,85 @@ public sealed class KeptOutlineMaskTests
         Assert.Contains(scene.World.GetService<DrawList>().WorldItems, i => i.Batch is SpriteRuns);
     }
 
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_small_outline_inside_where_a_larger_one_stood_shows_nothing_of_the_larger_one(bool kept)
+    {
+        var missing = DesktopTools.MissingReason();
+        Skip.If(missing != null, missing);
+        using var scene = new WindowScene("outline after a larger one");
+        scene.Host.Backend.UseKeptOutlineMask = kept;
+        var outline = new Material(Shaders.Outline, "Outline");
+        outline.SetColor("_OutlineColor", new Color(1f, 0.6f, 0.1f, 1f));
+        outline.SetFloat("_Thickness", 3f);
+        var pass = new SceneObject(scene.World, "Outline").AddComponent<FullScreenEffect>();
+        pass.LayerMask = 1 << Layers.Highlight;
+        pass.SharedMaterial = outline;
+
+        // The small one's outline lies well inside where the large one's silhouette was.
+        var small = Outlined(scene.World, Sprite.FromTexture(Square(16), 16 / 0.3f), new Vector2(0.1f, 0f));
+        var large = Outlined(scene.World, Sprite.FromTexture(Square(16), 16 / 2f), new Vector2(0.1f, 0f));
+        large.SceneObject.LocalRotation = 0f;
+        large.SceneObject.SetActive(false);
+        scene.Step(3);
+        var alone = Capture(scene);
+
+        large.SceneObject.SetActive(true);
+        scene.Step(3);
+        large.SceneObject.SetActive(false);
+        scene.Step(3);
+        var after = Capture(scene);
+
+        int differing = 0;
+        for (int i = 0; i < alone.Length; i += 4)
+            if (!alone.AsSpan(i, 4).SequenceEqual(after.AsSpan(i, 4))) differing++;
+        Assert.True(differing == 0, $"{differing} pixels differ from the small outline drawn before the large one was ever outlined.");
+        _ = small;
+    }
+
+    [SkippableFact]
+    public void An_outline_near_one_edge_of_the_window_shows_nothing_at_the_opposite_edge()
+    {
+        var missing = DesktopTools.MissingReason();
+        Skip.If(missing != null, missing);
+        using var scene = new WindowScene("outline at the edges");
+        var outline = new Material(Shaders.Outline, "Outline");
+        outline.SetColor("_OutlineColor", new Color(1f, 0.6f, 0.1f, 1f));
+        outline.SetFloat("_Thickness", 3f);
+        var pass = new SceneObject(scene.World, "Outline").AddComponent<FullScreenEffect>();
+        pass.LayerMask = 1 << Layers.Highlight;
+        pass.SharedMaterial = outline;
+        // One shape across the right edge below the middle, a small one across the left edge at
+        // the top: the outline's area spans the window, but the left edge has nothing to outline
+        // at the rows of the large shape.
+        var large = Outlined(scene.World, Sprite.FromTexture(Square(16), 16 / 1f), new Vector2(2.3f, -0.5f));
+        large.SceneObject.LocalRotation = 0f;
+        var small = Outlined(scene.World, Sprite.FromTexture(Square(16), 16 / 0.2f), new Vector2(-2.35f, 1.4f));
+        small.SceneObject.LocalRotation = 0f;
+        scene.Step(3);
+
+        var pixels = Capture(scene);
+        int stray = 0;
+        // The rows between, whichever way up the picture comes: far from the small shape's outline.
+        for (int y = 70; y <= 250; y++)
+        for (int x = 0; x < 4; x++)
+        {
+            int i = (y * WindowScene.Width + x) * 4;
+            if (pixels[i] > 200 && pixels[i + 1] is > 120 and < 190 && pixels[i + 2] < 70) stray++;
+        }
+        Assert.True(stray == 0, $"{stray} outline pixels at the left edge, across from the shape at the right edge.");
+    }
+
+    private static byte[] Capture(WindowScene scene)
+    {
+        CapturedImage? image = null;
+        scene.World.GetService<ScreenCapture>().Request(false, i => image = i);
+        scene.Step();
+        Assert.NotNull(image);
+        return image!.Pixels;
+    }
+
     private static void AssertSameAsPlain(WindowScene scene, string when, bool settle = true)
     {
         if (settle) scene.Step(3);

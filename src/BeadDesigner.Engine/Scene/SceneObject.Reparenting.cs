@@ -71,7 +71,13 @@ public sealed partial class SceneObject
         var world = objects[0].World;
         if (newParent != null && newParent.World != world) throw new InvalidOperationException("Objects of different worlds cannot be joined.");
 
+        // One pass marks the objects, brings the world placement to keep up to date while the old
+        // parents are still in place, and notes the sibling lists they leave: each object is
+        // read once before anything changes. Nothing here changes the tree, so a refusal below
+        // leaves it as it was.
         int mark = Interlocked.Increment(ref batchCounter);
+        var lists = new List<List<SceneObject>>();
+        bool rootsListed = false;
         for (int i = 0; i < n; i++)
         {
             var o = objects[i];
@@ -83,17 +89,6 @@ public sealed partial class SceneObject
             }
             o.batchMark = mark;
             o.batchSlot = i;
-        }
-        for (var p = newParent; p != null; p = p.parent)
-            if (p.batchMark == mark) throw new InvalidOperationException($"Cannot make \"{p.name}\" a child of its own descendant \"{newParent!.name}\".");
-
-        // The world placement to keep is read while the old parents are still in place.
-        var lists = new List<List<SceneObject>>();
-        bool rootsListed = false;
-        for (int i = 0; i < n; i++)
-        {
-            var o = objects[i];
-            if (o.batchSlot != i) continue;
             if (keepWorld && o.parent != newParent) o.UpdateWorld();
             var owner = o.parent;
             if (owner == null)
@@ -107,6 +102,8 @@ public sealed partial class SceneObject
                 lists.Add(owner.children);
             }
         }
+        for (var p = newParent; p != null; p = p.parent)
+            if (p.batchMark == mark) throw new InvalidOperationException($"Cannot make \"{p.name}\" a child of its own descendant \"{newParent!.name}\".");
 
         // Out of the old sibling lists in one pass each, noting where each one stood.
         foreach (var list in lists)
@@ -126,6 +123,22 @@ public sealed partial class SceneObject
             list.RemoveRange(k, list.Count - k);
         }
 
+        // The new parent's placement does not depend on the objects: the local placement of each
+        // is worked out as it goes in.
+        Matrix3x2 inverse = Matrix3x2.Identity;
+        float parentZ = 0f, parentRotation = 0f;
+        var parentScale = Vector3.One;
+        if (keepWorld && newParent != null)
+        {
+            newParent.UpdateWorld();
+            Matrix3x2.Invert(newParent.localToWorld, out inverse);
+            parentZ = newParent.worldZ;
+            parentRotation = newParent.worldRotation;
+            parentScale = newParent.lossyScale;
+        }
+        bool parentActive = newParent == null || newParent.activeInHierarchy;
+        List<SceneObject>? waking = null;
+
         var target = newParent?.children ?? world.RootList;
         // The children that stay, when the objects go in between them: only their references
         // are copied, none of them is visited.
@@ -143,6 +156,17 @@ public sealed partial class SceneObject
                 o.parent = newParent;
                 newParent?.CountRenderers(o.renderersBelow);
                 o.batchMoved = mark;
+                if (keepWorld)
+                {
+                    // The cached world placement was current before the move and is the one
+                    // kept: only the local placement under the new parent is worked out from it.
+                    var at = Vector2.Transform(new Vector2(o.localToWorld.M31, o.localToWorld.M32), inverse);
+                    o.localPosition = new Vector3(at, o.worldZ - parentZ);
+                    o.localRotation = o.worldRotation - parentRotation;
+                    o.localScale = new Vector3(SafeDiv(o.lossyScale.X, parentScale.X), SafeDiv(o.lossyScale.Y, parentScale.Y), SafeDiv(o.lossyScale.Z, parentScale.Z));
+                }
+                // Those whose activity changes are told once the tree is complete.
+                if (!keepWorld || (o.activeSelf && parentActive && !o.IsDestroyed) != o.activeInHierarchy) (waking ??= []).Add(o);
             }
             drawn |= o.renderersBelow > 0;
             if (!places.IsEmpty)
@@ -167,34 +191,10 @@ public sealed partial class SceneObject
                     if (objects[i].batchSlot == i) world.NoteDrawOrderChange(objects[i]);
         }
 
-        Matrix3x2 inverse = Matrix3x2.Identity;
-        float parentZ = 0f, parentRotation = 0f;
-        var parentScale = Vector3.One;
-        if (keepWorld && newParent != null)
+        if (waking == null) return;
+        foreach (var o in waking)
         {
-            newParent.UpdateWorld();
-            Matrix3x2.Invert(newParent.localToWorld, out inverse);
-            parentZ = newParent.worldZ;
-            parentRotation = newParent.worldRotation;
-            parentScale = newParent.lossyScale;
-        }
-        for (int i = 0; i < n; i++)
-        {
-            var o = objects[i];
-            if (o.batchSlot != i || o.batchMoved != mark) continue;
-            if (keepWorld)
-            {
-                // The cached world placement was current before the move and is the one kept:
-                // only the local placement under the new parent is worked out from it.
-                var at = Vector2.Transform(new Vector2(o.localToWorld.M31, o.localToWorld.M32), inverse);
-                o.localPosition = new Vector3(at, o.worldZ - parentZ);
-                o.localRotation = o.worldRotation - parentRotation;
-                o.localScale = new Vector3(SafeDiv(o.lossyScale.X, parentScale.X), SafeDiv(o.lossyScale.Y, parentScale.Y), SafeDiv(o.lossyScale.Z, parentScale.Z));
-            }
-            else
-            {
-                o.MarkTransformDirty();
-            }
+            if (!keepWorld) o.MarkTransformDirty();
             o.RefreshActive();
         }
     }

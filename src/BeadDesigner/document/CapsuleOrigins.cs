@@ -89,13 +89,8 @@ internal sealed class CapsuleOrigins
         int n = elements.Count;
         var objects = new SceneObject[n];
         var parents = new SceneObject[n];
-        for (int i = 0; i < n; i++)
-        {
-            objects[i] = elements[i].SceneObject;
-            parents[i] = objects[i].Parent!;
-        }
         var indices = new int[n];
-        var capsule = ProjectElement.EncapsulateElements<T>(elements, name, indices);
+        var capsule = ProjectElement.EncapsulateElements<T>(elements, name, indices, objects, parents);
         return (capsule, new CapsuleOrigins(parents[0], objects, parents, indices));
     }
 }

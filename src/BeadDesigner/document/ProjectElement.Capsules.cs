@@ -19,9 +19,19 @@ public abstract partial class ProjectElement
     /// element's place among its former parent's children, or -1 where an element is listed again.
     /// </summary>
     internal static T EncapsulateElements<T>(IReadOnlyList<ProjectElement> elements, string name, Span<int> formerIndices) where T : ProjectElement, new()
+        => EncapsulateElements<T>(elements, name, formerIndices, new SceneObject[elements?.Count ?? 0], null);
+
+    /// <summary>
+    /// The same, filling <paramref name="objects"/> (one per element) with the elements' objects
+    /// and <paramref name="formerParents"/> (null, or one per element) with the parent each had,
+    /// read in the one pass that also sums their places.
+    /// </summary>
+    internal static T EncapsulateElements<T>(IReadOnlyList<ProjectElement> elements, string name, Span<int> formerIndices, SceneObject[] objects, SceneObject[]? formerParents) where T : ProjectElement, new()
     {
         ArgumentNullException.ThrowIfNull(elements);
         if (elements.Count == 0) throw new ArgumentException("A capsule needs at least one element.", nameof(elements));
+        if (objects.Length != elements.Count || (formerParents != null && formerParents.Length != elements.Count))
+            throw new ArgumentException("Give one slot per element.", nameof(objects));
 
         var world = elements[0].World;
         var capsuleObject = new SceneObject(world, name);
@@ -29,15 +39,19 @@ public abstract partial class ProjectElement
         var capsule = capsuleObject.AddComponent<T>();
 
         capsuleObject.SetParent(elements[0].SceneObject.Parent, true);
-        var objects = new SceneObject[elements.Count];
+        // Each member is read once here: its object, its parent and its place.
+        var places = new Vector3[objects.Length];
         var sum = Vector3.Zero;
         for (int i = 0; i < objects.Length; i++)
         {
-            objects[i] = elements[i].SceneObject;
-            sum += objects[i].Position;
+            var o = elements[i].SceneObject;
+            objects[i] = o;
+            if (formerParents != null) formerParents[i] = o.Parent!;
+            places[i] = o.Position;
+            sum += places[i];
         }
 
-        capsuleObject.Position = KeepingPlaces(objects, sum / objects.Length);
+        capsuleObject.Position = KeepingPlaces(places, sum / objects.Length);
         SceneObject.SetParentAll(objects, capsuleObject, true, formerIndices);
         return capsule;
     }
@@ -48,12 +62,11 @@ public abstract partial class ProjectElement
     /// apart members (one at 1e30, one at 0) or a member at no number at all (NaN, infinity)
     /// would otherwise move the others: the centroid swallows them in float rounding.
     /// </summary>
-    private static Vector3 KeepingPlaces(SceneObject[] objects, Vector3 centroid)
+    private static Vector3 KeepingPlaces(Vector3[] places, Vector3 centroid)
     {
         if (centroid.X == 0 && centroid.Y == 0) return centroid;
-        foreach (var o in objects)
+        foreach (var p in places)
         {
-            var p = o.Position;
             if (p.X - centroid.X + centroid.X != p.X || p.Y - centroid.Y + centroid.Y != p.Y) return new Vector3(0, 0, centroid.Z);
         }
         return centroid;

@@ -14,8 +14,16 @@ internal struct RemovalCheck
 
     public bool IsRemoved(SceneObject o)
     {
-        if (IsLayer(o)) return false;
-        if (!o.ActiveSelf) return true;
+        // A layer is never removed, whatever is above it; but whether an object is a layer is
+        // asked only when the answer would otherwise be yes: its components are the dearest
+        // thing to read here, and a shown element under a parent that is not removed is not
+        // removed, layer or not.
+        if (o.ActiveSelf && !ParentRemoved(o)) return false;
+        return !IsLayer(o);
+    }
+
+    private bool ParentRemoved(SceneObject o)
+    {
         var p = o.Parent;
         if (p == null) return false;
         if (!ReferenceEquals(p, parent))

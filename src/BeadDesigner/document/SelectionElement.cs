@@ -18,6 +18,23 @@ public sealed class SelectionElement : ProjectElement
 
     public override SceneObject? GetCurrentLayer() => GetParent()?.GetCurrentLayer();
 
+    /// <summary>
+    /// As every element is selected, with its members told their container was: a bead with no
+    /// children of its own only takes the selected highlight, which is given to thousands of
+    /// members in one pass.
+    /// </summary>
+    public override void Selected()
+    {
+        isSelected = true;
+        GetParent()?.ChildSelected();
+        var tint = new BeadTintPass(ProjectBead.TintSelected);
+        foreach (var child in GetChildren())
+        {
+            if (child is ProjectBead bead && bead.SceneObject.ChildCount == 0) tint.Apply(bead);
+            else child.ParentSelected();
+        }
+    }
+
     public override void Deselected()
     {
         base.Deselected();

@@ -100,8 +100,11 @@ internal sealed class OperationSubject
             manager.SelectInPlace(holder);
             return Settle(holder, state ?? State);
         }
+        // With nothing selected, nothing is deselected, dissolved or told before the members are
+        // wrapped: they are as they were just found, and need no second look.
+        bool untouched = current == null;
         manager.DeselectSilently(true);
-        manager.SelectCollection(members, state ?? State, keepRemoved: keepsRemoved, asCapsule: true);
+        manager.SelectCollection(members, state ?? State, keepRemoved: keepsRemoved, asCapsule: true, checkedMembers: untouched);
         return manager.CurrentSelection;
     }
 

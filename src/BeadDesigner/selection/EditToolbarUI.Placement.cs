@@ -58,10 +58,42 @@ public sealed partial class EditToolbarUI
         return (above, below);
     }
 
+    // A large selection has thousands of renderers: the one walk that collects them measures
+    // them too, and the box holds until ElementBounds would measure again.
     private void CollectBoundsRenderers()
     {
-        boundsRenderers = IsLive(editedBead) ? editedBead!.GetComponentsInChildren<Renderer>() : null;
         boundsStamp = -1;
+        if (!IsLive(editedBead))
+        {
+            boundsRenderers = null;
+            return;
+        }
+        var renderers = new List<Renderer>();
+        var bounds = BoundsRect.Empty;
+        CollectAndMeasure(editedBead!, renderers, ref bounds);
+        boundsRenderers = renderers;
+        NoteBounds(bounds);
+    }
+
+    // The renderers GetComponentsInChildren finds, in its order, with their box.
+    private static void CollectAndMeasure(SceneObject o, List<Renderer> into, ref BoundsRect bounds)
+    {
+        if (!o.ActiveInHierarchy) return;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Renderer r && r.IsAttached)
+            {
+                into.Add(r);
+                Measure(r, ref bounds);
+            }
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) CollectAndMeasure(children[i], into, ref bounds);
+    }
+
+    private static void Measure(Renderer r, ref BoundsRect bounds)
+    {
+        if (!r.IsActiveAndEnabled || r is FullScreenEffect) return;
+        if (r.TryGetWorldBounds(out var b) && !b.IsEmpty) bounds = bounds.Union(b);
     }
 
     /// <summary>
@@ -220,16 +252,20 @@ public sealed partial class EditToolbarUI
             return cachedBounds;
 
         var bounds = BoundsRect.Empty;
-        foreach (var r in boundsRenderers)
-        {
-            if (!r.IsActiveAndEnabled || r is FullScreenEffect) continue;
-            if (r.TryGetWorldBounds(out var b) && !b.IsEmpty) bounds = bounds.Union(b);
-        }
-        cachedBounds = bounds;
-        boundsStamp = editedBead.TransformStamp;
-        boundsOperationIndex = index;
-        boundsOperation = operation;
-        boundsFrame = frame;
+        foreach (var r in boundsRenderers) Measure(r, ref bounds);
+        NoteBounds(bounds);
         return bounds;
+    }
+
+    // The box measured now, valid while the element, the history and the frame count say so.
+    private void NoteBounds(BoundsRect bounds)
+    {
+        var manager = ProjectManager;
+        int index = manager?.currentOperationIndex ?? -1;
+        cachedBounds = bounds;
+        boundsStamp = editedBead!.TransformStamp;
+        boundsOperationIndex = index;
+        boundsOperation = manager != null && index >= 0 && index < manager.operations.Count ? manager.operations[index] : null;
+        boundsFrame = World.Time.FrameCount;
     }
 }

@@ -92,15 +92,25 @@ public sealed partial class SelectionManager : Component, ISelectionHolder
     /// move made before would act about the wrong pivot. With <paramref name="keepRemoved"/> a
     /// member hidden by a removal is wrapped too: it belonged to the container that is rebuilt;
     /// with <paramref name="asCapsule"/> even one element is wrapped (a capsule of one member,
-    /// as an ungrouped group of one leaves).
+    /// as an ungrouped group of one leaves). With <paramref name="checkedMembers"/> the caller
+    /// vouches that every element of the list passes those checks as it stands (it has just
+    /// made them, and nothing has changed since), and the list itself is wrapped.
     /// </summary>
-    internal void SelectCollection(IEnumerable<ProjectElement>? collection, CapsulePivot? pivot, bool keepRemoved = false, bool asCapsule = false)
+    internal void SelectCollection(IEnumerable<ProjectElement>? collection, CapsulePivot? pivot, bool keepRemoved = false, bool asCapsule = false, bool checkedMembers = false)
     {
-        var live = new List<ProjectElement>(collection is IReadOnlyCollection<ProjectElement> known ? known.Count : 0);
-        var removal = new RemovalCheck();
-        if (collection != null)
-            foreach (var e in collection)
-                if (IsInDesign(e) && !removal.IsRemoved(keepRemoved ? e.SceneObject.Parent! : e.SceneObject)) live.Add(e);
+        List<ProjectElement> live;
+        if (checkedMembers && collection is List<ProjectElement> vouched)
+        {
+            live = vouched;
+        }
+        else
+        {
+            live = new List<ProjectElement>(collection is IReadOnlyCollection<ProjectElement> known ? known.Count : 0);
+            var removal = new RemovalCheck();
+            if (collection != null)
+                foreach (var e in collection)
+                    if (IsInDesign(e) && !removal.IsRemoved(keepRemoved ? e.SceneObject.Parent! : e.SceneObject)) live.Add(e);
+        }
 
         if (live.Count == 0) CurrentSelection = null;
         else if (live.Count > 1 || asCapsule) CurrentSelection = MakeCapsule(live, pivot);
