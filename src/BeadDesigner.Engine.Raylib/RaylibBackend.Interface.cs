@@ -29,9 +29,24 @@ public sealed partial class RaylibBackend
 
     private void DrawInterface(List<DrawItem> items)
     {
+        drawingInterface = true;
+        try
+        {
+            DrawInterfaceItems(items);
+        }
+        finally
+        {
+            drawingInterface = false;
+        }
+    }
+
+    private void DrawInterfaceItems(List<DrawItem> items)
+    {
         if (!BatchInterface)
         {
             InterfaceGroups = 0;
+            // Rounded rectangles take their corners from the shared texture either way.
+            if (UseIconAtlas) EnsureIconAtlas();
             DrawItems(items);
             return;
         }
