@@ -180,6 +180,7 @@ public static class EditorFrameBench
             ("the kept backdrop copied however sparse its grid", b => b.SparseGridCoverage = 0),
             ("the kept backdrop copied with raylib's plain shader, however sparse its grid", b => { b.SparseGridCoverage = 0; b.UseCopyShader = false; }),
             ("rounded rectangles drawn by raylib", b => b.UseCornerPictures = false),
+            ("the interface drawn with raylib's plain shader", b => b.UseTintedShader = false),
             ("backdrop drawn afresh", b => b.UseBackdropCache = false),
             ("backdrop drawn afresh, the grid over the whole window", b => { b.UseBackdropCache = false; b.UseGridStrips = false; }),
         };
@@ -211,6 +212,7 @@ public static class EditorFrameBench
                 backend.UseBackdropCache = true;
                 backend.UseCopyShader = true;
                 backend.UseCornerPictures = true;
+                backend.UseTintedShader = true;
                 backend.UseGridStrips = strips;
                 backend.SparseGridCoverage = coverage;
             }

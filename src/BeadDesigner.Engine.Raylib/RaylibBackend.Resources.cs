@@ -49,6 +49,7 @@ public sealed unsafe partial class RaylibBackend
     private Texture2D whiteTexture;
     private ShaderSet defaultSet = null!;
     private ShaderSet copySet = null!;
+    private ShaderSet tintedSet = null!;
     private ShaderSet beadSet = null!;
     private ShaderSet flatSet = null!;
     private ShaderSet silhouetteSet = null!;
@@ -79,6 +80,7 @@ public sealed unsafe partial class RaylibBackend
         outlineSet = Compile("outline", ShaderSources.Outline);
         distanceFieldSet = Compile("distance-field text", ShaderSources.DistanceField);
         copySet = Compile("copy", ShaderSources.Copy);
+        tintedSet = Compile("tinted", ShaderSources.Tinted);
     }
 
     private static ShaderSet Compile(string name, string fragment)
@@ -278,7 +280,7 @@ public sealed unsafe partial class RaylibBackend
         if (mask.Id != 0) RL.UnloadRenderTexture(mask);
         UnloadBackdrop();
         UnloadIconAtlas();
-        foreach (var set in new[] { beadSet, flatSet, silhouetteSet, gridSet, outlineSet, distanceFieldSet, copySet, defaultSet })
+        foreach (var set in new[] { beadSet, flatSet, silhouetteSet, gridSet, outlineSet, distanceFieldSet, copySet, tintedSet, defaultSet })
         {
             if (set == null) continue;
             // The material's texture slot may hold one of ours, which was freed above.

@@ -182,4 +182,20 @@ internal static class ShaderSources
             finalColor = texture(texture0, fragTexCoord);
         }
         """;
+
+    /// <summary>
+    /// raylib's plain shader without its uniform tint, which the interface leaves white: the
+    /// same colours, and a shader the software renderer runs a faster path for.
+    /// </summary>
+    public const string Tinted = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord) * fragColor;
+        }
+        """;
 }
