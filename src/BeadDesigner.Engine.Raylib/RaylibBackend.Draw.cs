@@ -174,6 +174,7 @@ public sealed unsafe partial class RaylibBackend
         Rlgl.DrawRenderBatchActive();
         var mesh = MeshFor(b);
         var set = forced ?? SetForBatch(b, material);
+        if (set == defaultSet) set = PlainBatchSet;
         ApplyUniforms(set, material, b);
         var texture = GetTexture(b.Texture);
         set.Material.Maps[0].Texture = texture;

@@ -24,8 +24,15 @@ public sealed partial class RaylibBackend
     /// <summary>Whether the interface's icons are drawn from one shared texture (the default) or each from its own, to compare.</summary>
     public bool UseIconAtlas { get; set; } = true;
 
-    /// <summary>Whether the interface is drawn with a shader that leaves out raylib's uniform tint (the default), or with raylib's plain one, to compare.</summary>
+    /// <summary>
+    /// Whether the interface and the canvas's plainly drawn batches are drawn with a shader that
+    /// leaves out raylib's uniform tint, which is white for them (the default), or with raylib's
+    /// plain one, to compare.
+    /// </summary>
     public bool UseTintedShader { get; set; } = true;
+
+    /// <summary>The shader for a batch drawn plainly: the picture times its vertex colours.</summary>
+    private ShaderSet PlainBatchSet => UseTintedShader ? tintedSet : defaultSet;
 
     /// <summary>The draw-call groups of the interface in the last frame (0 when it was drawn as listed).</summary>
     public int InterfaceGroups { get; private set; }
