@@ -178,10 +178,16 @@ public static class EditorFrameBench
             ("interface drawn item by item", b => b.BatchInterface = false),
             ("icons each drawn from a texture of its own", b => b.UseIconAtlas = false),
             ("the kept backdrop copied however sparse its grid", b => b.SparseGridCoverage = 0),
+            ("the kept backdrop copied with raylib's plain shader, however sparse its grid", b => { b.SparseGridCoverage = 0; b.UseCopyShader = false; }),
+            ("rounded rectangles drawn by raylib", b => b.UseCornerPictures = false),
+            ("the interface drawn with raylib's plain shader", b => b.UseTintedShader = false),
             ("backdrop drawn afresh", b => b.UseBackdropCache = false),
             ("backdrop drawn afresh, the grid over the whole window", b => { b.UseBackdropCache = false; b.UseGridStrips = false; }),
         };
         var times = ways.Select(_ => new List<double>()).ToArray();
+        // The process's processor time takes in the software renderer's workers, which a shared machine's load hides less than the clock.
+        var cpu = ways.Select(_ => new List<double>()).ToArray();
+        var process = System.Diagnostics.Process.GetCurrentProcess();
         var bare = new List<double>();
         var empty = new BareLoop([], camera, new BareTextures());
         var sw = new Stopwatch();
@@ -194,19 +200,26 @@ public static class EditorFrameBench
             {
                 ways[w].Set(backend);
                 for (int f = 0; f < 3; f++) host.Step(world);
+                process.Refresh();
+                var cpuBefore = process.TotalProcessorTime;
                 sw.Restart();
                 for (int f = 0; f < 30; f++) host.Step(world);
                 times[w].Add(sw.Elapsed.TotalMilliseconds / 30);
+                process.Refresh();
+                cpu[w].Add((process.TotalProcessorTime - cpuBefore).TotalMilliseconds / 30);
                 backend.BatchInterface = true;
                 backend.UseIconAtlas = true;
                 backend.UseBackdropCache = true;
+                backend.UseCopyShader = true;
+                backend.UseCornerPictures = true;
+                backend.UseTintedShader = true;
                 backend.UseGridStrips = strips;
                 backend.SparseGridCoverage = coverage;
             }
         }
         Console.WriteLine($"profile: a bare loop that clears and shows the window {Ms(Median(bare))} ms/frame; the interface in {backend.InterfaceGroups} draw-call groups");
         Console.WriteLine($"  the window with its interface against the interface drawn item by item from its own textures: {CompareItemByItem(host, world)} pixels differ");
-        for (int w = 0; w < ways.Length; w++) Console.WriteLine($"  the editor screen without a design, {ways[w].Name}: {Ms(Median(times[w]))} ms/frame");
+        for (int w = 0; w < ways.Length; w++) Console.WriteLine($"  the editor screen without a design, {ways[w].Name}: {Ms(Median(times[w]))} ms/frame, {Ms(Median(cpu[w]))} ms of processor time");
     }
 
     /// <summary>

@@ -24,6 +24,9 @@ public sealed unsafe partial class RaylibBackend
     /// <summary>Whether a backdrop that has not changed is copied from its kept picture (the default) or drawn afresh every frame, to compare pictures.</summary>
     public bool UseBackdropCache { get; set; } = true;
 
+    /// <summary>Whether the kept backdrop is copied with a shader that only samples (the default) or with raylib's plain one, which multiplies by white.</summary>
+    public bool UseCopyShader { get; set; } = true;
+
     /// <summary>Frames whose backdrop was copied from the kept picture; the rest drew it afresh.</summary>
     public long BackdropCopies { get; private set; }
 
@@ -147,6 +150,7 @@ public sealed unsafe partial class RaylibBackend
         if (rows.Top <= rows.Bottom) return;
         SetModelView(Matrix4x4.Identity);
         Rlgl.DisableColorBlend();
+        if (UseCopyShader) RL.BeginShaderMode(copySet.Shader);
         Rlgl.SetTexture(backdrop.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
@@ -160,6 +164,7 @@ public sealed unsafe partial class RaylibBackend
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+        if (UseCopyShader) RL.EndShaderMode();
         Rlgl.EnableColorBlend();
     }
 

@@ -174,6 +174,7 @@ public sealed unsafe partial class RaylibBackend
         Rlgl.DrawRenderBatchActive();
         var mesh = MeshFor(b);
         var set = forced ?? SetForBatch(b, material);
+        if (set == defaultSet) set = PlainBatchSet;
         ApplyUniforms(set, material, b);
         var texture = GetTexture(b.Texture);
         set.Material.Maps[0].Texture = texture;
@@ -241,7 +242,7 @@ public sealed unsafe partial class RaylibBackend
         if (custom) RL.EndShaderMode();
     }
 
-    private static void DrawRoundedRect(in DrawItem item)
+    private void DrawRoundedRect(in DrawItem item)
     {
         float x0 = MathF.Min(item.P0.X, item.P1.X), y0 = MathF.Min(item.P0.Y, item.P1.Y);
         float w = MathF.Abs(item.P1.X - item.P0.X), h = MathF.Abs(item.P1.Y - item.P0.Y);
@@ -261,7 +262,13 @@ public sealed unsafe partial class RaylibBackend
         }
         var rect = new Rectangle(x0, y0, w, h);
         if (radius <= 0) RL.DrawRectangleRec(rect, c);
-        else RL.DrawRectangleRounded(rect, Math.Clamp(2 * radius / shortest, 0, 1), Segments(radius), c);
+        else
+        {
+            // raylib's own radius from the roundness it is given, so the pictures match its drawing.
+            float roundness = Math.Clamp(2 * radius / shortest, 0, 1);
+            if (!DrawRoundedInPieces(x0, y0, w, h, shortest * roundness / 2, Segments(radius), c))
+                RL.DrawRectangleRounded(rect, roundness, Segments(radius), c);
+        }
     }
 
     private static int Segments(float radius) => Math.Clamp((int)MathF.Ceiling(radius / 2f) + 3, 4, 16);

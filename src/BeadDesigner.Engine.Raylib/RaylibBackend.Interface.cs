@@ -24,14 +24,39 @@ public sealed partial class RaylibBackend
     /// <summary>Whether the interface's icons are drawn from one shared texture (the default) or each from its own, to compare.</summary>
     public bool UseIconAtlas { get; set; } = true;
 
+    /// <summary>
+    /// Whether the interface and the canvas's plainly drawn batches are drawn with a shader that
+    /// leaves out raylib's uniform tint, which is white for them (the default), or with raylib's
+    /// plain one, to compare.
+    /// </summary>
+    public bool UseTintedShader { get; set; } = true;
+
+    /// <summary>The shader for a batch drawn plainly: the picture times its vertex colours.</summary>
+    private ShaderSet PlainBatchSet => UseTintedShader ? tintedSet : defaultSet;
+
     /// <summary>The draw-call groups of the interface in the last frame (0 when it was drawn as listed).</summary>
     public int InterfaceGroups { get; private set; }
 
     private void DrawInterface(List<DrawItem> items)
     {
+        drawingInterface = true;
+        try
+        {
+            DrawInterfaceItems(items);
+        }
+        finally
+        {
+            drawingInterface = false;
+        }
+    }
+
+    private void DrawInterfaceItems(List<DrawItem> items)
+    {
         if (!BatchInterface)
         {
             InterfaceGroups = 0;
+            // Rounded rectangles take their corners from the shared texture either way.
+            if (UseIconAtlas) EnsureIconAtlas();
             DrawItems(items);
             return;
         }
@@ -40,6 +65,8 @@ public sealed partial class RaylibBackend
         // white, and they then share draw calls with the icons.
         bool shapes = UseIconAtlas && iconAtlasTexture.Id != 0;
         if (shapes) RL.SetShapesTexture(iconAtlasTexture, InterfaceIconAtlas.WhiteShapes);
+        bool tinted = UseTintedShader;
+        if (tinted) RL.BeginShaderMode(tintedSet.Shader);
         foreach (int e in interfaceOrder)
         {
             var (i, end) = interfaceSpans[e];
@@ -47,8 +74,14 @@ public sealed partial class RaylibBackend
             if (end > i + 1) DrawLineRun(items, i);
             else if (item.Kind == DrawKind.Text) DrawGlyphs(in item, interfaceGlyphRanges[e], interfaceSlots[e]);
             else if (interfaceSlots[e] is { } slot) DrawFromAtlas(in item, slot);
-            else DrawItem(in item);
+            else
+            {
+                DrawItem(in item);
+                // A quad with a shader of its own ends with raylib's plain shader again.
+                if (tinted && item.Kind == DrawKind.Quad && SetFor(item.Material) != defaultSet) RL.BeginShaderMode(tintedSet.Shader);
+            }
         }
+        if (tinted) RL.EndShaderMode();
         if (shapes) RL.SetShapesTexture(whiteTexture, new Raylib_cs.Rectangle(0, 0, 1, 1));
         InterfaceGroups = interfacePlanner.GroupCount;
     }

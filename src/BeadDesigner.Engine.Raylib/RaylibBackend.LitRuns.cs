@@ -42,7 +42,7 @@ public sealed unsafe partial class RaylibBackend
                 if (groupRanges.Count > 0 && groupRanges[^1] is var (at, n) && at + n == start) groupRanges[^1] = (at, n + count);
                 else groupRanges.Add((start, count));
             }
-            var set = lit ? beadSet : defaultSet;
+            var set = lit ? beadSet : PlainBatchSet;
             ApplyUniforms(set, material, b);
             set.Material.Maps[0].Texture = texture;
             DrawRuns(mesh, set, texture, groupRanges);

@@ -48,6 +48,8 @@ public sealed unsafe partial class RaylibBackend
     private ushort* quadIndices;
     private Texture2D whiteTexture;
     private ShaderSet defaultSet = null!;
+    private ShaderSet copySet = null!;
+    private ShaderSet tintedSet = null!;
     private ShaderSet beadSet = null!;
     private ShaderSet flatSet = null!;
     private ShaderSet silhouetteSet = null!;
@@ -77,6 +79,8 @@ public sealed unsafe partial class RaylibBackend
         gridSet = Compile("grid", ShaderSources.Grid);
         outlineSet = Compile("outline", ShaderSources.Outline);
         distanceFieldSet = Compile("distance-field text", ShaderSources.DistanceField);
+        copySet = Compile("copy", ShaderSources.Copy);
+        tintedSet = Compile("tinted", ShaderSources.Tinted);
     }
 
     private static ShaderSet Compile(string name, string fragment)
@@ -276,7 +280,7 @@ public sealed unsafe partial class RaylibBackend
         if (mask.Id != 0) RL.UnloadRenderTexture(mask);
         UnloadBackdrop();
         UnloadIconAtlas();
-        foreach (var set in new[] { beadSet, flatSet, silhouetteSet, gridSet, outlineSet, distanceFieldSet, defaultSet })
+        foreach (var set in new[] { beadSet, flatSet, silhouetteSet, gridSet, outlineSet, distanceFieldSet, copySet, tintedSet, defaultSet })
         {
             if (set == null) continue;
             // The material's texture slot may hold one of ours, which was freed above.

@@ -167,4 +167,35 @@ internal static class ShaderSources
             finalColor = vec4(fragColor.rgb, fragColor.a * a) * colDiffuse;
         }
         """;
+
+    /// <summary>
+    /// A texture copied as it is: no tint to multiply by, which the software renderer recognises
+    /// as a plain copy and takes a faster path for.
+    /// </summary>
+    public const string Copy = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord);
+        }
+        """;
+
+    /// <summary>
+    /// raylib's plain shader without its uniform tint, which the interface leaves white: the
+    /// same colours, and a shader the software renderer runs a faster path for.
+    /// </summary>
+    public const string Tinted = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord) * fragColor;
+        }
+        """;
 }

@@ -113,6 +113,50 @@ public sealed class InterfaceBatchingTests
         Assert.True(differing == 0, $"{differing} pixels differ after an icon changed.");
     }
 
+    /// <summary>
+    /// Rounded rectangles drawn as quads with corner pictures cover the pixels raylib's own drawing
+    /// does: radii of the interface's sizes at display scales of 1, 1.25 and 1.5, thin bars whose
+    /// corners meet, a circle, rectangles off whole pixels (drawn raylib's way), translucent over others.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData(1f)]
+    [InlineData(1.25f)]
+    [InlineData(1.5f)]
+    public void Rounded_rectangles_drawn_in_pieces_look_as_raylib_draws_them(float scale)
+    {
+        var missing = DesktopTools.MissingReason();
+        Skip.If(missing != null, missing);
+        using var scene = new WindowScene("rounded rectangles");
+        var items = new List<DrawItem>();
+        var list = scene.World.GetService<DrawList>();
+        scene.World.AddFrameHook(FrameStage.Draw, 300, () => list.ScreenItems.AddRange(items));
+        float[] radii = [1.5f, 4f, 6f, 10f, 11f, 12f, 16f, 20f];
+        var colour = new Color(0.22f, 0.45f, 0.8f, 0.85f);
+        items.Add(Quad(0, 0, WindowScene.Width, WindowScene.Height, new Color(0.9f, 0.85f, 0.7f, 1f)));
+        for (int i = 0; i < radii.Length; i++)
+        {
+            float r = radii[i] * scale, x = 6 + i * 58, w = MathF.Round((32 + i * 3) * scale);
+            Rounded(items, x, 10, x + w, 10 + MathF.Round(32 * scale), r, colour);
+            // Overlapping a neighbour, and as tall as its corners.
+            Rounded(items, x + 20, 30, x + 20 + w, 30 + MathF.Ceiling(2 * r), r, new Color(0.9f, 0.2f, 0.3f, 0.6f));
+        }
+        // Bars as thin as their corners, a circle, and rectangles off whole pixels.
+        Rounded(items, 10, 120, 460, 120 + 3 * scale, 1.5f * scale, colour);
+        Rounded(items, 10, 130 + 3 * scale, 10 + 3 * scale, 300, 1.5f * scale, colour);
+        Rounded(items, 60, 140, 96, 176, 18, colour);
+        Rounded(items, 120.4f, 140.25f, 200.4f, 180.25f, 10 * scale, colour);
+        Rounded(items, 220, 140, 380, 300, 12 * scale, new Color(0.1f, 0.1f, 0.1f, 1f));
+        scene.Step(3);
+        int differing = scene.DifferingFromPlain(true, b => b.UseCornerPictures = false, b => b.UseCornerPictures = true, 2);
+        Assert.True(differing <= 2, $"{differing} pixels differ from raylib's rounded rectangles.");
+        // Batched or item by item, the pieces are the same.
+        differing = scene.DifferingFromPlain(true, b => b.BatchInterface = false, b => b.BatchInterface = true);
+        Assert.True(differing == 0, $"{differing} pixels differ from the interface drawn item by item.");
+    }
+
+    private static void Rounded(List<DrawItem> items, float x0, float y0, float x1, float y1, float radius, Color color)
+        => items.Add(new DrawItem { Kind = DrawKind.RoundedRect, P0 = new Vector2(x0, y0), P1 = new Vector2(x1, y1), Radius = MathF.Min(radius, MathF.Min(x1 - x0, y1 - y0) / 2), Color = color });
+
     private static DrawItem Quad(float x0, float y0, float x1, float y1, Color color, Texture? texture = null) => new()
     {
         Kind = DrawKind.Quad,

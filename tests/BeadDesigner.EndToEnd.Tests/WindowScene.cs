@@ -70,6 +70,10 @@ internal sealed class WindowScene : IDisposable
     /// frame (undone by <paramref name="usualWay"/>): the number of pixels that differ.
     /// </summary>
     public int DifferingFromPlain(bool withInterface, Action<RaylibBackend> plainWay, Action<RaylibBackend> usualWay)
+        => DifferingFromPlain(withInterface, plainWay, usualWay, 0);
+
+    /// <summary>As above, counting only pixels with a channel that differs by more than <paramref name="tolerance"/>.</summary>
+    public int DifferingFromPlain(bool withInterface, Action<RaylibBackend> plainWay, Action<RaylibBackend> usualWay, int tolerance)
     {
         var captures = World.GetService<ScreenCapture>();
         CapturedImage? drawn = null, plain = null;
@@ -90,7 +94,12 @@ internal sealed class WindowScene : IDisposable
         Assert.Equal(plain!.Pixels.Length, drawn!.Pixels.Length);
         int differing = 0;
         for (int i = 0; i < drawn.Pixels.Length; i += 4)
-            if (!drawn.Pixels.AsSpan(i, 4).SequenceEqual(plain.Pixels.AsSpan(i, 4))) differing++;
+            for (int c = 0; c < 4; c++)
+                if (Math.Abs(drawn.Pixels[i + c] - plain.Pixels[i + c]) > tolerance)
+                {
+                    differing++;
+                    break;
+                }
         return differing;
     }
 
