@@ -12,14 +12,18 @@ namespace BeadDesigner.Engine.Raylib;
 /// </summary>
 internal static unsafe class RendererQueue
 {
-    private static readonly delegate* unmanaged<void> flush = Find();
+    // The address of raylib's pointer, not the pointer itself: the GL library it points into is
+    // unloaded when a window closes and may load elsewhere for the next window, which raylib's
+    // loader then writes into the same slot. A copy kept from the first window would call into
+    // memory no longer mapped.
+    private static readonly delegate* unmanaged<void>* flushSlot = Find();
 
-    private static delegate* unmanaged<void> Find()
+    private static delegate* unmanaged<void>* Find()
     {
         try
         {
             var library = NativeLibrary.Load("raylib", typeof(Raylib_cs.Raylib).Assembly, null);
-            return NativeLibrary.TryGetExport(library, "glad_glFlush", out var slot) ? *(delegate* unmanaged<void>*)slot : null;
+            return NativeLibrary.TryGetExport(library, "glad_glFlush", out var slot) ? (delegate* unmanaged<void>*)slot : null;
         }
         catch (DllNotFoundException)
         {
@@ -31,6 +35,8 @@ internal static unsafe class RendererQueue
     public static void Submit()
     {
         Rlgl.DrawRenderBatchActive();
+        if (flushSlot == null) return;
+        var flush = *flushSlot;
         if (flush != null) flush();
     }
 }
