@@ -99,7 +99,7 @@ public sealed partial class SelectionManager
         // list of a class type makes; the count is set to what was written however this ends.
         CollectionsMarshal.SetCount(list, before + hits.Length);
         var slots = CollectionsMarshal.AsSpan(list);
-        var tint = new PendingTint();
+        var tint = new BeadTintPass(ProjectBead.TintPreselected);
         int named = 0;
         ProjectElement? firstParent = null;
         bool firstParentKnown = false;
@@ -147,7 +147,7 @@ public sealed partial class SelectionManager
                 if (!MarkPending(e)) continue;
                 if (tintFrom < 0)
                 {
-                    if (bead != null) tint.Apply(bead);
+                    if (bead != null) TintPending(ref tint, bead);
                     else tintFrom = count;
                 }
                 slots[count++] = e;
@@ -186,41 +186,19 @@ public sealed partial class SelectionManager
     private void TintJoined(int from)
     {
         var added = CollectionsMarshal.AsSpan(multiselectionElements)[from..];
-        var tint = new PendingTint();
+        var tint = new BeadTintPass(ProjectBead.TintPreselected);
         foreach (var e in added)
         {
-            if (e is ProjectBead bead) tint.Apply(bead);
+            if (e is ProjectBead bead) TintPending(ref tint, bead);
             else e.SceneObject.SendMessage(PreselectedMessage);
         }
     }
 
-    /// <summary>
-    /// Gives beads the pending tint, as <see cref="ProjectBead.Preselected"/> does, for many
-    /// beads at once: the shared pending material is looked up once, and beads side by side,
-    /// which mostly draw with one shared material, ask whether it carries the pending tint
-    /// already once per material met, not once per bead.
-    /// </summary>
-    private struct PendingTint
+    /// <summary>The pending tint for a bead that is drawn, as <see cref="NotifyPreselected"/> gives it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void TintPending(ref BeadTintPass tint, ProjectBead bead)
     {
-        private Material? pending;
-        private Material? lastSeen;
-        private bool lastSeenPending;
-
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public void Apply(ProjectBead bead)
-        {
-            if (!bead.IsAttached || !bead.SceneObject.ActiveInHierarchy) return;
-            var r = bead.SpriteRenderer;
-            var current = r.SharedMaterial;
-            pending ??= ProjectBead.HighlightMaterial(ProjectBead.TintPreselected);
-            if (ReferenceEquals(current, pending)) return;
-            if (current == null || !ReferenceEquals(current, lastSeen))
-            {
-                lastSeen = current;
-                lastSeenPending = current?.GetFloat(ProjectBead.ColorMixingParameter, -1f) == ProjectBead.TintPreselected;
-            }
-            if (!lastSeenPending) r.SharedMaterial = pending;
-        }
+        if (bead.IsAttached && bead.SceneObject.ActiveInHierarchy) tint.Apply(bead);
     }
 
     /// <summary>
