@@ -20,12 +20,7 @@ public sealed class KeptOutlineMaskTests
         var missing = DesktopTools.MissingReason();
         Skip.If(missing != null, missing);
         using var scene = new WindowScene("kept outline mask");
-        var outline = new Material(Shaders.Outline, "Outline");
-        outline.SetColor("_OutlineColor", new Color(1f, 0.6f, 0.1f, 1f));
-        outline.SetFloat("_Thickness", 3f);
-        var pass = new SceneObject(scene.World, "Outline").AddComponent<FullScreenEffect>();
-        pass.LayerMask = 1 << Layers.Highlight;
-        pass.SharedMaterial = outline;
+        var outline = OutlinePass(scene);
 
         var sprite = Sprite.FromTexture(Square(16), 16 / 0.5f);
         var a = Outlined(scene.World, sprite, new Vector2(-0.5f, 0.2f));
@@ -71,12 +66,7 @@ public sealed class KeptOutlineMaskTests
         var missing = DesktopTools.MissingReason();
         Skip.If(missing != null, missing);
         using var scene = new WindowScene("outlined sprites");
-        var outline = new Material(Shaders.Outline, "Outline");
-        outline.SetColor("_OutlineColor", new Color(1f, 0.6f, 0.1f, 1f));
-        outline.SetFloat("_Thickness", 3f);
-        var pass = new SceneObject(scene.World, "Outline").AddComponent<FullScreenEffect>();
-        pass.LayerMask = 1 << Layers.Highlight;
-        pass.SharedMaterial = outline;
+        OutlinePass(scene);
 
         // Visible sprites in the canvas, in two pictures so they fill two kinds of chunk.
         var notched = Sprite.FromTexture(Square(16), 16 / 0.3f);
@@ -127,12 +117,7 @@ public sealed class KeptOutlineMaskTests
         Skip.If(missing != null, missing);
         using var scene = new WindowScene("outline after a larger one");
         scene.Host.Backend.UseKeptOutlineMask = kept;
-        var outline = new Material(Shaders.Outline, "Outline");
-        outline.SetColor("_OutlineColor", new Color(1f, 0.6f, 0.1f, 1f));
-        outline.SetFloat("_Thickness", 3f);
-        var pass = new SceneObject(scene.World, "Outline").AddComponent<FullScreenEffect>();
-        pass.LayerMask = 1 << Layers.Highlight;
-        pass.SharedMaterial = outline;
+        OutlinePass(scene);
 
         // The small one's outline lies well inside where the large one's silhouette was.
         var small = Outlined(scene.World, Sprite.FromTexture(Square(16), 16 / 0.3f), new Vector2(0.1f, 0f));
@@ -161,12 +146,7 @@ public sealed class KeptOutlineMaskTests
         var missing = DesktopTools.MissingReason();
         Skip.If(missing != null, missing);
         using var scene = new WindowScene("outline at the edges");
-        var outline = new Material(Shaders.Outline, "Outline");
-        outline.SetColor("_OutlineColor", new Color(1f, 0.6f, 0.1f, 1f));
-        outline.SetFloat("_Thickness", 3f);
-        var pass = new SceneObject(scene.World, "Outline").AddComponent<FullScreenEffect>();
-        pass.LayerMask = 1 << Layers.Highlight;
-        pass.SharedMaterial = outline;
+        OutlinePass(scene);
         // One shape across the right edge below the middle, a small one across the left edge at
         // the top: the outline's area spans the window, but the left edge has nothing to outline
         // at the rows of the large shape.
@@ -186,6 +166,18 @@ public sealed class KeptOutlineMaskTests
             if (pixels[i] > 200 && pixels[i + 1] is > 120 and < 190 && pixels[i + 2] < 70) stray++;
         }
         Assert.True(stray == 0, $"{stray} outline pixels at the left edge, across from the shape at the right edge.");
+    }
+
+    /// <summary>An outline pass over the highlight layer, 3 pixels thick; its material, to change.</summary>
+    private static Material OutlinePass(WindowScene scene)
+    {
+        var outline = new Material(Shaders.Outline, "Outline");
+        outline.SetColor("_OutlineColor", new Color(1f, 0.6f, 0.1f, 1f));
+        outline.SetFloat("_Thickness", 3f);
+        var pass = new SceneObject(scene.World, "Outline").AddComponent<FullScreenEffect>();
+        pass.LayerMask = 1 << Layers.Highlight;
+        pass.SharedMaterial = outline;
+        return outline;
     }
 
     private static byte[] Capture(WindowScene scene)
